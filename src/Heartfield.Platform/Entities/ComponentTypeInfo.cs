@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Heartfield.Platform.Entities;
+
+/// <summary>
+/// Which callbacks a component class overrides, found once per class. A dense crowd has tens of thousands
+/// of sensor pairs a step, so "stay" calls and frame calls go only to classes that listen for them.
+/// </summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    private ComponentTypeInfo(Type type)
+    {
+        Type = type;
+        HasUpdate = Overrides(type, nameof(Component.Update));
+        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        HasContactStay = Overrides(type, nameof(Component.OnContactStay));
+        HasOverlapStay = Overrides(type, nameof(Component.OnOverlapStay));
+        HasContactCallbacks = HasContactStay
+            || Overrides(type, nameof(Component.OnContactBegin))
+            || Overrides(type, nameof(Component.OnContactEnd));
+        HasOverlapCallbacks = HasOverlapStay
+            || Overrides(type, nameof(Component.OnOverlapBegin))
+            || Overrides(type, nameof(Component.OnOverlapEnd));
+    }
+
+    public Type Type { get; }
+
+    public bool HasUpdate { get; }
+
+    public bool HasLateUpdate { get; }
+
+    public bool HasContactStay { get; }
+
+    public bool HasOverlapStay { get; }
+
+    public bool HasContactCallbacks { get; }
+
+    public bool HasOverlapCallbacks { get; }
+
+    public static ComponentTypeInfo Get(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance);
+        return info is not null && info.GetBaseDefinition().DeclaringType != info.DeclaringType;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.Platform.Entities;
+
+/// <summary>
+/// A thing in the scene: a transform, a layer and tag, an active flag and a list of components.
+/// </summary>
+public sealed class Entity : EngineObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal Entity(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Engine Engine { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>Physics and game layer, for example "MaleCharacter".</summary>
+    public string Layer { get; set; } = "Default";
+
+    public string Tag { get; set; } = "";
+
+    public Transform Transform { get; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    internal long CreationIndex { get; set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    internal bool KeptAcrossLoads { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.Entity._activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public Entity? Parent => Transform.Parent?.Entity;
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    /// <summary>
+    /// Deactivating runs OnDisable of every live component below at once, stops their routines and takes
+    /// their colliders out of the simulation. A request that changes nothing is ignored.
+    /// </summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        OnHierarchyActiveMayHaveChanged(wasActive);
+    }
+
+    internal void OnHierarchyActiveMayHaveChanged(bool wasActive)
+    {
+        var isActive = ActiveInHierarchy;
+        if (wasActive == isActive || IsDestroyed)
+        {
+            return;
+        }
+
+        if (isActive)
+        {
+            Engine.ActivateTree(this);
+        }
+        else
+        {
+            Engine.DeactivateTree(this);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)Engine.AttachNew(this, new T(), null);
+
+    public T AddComponent<T>(Action<T> configure) where T : Component, new() =>
+        (T)Engine.AttachNew(this, new T(), c => configure((T)c));
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed)
+            {
+                into.Add(match);
+            }
+        }
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Entity.GetComponentInChildren<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Removes a component at once: OnDisable (if live) and OnDestroyed run inside this call.</summary>
+    public void RemoveComponentNow(Component component)
+    {
+        if (component.Entity != this || component.IsDestroyed)
+        {
+            return;
+        }
+
+        Engine.DestroyComponentNow(component);
+    }
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void RemoveComponent(Component component)
+    {
+        if (component.Entity != this || component.IsDestroyed)
+        {
+            return;
+        }
+
+        Engine.RequestComponentRemoval(component);
+    }
+
+    internal void AddComponentInternal(Component component) => _components.Add(component);
+
+    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+
+    public override string ToString() => Name;
+}

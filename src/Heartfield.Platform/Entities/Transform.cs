@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Heartfield.Platform.Entities;
+
+/// <summary>
+/// Place, facing and scale of an entity. Local values are stored; world values are derived through
+/// the parent chain. The facing is a rotation about z: <see cref="Up"/> is the local y axis in the world.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(Entity entity) => Entity = entity;
+
+    public Entity Entity { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Bumped whenever this transform or an ancestor moves; physics uses it to push only moved bodies.</summary>
+    internal int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return _localPosition;
+            }
+
+            var p = Parent;
+            var scaled = new Vector2(_localPosition.X, _localPosition.Y) * p.LossyScale2D;
+            var rotated = VectorMath.Rotate(scaled, p.Rotation);
+            var parentPos = p.Position;
+            return new Vector3(parentPos.X + rotated.X, parentPos.Y + rotated.Y, parentPos.Z + _localPosition.Z);
+        }
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            LocalPosition = WorldToLocal(value);
+        }
+    }
+
+    /// <summary>World rotation in radians about z.</summary>
+    public float Rotation
+    {
+        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
+        set
+        {
+            _localRotation = Parent is null ? value : value - Parent.Rotation;
+            Touch();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            Touch();
+        }
+    }
+
+    /// <summary>The facing: the world direction of the local y axis. A zero vector leaves the facing as it was.</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            var (s, c) = MathF.SinCos(Rotation);
+            return new Vector2(-s, c);
+        }
+        set
+        {
+            if (value.Length() < VectorMath.DirectionEpsilon)
+            {
+                return;
+            }
+
+            Rotation = MathF.Atan2(-value.X, value.Y);
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>The product of the scales down the parent chain.</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+
+    private Vector2 LossyScale2D
+    {
+        get
+        {
+            var s = LossyScale;
+            return new Vector2(s.X, s.Y);
+        }
+    }
+
+    /// <summary>Makes this transform a child of <paramref name="parent"/> (or a root for null).</summary>
+    public void SetParent(Transform? parent, bool keepWorldPosition = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException("A transform cannot become its own descendant.");
+            }
+        }
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var wasActive = Entity.ActiveInHierarchy;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPosition)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+
+        Touch();
+        Entity.OnHierarchyActiveMayHaveChanged(wasActive);
+    }
+
+    public void SetParent(Entity? parent, bool keepWorldPosition = true) =>
+        SetParent(parent?.Transform, keepWorldPosition);
+
+    public Vector3 WorldToLocal(Vector3 world)
+    {
+        if (Parent is null)
+        {
+            return world;
+        }
+
+        var parentPos = Parent.Position;
+        var offset = VectorMath.Rotate(new Vector2(world.X - parentPos.X, world.Y - parentPos.Y), -Parent.Rotation);
+        var scale = Parent.LossyScale2D;
+        return new Vector3(
+            scale.X == 0 ? 0 : offset.X / scale.X,
+            scale.Y == 0 ? 0 : offset.Y / scale.Y,
+            world.Z - parentPos.Z);
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private void Touch()
+    {
+        Version++;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].Touch();
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.Platform.Input;
+
+/// <summary>Touch input. The host raises a finger for a left mouse press or a touch; tests call <see cref="PressFinger"/>.</summary>
+public sealed class Input
+{
+    private readonly Engine _engine;
+
+    internal Input(Engine engine) => _engine = engine;
+
+    /// <summary>Raised at the start of every touch.</summary>
+    public event Action<Finger>? FingerDown;
+
+    /// <summary>The screen point of the latest touch, for hosts that want to show it.</summary>
+    public Vector2? LastPress { get; private set; }
+
+    public void PressFinger(Vector2 screenPoint, bool overUi = false)
+    {
+        LastPress = screenPoint;
+        FingerDown?.Invoke(new Finger(_engine, screenPoint, overUi));
+    }
+}
+
+/// <summary>One touch, as it started.</summary>
+public sealed class Finger
+{
+    private readonly Engine _engine;
+
+    internal Finger(Engine engine, Vector2 start, bool overUi)
+    {
+        _engine = engine;
+        StartScreenPoint = start;
+        StartedOverUi = overUi;
+    }
+
+    /// <summary>Pixels from the top-left of the screen.</summary>
+    public Vector2 StartScreenPoint { get; }
+
+    public bool StartedOverUi { get; }
+
+    /// <summary>The starting point in the world, <paramref name="depth"/> units in front of the camera.</summary>
+    public Vector3 StartWorldPoint(Camera? camera, float depth)
+    {
+        camera ??= _engine.MainCamera;
+        return camera is null ? new Vector3(StartScreenPoint, depth) : camera.ScreenToWorld(StartScreenPoint, depth);
+    }
+}

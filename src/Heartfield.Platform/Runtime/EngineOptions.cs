@@ -1,0 +1,25 @@
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Services;
+
+namespace Heartfield.Platform.Runtime;
+
+public sealed class EngineOptions
+{
+    /// <summary>The same seed and the same frame deltas give the same game.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Where save files live; null picks the OS's per-user data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
+    public SceneRegistry Scenes { get; init; } = new();
+
+    public PhysicsSettings Physics { get; init; } = new();
+
+    public IAdvertisingService? Advertising { get; init; }
+
+    public IMobileServicesKit? ServicesKit { get; init; }
+}

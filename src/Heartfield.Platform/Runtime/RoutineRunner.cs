@@ -1,0 +1,78 @@
+namespace Heartfield.Platform.Runtime;
+
+/// <summary>Resumes routines after the frame's updates, each once its wait is over.</summary>
+internal sealed class RoutineRunner
+{
+    // Tolerance for sums of float frame times: 120 frames of 1/60 s make two seconds.
+    private const double Tolerance = 1e-5;
+
+    private readonly Engine _engine;
+    private readonly List<Routine> _routines = new();
+
+    public RoutineRunner(Engine engine) => _engine = engine;
+
+    public int Count => _routines.Count;
+
+    public void Start(Routine routine)
+    {
+        if (routine.Step(_engine.Time.FrameCount))
+        {
+            _routines.Add(routine);
+        }
+    }
+
+    public void Tick()
+    {
+        var time = _engine.Time;
+        var frame = time.FrameCount;
+        var count = _routines.Count;
+        var anyEnded = false;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _routines[i];
+            if (!routine.IsRunning)
+            {
+                anyEnded = true;
+                continue;
+            }
+
+            var owner = routine.Owner;
+            if (owner.IsDestroyed || !owner.Entity.ActiveInHierarchy)
+            {
+                routine.Stop();
+                owner.ForgetRoutine(routine);
+                anyEnded = true;
+                continue;
+            }
+
+            if (routine.YieldFrame >= frame)
+            {
+                continue;
+            }
+
+            var wait = routine.Current;
+            var due = true;
+            switch (wait.Kind)
+            {
+                case WaitKind.GameSeconds:
+                    routine.Elapsed += time.DeltaTime;
+                    due = wait.Seconds <= 0 || routine.Elapsed + Tolerance >= wait.Seconds;
+                    break;
+                case WaitKind.RealSeconds:
+                    routine.Elapsed += time.UnscaledDeltaTime;
+                    due = wait.Seconds <= 0 || routine.Elapsed + Tolerance >= wait.Seconds;
+                    break;
+            }
+
+            if (due && !routine.Step(frame))
+            {
+                anyEnded = true;
+            }
+        }
+
+        if (anyEnded)
+        {
+            _routines.RemoveAll(static r => !r.IsRunning);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
+
+namespace Heartfield.Platform.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+public sealed class Label : Component
+{
+    public string Text = "";
+
+    public int FontSize = 20;
+
+    public RgbaColor Color = RgbaColor.White;
+
+    public TextAlign Align = TextAlign.Center;
+
+    /// <summary>Wrap long text within the element's width.</summary>
+    public bool Wrap;
+}

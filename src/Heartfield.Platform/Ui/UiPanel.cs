@@ -1,0 +1,31 @@
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
+
+namespace Heartfield.Platform.Ui;
+
+public enum PanelLayout
+{
+    Free,
+    Vertical,
+    Horizontal,
+    /// <summary>Children in rows of <see cref="UiPanel.Columns"/>.</summary>
+    Grid,
+}
+
+/// <summary>A container of UI entities.</summary>
+public sealed class UiPanel : Component
+{
+    public PanelLayout Layout = PanelLayout.Vertical;
+
+    public int Spacing = 8;
+
+    public int Padding = 12;
+
+    public int Columns = 2;
+
+    /// <summary>Null for no background (a panel with a background catches touches everywhere it covers).</summary>
+    public RgbaColor? Background;
+
+    /// <summary>Draw a thin frame round the panel.</summary>
+    public bool Framed;
+}
