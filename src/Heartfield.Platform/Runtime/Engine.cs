@@ -624,6 +624,31 @@ public sealed partial class Engine
         return found.ConvertAll(static c => (T)(object)c);
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with every live, active component of type T or a subclass (grouped by
+    /// class, creation order within a class) without allocating beyond the list's growth: the host's per-frame query.
+    /// </summary>
+    public void GetInstances<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var (type, list) in _byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type))
+            {
+                continue;
+            }
+
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsActiveAndEnabled)
+                {
+                    into.Add((T)(object)c);
+                }
+            }
+        }
+    }
+
     /// <summary>Counts live components of type T or a subclass without allocating.</summary>
     public int CountInstances<T>() where T : class
     {

@@ -1,0 +1,26 @@
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.Flow;
+
+/// <summary>Counts for the headless run and the benchmarks.</summary>
+public static class GameStats
+{
+    /// <summary>Live characters by kind; every kind is listed, also with a count of zero.</summary>
+    public static SortedDictionary<string, int> Population(Engine engine)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var name in Enum.GetNames<PrefabHolder.CharacterType>())
+        {
+            counts[name] = 0;
+        }
+
+        foreach (var behaviour in engine.FindInstances<CharacterBehaviour>())
+        {
+            var kind = behaviour.Entity.Name;
+            counts[kind] = counts.TryGetValue(kind, out var n) ? n + 1 : 1;
+        }
+
+        return counts;
+    }
+}

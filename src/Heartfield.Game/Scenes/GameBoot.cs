@@ -1,0 +1,57 @@
+using Heartfield.Flow;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Services;
+
+namespace Heartfield.Scenes;
+
+/// <summary>How a host starts the game: the engine's options, the scenes, and the first scene.</summary>
+public static class GameBoot
+{
+    public const string LandingSceneName = "Landing";
+    public const string MainSceneName = "Main";
+
+    public static SceneRegistry CreateScenes() => new SceneRegistry()
+        .Add(LandingSceneName, LandingScene.Build)
+        .Add(MainSceneName, MainScene.Build);
+
+    public static PhysicsSettings CreatePhysicsSettings()
+    {
+        var settings = new PhysicsSettings();
+        // Sensors look for characters only: they never meet floor tiles.
+        settings.SetLayersMeet(Layers.Sensor, Layers.Floor, false);
+        settings.SetLayersMeet(Layers.Sensor, Layers.Ui, false);
+        return settings;
+    }
+
+    public static EngineOptions CreateOptions(
+        ulong seed,
+        string? dataFolder = null,
+        int screenWidth = 1280,
+        int screenHeight = 720,
+        IAdvertisingService? advertising = null,
+        IMobileServicesKit? servicesKit = null) => new()
+        {
+            Seed = seed,
+            DataFolder = dataFolder,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+            Scenes = CreateScenes(),
+            Physics = CreatePhysicsSettings(),
+            Advertising = advertising,
+            ServicesKit = servicesKit,
+        };
+
+    /// <summary>
+    /// Loads the title scene; with <paramref name="play"/> the game goes straight on into "Main" as that kind,
+    /// exactly as a press of its spawn-as button would (the load completes at the end of the first frame).
+    /// </summary>
+    public static void Start(Engine engine, PrefabHolder.CharacterType? play = null)
+    {
+        engine.LoadScene(LandingSceneName);
+        if (play is { } kind)
+        {
+            engine.FindInstance<LandingManager>()?.Play((int)kind);
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using Heartfield.Flow;
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.Scenes;
+
+public static class LandingScene
+{
+    public static void Build(Engine engine)
+    {
+        engine.CreateEntity("LandingManager").AddComponent<LandingManager>();
+    }
+}
