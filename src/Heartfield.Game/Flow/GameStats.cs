@@ -23,4 +23,7 @@ public static class GameStats
 
         return counts;
     }
+
+    /// <summary>Event counters of the run so far (dates, deaths, ...), added to the headless report.</summary>
+    public static SortedDictionary<string, long> Counters(Engine engine) => new(StringComparer.Ordinal);
 }

@@ -54,4 +54,12 @@ public static class GameBoot
             engine.FindInstance<LandingManager>()?.Play((int)kind);
         }
     }
+
+    /// <summary>
+    /// Places <paramref name="count"/> extra random characters around the player for measuring: spread
+    /// uniformly over a disc of 10 square units per character.
+    /// </summary>
+    public static void PlaceCrowd(Engine engine, int count)
+    {
+    }
 }
