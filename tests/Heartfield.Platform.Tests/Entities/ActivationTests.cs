@@ -1,0 +1,86 @@
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.Platform.Tests.Entities;
+
+public sealed class ActivationTests
+{
+    private static IEnumerator<Wait?> Count(Recorder r)
+    {
+        while (true)
+        {
+            r.Setting++;
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Deactivating_runs_OnDisable_once_ignores_repeated_and_reentrant_requests_and_stops_routines()
+    {
+        using var t = new TestEngine();
+        var a = t.Spawn("a", setup: a => a.On["OnDisable"] = a => a.Entity.SetActive(false));
+        t.Step(1);
+        a.StartRoutine(Count(a));
+        t.Step(2);
+        var counted = a.Setting;
+
+        a.Entity.SetActive(false);
+        a.Entity.SetActive(false);
+        t.Step(3);
+
+        Assert.Equal(3, counted);
+        Assert.Equal(counted, a.Setting);
+        Assert.Single(t.LogOf("a"), "OnDisable");
+        Assert.Equal(["OnDisable"], t.LogOf("a").TakeLast(1));
+
+        a.Entity.SetActive(true);
+        t.Step(1);
+
+        Assert.Equal(["OnDisable", "OnEnable", "Update", "LateUpdate"], t.LogOf("a").TakeLast(4));
+        Assert.Equal(counted, a.Setting);
+        Assert.Single(t.LogOf("a"), "BeforeFirstFrame");
+    }
+
+    [Fact]
+    public void A_child_follows_its_parents_activation_unless_it_is_inactive_itself()
+    {
+        using var t = new TestEngine();
+        var parent = t.Spawn("parent");
+        var child = t.Spawn("child", parent.Entity);
+        var off = t.Spawn("off", parent.Entity);
+        t.Step(1);
+        child.StartRoutine(Count(child));
+        off.Entity.SetActive(false);
+        t.Log.Clear();
+
+        parent.Entity.SetActive(false);
+        t.Step(2);
+
+        Assert.Equal(["OnDisable"], t.LogOf("child"));
+        Assert.True(child.Entity.ActiveSelf);
+        Assert.False(child.Entity.ActiveInHierarchy);
+        Assert.Equal(1, child.Setting);
+        Assert.Empty(t.LogOf("off"));
+
+        parent.Entity.SetActive(true);
+        t.Step(1);
+
+        Assert.Equal(["OnDisable", "OnEnable", "Update", "LateUpdate"], t.LogOf("child"));
+        Assert.Empty(t.LogOf("off"));
+        Assert.False(off.Entity.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Parenting_an_entity_under_an_inactive_one_deactivates_it()
+    {
+        using var t = new TestEngine();
+        var hidden = t.Engine.CreateEntity("hidden");
+        hidden.SetActive(false);
+        var a = t.Spawn("a");
+
+        a.Entity.Transform.SetParent(hidden);
+
+        Assert.Equal(["OnCreate", "OnEnable", "OnDisable"], t.LogOf("a"));
+        Assert.False(a.IsActiveAndEnabled);
+    }
+}
