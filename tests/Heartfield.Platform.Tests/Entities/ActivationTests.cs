@@ -83,4 +83,31 @@ public sealed class ActivationTests
         Assert.Equal(["OnCreate", "OnEnable", "OnDisable"], t.LogOf("a"));
         Assert.False(a.IsActiveAndEnabled);
     }
+
+    [Fact]
+    public void A_component_that_is_created_off_starts_only_once_it_is_on()
+    {
+        using var t = new TestEngine();
+        var hidden = t.Engine.Instantiate(
+            new Template("Page", b =>
+            {
+                b.Active = false;
+                b.Add<Recorder>(r => t.Wire(r, "page"));
+            }),
+            System.Numerics.Vector3.Zero);
+        var disabled = t.Spawn("disabled", setup: r => r.Enabled = false);
+        t.Step(2);
+
+        Assert.Equal(["OnCreate"], t.LogOf("page"));
+        Assert.Equal(["OnCreate"], t.LogOf("disabled"));
+
+        hidden.SetActive(true);
+        disabled.Enabled = true;
+        t.Step(1);
+        disabled.Enabled = false;
+        t.Step(1);
+
+        Assert.Equal(["OnCreate", "OnEnable", "BeforeFirstFrame", "Update", "LateUpdate", "Update", "LateUpdate"], t.LogOf("page"));
+        Assert.Equal(["OnCreate", "OnEnable", "BeforeFirstFrame", "Update", "LateUpdate", "OnDisable"], t.LogOf("disabled"));
+    }
 }

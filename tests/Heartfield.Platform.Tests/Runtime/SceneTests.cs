@@ -10,12 +10,19 @@ public sealed class SceneTests
     {
         var scenes = new SceneRegistry();
         TestEngine? fixture = null;
-        scenes.Add("Main", e => fixture!.Spawn("built"));
+        scenes.Add("Main", e =>
+        {
+            fixture!.Spawn("built");
+            // A builder that throws away a helper it made: the helper is gone when the frame ends.
+            e.Destroy(fixture.Spawn("scaffold").Entity);
+        });
         using var t = fixture = new TestEngine(scenes);
         var kept = t.Spawn("kept");
         var keptChild = t.Spawn("keptChild", kept.Entity);
         var gone = t.Spawn("gone");
         var goneChild = t.Spawn("goneChild", gone.Entity);
+        var rescued = t.Spawn("rescued", gone.Entity);
+        t.Engine.KeepAcrossLoads(rescued.Entity);
         var stillThere = new List<bool>();
         t.Engine.KeepAcrossLoads(kept.Entity);
         t.Spawn("loader", setup: l =>
@@ -29,7 +36,9 @@ public sealed class SceneTests
 
         Assert.Equal([true], stillThere);
         Assert.Equal("Main", t.Engine.SceneName);
-        Assert.True(kept.Entity.Exists() && keptChild.Entity.Exists());
+        Assert.True(kept.Entity.Exists() && keptChild.Entity.Exists() && rescued.Entity.Exists());
+        Assert.Null(rescued.Entity.Parent);
+        Assert.Equal(["OnCreate", "OnEnable", "OnDisable", "OnDestroyed"], t.LogOf("scaffold"));
         Assert.False(gone.Entity.Exists() || goneChild.Entity.Exists());
         Assert.Equal(["OnDisable", "OnDestroyed"], t.LogOf("goneChild").TakeLast(2));
         Assert.True(t.Log.IndexOf("gone.OnDestroyed") < t.Log.IndexOf("built.OnCreate"));

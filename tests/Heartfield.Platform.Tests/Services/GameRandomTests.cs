@@ -55,6 +55,17 @@ public sealed class GameRandomTests
     }
 
     [Fact]
+    public void Range_of_floats_reaches_max_exactly_and_never_rounds_past_it()
+    {
+        // This seed's first draw is the top of the range; 0.47 + (0.988 - 0.47) * 1 rounds above 0.988.
+        const ulong topFirst = 19_333_426;
+
+        Assert.Equal(1f, new GameRandom(topFirst).Value);
+        Assert.Equal(0.988f, new GameRandom(topFirst).Range(0.47f, 0.988f));
+        Assert.Equal(0f, new GameRandom(topFirst).Range(-1f, 0f));
+    }
+
+    [Fact]
     public void InsideUnitCircle_covers_the_disc_evenly()
     {
         var random = new GameRandom(3);
