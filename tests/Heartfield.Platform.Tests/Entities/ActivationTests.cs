@@ -110,4 +110,21 @@ public sealed class ActivationTests
         Assert.Equal(["OnCreate", "OnEnable", "BeforeFirstFrame", "Update", "LateUpdate", "Update", "LateUpdate"], t.LogOf("page"));
         Assert.Equal(["OnCreate", "OnEnable", "BeforeFirstFrame", "Update", "LateUpdate", "OnDisable"], t.LogOf("disabled"));
     }
+
+    [Theory]
+    [InlineData("parent", "child")]
+    [InlineData("child", "parent")]
+    public void Deactivating_an_entity_that_is_already_being_deactivated_is_ignored(string caller, string target)
+    {
+        using var t = new TestEngine();
+        var parent = t.Spawn("parent");
+        var child = t.Spawn("child", parent.Entity);
+        var byId = new Dictionary<string, Recorder> { ["parent"] = parent, ["child"] = child };
+        byId[caller].On["OnDisable"] = _ => byId[target].Entity.SetActive(false);
+
+        parent.Entity.SetActive(false);
+
+        Assert.Equal(["OnCreate", "OnEnable", "OnDisable"], t.LogOf("parent"));
+        Assert.Equal(["OnCreate", "OnEnable", "OnDisable"], t.LogOf("child"));
+    }
 }
