@@ -11,4 +11,12 @@ public class ChildBehaviour : CharacterBehaviour
 
     /// <summary>The parent the child follows.</summary>
     public Entity? Parent;
+
+    /// <summary>Makes <paramref name="newParent"/> the child's parent: listed among its children and followed.</summary>
+    public void ResetParent(Entity newParent)
+    {
+        Parent = newParent;
+        newParent.GetComponent<CharacterBehaviour>()?.Children.Add(Entity);
+        _control?.FollowTarget(newParent);
+    }
 }

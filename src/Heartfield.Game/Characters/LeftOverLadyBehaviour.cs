@@ -1,7 +1,35 @@
 using Heartfield.Characters.Base;
+using Heartfield.Platform.Physics;
+using Male = Heartfield.Characters.Base.MaleBehaviour.MaleType;
 
 namespace Heartfield.Characters;
 
+/// <summary>A woman past dating who hunts seducers: while she touches one, his life drains at the rate of game time.</summary>
 public class LeftOverLadyBehaviour : FemaleBehaviour
 {
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        _priorities = Table((Male.NTR, 999));
+    }
+
+    public override void OnContactBegin(Contact contact)
+    {
+    }
+
+    public override void OnContactStay(Contact contact)
+    {
+        if (contact.Other.Tag == SeducerTag)
+        {
+            var seducer = contact.Other.GetComponent<CharacterBehaviour>();
+            if (seducer is not null)
+            {
+                seducer.LifeTime -= Engine.Time.DeltaTime;
+            }
+        }
+    }
+
+    public override void OnContactEnd(Contact contact)
+    {
+    }
 }

@@ -10,6 +10,11 @@ public class ObjectManager : Component
 
     public int GrownUp { get; private set; }
 
+    /// <summary>Dates the character has started.</summary>
+    public int datingCount { get; private set; }
+
+    public virtual void OnDating() => datingCount++;
+
     public virtual void OnBirth(bool isBoy) => Births++;
 
     public virtual void OnGrowUp() => GrownUp++;

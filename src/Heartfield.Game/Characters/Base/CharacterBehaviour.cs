@@ -16,6 +16,11 @@ namespace Heartfield.Characters.Base;
 public partial class CharacterBehaviour : Component
 {
     public const string SeducerTag = "NTR";
+    public const string FoxSpiritTag = "FoxSpirit";
+    public const string MaleLayer = "MaleCharacter";
+
+    /// <summary>The priority of a target taken by a chance response: any listed kind outranks it.</summary>
+    public const int ChanceResponsePriority = -999;
 
     private static readonly EngineLocal<DatingProgressManager> DatingManagers = new();
     private static readonly EngineLocal<SpawnManager> SpawnManagers = new();

@@ -1,6 +1,13 @@
+using Heartfield.Dating;
+using Heartfield.Persistence;
+using Heartfield.Platform.Entities;
+
 namespace Heartfield.Characters.Base;
 
-/// <summary>The rules every male kind shares: his current kind and whom he pursues.</summary>
+/// <summary>
+/// The rules every male kind shares: his current kind, which female kinds he pursues (by priority or by
+/// chance), dropping a target whose kind no longer interests him, and his side of a date a female starts.
+/// </summary>
 public class MaleBehaviour : CharacterBehaviour
 {
     /// <summary>A male's current kind; female preference tables are keyed by it.</summary>
@@ -25,4 +32,72 @@ public class MaleBehaviour : CharacterBehaviour
 
     /// <summary>Factor on the filling speed of every date he takes part in.</summary>
     public float DatingSpeedModifier = 1f;
+
+    /// <summary>Female kinds he pursues, with the priority of each.</summary>
+    internal Dictionary<FemaleBehaviour.FemaleType, int>? _priorities;
+
+    /// <summary>Female kinds he pursues only by chance.</summary>
+    internal Dictionary<FemaleBehaviour.FemaleType, float>? _randomResponse;
+
+    public IReadOnlyDictionary<FemaleBehaviour.FemaleType, int>? Priorities => _priorities;
+
+    public IReadOnlyDictionary<FemaleBehaviour.FemaleType, float>? RandomResponses => _randomResponse;
+
+    public override void CheckIfTargetTypeChange()
+    {
+        base.CheckIfTargetTypeChange();
+        var female = Target?.GetComponent<FemaleBehaviour>();
+        if (female is not null && _priorities is not null && _priorities.TryGetValue(female.CharacterType, out var priority))
+        {
+            currentTargetPriority = priority;
+            return;
+        }
+
+        LostTarget();
+    }
+
+    public override void ResponseToSeenCharacter(Entity seen)
+    {
+        base.ResponseToSeenCharacter(seen);
+        var female = seen.GetComponent<FemaleBehaviour>();
+        if (female is null)
+        {
+            return;
+        }
+
+        if (_priorities is not null
+            && _priorities.TryGetValue(female.CharacterType, out var priority)
+            && priority > currentTargetPriority)
+        {
+            FoundTarget(seen, priority);
+        }
+
+        if (Target.Exists())
+        {
+            return;
+        }
+
+        if (_randomResponse is not null
+            && _randomResponse.TryGetValue(female.CharacterType, out var chance)
+            && Engine.Random.Value < chance)
+        {
+            FoundTarget(seen, ChanceResponsePriority);
+        }
+    }
+
+    /// <summary>His side of a date the female started; the bar may be absent when the registry refused one.</summary>
+    public virtual void StartDating(Entity female, DatingProgressController? bar)
+    {
+        GetComponent<ObjectManager>()?.OnDating();
+        DatingCharacter = female;
+        _curDating = bar;
+        CharacterType = MaleType.Dating;
+        StartRoutine(DatingSecondThoughs());
+    }
+
+    protected static Dictionary<FemaleBehaviour.FemaleType, int> Table(params (FemaleBehaviour.FemaleType Kind, int Priority)[] entries) =>
+        entries.ToDictionary(e => e.Kind, e => e.Priority);
+
+    protected static Dictionary<FemaleBehaviour.FemaleType, float> Chances(params (FemaleBehaviour.FemaleType Kind, float Chance)[] entries) =>
+        entries.ToDictionary(e => e.Kind, e => e.Chance);
 }

@@ -1,0 +1,128 @@
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Flow;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Scenes;
+using Heartfield.World;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Dating;
+
+/// <summary>The common pattern of a replacement and what it carries over.</summary>
+public partial class TransformationManager
+{
+    /// <summary>
+    /// Creates the successor at the old place (and, unless told otherwise, with the old heading), carries
+    /// the old character's data over, sets the operation's links and moves the player's control.
+    /// </summary>
+    private Entity? Replace(Entity old, Kind kind, Action<Entity>? links = null, bool keepRotation = true)
+    {
+        var successor = Create(kind, old, keepRotation);
+        if (successor is null)
+        {
+            return null;
+        }
+
+        BasicDataTransfer(old, successor);
+        links?.Invoke(successor);
+        CheckIfPlayer(old, successor);
+        Counted(1);
+        return successor;
+    }
+
+    private Entity? Create(Kind kind, Entity at, bool keepRotation = true)
+    {
+        if (!prefabs.Exists())
+        {
+            prefabs = Engine.FindInstance<PrefabHolder>();
+        }
+
+        var template = prefabs is null ? null : SceneParts.TemplateOf(prefabs, kind);
+        return template is null
+            ? null
+            : Engine.Instantiate(template, at.Transform.Position, keepRotation ? at.Transform.Rotation : 0f);
+    }
+
+    /// <summary>Mass, then remaining life and life expectancy, then the children, from a to b.</summary>
+    internal static void BasicDataTransfer(Entity a, Entity b)
+    {
+        TransferMass(a, b);
+        TransferLifetime(a, b);
+        TransferChildren(a, b);
+    }
+
+    private static void TransferMass(Entity a, Entity b)
+    {
+        var from = a.GetComponent<Body2D>();
+        var to = b.GetComponent<Body2D>();
+        if (from is not null && to is not null)
+        {
+            to.Mass = from.Mass;
+        }
+    }
+
+    private static void TransferLifetime(Entity a, Entity b)
+    {
+        var from = a.GetComponent<CharacterBehaviour>();
+        var to = b.GetComponent<CharacterBehaviour>();
+        if (from is not null && to is not null)
+        {
+            to.LifeTime = from.LifeTime;
+            to.LifeExpectancy = from.LifeExpectancy;
+        }
+    }
+
+    /// <summary>Every living child, in list order, gets b as its parent; a's own list stays as it was.</summary>
+    private static void TransferChildren(Entity a, Entity b)
+    {
+        var from = a.GetComponent<CharacterBehaviour>();
+        if (from is null)
+        {
+            return;
+        }
+
+        // Iterate a copy: a child whose new parent is a itself would otherwise grow the list being read.
+        foreach (var child in from.Children.ToArray())
+        {
+            if (child.Exists() && child.ActiveInHierarchy)
+            {
+                child.GetComponent<ChildBehaviour>()?.ResetParent(b);
+            }
+        }
+    }
+
+    private void CheckIfPlayer(Entity character, Entity transformTo)
+    {
+        if (character.GetComponent<PlayerController>() is not null)
+        {
+            PlayerTransformation(transformTo);
+        }
+    }
+
+    /// <summary>The player's control moves on with the successor, and the camera jumps onto it.</summary>
+    private void PlayerTransformation(Entity playingAs)
+    {
+        var movement = playingAs.GetComponent<CharacterController>();
+        var camera = Engine.FindInstance<MainCameraController>();
+        if (camera is not null)
+        {
+            camera.Player = playingAs;
+            if (movement is not null)
+            {
+                camera.ResetSpeed(movement.moveSpeed);
+            }
+
+            camera.ResetPoistionToPlayer();
+        }
+
+        if (movement is not null)
+        {
+            playingAs.RemoveComponent(movement);
+        }
+
+        playingAs.AddComponent<PlayerController>();
+    }
+
+    private void Counted(int successors) => GameCounters.Of(Engine).Transformations += successors;
+}
