@@ -1,0 +1,42 @@
+using Heartfield.Desktop.Cli;
+using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Services;
+using Heartfield.Scenes;
+
+namespace Heartfield.Desktop.Host;
+
+/// <summary>One game as the host runs it: the engine, started as the command line asked, and its frame clock.</summary>
+public sealed class GameSession
+{
+    private readonly LaunchOptions _options;
+    private bool _crowdPlaced;
+
+    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit)
+    {
+        _options = options;
+        Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit));
+        GameBoot.Start(Engine, options.Play);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        if (_options.Speed is { } speed)
+        {
+            // Set before every frame: the frame's scaled time is taken from the scale at its start,
+            // so a pinned speed holds even though the game's own speed control writes it too.
+            Engine.Time.TimeScale = speed;
+        }
+
+        Engine.Frame(realDelta);
+
+        // The crowd goes around the player, who exists once the first frame has loaded the play scene.
+        if (!_crowdPlaced && _options.Characters > 0 && (_options.Play is null || Engine.SceneName == GameBoot.MainSceneName))
+        {
+            _crowdPlaced = true;
+            GameBoot.PlaceCrowd(Engine, _options.Characters);
+        }
+    }
+}
