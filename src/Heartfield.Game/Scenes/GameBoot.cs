@@ -1,4 +1,6 @@
+using System.Numerics;
 using Heartfield.Flow;
+using Heartfield.World;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;
@@ -61,5 +63,23 @@ public static class GameBoot
     /// </summary>
     public static void PlaceCrowd(Engine engine, int count)
     {
+        var prefabs = engine.FindInstance<PrefabHolder>();
+        if (prefabs is null || count <= 0)
+        {
+            return;
+        }
+
+        var centre = engine.FindInstance<MainCameraController>()?.Player?.Transform.Position ?? Vector3.Zero;
+        var radius = MathF.Sqrt(Tuning.CrowdAreaPerCharacter * count / MathF.PI);
+        var kinds = Enum.GetValues<PrefabHolder.CharacterType>();
+        for (var i = 0; i < count; i++)
+        {
+            var template = SceneParts.TemplateOf(prefabs, kinds[engine.Random.Range(0, kinds.Length)]);
+            if (template is not null)
+            {
+                var at = new Vector2(centre.X, centre.Y) + engine.Random.InsideUnitCircle() * radius;
+                engine.Instantiate(template, new Vector3(at, 0));
+            }
+        }
     }
 }

@@ -1,8 +1,205 @@
+using System.Numerics;
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Characters.Base;
 
+/// <summary>
+/// Steers a character: chasing its target, walking behind the one it follows, or wandering between
+/// random seek points. It only carries out what the character's behaviour decides.
+/// </summary>
 public class CharacterController : Component
 {
+    /// <summary>While set, the character neither moves nor turns.</summary>
+    public bool IsStopping;
+
+    /// <summary>While set, the character moves away from its aim.</summary>
+    public bool IsRunningAway;
+
+    /// <summary>World units per game second.</summary>
     public float moveSpeed = 5f;
+
+    /// <summary>Share of the way from the facing to the direction taken each game second.</summary>
+    public float rotationalSpeed = 5f;
+
+    public float distanceSeeksMin = 4f;
+    public float distanceSeeksMax = 20f;
+    public float seekingDirectionResetTimeMin = 2f;
+    public float seekingDirectionResetTimeMax = 7f;
+
+    /// <summary>Kept for the record of the character's last aim; nothing reads it.</summary>
+    public Vector2 moveToLocationBefore;
+
+    /// <summary>Kept for the record of the character's last direction; nothing reads it.</summary>
+    public Vector2 directionBefore;
+
+    /// <summary>Offset kept when following: a third less than the sprite's width, measured once at creation.</summary>
+    internal float _spriteRadius;
+
+    /// <summary>The point the character heads for; zero once it has arrived.</summary>
+    internal Vector2 _moveToLocation;
+
+    /// <summary>Unit length or zero, except as set by <see cref="GoTowardsDirection"/>.</summary>
+    internal Vector2 _direction;
+
+    internal CharacterBehaviour? _behaviour;
+    internal Entity? _targetTransform;
+    internal Entity? _followTransform;
+
+    public Vector2 MoveToLocation => _moveToLocation;
+
+    public Vector2 Direction => _direction;
+
+    public Entity? TargetTransform => _targetTransform;
+
+    public Entity? FollowTransform => _followTransform;
+
+    public float SpriteRadius => _spriteRadius;
+
+    // ---- lifecycle, in the order it runs ----
+
+    public override void OnCreate()
+    {
+        _behaviour = GetComponent<CharacterBehaviour>();
+        var sprite = GetComponent<SpriteRenderer>();
+        _spriteRadius = sprite is null ? 0f : sprite.WorldBounds.Size.X / 1.5f;
+    }
+
+    public override void OnEnable()
+    {
+    }
+
+    public override void OnDisable()
+    {
+    }
+
+    public override void BeforeFirstFrame() => StartSeeking();
+
+    public override void Update()
+    {
+        if (IsStopping)
+        {
+            return;
+        }
+
+        var position = Position2D;
+        if (_targetTransform.Exists())
+        {
+            var target = _targetTransform.Transform.Position.XY();
+            _direction = VectorMath.Normalized(target - position);
+            _moveToLocation = target;
+        }
+        else if (_followTransform.Exists())
+        {
+            var followed = _followTransform.Transform.Position.XY();
+            var r = _spriteRadius;
+            // Aim one offset short of the followed character, on the side we are coming from.
+            var aim = new Vector2(
+                _direction.X >= 0 ? followed.X - r : followed.X + r,
+                _direction.Y >= 0 ? followed.Y - r : followed.Y + r);
+            _moveToLocation = aim;
+            _direction = VectorMath.Normalized(aim - position);
+        }
+
+        if (IsRunningAway)
+        {
+            _direction = -_direction;
+        }
+
+        MoveUpdate();
+        RotationUpdate();
+    }
+
+    // ---- overridable steering ----
+
+    public virtual void StartSeeking() => StartRoutine(SeekingRoutine());
+
+    public virtual void LostTarget()
+    {
+        _targetTransform = null;
+        _followTransform = null;
+        _moveToLocation = Vector2.Zero;
+        _direction = Vector2.Zero;
+        IsRunningAway = false;
+        IsStopping = false;
+    }
+
+    // ---- commands from the behaviours ----
+
+    public void ChaseTarget(Entity? target)
+    {
+        _targetTransform = target;
+        _followTransform = null;
+    }
+
+    public void FollowTarget(Entity? followed)
+    {
+        _followTransform = followed;
+        _targetTransform = null;
+    }
+
+    public void StopMoving() => IsStopping = true;
+
+    public void StopStopMoving() => IsStopping = false;
+
+    public void StartRunningAway() => IsRunningAway = true;
+
+    public void StopRunningAway() => IsRunningAway = false;
+
+    /// <summary>Walks along a direction as given (not normalised) until it passes near its (zero) aim.</summary>
+    public void GoTowardsDirection(Vector2 direction)
+    {
+        _targetTransform = null;
+        _followTransform = null;
+        _direction = direction;
+        _moveToLocation = Vector2.Zero;
+    }
+
+    /// <summary>Sets an aim without a direction: the character waits for a seek point or a target to move it.</summary>
+    public void GoToLocation(Vector2 location)
+    {
+        _targetTransform = null;
+        _followTransform = null;
+        _direction = Vector2.Zero;
+        _moveToLocation = location;
+    }
+
+    public void MoveUpdate()
+    {
+        var step = _direction * (moveSpeed * Engine.Time.DeltaTime);
+        var p = Transform.Position;
+        var moved = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
+        if (step != Vector2.Zero)
+        {
+            Transform.Position = moved;
+        }
+
+        if (Vector2.Distance(moved.XY(), _moveToLocation) < 0.1f)
+        {
+            _moveToLocation = Vector2.Zero;
+            _direction = Vector2.Zero;
+        }
+    }
+
+    public void RotationUpdate()
+    {
+        var up = Transform.Up;
+        var t = MathF.Min(rotationalSpeed * Engine.Time.DeltaTime, 1f);
+        // A blend of vectors, not of angles: with a zero direction it only shortens the facing.
+        Transform.Up = up + t * (_direction - up);
+    }
+
+    protected Vector2 Position2D => Transform.Position.XY();
+
+    private IEnumerator<Wait?> SeekingRoutine()
+    {
+        _direction = VectorMath.Normalized(Engine.Random.InsideUnitCircle());
+        _moveToLocation = Position2D + _direction * Engine.Random.Range(distanceSeeksMin, distanceSeeksMax);
+        yield return Wait.GameSeconds(Engine.Random.Range(seekingDirectionResetTimeMin, seekingDirectionResetTimeMax));
+        if (_behaviour is { IsSeeking: true })
+        {
+            StartSeeking();
+        }
+    }
 }

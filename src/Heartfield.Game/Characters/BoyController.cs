@@ -1,0 +1,7 @@
+using Heartfield.Characters.Base;
+
+namespace Heartfield.Characters;
+
+public class BoyController : MaleController
+{
+}

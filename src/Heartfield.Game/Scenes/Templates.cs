@@ -1,0 +1,113 @@
+using System.Numerics;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Flow;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Rendering;
+using Heartfield.World;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Scenes;
+
+/// <summary>Every template of the game: one per character kind, and the touch arrow.</summary>
+public static class Templates
+{
+    public const string Seducer = "NTR";
+    public const string FoxSpiritTag = "FoxSpirit";
+
+    /// <summary>The template of a character kind: body, solid circle, sensor circle, sprite, behaviour, movement.</summary>
+    public static Template Character(Kind kind) => kind switch
+    {
+        Kind.Boy => Make<ChildBehaviour, BoyController>(kind, Layers.MaleCharacter, "", b => b.isBoy = true),
+        Kind.Girl => Make<ChildBehaviour, GirlController>(kind, Layers.FemaleCharacter, "", b => b.isBoy = false),
+        Kind.Loser => Male<LoserBehaviour, LoserController>(kind, MaleBehaviour.MaleType.Loser),
+        Kind.Husband => Male<HusbandBehaviour, HusbandController>(kind, MaleBehaviour.MaleType.Married),
+        Kind.PlateTaker => Male<PlateTakerBehaviour, PlateTakerController>(kind, MaleBehaviour.MaleType.PlateTaker),
+        Kind.SingleMale => Male<SingleMaleBehaviour, SingleMaleController>(kind, MaleBehaviour.MaleType.Single),
+        Kind.SeaKing => Male<SeaKingBehaviour, SeaKingController>(kind, MaleBehaviour.MaleType.SeaKing),
+        Kind.NTR => Male<NTRBehaviour, NTRController>(kind, MaleBehaviour.MaleType.NTR, Seducer),
+        Kind.Bachelor => Male<BachelorBehaviour, BechelorController>(kind, MaleBehaviour.MaleType.Bachelor),
+        Kind.LeftOverLady => Female<LeftOverLadyBehaviour, LeftOverLadyController>(kind, FemaleBehaviour.FemaleType.LeftoverLady),
+        Kind.Wife => Female<WifeBehaviour, WifeController>(kind, FemaleBehaviour.FemaleType.Married),
+        Kind.SingleFemale => Female<SingleFemaleBehaviour, SingleFemaleController>(kind, FemaleBehaviour.FemaleType.Single),
+        Kind.Fallen => Female<FallenBehaviour, FallenController>(kind, FemaleBehaviour.FemaleType.Fallen),
+        Kind.FoxSpirit => Female<FoxSpiritBehaviour, FoxSpiritController>(kind, FemaleBehaviour.FemaleType.FoxSpirit, FoxSpiritTag),
+        Kind.GreenTea => Female<GreenTeaBehaviour, GreenTeaController>(kind, FemaleBehaviour.FemaleType.GreenTea),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a character kind."),
+    };
+
+    /// <summary>Sets every template field of a <see cref="PrefabHolder"/>.</summary>
+    public static void Fill(PrefabHolder holder)
+    {
+        holder.BachelorPrefab = Character(Kind.Bachelor);
+        holder.BoyPrefab = Character(Kind.Boy);
+        holder.HusbandPrefab = Character(Kind.Husband);
+        holder.LoserPrefab = Character(Kind.Loser);
+        holder.NTRPrefab = Character(Kind.NTR);
+        holder.PlateTakerPrefab = Character(Kind.PlateTaker);
+        holder.SeaKingPrefab = Character(Kind.SeaKing);
+        holder.SingleMalePrefab = Character(Kind.SingleMale);
+        holder.FallenPrefab = Character(Kind.Fallen);
+        holder.FoxSpiritPrefab = Character(Kind.FoxSpirit);
+        holder.GirlPrefab = Character(Kind.Girl);
+        holder.GreenTeaPrefab = Character(Kind.GreenTea);
+        holder.LeftOverLadyPrefab = Character(Kind.LeftOverLady);
+        holder.SingleFemalePrefab = Character(Kind.SingleFemale);
+        holder.WifePrefab = Character(Kind.Wife);
+    }
+
+    /// <summary>The marker shown at a touched point; it fades and returns to its pool.</summary>
+    public static Template Arrow() => new("Arrow", t =>
+    {
+        t.Add<SpriteRenderer>(s =>
+        {
+            s.Sprite = SpriteId.Arrow;
+            s.Color = Palette.Arrow;
+            s.Size = new Vector2(Tuning.ArrowSize);
+            s.SortingOrder = 5;
+            s.RotateWithEntity = false;
+        });
+        t.Add<ArrowController>();
+    });
+
+    private static Template Male<TBehaviour, TController>(Kind kind, MaleBehaviour.MaleType type, string tag = "")
+        where TBehaviour : MaleBehaviour, new()
+        where TController : CharacterController, new() =>
+        Make<TBehaviour, TController>(kind, Layers.MaleCharacter, tag, b => b.CharacterType = type);
+
+    private static Template Female<TBehaviour, TController>(Kind kind, FemaleBehaviour.FemaleType type, string tag = "")
+        where TBehaviour : FemaleBehaviour, new()
+        where TController : CharacterController, new() =>
+        Make<TBehaviour, TController>(kind, Layers.FemaleCharacter, tag, b => b.CharacterType = type);
+
+    private static Template Make<TBehaviour, TController>(Kind kind, string layer, string tag, Action<TBehaviour> behaviour)
+        where TBehaviour : CharacterBehaviour, new()
+        where TController : CharacterController, new()
+    {
+        var look = Palette.Of(kind);
+        return new Template(kind.ToString(), t =>
+        {
+            t.Layer = layer;
+            t.Tag = tag;
+            t.Add<Body2D>(b => b.Mass = Tuning.DefaultMass);
+            t.Add<CircleCollider>(c => c.Radius = Tuning.BodyRadius);
+            t.Add<CircleCollider>(c =>
+            {
+                c.IsSensor = true;
+                c.Radius = Tuning.SensorRadius;
+                c.Layer = Layers.Sensor;
+            });
+            t.Add<SpriteRenderer>(s =>
+            {
+                s.Sprite = SpriteId.Circle;
+                s.Color = look.Color;
+                s.Glyph = look.Glyph;
+                s.Size = new Vector2(Tuning.SpriteSize);
+                s.SortingOrder = 10;
+            });
+            t.Add(behaviour);
+            t.Add<TController>();
+        });
+    }
+}

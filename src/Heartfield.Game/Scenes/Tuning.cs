@@ -1,0 +1,37 @@
+namespace Heartfield.Scenes;
+
+/// <summary>Every tuned number of the scenes and templates, each with the reason for its value.</summary>
+public static class Tuning
+{
+    /// <summary>Characters are round bodies one unit across: small enough for a crowd, big enough to click.</summary>
+    public const float BodyRadius = 0.5f;
+
+    /// <summary>A character notices others three units away: about a quarter of the view, so chases look deliberate.</summary>
+    public const float SensorRadius = 3f;
+
+    /// <summary>The sprite matches the solid body, so touching looks like touching.</summary>
+    public const float SpriteSize = 2 * BodyRadius;
+
+    /// <summary>Every character weighs the same until life rules draw a mass; then pushing is fair.</summary>
+    public const float DefaultMass = 1f;
+
+    /// <summary>Half the visible height: about 16 units tall shows a neighbourhood of the crowd.</summary>
+    public const float CameraSize = 8f;
+
+    /// <summary>A marker slightly smaller than a character, so it never hides one.</summary>
+    public const float ArrowSize = 0.8f;
+
+    /// <summary>Characters placed in a scene before spawning takes over.</summary>
+    public const int PlacedCharacters = 12;
+
+    /// <summary>Placed characters stand in a ring round the player: not on top of it, still in view.</summary>
+    public const float PlacedRingMin = 3f;
+
+    public const float PlacedRingMax = 12f;
+
+    /// <summary>A crowd placed for measuring gets 10 square units per character.</summary>
+    public const float CrowdAreaPerCharacter = 10f;
+
+    /// <summary>Floor tiles are large so the tiling reads as ground, not as a grid.</summary>
+    public const float FloorTileSize = 12f;
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Input;
+
+namespace Heartfield.World;
+
+/// <summary>
+/// Movement of the player's character: it walks straight to the point the player last touched and stops
+/// there. It never seeks, chases or follows; the behaviour's target bookkeeping goes on but does not move it.
+/// </summary>
+public class PlayerController : CharacterController
+{
+    /// <summary>How far in front of the camera a touch is read into the world.</summary>
+    public const float TouchDepth = 10f;
+
+    /// <summary>The arrow pool that marks touched points.</summary>
+    public ArrowManager? ArrowShower;
+
+    private Action<Finger>? _fingerHandler;
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        if (!ArrowShower.Exists())
+        {
+            ArrowShower = Engine.FindInstance<ArrowManager>();
+        }
+    }
+
+    public override void OnEnable() => AddFingerDownEvent();
+
+    public override void OnDisable() => RemoveFingerDownEvent();
+
+    public override void BeforeFirstFrame()
+    {
+        var behaviour = GetComponent<CharacterBehaviour>();
+        if (behaviour is not null)
+        {
+            behaviour._control = this;
+        }
+    }
+
+    public override void Update()
+    {
+        MoveUpdate();
+        RotationUpdate();
+    }
+
+    public override void StartSeeking()
+    {
+    }
+
+    public override void LostTarget()
+    {
+    }
+
+    /// <summary>One touch: the character heads for the touched point and an arrow marks it.</summary>
+    public void MoveCharacterWithFinger(Finger finger)
+    {
+        if (finger.StartedOverUi)
+        {
+            return;
+        }
+
+        var world = finger.StartWorldPoint(Engine.MainCamera, TouchDepth);
+        var point = new Vector2(world.X, world.Y);
+        _moveToLocation = point;
+        _direction = VectorMath.Normalized(point - Position2D);
+        if (ArrowShower.Exists())
+        {
+            ArrowShower.ShowArrow(point);
+        }
+    }
+
+    public void AddFingerDownEvent()
+    {
+        _fingerHandler ??= MoveCharacterWithFinger;
+        Engine.Input.FingerDown -= _fingerHandler;
+        Engine.Input.FingerDown += _fingerHandler;
+    }
+
+    public void RemoveFingerDownEvent()
+    {
+        if (_fingerHandler is not null)
+        {
+            Engine.Input.FingerDown -= _fingerHandler;
+        }
+    }
+}
