@@ -33,6 +33,9 @@ public sealed class HeartfieldGame : Game
     private MouseState _mouse;
     private float _uiScale = 1f;
 
+    // SDL's offscreen window keeps its first size whatever is asked, so stepped frames draw into a target of the asked size.
+    private RenderTarget2D? _frame;
+
     public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping)
     {
         _options = options;
@@ -63,6 +66,8 @@ public sealed class HeartfieldGame : Game
 
     protected override void Initialize()
     {
+        // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
+        _graphics.ApplyChanges();
         MyraEnvironment.Game = this;
         Session = new GameSession(_options, _dataFolder, _ads, _ads);
         Exiting += (_, _) => Session.Engine.Quit();
@@ -80,6 +85,10 @@ public sealed class HeartfieldGame : Game
         _mirror = new UiMirror(_desktop, _theme, _atlas, _freeImages);
         _adBreak = new AdBreakOverlay(_ads, _theme);
         _mirror.Overlays.Add(_adBreak.Widget);
+        if (_stepping)
+        {
+            _frame = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height);
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -101,32 +110,43 @@ public sealed class HeartfieldGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var camera = Session.Engine.MainCamera;
+        GraphicsDevice.SetRenderTarget(_frame);
         GraphicsDevice.Clear(camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background));
         _world.Draw(_batch, Session.Engine);
         _freeImages.Draw(_batch, GraphicsDevice);
         _desktop.Render();
+        GraphicsDevice.SetRenderTarget(null);
         base.Draw(gameTime);
     }
 
     /// <summary>Saves what the last frame drew as a PNG.</summary>
     public void SaveScreenshot(string path)
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
-        GraphicsDevice.GetBackBufferData(pixels);
+        var (width, height) = DrawingSize();
+        var pixels = new Color[width * height];
+        if (_frame is not null)
+        {
+            _frame.GetData(pixels);
+        }
+        else
+        {
+            GraphicsDevice.GetBackBufferData(pixels);
+        }
+
         for (var i = 0; i < pixels.Length; i++)
         {
             pixels[i].A = 255;
         }
 
-        using var texture = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+        using var texture = new Texture2D(GraphicsDevice, width, height);
         texture.SetData(pixels);
         using var file = File.Create(path);
-        texture.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        texture.SaveAsPng(file, width, height);
     }
 
     protected override void UnloadContent()
     {
+        _frame?.Dispose();
         _freeImages.Dispose();
         _theme.Dispose();
         _atlas.Dispose();
@@ -197,10 +217,8 @@ public sealed class HeartfieldGame : Game
             _graphics.ApplyChanges();
         }
 
-        var pp = GraphicsDevice.PresentationParameters;
         var screen = Session.Engine.Screen;
-        screen.Width = pp.BackBufferWidth;
-        screen.Height = pp.BackBufferHeight;
+        (screen.Width, screen.Height) = DrawingSize();
 
         // Menus are laid out for 1280x720 and grow with bigger windows; text never shrinks below its size.
         _uiScale = Math.Clamp(MathF.Min(screen.Width / 1280f, screen.Height / 720f), 1f, 3f);
@@ -209,7 +227,18 @@ public sealed class HeartfieldGame : Game
 
     private Rectangle UiBounds()
     {
+        var (width, height) = DrawingSize();
+        return new Rectangle(0, 0, (int)(width / _uiScale), (int)(height / _uiScale));
+    }
+
+    private (int Width, int Height) DrawingSize()
+    {
+        if (_frame is not null)
+        {
+            return (_frame.Width, _frame.Height);
+        }
+
         var pp = GraphicsDevice.PresentationParameters;
-        return new Rectangle(0, 0, (int)(pp.BackBufferWidth / _uiScale), (int)(pp.BackBufferHeight / _uiScale));
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
 }
