@@ -3,6 +3,7 @@ using StbImageSharp;
 
 namespace Heartfield.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class ScreenshotTests
 {
     [Fact]

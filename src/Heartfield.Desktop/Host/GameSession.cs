@@ -11,11 +11,19 @@ public sealed class GameSession
     private readonly LaunchOptions _options;
     private bool _crowdPlaced;
 
-    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit)
+    /// <param name="setup">Builds the world instead of the game's title (for looking at the host alone).</param>
+    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null)
     {
         _options = options;
         Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit));
-        GameBoot.Start(Engine, options.Play);
+        if (setup is null)
+        {
+            GameBoot.Start(Engine, options.Play);
+        }
+        else
+        {
+            setup(Engine);
+        }
     }
 
     public Engine Engine { get; }

@@ -19,6 +19,7 @@ public sealed class HeartfieldGame : Game
     private readonly LaunchOptions _options;
     private readonly string _dataFolder;
     private readonly bool _stepping;
+    private readonly Action<Platform.Runtime.Engine>? _setup;
     private readonly GraphicsDeviceManager _graphics;
     private readonly OfflineAdvertising _ads = new();
     private SpriteBatch _batch = null!;
@@ -36,8 +37,9 @@ public sealed class HeartfieldGame : Game
     // SDL's offscreen window keeps its first size whatever is asked, so stepped frames draw into a target of the asked size.
     private RenderTarget2D? _frame;
 
-    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping)
+    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping, Action<Platform.Runtime.Engine>? setup = null)
     {
+        _setup = setup;
         _options = options;
         _dataFolder = dataFolder;
         _stepping = stepping;
@@ -64,12 +66,16 @@ public sealed class HeartfieldGame : Game
 
     public int EscapePresses { get; private set; }
 
+    internal UiMirror Mirror => _mirror;
+
+    internal OfflineAdvertising Ads => _ads;
+
     protected override void Initialize()
     {
         // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
         _graphics.ApplyChanges();
         MyraEnvironment.Game = this;
-        Session = new GameSession(_options, _dataFolder, _ads, _ads);
+        Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
         Exiting += (_, _) => Session.Engine.Quit();
         base.Initialize();
     }
