@@ -26,6 +26,9 @@ public sealed class UiMirrorTests
         Assert.True(game.Mirror.TryGetView(scene.Play.Entity, out var play));
         ((Myra.Graphics2D.UI.Button)play.Widget).DoClick();
         Assert.Equal(1, clicks);
+        // Only widgets count as UI for touches: the canvas root is see-through.
+        Assert.True(game.Desktop.IsPointOverGUI(play.Widget.ToGlobal(new Microsoft.Xna.Framework.Point(play.Widget.ActualBounds.Width / 2, play.Widget.ActualBounds.Height / 2))));
+        Assert.False(game.Desktop.IsPointOverGUI(new Microsoft.Xna.Framework.Point(200, 150)));
         Assert.True(game.Mirror.TryGetView(scene.Locked.Entity, out var locked));
         Assert.False(locked.Widget.Enabled);
 

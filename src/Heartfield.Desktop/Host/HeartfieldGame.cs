@@ -68,6 +68,8 @@ public sealed class HeartfieldGame : Game
 
     internal UiMirror Mirror => _mirror;
 
+    internal Myra.Graphics2D.UI.Desktop Desktop => _desktop;
+
     internal OfflineAdvertising Ads => _ads;
 
     protected override void Initialize()

@@ -71,15 +71,14 @@ public sealed class FreeImageRenderer : IDisposable
     private void DrawRadial(GraphicsDevice device, Texture2D texture, Rectangle rect, Color color, float fill)
     {
         var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
-        var centre = new Vector2(rect.Center.X, rect.Center.Y);
         var n = 0;
         for (var i = 0; i < segments; i++)
         {
             var a0 = MathHelper.TwoPi * fill * i / segments;
             var a1 = MathHelper.TwoPi * fill * (i + 1) / segments;
-            _fan[n++] = Vertex(centre, rect, new Vector2(0.5f, 0.5f), color);
-            _fan[n++] = Vertex(centre, rect, Edge(a0), color);
-            _fan[n++] = Vertex(centre, rect, Edge(a1), color);
+            _fan[n++] = Vertex(rect, new Vector2(0.5f, 0.5f), color);
+            _fan[n++] = Vertex(rect, Edge(a0), color);
+            _fan[n++] = Vertex(rect, Edge(a1), color);
         }
 
         var viewport = device.Viewport;
@@ -103,6 +102,6 @@ public sealed class FreeImageRenderer : IDisposable
         return new Vector2(0.5f, 0.5f) + (d * k);
     }
 
-    private static VertexPositionColorTexture Vertex(Vector2 centre, Rectangle rect, Vector2 uv, Color color) =>
+    private static VertexPositionColorTexture Vertex(Rectangle rect, Vector2 uv, Color color) =>
         new(new Vector3(rect.X + (uv.X * rect.Width), rect.Y + (uv.Y * rect.Height), 0), color, uv);
 }

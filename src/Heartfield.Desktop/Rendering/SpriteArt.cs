@@ -69,7 +69,7 @@ public static class SpriteArt
     private static float ShadeTile(float x, float y)
     {
         var edge = MathF.Max(MathF.Abs(x), MathF.Abs(y));
-        var bevel = edge > 0.965f ? 0.16f : edge > 0.93f ? 0.07f : 0f;
+        var bevel = edge > 0.98f ? 0.1f : edge > 0.955f ? 0.045f : 0f;
         var px = (int)((x + 1) * 32);
         var py = (int)((y + 1) * 32);
         var speckle = (Hash(px, py) % 1000) / 1000f * 0.035f;

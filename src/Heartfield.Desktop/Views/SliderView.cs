@@ -19,7 +19,7 @@ public sealed class SliderView : UiView
     {
         _model = model;
         _slider = (HorizontalSlider)Widget;
-        _slider.MinWidth = 160;
+        _slider.MinWidth = 180;
         _slider.ValueChangedByUser += (_, e) =>
         {
             if (!_copyingFromModel)
@@ -35,6 +35,7 @@ public sealed class SliderView : UiView
         try
         {
             _slider.Enabled = _model.Interactable;
+            _slider.Background = theme.Rounded(new Microsoft.Xna.Framework.Color(255, 255, 255, 28));
             // Widen before narrowing: Myra clamps the value to the range as it stands.
             _slider.Minimum = Math.Min(_slider.Minimum, _model.MinValue);
             _slider.Maximum = Math.Max(_slider.Maximum, _model.MaxValue);
