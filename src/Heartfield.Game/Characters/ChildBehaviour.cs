@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
 
 namespace Heartfield.Characters;
 
@@ -7,4 +8,7 @@ public class ChildBehaviour : CharacterBehaviour
 {
     /// <summary>True for a boy, false for a girl.</summary>
     public bool isBoy;
+
+    /// <summary>The parent the child follows.</summary>
+    public Entity? Parent;
 }

@@ -8,9 +8,6 @@ public class GameManager : Component
     /// <summary>Set once the player's character has died with no child to take over.</summary>
     public bool isLost;
 
-    /// <summary>Raised when the game is lost, for the loss panel.</summary>
-    public event Action? Lost;
-
     public override void OnCreate()
     {
         var landing = Engine.FindInstance<LandingManager>();
@@ -28,6 +25,5 @@ public class GameManager : Component
     public void OnLost()
     {
         isLost = true;
-        Lost?.Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.World;
 using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Flow;
@@ -25,5 +26,13 @@ public static class GameStats
     }
 
     /// <summary>Event counters of the run so far (dates, deaths, ...), added to the headless report.</summary>
-    public static SortedDictionary<string, long> Counters(Engine engine) => new(StringComparer.Ordinal);
+    public static SortedDictionary<string, long> Counters(Engine engine)
+    {
+        var counters = GameCounters.Of(engine);
+        return new SortedDictionary<string, long>(StringComparer.Ordinal)
+        {
+            ["spawned"] = engine.FindInstance<SpawnManager>()?.Spawned.Count ?? 0,
+            ["deaths"] = counters.Deaths,
+        };
+    }
 }

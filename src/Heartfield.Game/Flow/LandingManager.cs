@@ -1,5 +1,6 @@
 using Heartfield.Platform.Entities;
 using Heartfield.Scenes;
+using Heartfield.World;
 
 namespace Heartfield.Flow;
 
@@ -11,6 +12,19 @@ public class LandingManager : Component
 
     /// <summary>The kind chosen for play.</summary>
     public PrefabHolder.CharacterType typePlayer = PrefabHolder.CharacterType.Boy;
+
+    internal SpawnManager? _spawnManager;
+
+    public override void OnCreate() => _spawnManager = Engine.FindInstance<SpawnManager>();
+
+    /// <summary>The title crowd: every request is made before the spawner's first frame update, so none is capped.</summary>
+    public override void BeforeFirstFrame()
+    {
+        for (var i = 0; i < NumOfSpawnsAtStart; i++)
+        {
+            _spawnManager?.RandomSpawning();
+        }
+    }
 
     /// <summary>Starts play as the kind numbered <paramref name="type"/> (a spawn-as button's choice).</summary>
     public void Play(int type)

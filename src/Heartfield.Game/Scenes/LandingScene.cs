@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartfield.Flow;
+using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Ui;
@@ -18,13 +19,19 @@ public static class LandingScene
     {
         // The crowd gathers round the entity the camera follows, so it exists before anything else.
         var player = engine.CreateEntity("Player");
-        SceneParts.MainCamera(engine, player);
+        var camera = SceneParts.MainCamera(engine, player);
         var prefabs = SceneParts.Prefabs(engine);
+        engine.CreateEntity("SettingManager").AddComponent<SettingManager>(m =>
+        {
+            m.playerSetting = Tuning.PlayerSpawnSetting();
+            m.DefulatSetting = Tuning.DefaultSpawnSetting();
+        });
         SceneParts.Floor(engine);
+        SceneParts.DatingMachinery(engine);
+        SceneParts.Spawner(engine, prefabs, camera);
 
         var landing = engine.CreateEntity("LandingManager").AddComponent<LandingManager>();
         BuildMenus(engine, landing);
-        SceneParts.PlaceCharacters(engine, prefabs, Tuning.PlacedCharacters, Vector2.Zero, 1f, Tuning.PlacedRingMax);
     }
 
     private static void BuildMenus(Engine engine, LandingManager landing)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Ui;
 using Heartfield.World;
 
 namespace Heartfield.Scenes;
@@ -8,7 +9,7 @@ namespace Heartfield.Scenes;
 /// <summary>
 /// The play scene. Built in an order that lets each component find what it needs on creation:
 /// <see cref="GameManager"/> comes last, because creating the player's character looks up the camera,
-/// the arrow pool, the templates and the player manager.
+/// the arrow pool, the templates, the spawner and the player manager.
 /// </summary>
 public static class MainScene
 {
@@ -20,7 +21,21 @@ public static class MainScene
         var prefabs = SceneParts.Prefabs(engine);
         engine.CreateEntity("TestPlayerManager").AddComponent<TestPlayerManager>(t => t.Camera = camera);
         SceneParts.Floor(engine);
-        SceneParts.PlaceCharacters(engine, prefabs, Tuning.PlacedCharacters, Vector2.Zero, Tuning.PlacedRingMin, Tuning.PlacedRingMax);
+        SceneParts.DatingMachinery(engine);
+        SceneParts.Spawner(engine, prefabs, camera);
+        BuildLossPanel(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();
+    }
+
+    private static void BuildLossPanel(Engine engine)
+    {
+        var canvas = UiBuilder.Canvas(engine, "Game Canvas", 10);
+        var loss = canvas.AddComponent<LossPanel>();
+        var panel = UiBuilder.Panel(canvas, "Loss Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(480, 0), Palette.PanelBackground, 14);
+        UiBuilder.Label(panel, "Heading", "Your family line has ended", 36, Palette.TitleText);
+        UiBuilder.Label(panel, "Body", "Your character grew old with no child to carry on.", 18, Palette.MutedText);
+        UiBuilder.Button(panel, "Back To Title", "Back to title", loss.BackToTitle, new Vector2(240, 48), Palette.Accent);
+        loss.Panel = panel;
+        panel.SetActive(false);
     }
 }

@@ -36,5 +36,7 @@ public static class Palette
     public static readonly RgbaColor PanelBackground = new(0.07f, 0.08f, 0.11f, 0.86f);
     public static readonly RgbaColor Accent = RgbaColor.FromHex(0xF2738E);
     public static readonly RgbaColor TitleText = RgbaColor.FromHex(0xFFE3EA);
+    public static readonly RgbaColor DatingBar = RgbaColor.FromHex(0xFF5C8A);
+    public static readonly RgbaColor BarBack = new(0.05f, 0.05f, 0.08f, 0.7f);
     public static readonly RgbaColor MutedText = RgbaColor.FromHex(0xB8C0CC);
 }

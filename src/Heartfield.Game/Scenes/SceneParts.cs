@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Dating;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
@@ -31,6 +32,25 @@ public static class SceneParts
         {
             f.TileSize = Tuning.FloorTileSize;
             f.Color = Palette.GroundTile;
+        });
+
+    /// <summary>The screen-space managers of dates, turning visuals and transformations.</summary>
+    public static void DatingMachinery(Engine engine)
+    {
+        var bars = UiBuilder.Canvas(engine, "Dating Bars", -20);
+        bars.AddComponent<DatingProgressManager>(m => m.DatingProgressBarPrefab = Templates.DatingBar());
+        var turning = UiBuilder.Canvas(engine, "Turn Visuals", -19);
+        turning.AddComponent<TurnProgressManager>(m => m.TurnProgressPrefab = Templates.TurnVisual());
+        engine.CreateEntity("TransformationManager").AddComponent<TransformationManager>();
+    }
+
+    /// <summary>The scene's spawner, centred on whatever the camera follows.</summary>
+    public static SpawnManager Spawner(Engine engine, PrefabHolder prefabs, Camera camera) =>
+        engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(s =>
+        {
+            s.prefabs = prefabs;
+            s.MainCamera = camera.GetComponent<MainCameraController>();
+            s.Default = Tuning.DefaultSpawnSetting();
         });
 
     /// <summary>Computer-driven characters of random kinds in a ring round <paramref name="centre"/>.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Dating;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Ui;
 using Heartfield.World;
 using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
 
@@ -71,6 +73,41 @@ public static class Templates
         t.Add<ArrowController>();
     });
 
+    /// <summary>One dating progress bar: a slim fill strip placed at a screen point.</summary>
+    public static Template DatingBar() => new("DatingProgressBar", t =>
+    {
+        t.Add<UiElement>(e =>
+        {
+            e.Anchor = UiAnchor.Free;
+            e.Size = Tuning.DatingBarSize;
+        });
+        t.Add<UiImage>(i =>
+        {
+            i.Sprite = SpriteId.Square;
+            i.Color = Palette.DatingBar;
+            i.BackColor = Palette.BarBack;
+            i.Fill = FillMethod.Horizontal;
+        });
+        t.Add<DatingProgressController>();
+    });
+
+    /// <summary>One turning visual: a ring that fills round as the turning comes closer.</summary>
+    public static Template TurnVisual() => new("TurnProgress", t =>
+    {
+        t.Add<UiElement>(e =>
+        {
+            e.Anchor = UiAnchor.Free;
+            e.Size = Tuning.TurnVisualSize;
+        });
+        t.Add<UiImage>(i =>
+        {
+            i.Sprite = SpriteId.Ring;
+            i.Fill = FillMethod.Radial;
+            i.BackColor = Palette.BarBack;
+        });
+        t.Add<TurnProgressController>();
+    });
+
     private static Template Male<TBehaviour, TController>(Kind kind, MaleBehaviour.MaleType type, string tag = "")
         where TBehaviour : MaleBehaviour, new()
         where TController : CharacterController, new() =>
@@ -106,7 +143,13 @@ public static class Templates
                 s.Size = new Vector2(Tuning.SpriteSize);
                 s.SortingOrder = 10;
             });
-            t.Add(behaviour);
+            var young = kind is Kind.Boy or Kind.Girl;
+            t.Add<TBehaviour>(b =>
+            {
+                b.RandomMassMin = young ? Tuning.ChildMassMin : Tuning.AdultMassMin;
+                b.RandomMassMax = young ? Tuning.ChildMassMax : Tuning.AdultMassMax;
+                behaviour(b);
+            });
             t.Add<TController>();
         });
     }

@@ -34,4 +34,35 @@ public static class Tuning
 
     /// <summary>Floor tiles are large so the tiling reads as ground, not as a grid.</summary>
     public const float FloorTileSize = 12f;
+
+    /// <summary>Adults weigh one to three: enough spread that a heavier suitor can win a date, never a wall.</summary>
+    public const int AdultMassMin = 1;
+
+    public const int AdultMassMax = 3;
+
+    /// <summary>Newborns start at the lightest mass and grow.</summary>
+    public const int ChildMassMin = 1;
+
+    public const int ChildMassMax = 1;
+
+    /// <summary>
+    /// The player's spawn setting as a new player finds it: a 25-unit disc (just beyond the view) so newcomers
+    /// walk in from the edges, up to 150 counted characters, a draw every 1.5 s so the field fills within a
+    /// few minutes, and the usual chances.
+    /// </summary>
+    public static World.SpawnSetting PlayerSpawnSetting() => new()
+    {
+        SpawnRadius = 25,
+        MaxiumSpawnAllowed = 150,
+        SpawnInterval = 1.5f,
+    };
+
+    /// <summary>The defaults the settings page resets to: the same as a new player's.</summary>
+    public static World.SpawnSetting DefaultSpawnSetting() => PlayerSpawnSetting();
+
+    /// <summary>A dating bar is a slim strip about a character wide at the reference camera size.</summary>
+    public static readonly System.Numerics.Vector2 DatingBarSize = new(70, 10);
+
+    /// <summary>The turning visual is a small ring over the character.</summary>
+    public static readonly System.Numerics.Vector2 TurnVisualSize = new(30, 30);
 }

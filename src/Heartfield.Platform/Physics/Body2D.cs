@@ -9,6 +9,8 @@ namespace Heartfield.Platform.Physics;
 /// </summary>
 public sealed class Body2D : Component
 {
+    public const float MinimumMass = 1e-4f;
+
     private float _mass = 1f;
 
     public float Mass
@@ -16,12 +18,8 @@ public sealed class Body2D : Component
         get => _mass;
         set
         {
-            if (!(value > 0))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be positive.");
-            }
-
-            _mass = value;
+            // The solver needs a positive mass: a zero (or invalid) mass becomes the lightest one allowed.
+            _mass = value > MinimumMass ? value : MinimumMass;
             if (Live)
             {
                 Engine.Physics.OnMassChanged(this);

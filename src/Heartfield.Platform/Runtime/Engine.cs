@@ -219,26 +219,28 @@ public sealed partial class Engine
 
     private void EndOfFrame()
     {
-        for (var i = 0; i < _removalQueue.Count; i++)
+        // Destroy handling may remove, destroy or load more, and a scene builder may destroy what it
+        // made: everything asked for during the end of frame is carried out before the frame ends.
+        while (_removalQueue.Count > 0 || _destroyQueue.Count > 0 || _pendingScene is not null)
         {
-            DestroyComponentNow(_removalQueue[i]);
-        }
+            for (var i = 0; i < _removalQueue.Count; i++)
+            {
+                DestroyComponentNow(_removalQueue[i]);
+            }
 
-        _removalQueue.Clear();
+            _removalQueue.Clear();
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                DestroyEntityNow(_destroyQueue[i]);
+            }
 
-        // Destroy handling may destroy more: the queue is drained until it is empty.
-        for (var i = 0; i < _destroyQueue.Count; i++)
-        {
-            DestroyEntityNow(_destroyQueue[i]);
-        }
-
-        _destroyQueue.Clear();
-
-        if (_pendingScene is not null)
-        {
-            var name = _pendingScene;
-            _pendingScene = null;
-            LoadSceneNow(name);
+            _destroyQueue.Clear();
+            if (_removalQueue.Count == 0 && _pendingScene is not null)
+            {
+                var name = _pendingScene;
+                _pendingScene = null;
+                LoadSceneNow(name);
+            }
         }
 
         Compact();

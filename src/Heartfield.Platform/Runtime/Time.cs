@@ -25,6 +25,9 @@ public sealed class Time
 
     public long FrameCount { get; private set; }
 
+    /// <summary>Fixed physics steps taken since the engine started (headless statistics read it).</summary>
+    public long PhysicsStepCount { get; private set; }
+
     /// <summary>True while physics steps and their callbacks run.</summary>
     public bool InPhysicsStep { get; private set; }
 
@@ -47,6 +50,7 @@ public sealed class Time
     internal void EnterPhysics()
     {
         InPhysicsStep = true;
+        PhysicsStepCount++;
         DeltaTime = FixedDeltaTime;
     }
 

@@ -61,7 +61,12 @@ public sealed class GameRandom
     }
 
     /// <summary>A uniform real in [min, max], both ends reachable.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        // min + (max - min) * 1 can round one step past max.
+        var v = min + (max - min) * Value;
+        return min <= max ? Math.Clamp(v, min, max) : v;
+    }
 
     /// <summary>A uniform real in [0, 1], both ends reachable.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;

@@ -66,6 +66,8 @@ public sealed class PersistentData
     {
         if (string.IsNullOrWhiteSpace(name)
             || name != Path.GetFileName(name)
+            // Both separators, on every OS: a save folder may be copied between machines.
+            || name.AsSpan().IndexOfAny('/', '\\') >= 0
             || name is "." or ".."
             || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
         {

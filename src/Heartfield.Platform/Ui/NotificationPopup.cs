@@ -13,10 +13,13 @@ public sealed class NotificationPopup : Component
 
     public float DisplayTime = 3f;
 
-    /// <summary>Real seconds left before it closes; 0 when closed.</summary>
-    public float TimeLeft { get; private set; }
+    private bool _open;
+    private double _closesAt;
 
-    public bool IsOpen => Entity.ActiveInHierarchy && TimeLeft > 0;
+    /// <summary>Real seconds left before it closes; 0 when closed.</summary>
+    public float TimeLeft => _open ? (float)Math.Max(0, _closesAt - Engine.Time.RealTime) : 0f;
+
+    public bool IsOpen => _open && Entity.ActiveInHierarchy;
 
     /// <summary>Copies <see cref="Description"/> into the popup's label.</summary>
     public void Refresh()
@@ -33,24 +36,25 @@ public sealed class NotificationPopup : Component
         Refresh();
         StopAllRoutines();
         Entity.SetActive(true);
-        TimeLeft = DisplayTime;
+        _open = true;
+        _closesAt = Engine.Time.RealTime + DisplayTime;
+        // The real-seconds wait sums frame times with a tolerance, so a 3 s popup closes on the
+        // 180th frame of 1/60 s instead of one frame late through float round-off.
         StartRoutine(CloseLater());
     }
 
     public void Close()
     {
-        TimeLeft = 0;
+        _open = false;
         Entity.SetActive(false);
     }
 
+    /// <summary>Hidden by its page: the routine that would close it has stopped, so it counts as closed.</summary>
+    public override void OnDisable() => _open = false;
+
     private IEnumerator<Wait?> CloseLater()
     {
-        while (TimeLeft > 0)
-        {
-            yield return Wait.NextFrame;
-            TimeLeft -= Engine.Time.UnscaledDeltaTime;
-        }
-
+        yield return Wait.RealSeconds(DisplayTime);
         Close();
     }
 }

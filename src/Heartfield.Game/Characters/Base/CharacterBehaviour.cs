@@ -1,25 +1,282 @@
+using Heartfield.Dating;
+using Heartfield.Flow;
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
 using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Runtime;
+using Heartfield.World;
 
 namespace Heartfield.Characters.Base;
 
 /// <summary>
-/// The rules every character kind shares. Its movement component carries out what it decides.
+/// The rules every character kind shares: a mass, a lifetime that fades the sprite and ends in death,
+/// the current target, the sensor and its non-interest list, second thoughts during a date, the turning
+/// visual's hooks, and the destroy handling every way of dying runs.
 /// </summary>
-public class CharacterBehaviour : Component
+public partial class CharacterBehaviour : Component
 {
-    /// <summary>While set, the movement component keeps drawing new seek points.</summary>
+    public const string SeducerTag = "NTR";
+
+    private static readonly EngineLocal<DatingProgressManager> DatingManagers = new();
+    private static readonly EngineLocal<SpawnManager> SpawnManagers = new();
+
     public bool IsSeeking = true;
+
+    /// <summary>The frame update restarts seeking when the character has neither a target nor seeking.</summary>
+    public bool ShouldSeek = true;
+
+    public bool IsProtecting;
+
+    /// <summary>Set just before a transformation removes this character: its destroy handling then keeps the player's control where the transformation put it.</summary>
+    internal bool _isTransforming;
+
+    public int RandomMassMin;
+    public int RandomMassMax;
+
+    /// <summary>Game seconds of life left.</summary>
+    public float LifeTime;
+
+    /// <summary>Game seconds of life in all; 0 until one has been drawn or given.</summary>
+    public float LifeExpectancy;
+
+    public float LifetimeMin = 360f;
+    public float LifetimeMax = 600f;
+
+    /// <summary>Real seconds between two second thoughts during a date.</summary>
+    public float DatingSecondThoughsThinkTime;
+    public float DatingRunAwayChanceMin;
+    public float DatingRunAwayChanceMax;
+    public float DatingRunAwayTimeMin;
+    public float DatingRunAwayTimeMax;
+
+    /// <summary>Chance range of letting a character on the non-interest list through again.</summary>
+    public float getBackChanceMin;
+    public float getBackChanceMax;
+
+    /// <summary>The partner of the current date.</summary>
+    public Entity? DatingCharacter;
+
+    /// <summary>The progress bar of the current date.</summary>
+    internal DatingProgressController? _curDating;
+
+    /// <summary>The character this one is after.</summary>
+    public Entity? Target;
+
+    /// <summary>The priority <see cref="Target"/> was chosen with; -1 with no target.</summary>
+    public int currentTargetPriority = -1;
+
+    /// <summary>Characters to ignore when they come into the sensor; an entity may be listed more than once.</summary>
+    internal readonly List<Entity> _nonInterestCharacter = new();
+
+    internal float _turnTimer;
+    internal float _turnTimerCurrent;
+    internal TurnProgressController? _turningVisual;
 
     /// <summary>The character's sprite; its alpha shows the share of life left.</summary>
     public SpriteRenderer? sprite;
 
     /// <summary>The movement component that carries out this behaviour's decisions.</summary>
-    public CharacterController? _control;
+    internal CharacterController? _control;
+
+    /// <summary>Children in order of arrival. Entries are never removed; users skip those gone or inactive.</summary>
+    public List<Entity> Children = new();
+
+    private bool _destroyHandled;
+
+    /// <summary>The scene's dating progress manager, shared by every character of the engine.</summary>
+    public DatingProgressManager? _datingManager => DatingManagers.Get(Engine) is { } m && m.Exists() ? m : null;
+
+    /// <summary>The scene's spawner, shared by every character of the engine.</summary>
+    public SpawnManager? SpawnManager => SpawnManagers.Get(Engine) is { } m && m.Exists() ? m : null;
+
+    public CharacterController? Control => _control;
+
+    public IReadOnlyList<Entity> NonInterestCharacters => _nonInterestCharacter;
+
+    public DatingProgressController? CurrentDating => _curDating;
+
+    public TurnProgressController? TurningVisual => _turningVisual;
+
+    public bool IsTransforming => _isTransforming;
+
+    // ---- lifecycle, in the order it runs ----
 
     public override void OnCreate()
     {
-        sprite ??= GetComponent<SpriteRenderer>();
-        _control ??= GetComponent<CharacterController>();
+        _control = GetComponent<CharacterController>();
+        sprite = GetComponent<SpriteRenderer>();
+        RandomizeMass();
+        if (_datingManager is null)
+        {
+            DatingManagers.Set(Engine, Engine.FindInstance<DatingProgressManager>());
+        }
+
+        if (SpawnManager is null)
+        {
+            SpawnManagers.Set(Engine, Engine.FindInstance<SpawnManager>());
+        }
     }
+
+    public override void BeforeFirstFrame()
+    {
+        if (LifeExpectancy == 0)
+        {
+            var lifetime = Engine.Random.Range(LifetimeMin, LifetimeMax);
+            LifeTime = lifetime;
+            LifeExpectancy = lifetime;
+        }
+    }
+
+    /// <summary>Target upkeep: a target whose kind changed may be dropped; a target that died sends the character back to seeking.</summary>
+    public override void Update()
+    {
+        if (!DatingCharacter.Exists() && Target.Exists())
+        {
+            CheckIfTargetTypeChange();
+        }
+
+        if (!Target.Exists() && !IsSeeking && ShouldSeek)
+        {
+            LostTarget();
+        }
+    }
+
+    /// <summary>Ageing: life runs out in game seconds and the sprite fades with it.</summary>
+    public override void LateUpdate()
+    {
+        LifeTime -= Engine.Time.DeltaTime;
+        if (LifeTime <= 0 && !_destroyHandled)
+        {
+            GameCounters.Of(Engine).Deaths++;
+            OnCharacterDestroy();
+            Engine.Destroy(Entity);
+        }
+
+        if (sprite is not null)
+        {
+            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
+        }
+    }
+
+    public override void OnOverlapBegin(Collider other)
+    {
+        var seen = other.Entity;
+        var listed = _nonInterestCharacter.IndexOf(seen);
+        if (listed >= 0)
+        {
+            var v = Engine.Random.Value;
+            var chance = Engine.Random.Range(getBackChanceMin, getBackChanceMax);
+            if (!(v < chance))
+            {
+                return;
+            }
+
+            _nonInterestCharacter.RemoveAt(listed);
+        }
+
+        ResponseToSeenCharacter(seen);
+    }
+
+    /// <summary>The target is lost as soon as any one of the overlaps between the two ends.</summary>
+    public override void OnOverlapEnd(Collider other)
+    {
+        if (Target is not null && other.Entity == Target)
+        {
+            LostTarget();
+        }
+    }
+
+    // ---- what the kinds override ----
+
+    /// <summary>The kind's re-check of a target whose kind may have changed.</summary>
+    public virtual void CheckIfTargetTypeChange()
+    {
+    }
+
+    /// <summary>The kind's reaction to an entity that came into view.</summary>
+    public virtual void ResponseToSeenCharacter(Entity seen)
+    {
+    }
+
+    /// <summary>No rule of the game calls this; kinds may use it.</summary>
+    public virtual void DatingCompleted(CharacterBehaviour other)
+    {
+    }
+
+    /// <summary>Ends this character's part in a date that the other one left.</summary>
+    public virtual void AbandonBy(Entity? abander)
+    {
+        if (!Entity.Exists() || !Entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        StopDating();
+        LostTarget();
+        NotInterestCharacterResiger(abander);
+    }
+
+    /// <summary>Forgets the date.</summary>
+    public virtual void StopDating()
+    {
+        DatingCharacter = null;
+        _curDating = null;
+    }
+
+    // ---- fixed operations ----
+
+    public void FoundTarget(Entity target, int priority)
+    {
+        IsSeeking = false;
+        Target = target;
+        _control?.ChaseTarget(target);
+        currentTargetPriority = priority;
+    }
+
+    public void LostTarget()
+    {
+        Target = null;
+        IsSeeking = true;
+        if (_control.Exists())
+        {
+            _control.LostTarget();
+            _control.StartSeeking();
+        }
+
+        currentTargetPriority = -1;
+    }
+
+    public void RandomizeMass()
+    {
+        var body = GetComponent<Body2D>();
+        if (body is not null)
+        {
+            body.Mass = Engine.Random.Range((float)RandomMassMin, RandomMassMax);
+        }
+    }
+
+    /// <summary>True when a's body is heavier than b's; equal masses give false.</summary>
+    public static bool CompareMass(Entity a, Entity b)
+    {
+        var ma = a.GetComponent<Body2D>();
+        var mb = b.GetComponent<Body2D>();
+        return ma is not null && mb is not null && ma.Mass > mb.Mass;
+    }
+
+    public void NotInterestCharacterResiger(Entity? character)
+    {
+        if (character.Exists())
+        {
+            _nonInterestCharacter.Add(character);
+        }
+    }
+
+    public void RemoveNonInterest(Entity character) => _nonInterestCharacter.Remove(character);
+
+    public void ResetController(CharacterController controller) => _control = controller;
+
+    /// <summary>Starts the second thoughts of a date (the kinds call this when a date begins).</summary>
+    public Routine StartSecondThoughts() => StartRoutine(DatingSecondThoughs());
+
+    internal void MarkTransforming() => _isTransforming = true;
 }

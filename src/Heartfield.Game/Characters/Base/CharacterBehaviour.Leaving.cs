@@ -1,0 +1,176 @@
+using Heartfield.Dating;
+using Heartfield.Flow;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Runtime;
+using Heartfield.World;
+
+namespace Heartfield.Characters.Base;
+
+/// <summary>Second thoughts, the turning visual's hooks and the destroy handling.</summary>
+public partial class CharacterBehaviour
+{
+    /// <summary>
+    /// During a date, now and then a character may take fright and run away for a while. Real seconds:
+    /// the thoughts keep their pace whatever the game speed, also while paused.
+    /// </summary>
+    public virtual IEnumerator<Wait?> DatingSecondThoughs()
+    {
+        if (_control.Exists() && !_control.IsRunningAway)
+        {
+            var v = Engine.Random.Value;
+            var chance = Engine.Random.Range(DatingRunAwayChanceMin, DatingRunAwayChanceMax);
+            if (v < chance)
+            {
+                StartRoutine(RunningAwayRoutine());
+            }
+        }
+
+        yield return Wait.RealSeconds(DatingSecondThoughsThinkTime);
+        if (!DatingCharacter.Exists())
+        {
+            yield break;
+        }
+
+        if (DatingCharacter.Tag != SeducerTag)
+        {
+            StartRoutine(DatingSecondThoughs());
+        }
+        else if (_curDating.Exists())
+        {
+            // A date with a seducer never lasts past one think time.
+            _curDating.DatingEnd();
+        }
+    }
+
+    public virtual IEnumerator<Wait?> RunningAwayRoutine()
+    {
+        _control?.StartRunningAway();
+        yield return Wait.RealSeconds(Engine.Random.Range(DatingRunAwayTimeMin, DatingRunAwayTimeMax));
+        _control?.StopRunningAway();
+    }
+
+    /// <summary>Creates the visual that shows this character turning into another kind.</summary>
+    public virtual void CreateNewTurningVisual(RgbaColor color)
+    {
+        var manager = Engine.FindInstance<TurnProgressManager>();
+        _turningVisual = manager?.CreateNewTurnProgress(Entity, color);
+    }
+
+    /// <summary>Shows the countdown's progress: the visual fills up as the time left runs out.</summary>
+    public void TurningVisualUpdate()
+    {
+        if (_turningVisual.Exists())
+        {
+            var done = _turnTimer > 0 ? 1f - _turnTimerCurrent / _turnTimer : 1f;
+            _turningVisual.UpdateFill(done * 100f);
+        }
+        else
+        {
+            CreateNewTurningVisual(new RgbaColor(0, 0, 0, 0));
+        }
+    }
+
+    /// <summary>
+    /// Runs once for every way of leaving the game, just before the entity is destroyed: leaves the date,
+    /// removes the turning visual, clears this character from others' non-interest lists, tells the spawner,
+    /// hands the player's control on and releases the children.
+    /// </summary>
+    public virtual void OnCharacterDestroy()
+    {
+        // A character leaves once: a second call (a death in the frame a transformation removed it) changes nothing.
+        if (_destroyHandled)
+        {
+            return;
+        }
+
+        _destroyHandled = true;
+        StopAllRoutines();
+        if (_curDating.Exists())
+        {
+            _curDating.DatingAbandon(Entity);
+        }
+
+        if (_turningVisual.Exists())
+        {
+            Engine.Destroy(_turningVisual.Entity);
+        }
+
+        foreach (var other in _nonInterestCharacter)
+        {
+            if (other.Exists())
+            {
+                other.GetComponent<CharacterBehaviour>()?.RemoveNonInterest(Entity);
+            }
+        }
+
+        SpawnManager?.OnSpawnedDestroyed(Entity);
+        CheckIfPlayer();
+        ChildHandling();
+    }
+
+    /// <summary>The player's character hands control to its first living child; with none the game is lost.</summary>
+    public virtual void CheckIfPlayer()
+    {
+        if (_isTransforming || !IsPlayerCharacter)
+        {
+            return;
+        }
+
+        var camera = Engine.FindInstance<MainCameraController>();
+        var heir = FirstLivingChild();
+        if (heir is not null)
+        {
+            var oldMovement = heir.GetComponent<CharacterController>();
+            if (oldMovement is not null)
+            {
+                heir.RemoveComponent(oldMovement);
+            }
+
+            heir.AddComponent<PlayerController>();
+            if (camera is not null)
+            {
+                camera.Player = heir;
+            }
+
+            return;
+        }
+
+        var marker = Engine.CreateEntity("Player", Transform.Position);
+        if (camera is not null)
+        {
+            camera.Player = marker;
+        }
+
+        Engine.FindInstance<GameManager>()?.OnLost();
+    }
+
+    /// <summary>Releases the children: each stops following this parent and seeks on its own.</summary>
+    public virtual void ChildHandling()
+    {
+        foreach (var child in Children)
+        {
+            if (child.Exists() && child.ActiveInHierarchy)
+            {
+                child.GetComponent<ChildBehaviour>()?.LostTarget();
+            }
+        }
+    }
+
+    /// <summary>The player's character is the one whose movement component is a <see cref="PlayerController"/>.</summary>
+    public bool IsPlayerCharacter => _control is PlayerController || GetComponent<PlayerController>() is not null;
+
+    /// <summary>The first child that still exists and is active: a child gone before its parent is passed over.</summary>
+    public Entity? FirstLivingChild()
+    {
+        foreach (var child in Children)
+        {
+            if (child.Exists() && child.ActiveInHierarchy)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+}

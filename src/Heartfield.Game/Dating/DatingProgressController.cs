@@ -1,0 +1,186 @@
+using System.Numerics;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Flow;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
+
+namespace Heartfield.Dating;
+
+/// <summary>
+/// One date's progress bar: the percent rises while the pair touch and falls, faster and faster, while they
+/// are apart. At 100 the pair are replaced by new kinds; at 0 the date ends.
+/// </summary>
+public class DatingProgressController : Component
+{
+    private static readonly EngineLocal<DatingProgressManager> Managers = new();
+
+    /// <summary>Progress in percent; reset to 0 whenever the bar becomes active.</summary>
+    public float currentPercent;
+
+    /// <summary>Rise in percent per game second while the pair touch.</summary>
+    public float Speed;
+
+    /// <summary>Current fall in percent per game second while cooling.</summary>
+    public float CoolRate = 3f;
+
+    /// <summary>The fall rate of a fresh date, and the floor CoolRate relaxes towards while the pair touch.</summary>
+    public float CoolRateStarts = 3f;
+
+    public bool IsCooling;
+
+    public UiImage? loadingBar;
+
+    public Entity? Male;
+
+    public Entity? Female;
+
+    /// <summary>The camera size at which the bar keeps its template's scale.</summary>
+    public float cameraSizeReference = 5f;
+
+    /// <summary>The manager bars return to, shared by every bar of the engine.</summary>
+    public DatingProgressManager? Manager => Managers.Get(Engine) is { } m && m.Exists() ? m : null;
+
+    public override void OnCreate()
+    {
+        loadingBar ??= GetComponent<UiImage>();
+        if (Manager is null)
+        {
+            Managers.Set(Engine, Engine.FindInstance<DatingProgressManager>());
+        }
+    }
+
+    public override void OnEnable()
+    {
+        IsCooling = false;
+        currentPercent = 0;
+        CoolRate = CoolRateStarts;
+    }
+
+    /// <summary>Ending the bar's life as a date: every way of finishing tells both characters through here.</summary>
+    public override void OnDisable() => DatingEnd();
+
+    public override void BeforeFirstFrame()
+    {
+        if (loadingBar is not null)
+        {
+            loadingBar.FillAmount = 0;
+        }
+
+        var size = Engine.MainCamera?.OrthographicSize ?? cameraSizeReference;
+        var factor = size > 0 ? cameraSizeReference / size : 1f;
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(s.X * factor, s.Y * factor, 0);
+    }
+
+    public override void Update()
+    {
+        var dt = Engine.Time.DeltaTime;
+        if (IsCooling)
+        {
+            currentPercent -= CoolRate * dt;
+            CoolRate += CoolRate * dt;
+        }
+        else
+        {
+            currentPercent += Speed * dt;
+            if (CoolRate > CoolRateStarts)
+            {
+                CoolRate -= CoolRate * dt;
+            }
+        }
+
+        if (loadingBar is not null)
+        {
+            loadingBar.FillAmount = currentPercent / 100f;
+        }
+
+        if (currentPercent >= 100)
+        {
+            DatingCompleted();
+        }
+        else if (currentPercent <= 0)
+        {
+            DatingEnd();
+        }
+    }
+
+    public void UpdatePosition(Vector2 position)
+    {
+        var manager = Manager;
+        Transform.Position = manager is not null
+            ? manager.ScreenPointOf(position)
+            : new Vector3(Engine.MainCamera?.WorldToScreen(new Vector3(position, 0)) ?? position, 0);
+    }
+
+    public void StartCooling() => IsCooling = true;
+
+    public void StopCooling() => IsCooling = false;
+
+    /// <summary>Ends the date for both characters.</summary>
+    public void DatingEnd()
+    {
+        if (Male.Exists())
+        {
+            Male.GetComponent<CharacterBehaviour>()?.AbandonBy(Female);
+        }
+
+        if (Female.Exists())
+        {
+            Female.GetComponent<CharacterBehaviour>()?.AbandonBy(Male);
+        }
+
+        Manager?.DatingProgressFinished(Entity, Male, Female);
+    }
+
+    /// <summary>Ends the date because one character leaves it.</summary>
+    public void DatingAbandon(Entity abander)
+    {
+        if (abander == Female)
+        {
+            if (Male.Exists())
+            {
+                Male.GetComponent<CharacterBehaviour>()?.AbandonBy(Female);
+            }
+        }
+        else if (Female.Exists())
+        {
+            Female.GetComponent<CharacterBehaviour>()?.AbandonBy(Male);
+        }
+
+        Manager?.DatingProgressFinished(Entity, Male, Female);
+    }
+
+    private void DatingCompleted()
+    {
+        var male = Male;
+        var female = Female;
+        Manager?.DatingProgressFinished(Entity, male, female);
+        if (!male.Exists() || !female.Exists())
+        {
+            return;
+        }
+
+        var counters = GameCounters.Of(Engine);
+        counters.DatesCompleted++;
+        var transformations = Engine.FindInstance<TransformationManager>();
+        var maleBehaviour = male.GetComponent<CharacterBehaviour>();
+        var femaleBehaviour = female.GetComponent<CharacterBehaviour>();
+        if (femaleBehaviour is FallenBehaviour)
+        {
+            transformations?.FallenAndPlateTaker(female, male);
+            maleBehaviour?.MarkTransforming();
+            maleBehaviour?.OnCharacterDestroy();
+            Engine.Destroy(male);
+            return;
+        }
+
+        transformations?.SinglesToCouple(female, male);
+        maleBehaviour?.MarkTransforming();
+        femaleBehaviour?.MarkTransforming();
+        femaleBehaviour?.OnCharacterDestroy();
+        maleBehaviour?.OnCharacterDestroy();
+        Engine.Destroy(female);
+        Engine.Destroy(male);
+    }
+}

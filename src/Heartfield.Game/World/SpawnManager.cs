@@ -1,0 +1,227 @@
+using System.Numerics;
+using Heartfield.Characters;
+using Heartfield.Flow;
+using Heartfield.Persistence;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.World;
+
+/// <summary>
+/// Keeps a crowd round the player: every <see cref="SpawnSetting.SpawnInterval"/> game seconds it draws a
+/// kind by the setting's chances and creates it within the spawn radius, while fewer than the maximum
+/// spawned characters are counted. It also makes the children born in play.
+/// </summary>
+public class SpawnManager : Component
+{
+    public bool AutoSpawning = true;
+
+    /// <summary>Refreshed in every frame update only, so a burst of calls in one frame is not capped.</summary>
+    internal bool _canSpawn = true;
+
+    public SpawnSetting? Setting;
+
+    public SpawnSetting? Default;
+
+    /// <summary>Number of equally likely values of one draw.</summary>
+    public int odds = 1000;
+
+    internal int _singleSpawnRange;
+    internal int _pairSpawnRange;
+    internal int _cheatfulSpawnRange;
+    internal int _youngSpawnRange;
+    internal int _ntrSpawnRange;
+    internal int _randomVal;
+
+    public PrefabHolder? prefabs;
+
+    public MainCameraController? MainCamera;
+
+    /// <summary>The characters counted against the maximum, in order of creation.</summary>
+    public List<Entity> Spawned = new();
+
+    private Routine? _spawning;
+
+    public bool CanSpawn => _canSpawn;
+
+    public int LastDraw => _randomVal;
+
+    public (int Single, int Pair, int Cheatful, int Young, int Ntr) Bands =>
+        (_singleSpawnRange, _pairSpawnRange, _cheatfulSpawnRange, _youngSpawnRange, _ntrSpawnRange);
+
+    /// <summary>The placement of the entity the camera follows: the centre of spawning.</summary>
+    public Transform? PlayerTransform => MainCamera is { } camera && camera.Player.Exists() ? camera.Player.Transform : null;
+
+    // ---- lifecycle, in the order it runs ----
+
+    public override void OnCreate()
+    {
+        if (Setting is null)
+        {
+            var settings = Engine.FindInstance<SettingManager>();
+            Setting = settings?.playerSetting ?? Default;
+        }
+
+        BuildBands();
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        if (AutoSpawning)
+        {
+            _spawning = StartRoutine(Spawning());
+        }
+    }
+
+    public override void Update() => _canSpawn = Spawned.Count < (Setting?.MaxiumSpawnAllowed ?? 0);
+
+    // ---- spawning ----
+
+    /// <summary>One draw: nothing, one character or a married couple.</summary>
+    public void RandomSpawning()
+    {
+        if (!_canSpawn)
+        {
+            return;
+        }
+
+        var r = Engine.Random.Range(0, odds);
+        _randomVal = r;
+        if (r < _singleSpawnRange)
+        {
+            Spawn(Pick(PrefabHolder.CharacterType.SingleFemale, PrefabHolder.CharacterType.SingleMale));
+        }
+        else if (r < _pairSpawnRange)
+        {
+            SpawnCouple();
+        }
+        else if (r < _cheatfulSpawnRange)
+        {
+            Spawn(Pick(PrefabHolder.CharacterType.GreenTea, PrefabHolder.CharacterType.SeaKing));
+        }
+        else if (r < _youngSpawnRange)
+        {
+            Spawn(Pick(PrefabHolder.CharacterType.Girl, PrefabHolder.CharacterType.Boy));
+        }
+        else if (r < _ntrSpawnRange)
+        {
+            Spawn(Pick(PrefabHolder.CharacterType.FoxSpirit, PrefabHolder.CharacterType.NTR));
+        }
+    }
+
+    /// <summary>Creates one character at a random point round the player and counts it.</summary>
+    public Entity? Spawn(Template? template)
+    {
+        if (!_canSpawn || template is null)
+        {
+            return null;
+        }
+
+        var character = Engine.Instantiate(template, new Vector3(SpawnPoint(), 0), 0);
+        Spawned.Add(character);
+        return character;
+    }
+
+    /// <summary>Creates a married husband and wife at one point; couples are never counted.</summary>
+    public void SpawnCouple()
+    {
+        if (!_canSpawn || prefabs is null || prefabs.HusbandPrefab is null || prefabs.WifePrefab is null)
+        {
+            return;
+        }
+
+        var at = new Vector3(SpawnPoint(), 0);
+        var husband = Engine.Instantiate(prefabs.HusbandPrefab, at, 0);
+        var wife = Engine.Instantiate(prefabs.WifePrefab, at, 0);
+        var husbandBehaviour = husband.GetComponent<HusbandBehaviour>();
+        if (husbandBehaviour is not null)
+        {
+            husbandBehaviour.Wife = wife;
+        }
+
+        var wifeBehaviour = wife.GetComponent<WifeBehaviour>();
+        if (wifeBehaviour is not null)
+        {
+            wifeBehaviour.Husband = husband;
+        }
+    }
+
+    /// <summary>Creates a newborn at its mother's place; none when spawning is not allowed.</summary>
+    public Entity? SpawnChild(Entity parent)
+    {
+        if (!_canSpawn || prefabs is null)
+        {
+            return null;
+        }
+
+        var u = Engine.Random.Value;
+        var isBoy = u >= 0.5f;
+        var template = isBoy ? prefabs.BoyPrefab : prefabs.GirlPrefab;
+        if (template is null)
+        {
+            return null;
+        }
+
+        var child = Engine.Instantiate(template, parent.Transform.Position, parent.Transform.Rotation);
+        parent.GetComponent<ObjectManager>()?.OnBirth(isBoy);
+        var childBehaviour = child.GetComponent<ChildBehaviour>();
+        if (childBehaviour is not null)
+        {
+            childBehaviour.Parent = parent;
+        }
+
+        Spawned.Add(child);
+        return child;
+    }
+
+    public void OnSpawnedDestroyed(Entity character) => Spawned.Remove(character);
+
+    public void StopSpawning()
+    {
+        if (_spawning is not null)
+        {
+            StopRoutine(_spawning);
+            _spawning = null;
+        }
+    }
+
+    /// <summary>The nearest integer, a half going to the even neighbour; the product is formed in single precision.</summary>
+    public static int Nearest(float chance, int odds)
+    {
+        var product = chance * (float)odds;
+        return (int)MathF.Round(product, MidpointRounding.ToEven);
+    }
+
+    private void BuildBands()
+    {
+        var s = Setting ?? new SpawnSetting();
+        _singleSpawnRange = Nearest(s.SingleSpawnChance, odds);
+        _pairSpawnRange = _singleSpawnRange + Nearest(s.PairSpawnChance, odds);
+        _cheatfulSpawnRange = _pairSpawnRange + Nearest(s.CheatfulSpawnChance, odds);
+        _youngSpawnRange = _cheatfulSpawnRange + Nearest(s.YoungSpawnChance, odds);
+        _ntrSpawnRange = _youngSpawnRange + Nearest(s.NTRSpawnChance, odds);
+    }
+
+    private IEnumerator<Wait?> Spawning()
+    {
+        RandomSpawning();
+        yield return Wait.GameSeconds(Setting?.SpawnInterval ?? 0f);
+        if (AutoSpawning)
+        {
+            _spawning = StartRoutine(Spawning());
+        }
+    }
+
+    private Template? Pick(PrefabHolder.CharacterType below, PrefabHolder.CharacterType otherwise)
+    {
+        var u = Engine.Random.Value;
+        return prefabs is null ? null : Scenes.SceneParts.TemplateOf(prefabs, u < 0.5f ? below : otherwise);
+    }
+
+    private Vector2 SpawnPoint()
+    {
+        var radius = (float)(Setting?.SpawnRadius ?? 0);
+        var centre = PlayerTransform?.Position ?? Vector3.Zero;
+        return Engine.Random.InsideUnitCircle() * radius + new Vector2(centre.X, centre.Y);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Heartfield.Characters.Base;
+using Heartfield.Flow;
+using Heartfield.Platform.Entities;
+using Heartfield.World;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Game.Tests.Characters;
+
+public class HandOverTests
+{
+    private static (GameFixture Game, CharacterBehaviour Player, GameManager Manager) PlayerAboutToDie()
+    {
+        var game = new GameFixture().WithPlayScene();
+        var manager = game.Engine.CreateEntity("GameManager").AddComponent<GameManager>();
+        var player = game.SpawnPlayer(Kind.Wife, new Vector2(4, 4)).GetComponent<CharacterBehaviour>()!;
+        game.Step();
+        player.LifeTime = 0.001f;
+        return (game, player, manager);
+    }
+
+    [Fact]
+    public void The_first_living_child_takes_over_and_the_game_goes_on()
+    {
+        var (game, player, manager) = PlayerAboutToDie();
+        using var _ = game;
+        var first = game.Spawn(Kind.Boy, new Vector2(6, 4));
+        var second = game.Spawn(Kind.Girl, new Vector2(2, 4));
+        player.Children.Add(first);
+        player.Children.Add(second);
+
+        game.Step();
+
+        Assert.False(player.Entity.Exists());
+        Assert.Same(first, game.CameraController!.Player);
+        var movers = first.GetComponents<CharacterController>();
+        Assert.IsType<PlayerController>(Assert.Single(movers));
+        Assert.Null(second.GetComponent<PlayerController>());
+        Assert.False(manager.isLost);
+        game.Step();
+        Assert.Same(movers[0], first.GetComponent<CharacterBehaviour>()!.Control);
+    }
+
+    [Fact]
+    public void A_child_that_is_gone_is_passed_over_for_the_next_living_one()
+    {
+        var (game, player, manager) = PlayerAboutToDie();
+        using var _ = game;
+        var gone = game.Spawn(Kind.Boy, new Vector2(6, 4));
+        var inactive = game.Spawn(Kind.Boy, new Vector2(5, 4));
+        var living = game.Spawn(Kind.Girl, new Vector2(2, 4));
+        player.Children.AddRange([gone, inactive, living]);
+        game.Engine.Destroy(gone);
+        inactive.SetActive(false);
+
+        game.Step();
+
+        Assert.Same(living, game.CameraController!.Player);
+        Assert.NotNull(living.GetComponent<PlayerController>());
+        Assert.False(manager.isLost);
+    }
+
+    [Fact]
+    public void With_no_child_the_game_is_lost_and_the_camera_rests_where_the_player_died()
+    {
+        var (game, player, manager) = PlayerAboutToDie();
+        using var _ = game;
+        var deathPlace = player.Transform.Position;
+
+        game.Step();
+
+        Assert.True(manager.isLost);
+        var marker = game.CameraController!.Player;
+        Assert.True(marker.Exists());
+        Assert.Equal(deathPlace, marker.Transform.Position);
+        Assert.Null(marker.GetComponent<CharacterBehaviour>());
+        var camera = game.CameraController.Transform.Position;
+        game.StepSeconds(2);
+        Assert.InRange(Vector2.Distance(game.CameraController.Transform.Position.XY(), deathPlace.XY()), 0, 1);
+        Assert.Equal(camera, game.CameraController.Transform.Position);
+    }
+
+    [Fact]
+    public void A_transformed_player_hands_nothing_to_its_children()
+    {
+        var (game, player, manager) = PlayerAboutToDie();
+        using var _ = game;
+        var child = game.Spawn(Kind.Boy, new Vector2(6, 4));
+        player.Children.Add(child);
+        player.LifeTime = 100;
+        player.MarkTransforming();
+
+        player.OnCharacterDestroy();
+
+        Assert.Null(child.GetComponent<PlayerController>());
+        Assert.Same(player.Entity, game.CameraController!.Player);
+        Assert.False(manager.isLost);
+    }
+
+    [Fact]
+    public void The_loss_panel_appears_once_the_game_is_lost()
+    {
+        using var game = new GameFixture();
+        Heartfield.Scenes.GameBoot.Start(game.Engine, Kind.SingleMale);
+        var panel = game.Engine.FindInstance<LossPanel>()!;
+        game.Step();
+        Assert.False(panel.Panel!.ActiveSelf);
+
+        var player = game.Engine.FindInstance<PlayerController>()!.GetComponent<CharacterBehaviour>()!;
+        player.LifeTime = 0.001f;
+        game.Step(2);
+
+        Assert.True(panel.Panel.ActiveSelf);
+        Assert.True(game.Engine.FindInstance<GameManager>()!.isLost);
+    }
+}

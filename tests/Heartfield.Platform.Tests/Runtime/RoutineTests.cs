@@ -1,0 +1,127 @@
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.Platform.Tests.Runtime;
+
+public sealed class RoutineTests
+{
+    /// <summary>Writes "step n" to the log before each wait and "done" when it ends.</summary>
+    private static IEnumerator<Wait?> Steps(Recorder r, params Wait?[] waits)
+    {
+        for (var i = 0; i < waits.Length; i++)
+        {
+            r.Write($"step {i} @{r.Engine.Time.FrameCount}");
+            yield return waits[i];
+        }
+
+        r.Write($"done @{r.Engine.Time.FrameCount}");
+    }
+
+    [Fact]
+    public void The_first_step_runs_inside_StartRoutine_and_the_rest_after_the_updates()
+    {
+        using var t = new TestEngine();
+        var r = t.Spawn("r", setup: r => r.On["Update"] = r =>
+        {
+            if (r.Engine.Time.FrameCount == 1)
+            {
+                r.StartRoutine(Steps(r, Wait.NextFrame));
+                r.Write("started");
+            }
+        });
+        t.Log.Clear();
+
+        t.Step(2);
+
+        Assert.Equal(
+            ["BeforeFirstFrame", "Update", "step 0 @1", "started", "LateUpdate", "Update", "done @2", "LateUpdate"],
+            t.LogOf("r"));
+    }
+
+    [Theory]
+    [InlineData(1f, 30)]
+    [InlineData(2f, 15)]
+    [InlineData(0.5f, 60)]
+    public void GameSeconds_follows_the_time_scale(float scale, int frames)
+    {
+        using var t = new TestEngine();
+        var r = t.Spawn("r");
+        t.Engine.Time.TimeScale = scale;
+
+        r.StartRoutine(Steps(r, Wait.GameSeconds(0.5f)));
+        t.Step(frames - 1);
+        Assert.DoesNotContain(t.Log, e => e.StartsWith("r.done", StringComparison.Ordinal));
+        t.Step(1);
+
+        Assert.Contains($"r.done @{frames}", t.Log);
+    }
+
+    [Fact]
+    public void GameSeconds_never_elapses_at_time_scale_zero_while_RealSeconds_runs_on()
+    {
+        using var t = new TestEngine();
+        var game = t.Spawn("game");
+        var real = t.Spawn("real");
+        t.Engine.Time.TimeScale = 0;
+
+        game.StartRoutine(Steps(game, Wait.GameSeconds(0.1f)));
+        real.StartRoutine(Steps(real, Wait.RealSeconds(0.5f)));
+        t.Step(600);
+
+        Assert.Equal(["step 0 @0"], t.LogOf("game").Where(e => e.Contains('@')));
+        Assert.Contains("done @30", t.LogOf("real"));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void RealSeconds_ignores_the_time_scale(float scale)
+    {
+        using var t = new TestEngine();
+        var r = t.Spawn("r");
+        t.Engine.Time.TimeScale = scale;
+
+        r.StartRoutine(Steps(r, Wait.RealSeconds(1f)));
+        t.Step(80);
+
+        Assert.Contains("done @60", t.LogOf("r"));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void GameSeconds_zero_and_NextFrame_resume_in_the_next_frame(float scale)
+    {
+        using var t = new TestEngine();
+        var r = t.Spawn("r");
+        t.Engine.Time.TimeScale = scale;
+        t.Step(1);
+
+        r.StartRoutine(Steps(r, Wait.GameSeconds(0), Wait.NextFrame, null));
+        t.Step(3);
+
+        Assert.Equal(["step 0 @1", "step 1 @2", "step 2 @3", "done @4"], t.LogOf("r").Where(e => e.Contains('@')));
+    }
+
+    [Fact]
+    public void StopAllRoutines_and_destroying_the_owner_stop_its_routines_only()
+    {
+        using var t = new TestEngine();
+        var a = t.Spawn("a");
+        var b = t.Spawn("b");
+        var c = t.Spawn("c");
+        foreach (var r in new[] { a, b, c })
+        {
+            r.StartRoutine(Steps(r, null, null, null));
+            r.StartRoutine(Steps(r, Wait.GameSeconds(0.01f), null, null));
+        }
+
+        a.StopAllRoutines();
+        t.Engine.Destroy(b.Entity);
+        t.Step(5);
+
+        Assert.Equal(2, t.LogOf("a").Count(e => e.Contains('@')));
+        Assert.Equal(2, t.LogOf("b").Count(e => e.Contains('@')));
+        Assert.Equal(2, t.LogOf("c").Count(e => e.StartsWith("done", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,68 @@
+using System.Text;
+using Heartfield.Platform.Services;
+
+namespace Heartfield.Platform.Tests.Services;
+
+public sealed class PersistentDataTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "heartfield-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Replace_writes_a_new_file_then_replaces_it_whole_and_leaves_no_temporary_file()
+    {
+        var files = new PersistentData(Path.Combine(_folder, "not-yet-made"));
+
+        files.Replace("save.dat", Encoding.UTF8.GetBytes("a long first version of the save"));
+        files.Replace("save.dat", Encoding.UTF8.GetBytes("short"));
+
+        Assert.True(files.Exists("save.dat"));
+        Assert.Equal("short", Encoding.UTF8.GetString(files.ReadAllBytes("save.dat")));
+        using (var stream = files.OpenRead("save.dat"))
+        {
+            Assert.Equal(5, stream.Length);
+        }
+
+        Assert.Equal(["save.dat"], Directory.GetFiles(files.Folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_the_old_file_and_no_temporary_file()
+    {
+        var files = new PersistentData(_folder);
+        files.Replace("settings", [1, 2, 3]);
+        // A folder where the file should be makes the final rename fail after the temporary file is written.
+        Directory.CreateDirectory(Path.Combine(_folder, "blocked"));
+
+        Assert.ThrowsAny<IOException>(() => files.Replace("blocked", [4, 5]));
+
+        Assert.Equal([1, 2, 3], files.ReadAllBytes("settings"));
+        Assert.Equal(["settings"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData("../save.dat")]
+    [InlineData("sub/save.dat")]
+    [InlineData("sub\\save.dat")]
+    [InlineData("..\\save.dat")]
+    [InlineData("/etc/passwd")]
+    public void Names_that_reach_outside_the_folder_are_refused(string name)
+    {
+        var files = new PersistentData(_folder);
+
+        Assert.Throws<ArgumentException>(() => files.Replace(name, [1]));
+        Assert.Throws<ArgumentException>(() => files.Exists(name));
+        Assert.False(Directory.Exists(_folder) && Directory.EnumerateFileSystemEntries(_folder).Any());
+    }
+}
