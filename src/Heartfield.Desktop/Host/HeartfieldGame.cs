@@ -96,6 +96,9 @@ public sealed class HeartfieldGame : Game
         if (_stepping)
         {
             _frame = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height);
+
+            // Stepped frames are pictures of the game alone: no pointer hovers over them.
+            MyraEnvironment.MouseInfoGetter = static () => new MouseInfo { Position = new Point(-10_000, -10_000) };
         }
     }
 
