@@ -1,0 +1,37 @@
+using Heartfield.Flow;
+
+namespace Heartfield.Desktop.Cli;
+
+/// <summary>How this run of the game was asked to start, after the command line has been checked.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultHeadlessFrames = 600;
+    public const int DefaultScreenshotFrames = 120;
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Null uses the OS's per-user data folder.</summary>
+    public string? DataDir { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Skip the title and play as this kind.</summary>
+    public PrefabHolder.CharacterType? Play { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run for a screenshot or a headless run.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Pins the game's time scale; null leaves it to the game's speed control.</summary>
+    public float? Speed { get; init; }
+
+    /// <summary>Extra characters placed around the player after the start.</summary>
+    public int Characters { get; init; }
+}

@@ -1,0 +1,255 @@
+using Heartfield.Desktop.Cli;
+using Heartfield.Desktop.Rendering;
+using Heartfield.Desktop.Services;
+using Heartfield.Desktop.Views;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Myra;
+using Myra.Graphics2D.UI;
+
+namespace Heartfield.Desktop.Host;
+
+/// <summary>
+/// The window: runs the engine once per MonoGame frame with the real frame time, turns mouse presses
+/// into fingers and draws the world, the pictures over it and the menus, in that order.
+/// </summary>
+public sealed class HeartfieldGame : Game
+{
+    private readonly LaunchOptions _options;
+    private readonly string _dataFolder;
+    private readonly bool _stepping;
+    private readonly Action<Platform.Runtime.Engine>? _setup;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly OfflineAdvertising _ads = new();
+    private SpriteBatch _batch = null!;
+    private SpriteAtlas _atlas = null!;
+    private UiTheme _theme = null!;
+    private WorldRenderer _world = null!;
+    private FreeImageRenderer _freeImages = null!;
+    private UiMirror _mirror = null!;
+    private AdBreakOverlay _adBreak = null!;
+    private Myra.Graphics2D.UI.Desktop _desktop = null!;
+    private KeyboardState _keys;
+    private MouseState _mouse;
+    private float _uiScale = 1f;
+
+    // SDL's offscreen window keeps its first size whatever is asked, so stepped frames draw into a target of the asked size.
+    private RenderTarget2D? _frame;
+
+    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping, Action<Platform.Runtime.Engine>? setup = null)
+    {
+        _setup = setup;
+        _options = options;
+        _dataFolder = dataFolder;
+        _stepping = stepping;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            IsFullScreen = options.Fullscreen && !stepping,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !stepping,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Heartfield";
+        Window.AllowUserResizing = true;
+    }
+
+    /// <summary>The running game; exists once the window has been initialised.</summary>
+    public GameSession Session { get; private set; } = null!;
+
+    /// <summary>Raised when the player presses Esc (the pause menu opens and closes on it).</summary>
+    public event Action? EscapePressed;
+
+    public int EscapePresses { get; private set; }
+
+    internal UiMirror Mirror => _mirror;
+
+    internal Myra.Graphics2D.UI.Desktop Desktop => _desktop;
+
+    internal OfflineAdvertising Ads => _ads;
+
+    protected override void Initialize()
+    {
+        // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
+        _graphics.ApplyChanges();
+        MyraEnvironment.Game = this;
+        Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
+        Exiting += (_, _) => Session.Engine.Quit();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _atlas = new SpriteAtlas(GraphicsDevice);
+        _theme = new UiTheme(GraphicsDevice);
+        _world = new WorldRenderer(_atlas, _theme.Fonts);
+        _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);
+        _desktop = new Myra.Graphics2D.UI.Desktop { BoundsFetcher = UiBounds };
+        _mirror = new UiMirror(_desktop, _theme, _atlas, _freeImages);
+        _adBreak = new AdBreakOverlay(_ads, _theme);
+        _mirror.Overlays.Add(_adBreak.Widget);
+        if (_stepping)
+        {
+            _frame = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height);
+
+            // Stepped frames are pictures of the game alone: no pointer hovers over them.
+            MyraEnvironment.MouseInfoGetter = static () => new MouseInfo { Position = new Point(-10_000, -10_000) };
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var realDelta = _stepping ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        FollowWindowSize();
+        if (!_stepping)
+        {
+            ReadInput();
+        }
+
+        _ads.Tick(realDelta);
+        Session.Frame(realDelta);
+        _adBreak.Update();
+        _mirror.Sync(Session.Engine, _uiScale);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var camera = Session.Engine.MainCamera;
+        GraphicsDevice.SetRenderTarget(_frame);
+        GraphicsDevice.Clear(camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background));
+        _world.Draw(_batch, Session.Engine);
+        _freeImages.Draw(_batch, GraphicsDevice);
+        _desktop.Render();
+        GraphicsDevice.SetRenderTarget(null);
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Saves what the last frame drew as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var (width, height) = DrawingSize();
+        var pixels = new Color[width * height];
+        if (_frame is not null)
+        {
+            _frame.GetData(pixels);
+        }
+        else
+        {
+            GraphicsDevice.GetBackBufferData(pixels);
+        }
+
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i].A = 255;
+        }
+
+        using var texture = new Texture2D(GraphicsDevice, width, height);
+        texture.SetData(pixels);
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, width, height);
+    }
+
+    protected override void UnloadContent()
+    {
+        _frame?.Dispose();
+        _freeImages.Dispose();
+        _theme.Dispose();
+        _atlas.Dispose();
+        _batch.Dispose();
+        base.UnloadContent();
+    }
+
+    private void ReadInput()
+    {
+        var keys = Keyboard.GetState();
+        if (IsActive && keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        if (IsActive && keys.IsKeyDown(Keys.Escape) && !_keys.IsKeyDown(Keys.Escape))
+        {
+            EscapePresses++;
+            EscapePressed?.Invoke();
+        }
+
+        _keys = keys;
+        var mouse = Mouse.GetState();
+        if (IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released)
+        {
+            Press(new Point(mouse.X, mouse.Y));
+        }
+
+        _mouse = mouse;
+    }
+
+    /// <summary>A press becomes a finger; over a widget (or during the break) it is marked as started over the UI.</summary>
+    private void Press(Point point)
+    {
+        var overUi = _ads.IsShowing || _desktop.IsPointOverGUI(point);
+        Session.Engine.Input.PressFinger(new System.Numerics.Vector2(point.X, point.Y), overUi);
+    }
+
+    private void ToggleFullscreen()
+    {
+        _graphics.HardwareModeSwitch = false;
+        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        if (_graphics.IsFullScreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _options.Width;
+            _graphics.PreferredBackBufferHeight = _options.Height;
+        }
+
+        _graphics.ApplyChanges();
+    }
+
+    /// <summary>Keeps the back buffer, the engine's screen and the UI scale at the window's size.</summary>
+    private void FollowWindowSize()
+    {
+        var client = Window.ClientBounds;
+        if (!_stepping && client.Width > 0 && client.Height > 0
+            && (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight)
+            && !_graphics.IsFullScreen)
+        {
+            _graphics.PreferredBackBufferWidth = client.Width;
+            _graphics.PreferredBackBufferHeight = client.Height;
+            _graphics.ApplyChanges();
+        }
+
+        var screen = Session.Engine.Screen;
+        (screen.Width, screen.Height) = DrawingSize();
+
+        // Menus are laid out for 1280x720 and grow with bigger windows; text never shrinks below its size.
+        _uiScale = Math.Clamp(MathF.Min(screen.Width / 1280f, screen.Height / 720f), 1f, 3f);
+        _desktop.Scale = new Vector2(_uiScale);
+    }
+
+    private Rectangle UiBounds()
+    {
+        var (width, height) = DrawingSize();
+        return new Rectangle(0, 0, (int)(width / _uiScale), (int)(height / _uiScale));
+    }
+
+    private (int Width, int Height) DrawingSize()
+    {
+        if (_frame is not null)
+        {
+            return (_frame.Width, _frame.Height);
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+}

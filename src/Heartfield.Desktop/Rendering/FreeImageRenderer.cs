@@ -1,0 +1,107 @@
+using Heartfield.Platform.Ui;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Heartfield.Desktop.Rendering;
+
+/// <summary>
+/// Draws the pictures that sit over the world at screen points (dating bars, turning dials): over the
+/// sprites and under the menus. Horizontal fills are cut from the left; radial fills sweep clockwise from the top.
+/// </summary>
+public sealed class FreeImageRenderer : IDisposable
+{
+    private const int RadialSegments = 48;
+    private static readonly Vector2 DefaultSize = new(120, 16);
+    private readonly SpriteAtlas _atlas;
+    private readonly BasicEffect _effect;
+    private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialSegments * 3];
+
+    public FreeImageRenderer(GraphicsDevice device, SpriteAtlas atlas)
+    {
+        _atlas = atlas;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true };
+    }
+
+    /// <summary>Free pictures to draw this frame, in tree order; the mirror fills it.</summary>
+    public List<UiImage> Images { get; } = new();
+
+    public void Draw(SpriteBatch batch, GraphicsDevice device)
+    {
+        if (Images.Count == 0)
+        {
+            return;
+        }
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        foreach (var image in Images)
+        {
+            var element = image.Entity.GetComponent<UiElement>();
+            var scale = image.Transform.LossyScale;
+            var size = (element is { Size.X: > 0, Size.Y: > 0 } ? new Vector2(element.Size.X, element.Size.Y) : DefaultSize)
+                * (element?.Scale ?? 1f) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            var p = image.Transform.Position;
+            var rect = new Rectangle((int)MathF.Round(p.X - (size.X / 2)), (int)MathF.Round(p.Y - (size.Y / 2)), (int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+            if (rect.Width <= 0 || rect.Height <= 0)
+            {
+                continue;
+            }
+
+            var texture = _atlas.Get(image.Sprite);
+            batch.Draw(texture, rect, Colors.Premultiplied(image.BackColor));
+            if (image.Fill == FillMethod.Horizontal)
+            {
+                var width = (int)MathF.Round(rect.Width * image.FillAmount);
+                var source = new Rectangle(0, 0, (int)MathF.Round(texture.Width * image.FillAmount), texture.Height);
+                batch.Draw(texture, new Rectangle(rect.X, rect.Y, width, rect.Height), source, Colors.Premultiplied(image.Color));
+            }
+            else if (image.FillAmount > 0)
+            {
+                batch.End();
+                DrawRadial(device, texture, rect, Colors.Premultiplied(image.Color), image.FillAmount);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+            }
+        }
+
+        batch.End();
+    }
+
+    public void Dispose() => _effect.Dispose();
+
+    /// <summary>A fan of triangles over the picture, textured with it, covering the filled share of a turn.</summary>
+    private void DrawRadial(GraphicsDevice device, Texture2D texture, Rectangle rect, Color color, float fill)
+    {
+        var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
+        var n = 0;
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathHelper.TwoPi * fill * i / segments;
+            var a1 = MathHelper.TwoPi * fill * (i + 1) / segments;
+            _fan[n++] = Vertex(rect, new Vector2(0.5f, 0.5f), color);
+            _fan[n++] = Vertex(rect, Edge(a0), color);
+            _fan[n++] = Vertex(rect, Edge(a1), color);
+        }
+
+        var viewport = device.Viewport;
+        _effect.Texture = texture;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0, 1);
+        device.BlendState = BlendState.AlphaBlend;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, segments);
+        }
+    }
+
+    /// <summary>Texture coordinates on the square's edge at an angle clockwise from the top.</summary>
+    private static Vector2 Edge(float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var k = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return new Vector2(0.5f, 0.5f) + (d * k);
+    }
+
+    private static VertexPositionColorTexture Vertex(Rectangle rect, Vector2 uv, Color color) =>
+        new(new Vector3(rect.X + (uv.X * rect.Width), rect.Y + (uv.Y * rect.Height), 0), color, uv);
+}

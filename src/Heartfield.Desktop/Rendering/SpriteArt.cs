@@ -1,0 +1,120 @@
+namespace Heartfield.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's pictures into pixel arrays at start-up: white-to-grey shapes (tinted when drawn), with
+/// premultiplied alpha and anti-aliased edges from 4x4 supersampling. No files, no content pipeline.
+/// </summary>
+public static class SpriteArt
+{
+    public const int Size = 128;
+    private const int Samples = 4;
+
+    /// <summary>Pixels as RGBA bytes, premultiplied, row by row from the top.</summary>
+    public static byte[] Paint(string sprite) => sprite switch
+    {
+        "circle" => Render(Inside.Disc, ShadeBall),
+        "ring" => Render(Inside.Ring, (x, y) => 0.95f - (0.12f * y)),
+        "arrow" => Render(Inside.Arrow, (x, y) => 1f - (0.25f * (y + 1) / 2)),
+        "square" => Render(Inside.RoundedSquare, (_, _) => 1f),
+        "tile" => Render((_, _) => true, ShadeTile),
+        "heart" => Render(Inside.Heart, (x, y) => 1f - (0.18f * MathF.Max(0, y))),
+        "shadow" => SoftShadow(),
+        _ => Render(Inside.RoundedSquare, (_, _) => 1f),
+    };
+
+    /// <summary>Pixel coordinates mapped to [-1, 1] with y growing downwards.</summary>
+    private static byte[] Render(Func<float, float, bool> inside, Func<float, float, float> shade)
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var hits = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        if (inside(ToUnit(px + ((sx + 0.5f) / Samples)), ToUnit(py + ((sy + 0.5f) / Samples))))
+                        {
+                            hits++;
+                        }
+                    }
+                }
+
+                var alpha = hits / (float)(Samples * Samples);
+                var grey = Math.Clamp(shade(ToUnit(px + 0.5f), ToUnit(py + 0.5f)), 0f, 1f) * alpha;
+                Write(pixels, px, py, grey, grey, grey, alpha);
+            }
+        }
+
+        return pixels;
+    }
+
+    private static float ToUnit(float p) => ((p / Size) * 2f) - 1f;
+
+    /// <summary>A round body lit from the top left: bright centre, soft shaded rim, a thin darker edge.</summary>
+    private static float ShadeBall(float x, float y)
+    {
+        var r = MathF.Sqrt((x * x) + (y * y)) / Inside.DiscRadius;
+        var rim = SmoothStep(0.55f, 1f, r) * 0.22f;
+        var hx = x + 0.38f;
+        var hy = y + 0.42f;
+        var highlight = MathF.Exp(-((hx * hx) + (hy * hy)) * 9f) * 0.18f;
+        var edge = r > 0.93f ? 0.12f : 0f;
+        return 0.9f - rim + highlight - edge;
+    }
+
+    /// <summary>A floor tile: light stone with a bevelled border and a faint speckle.</summary>
+    private static float ShadeTile(float x, float y)
+    {
+        var edge = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        var bevel = edge > 0.98f ? 0.1f : edge > 0.955f ? 0.045f : 0f;
+        var px = (int)((x + 1) * 32);
+        var py = (int)((y + 1) * 32);
+        var speckle = (Hash(px, py) % 1000) / 1000f * 0.035f;
+        var diamond = MathF.Abs(MathF.Abs(x) + MathF.Abs(y) - 1f) < 0.012f ? 0.03f : 0f;
+        return 0.96f - bevel - speckle - diamond;
+    }
+
+    private static byte[] SoftShadow()
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var x = ToUnit(px + 0.5f);
+                var y = ToUnit(py + 0.5f);
+                var r = MathF.Sqrt((x * x) + (y * y));
+                var a = 1f - SmoothStep(0.6f, 1f, r);
+                Write(pixels, px, py, 0, 0, 0, a);
+            }
+        }
+
+        return pixels;
+    }
+
+    private static void Write(byte[] pixels, int px, int py, float r, float g, float b, float a)
+    {
+        var i = ((py * Size) + px) * 4;
+        pixels[i] = (byte)MathF.Round(r * 255);
+        pixels[i + 1] = (byte)MathF.Round(g * 255);
+        pixels[i + 2] = (byte)MathF.Round(b * 255);
+        pixels[i + 3] = (byte)MathF.Round(a * 255);
+    }
+
+    private static float SmoothStep(float from, float to, float v)
+    {
+        var t = Math.Clamp((v - from) / (to - from), 0f, 1f);
+        return t * t * (3 - (2 * t));
+    }
+
+    private static uint Hash(int x, int y)
+    {
+        var h = (uint)((x * 73856093) ^ (y * 19349663));
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        return h ^ (h >> 15);
+    }
+}

@@ -1,0 +1,33 @@
+using FontStashSharp.RichText;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
+using MyraLabel = Myra.Graphics2D.UI.Label;
+
+namespace Heartfield.Desktop.Views;
+
+public sealed class LabelView : UiView
+{
+    private readonly Label _model;
+    private readonly MyraLabel _label;
+
+    public LabelView(Entity entity, Label model)
+        : base(entity, new MyraLabel())
+    {
+        _model = model;
+        _label = (MyraLabel)Widget;
+    }
+
+    public override void Update(UiTheme theme, float uiScale)
+    {
+        _label.Text = _model.Text;
+        _label.Font = theme.Font(_model.FontSize);
+        _label.TextColor = UiTheme.Straight(_model.Color);
+        _label.Wrap = _model.Wrap;
+        _label.TextAlign = _model.Align switch
+        {
+            TextAlign.Left => TextHorizontalAlignment.Left,
+            TextAlign.Right => TextHorizontalAlignment.Right,
+            _ => TextHorizontalAlignment.Center,
+        };
+    }
+}

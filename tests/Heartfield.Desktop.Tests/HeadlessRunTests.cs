@@ -1,0 +1,27 @@
+using System.Text.Json;
+
+namespace Heartfield.Desktop.Tests;
+
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void Headless_run_prints_one_json_line_with_the_run_and_the_population()
+    {
+        using var data = new TempFolder();
+        var output = new StringWriter();
+
+        var code = Program.Run(["--headless", "--frames", "30", "--play", "SingleMale", "--data-dir", data.Path], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var json = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal(30, json.GetProperty("frames").GetInt32());
+        Assert.Equal(0.5, json.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal("Main", json.GetProperty("scene").GetString());
+        var population = json.GetProperty("population");
+        Assert.Equal(15, population.EnumerateObject().Count());
+        Assert.True(population.GetProperty("SingleMale").GetInt32() >= 1);
+        Assert.True(json.GetProperty("msPerFrameMedian").GetDouble() >= 0);
+        Assert.True(json.GetProperty("allocatedBytesPerFrameMedian").GetDouble() >= 0);
+    }
+}
