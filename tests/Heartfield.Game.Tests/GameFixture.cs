@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Dating;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
@@ -47,6 +48,16 @@ public sealed class GameFixture : IDisposable
         Arrows = Engine.CreateEntity("Arrows").AddComponent<ArrowManager>(a => a.ArrowPrefab = Templates.Arrow());
         Prefabs = SceneParts.Prefabs(Engine);
         Players = Engine.CreateEntity("TestPlayerManager").AddComponent<TestPlayerManager>(t => t.Camera = Camera);
+        return this;
+    }
+
+    public DatingProgressManager? Dating { get; private set; }
+
+    /// <summary>Adds the dating bars, turning visuals and transformations; characters made afterwards find them.</summary>
+    public GameFixture WithDating()
+    {
+        SceneParts.DatingMachinery(Engine);
+        Dating = Engine.FindInstance<DatingProgressManager>();
         return this;
     }
 

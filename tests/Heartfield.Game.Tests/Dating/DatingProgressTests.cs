@@ -1,0 +1,182 @@
+using System.Numerics;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Dating;
+using Heartfield.Platform.Entities;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Game.Tests.Dating;
+
+public class DatingProgressTests
+{
+    private static (GameFixture Game, Entity Male, Entity Female) Pair()
+    {
+        var game = new GameFixture().WithPlayScene().WithDating();
+        // Far apart, so no contact of their own disturbs the bar under test.
+        var male = game.Spawn(Kind.SingleMale, new Vector2(-40, 0));
+        var female = game.Spawn(Kind.SingleFemale, new Vector2(40, 0));
+        foreach (var c in new[] { male, female })
+        {
+            c.GetComponent<CharacterController>()!.moveSpeed = 0;
+        }
+
+        return (game, male, female);
+    }
+
+    [Fact]
+    public void A_bar_rising_at_its_speed_completes_after_100_over_speed_seconds_and_makes_a_couple()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var bar = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 20f)!;
+
+        game.Step(299);
+        Assert.True(bar.IsActiveAndEnabled);
+        Assert.InRange(bar.currentPercent, 99f, 100f);
+        game.Step(2);
+
+        Assert.False(bar.Entity.ActiveSelf);
+        Assert.False(male.Exists());
+        Assert.False(female.Exists());
+        var wife = Assert.Single(game.Engine.FindInstances<WifeBehaviour>());
+        var husband = Assert.Single(game.Engine.FindInstances<HusbandBehaviour>());
+        Assert.Same(husband.Entity, wife.Husband);
+        Assert.Same(wife.Entity, husband.Wife);
+        Assert.Empty(game.Dating.InDatingCharacters);
+    }
+
+    [Fact]
+    public void A_cooling_bar_from_3_percent_ends_in_frame_42()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var bar = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 0.01f)!;
+        game.Step();
+        bar.currentPercent = 3f;
+        bar.StartCooling();
+
+        game.Step(41);
+        Assert.True(bar.IsActiveAndEnabled);
+        game.Step();
+
+        Assert.False(bar.Entity.ActiveSelf);
+        Assert.True(male.Exists());
+        Assert.Empty(game.Dating.ActiveBars);
+    }
+
+    [Fact]
+    public void Cooling_speeds_up_while_apart_and_relaxes_only_while_touching()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var bar = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 5f)!;
+        game.Step();
+        bar.currentPercent = 50f;
+        bar.StartCooling();
+        game.Step(30);
+        var raised = bar.CoolRate;
+        Assert.True(raised > bar.CoolRateStarts);
+
+        bar.StopCooling();
+        game.Step(10);
+
+        Assert.True(bar.CoolRate < raised);
+        Assert.True(bar.CoolRate > bar.CoolRateStarts);
+    }
+
+    [Fact]
+    public void A_bar_whose_first_frame_is_at_time_scale_0_ends_in_that_frame()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        game.Engine.Time.TimeScale = 0;
+        var bar = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 50f)!;
+
+        game.Step();
+
+        Assert.False(bar.Entity.ActiveSelf);
+        Assert.Single(game.Dating.PooledBars);
+    }
+
+    [Fact]
+    public void A_second_bar_for_a_character_in_a_date_is_refused_and_changes_nothing()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var other = game.Spawn(Kind.GreenTea, new Vector2(0, 40));
+        game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 1f);
+
+        Assert.Null(game.Dating.NewDatingProgress(Vector2.Zero, male, other, 1f));
+        Assert.Equal(new[] { male, female }, game.Dating.InDatingCharacters);
+        Assert.Single(game.Dating.ActiveBars);
+        Assert.Empty(game.Dating.PooledBars);
+    }
+
+    [Fact]
+    public void Ending_a_date_tells_both_twice_and_leaves_the_bar_pooled_once()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var bar = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 1f)!;
+        var him = male.GetComponent<CharacterBehaviour>()!;
+        var her = female.GetComponent<CharacterBehaviour>()!;
+        game.Step();
+
+        bar.DatingEnd();
+
+        Assert.Single(game.Dating.PooledBars);
+        Assert.Empty(game.Dating.ActiveBars);
+        Assert.Empty(game.Dating.InDatingCharacters);
+        Assert.Equal(2, him.NonInterestCharacters.Count(e => e == female));
+        Assert.Equal(2, her.NonInterestCharacters.Count(e => e == male));
+    }
+
+    [Fact]
+    public void A_character_destroyed_in_a_date_pools_the_bar_in_that_frame_and_its_partner_is_told_twice()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var bar = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 1f)!;
+        var him = male.GetComponent<CharacterBehaviour>()!;
+        him._curDating = bar;
+        female.GetComponent<CharacterBehaviour>()!._curDating = bar;
+        game.Step();
+
+        him.LifeTime = 0.0001f;
+        game.Step();
+
+        Assert.False(male.Exists());
+        Assert.Single(game.Dating.PooledBars);
+        var her = female.GetComponent<CharacterBehaviour>()!;
+        Assert.Null(her.DatingCharacter);
+        Assert.True(her.IsSeeking);
+        // Told twice, so listed twice; the dying one's own clean-up then takes one listing back.
+        Assert.Equal(1, her.NonInterestCharacters.Count(e => e == male));
+    }
+
+    [Fact]
+    public void A_reused_bar_starts_fresh_at_the_new_point_with_the_scale_of_its_first_use()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var first = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 1f)!;
+        game.Step();
+        var firstScale = first.Transform.LocalScale;
+        Assert.Equal(first.cameraSizeReference / game.Camera!.OrthographicSize, firstScale.X, 4);
+        first.currentPercent = 40;
+        first.StartCooling();
+        first.DatingEnd();
+
+        game.Camera.OrthographicSize = 20;
+        var again = game.Dating.NewDatingProgress(new Vector2(2, 1), male, female, 3f)!;
+
+        Assert.Same(first, again);
+        Assert.Equal(0f, again.currentPercent);
+        Assert.False(again.IsCooling);
+        Assert.Equal(again.CoolRateStarts, again.CoolRate);
+        Assert.Equal(3f, again.Speed);
+        Assert.Equal(new Vector3(game.Camera.WorldToScreen(new Vector3(2, 1, 0)), 0), again.Transform.Position);
+        game.Step();
+        Assert.Equal(firstScale, again.Transform.LocalScale);
+    }
+}
