@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Platform.Physics;
@@ -46,6 +47,11 @@ public sealed partial class PhysicsWorld
 
     internal Engine Engine => _engine;
 
+    /// <summary>Steps run so far and the Stopwatch ticks the last one took, callbacks included (read by the benchmarks).</summary>
+    internal long StepCount { get; private set; }
+
+    internal long LastStepTicks { get; private set; }
+
     internal void AddBody(Body2D body) => QueueBody(body);
 
     internal void RemoveBody(Body2D body) => QueueBody(body);
@@ -76,6 +82,7 @@ public sealed partial class PhysicsWorld
         }
 
         _stepping = true;
+        var started = Stopwatch.GetTimestamp();
         try
         {
             ApplyQueue();
@@ -98,6 +105,8 @@ public sealed partial class PhysicsWorld
         finally
         {
             _stepping = false;
+            StepCount++;
+            LastStepTicks = Stopwatch.GetTimestamp() - started;
         }
     }
 

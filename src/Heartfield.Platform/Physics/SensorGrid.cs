@@ -125,10 +125,11 @@ internal sealed class SensorGrid
         {
             var w = (long)MathF.Floor((maxX - minX) / cell) + 1;
             var h = (long)MathF.Floor((maxY - minY) / cell) + 1;
-            if (w * h <= budget || !float.IsFinite(cell))
+            if (w * h <= budget || !float.IsFinite(cell) || w <= 0 || h <= 0)
             {
-                _width = (int)Math.Min(w, budget);
-                _height = (int)Math.Max(1, Math.Min(h, budget / _width));
+                // A NaN or infinite position lands in the edge cells rather than breaking the grid.
+                _width = (int)Math.Clamp(w, 1, budget);
+                _height = (int)Math.Clamp(h, 1, budget / _width);
                 break;
             }
 
@@ -216,7 +217,8 @@ internal sealed class SensorGrid
     {
         if (array.Length < size)
         {
-            array = new int[Math.Max(size, array.Length * 2)];
+            // Headroom: a wandering crowd's entry count drifts, and every regrowth is garbage.
+            array = new int[Math.Max(size + size / 2, array.Length * 2)];
         }
     }
 }
