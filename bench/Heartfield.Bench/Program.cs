@@ -1,6 +1,25 @@
+using BenchmarkDotNet.Running;
+
 namespace Heartfield.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>
+    /// "crowd [N...]" prints the quick table, "alloc [N]" the bytes of bare physics steps; anything else goes to BenchmarkDotNet (e.g. --filter '*').
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "alloc")
+        {
+            return AllocProbe.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "crowd")
+        {
+            return CrowdReport.Run(args[1..]);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

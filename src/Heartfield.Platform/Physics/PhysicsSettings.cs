@@ -11,6 +11,9 @@ public sealed class PhysicsSettings
     /// <summary>A bit mask per layer index: bit j of row i set means i and j meet.</summary>
     internal uint[] Matrix { get; } = Enumerable.Repeat(uint.MaxValue, MaxLayers).ToArray();
 
+    /// <summary>Bumped when the matrix changes, so solid fixtures pick up the new filter.</summary>
+    internal int Version { get; private set; }
+
     public int LayerIndex(string layer)
     {
         if (_layers.TryGetValue(layer, out var index))
@@ -44,6 +47,8 @@ public sealed class PhysicsSettings
             Matrix[j] &= ~(1u << i);
             _ignored.Add((Math.Min(i, j), Math.Max(i, j)));
         }
+
+        Version++;
 
         return this;
     }

@@ -1,19 +1,40 @@
+using System.Diagnostics;
 using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
-/// The hybrid physics world: solid circles in Aether.Physics2D, sensors in our own uniform grid,
+/// The hybrid physics world: solid colliders in Aether.Physics2D, sensors in our own uniform grid,
 /// pairs diffed step by step into begin / stay / end callbacks.
+/// Components only report changes here; every change waits in a queue and is applied at the start of
+/// the next step, so callbacks may create, destroy, switch and re-weigh freely while pairs are told.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly Engine _engine;
+    private readonly SolidSimulation _solids = new();
+    private readonly SensorGrid _grid = new();
+    private readonly PairDispatcher _dispatcher = new();
+    private readonly List<ColliderSlot> _colliderSlots = new();
+    private readonly Stack<ColliderSlot> _freeColliderSlots = new();
+    private readonly List<ColliderSlot> _liveColliders = new();
+    private readonly List<ColliderSlot> _colliderQueue = new();
+    private readonly List<BodySlot> _bodySlots = new();
+    private readonly Stack<BodySlot> _freeBodySlots = new();
+    private readonly List<BodySlot> _liveBodies = new();
+    private readonly List<BodySlot> _bodyQueue = new();
+    private PairBuffer _previous = new();
+    private PairBuffer _current = new();
+    private uint _nextSerial = 1;
+    private int _settingsVersion;
+    private bool _stepping;
+    private int _sensorCount;
 
     internal PhysicsWorld(Engine engine, PhysicsSettings settings)
     {
         _engine = engine;
         Settings = settings;
+        _settingsVersion = settings.Version;
     }
 
     public PhysicsSettings Settings { get; }
@@ -24,17 +45,121 @@ public sealed class PhysicsWorld
     /// <summary>Touching pairs with a sensor side after the last step.</summary>
     public int OverlapPairCount { get; private set; }
 
-    internal void AddBody(Body2D body) { }
+    internal Engine Engine => _engine;
 
-    internal void RemoveBody(Body2D body) { }
+    /// <summary>Steps run so far and the Stopwatch ticks the last one took, callbacks included (read by the benchmarks).</summary>
+    internal long StepCount { get; private set; }
 
-    internal void OnMassChanged(Body2D body) { }
+    internal long LastStepTicks { get; private set; }
 
-    internal void AddCollider(Collider collider) { }
+    internal void AddBody(Body2D body) => QueueBody(body);
 
-    internal void RemoveCollider(Collider collider) { }
+    internal void RemoveBody(Body2D body) => QueueBody(body);
 
-    internal void OnColliderChanged(Collider collider) { }
+    internal void OnMassChanged(Body2D body)
+    {
+        if (body.PhysicsId >= 0 && _bodySlots[body.PhysicsId].Body is { } aether)
+        {
+            aether.Mass = body.Mass;
+        }
+    }
 
-    internal void Step(float dt) { }
+    internal void AddCollider(Collider collider) => QueueCollider(collider, left: false);
+
+    internal void RemoveCollider(Collider collider) => QueueCollider(collider, left: true);
+
+    internal void OnColliderChanged(Collider collider) => QueueCollider(collider, left: false);
+
+    /// <summary>
+    /// One fixed step: apply queued changes, push moved transforms, solve, read positions back, gather
+    /// this step's pairs and tell begin / stay / end against the previous step's.
+    /// </summary>
+    internal void Step(float dt)
+    {
+        if (_stepping)
+        {
+            throw new InvalidOperationException("A physics step cannot start inside a physics callback.");
+        }
+
+        _stepping = true;
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            ApplyQueue();
+            PushMoved();
+            _solids.Step(dt);
+            for (var i = 0; i < _liveBodies.Count; i++)
+            {
+                SolidSimulation.ReadBack(_liveBodies[i]);
+            }
+
+            (_previous, _current) = (_current, _previous);
+            _current.Clear();
+            _solids.CollectContacts(_current);
+            CollectOverlaps();
+            _current.Sort();
+            ContactPairCount = _current.ContactCount;
+            OverlapPairCount = _current.Count - _current.ContactCount;
+            _dispatcher.Dispatch(_previous, _current);
+        }
+        finally
+        {
+            _stepping = false;
+            StepCount++;
+            LastStepTicks = Stopwatch.GetTimestamp() - started;
+        }
+    }
+
+    private void PushMoved()
+    {
+        if (_settingsVersion != Settings.Version)
+        {
+            _settingsVersion = Settings.Version;
+            for (var i = 0; i < _liveColliders.Count; i++)
+            {
+                SolidSimulation.ApplyLayer(_liveColliders[i], Settings);
+            }
+        }
+
+        for (var i = 0; i < _liveBodies.Count; i++)
+        {
+            SolidSimulation.Push(_liveBodies[i]);
+        }
+
+        for (var i = 0; i < _liveColliders.Count; i++)
+        {
+            var slot = _liveColliders[i];
+            RefreshLayer(slot);
+            if (slot.Fixture is null)
+            {
+                continue;
+            }
+
+            SolidSimulation.PushStatic(slot);
+            if (ScaleChanged(slot))
+            {
+                // A rescaled entity gets a fixture of its new size; the pair keeps its serial.
+                _solids.Detach(slot);
+                AttachSolid(slot);
+            }
+        }
+    }
+
+    private void CollectOverlaps()
+    {
+        if (_sensorCount == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _liveColliders.Count; i++)
+        {
+            var slot = _liveColliders[i];
+            RefreshShape(slot);
+            _grid.Add(slot);
+        }
+
+        _grid.FindPairs(Settings, _current);
+        _grid.Clear();
+    }
 }

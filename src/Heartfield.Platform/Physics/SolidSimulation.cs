@@ -1,0 +1,225 @@
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Heartfield.Platform.Physics;
+
+/// <summary>
+/// The solid half of the physics world, in Aether.Physics2D: a dynamic body per Body2D, a static body per
+/// solid collider without one. Bodies never keep speed (characters teleport), so the solver only pushes
+/// overlapping bodies apart. Nothing here calls game code: Aether is locked while it steps.
+/// </summary>
+internal sealed class SolidSimulation
+{
+    // Two bodies on exactly the same centre have no direction to part in; this much is enough to give one.
+    private const float SameCentreNudge = 1e-3f;
+
+    private readonly World _world;
+
+    public SolidSimulation()
+    {
+        // Characters move a fraction of their size per step: no tunnelling to guard against.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _world = new World(AVector2.Zero);
+    }
+
+    public Body CreateDynamic(BodySlot slot, NVector2 position)
+    {
+        var body = _world.CreateBody(new AVector2(position.X, position.Y), 0, BodyType.Dynamic);
+        body.FixedRotation = true;
+        body.SleepingAllowed = false;
+        body.IgnoreGravity = true;
+        body.Tag = slot;
+        body.Mass = slot.Body2D.Mass;
+        return body;
+    }
+
+    public void RemoveBody(Body body) => _world.Remove(body);
+
+    /// <summary>Builds the fixture of a solid collider on its dynamic owner or on a new static body.</summary>
+    public void Attach(ColliderSlot slot, PhysicsSettings settings)
+    {
+        var collider = slot.Collider;
+        Body body;
+        if (slot.Owner is { Body: { } owned })
+        {
+            body = owned;
+        }
+        else
+        {
+            var p = collider.Transform.Position;
+            body = _world.CreateBody(new AVector2(p.X, p.Y), 0, BodyType.Static);
+            body.Tag = slot;
+            slot.StaticBody = body;
+            slot.StaticPushedVersion = collider.Transform.Version;
+        }
+
+        var scale = collider.Transform.LossyScale;
+        var offset = new AVector2(collider.Offset.X * scale.X, collider.Offset.Y * scale.Y);
+        Fixture fixture;
+        if (collider is CircleCollider circle)
+        {
+            slot.FixtureScale = circle.WorldRadius;
+            fixture = body.CreateCircle(MathF.Max(slot.FixtureScale, 1e-4f), 1f, offset);
+        }
+        else
+        {
+            var size = ((BoxCollider)collider).WorldSize;
+            slot.FixtureScale = size.X;
+            fixture = body.CreateRectangle(MathF.Max(size.X, 1e-4f), MathF.Max(size.Y, 1e-4f), 1f, offset);
+        }
+
+        fixture.Tag = slot;
+        fixture.Friction = 0;
+        fixture.Restitution = 0;
+        slot.Fixture = fixture;
+        ApplyLayer(slot, settings);
+        if (slot.Owner is not null)
+        {
+            // Aether recomputes mass from density on every fixture change: the game's mass wins.
+            body.Mass = slot.Owner.Body2D.Mass;
+        }
+    }
+
+    public void Detach(ColliderSlot slot)
+    {
+        if (slot.StaticBody is not null)
+        {
+            _world.Remove(slot.StaticBody);
+            slot.StaticBody = null;
+        }
+        else if (slot.Fixture is not null && slot.Owner?.Body is { } body)
+        {
+            body.Remove(slot.Fixture);
+            body.Mass = slot.Owner.Body2D.Mass;
+        }
+
+        slot.Fixture = null;
+        slot.Owner = null;
+    }
+
+    public static void ApplyLayer(ColliderSlot slot, PhysicsSettings settings)
+    {
+        if (slot.Fixture is null)
+        {
+            return;
+        }
+
+        var categories = (Category)unchecked((int)(1u << slot.Layer));
+        var collidesWith = (Category)unchecked((int)settings.Matrix[slot.Layer]);
+        if (slot.Fixture.CollisionCategories == categories && slot.Fixture.CollidesWith == collidesWith)
+        {
+            return;
+        }
+
+        slot.Fixture.CollisionCategories = categories;
+        slot.Fixture.CollidesWith = collidesWith;
+        // Refiltering only queues the proxy; moving the body in place finds the new pairs before the step.
+        var body = slot.Fixture.Body;
+        if (body.World is not null && !body.World.IsLocked)
+        {
+            var p = body.Position;
+            body.SetTransform(ref p, 0);
+        }
+    }
+
+    /// <summary>Moves the body to where game code put its transform, if it moved since the last exchange.</summary>
+    public static void Push(BodySlot slot)
+    {
+        var transform = slot.Body2D.Transform;
+        if (transform.Version == slot.ExchangedVersion || slot.Body is null)
+        {
+            return;
+        }
+
+        var p = transform.Position;
+        slot.Exchanged = new AVector2(p.X, p.Y);
+        slot.ExchangedVersion = transform.Version;
+        slot.Body.SetTransform(ref slot.Exchanged, 0);
+    }
+
+    public static void PushStatic(ColliderSlot slot)
+    {
+        var transform = slot.Collider.Transform;
+        if (slot.StaticBody is null || transform.Version == slot.StaticPushedVersion)
+        {
+            return;
+        }
+
+        var p = transform.Position;
+        slot.StaticPushedVersion = transform.Version;
+        slot.StaticBody.SetTransform(new AVector2(p.X, p.Y), 0);
+    }
+
+    public void Step(float dt) => _world.Step(dt);
+
+    /// <summary>Writes the solver's answer back into the transform and takes away any speed it left.</summary>
+    public static void ReadBack(BodySlot slot)
+    {
+        var body = slot.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        if (body.LinearVelocity != AVector2.Zero)
+        {
+            body.LinearVelocity = AVector2.Zero;
+        }
+
+        var p = body.Position;
+        if (p == slot.Exchanged)
+        {
+            return;
+        }
+
+        var transform = slot.Body2D.Transform;
+        slot.Exchanged = p;
+        transform.Position = new System.Numerics.Vector3(p.X, p.Y, transform.Position.Z);
+        slot.ExchangedVersion = transform.Version;
+    }
+
+    /// <summary>Adds every touching solid pair with its world contact points.</summary>
+    public void CollectContacts(PairBuffer into)
+    {
+        var head = _world.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled)
+            {
+                continue;
+            }
+
+            var a = (ColliderSlot)c.FixtureA.Tag;
+            var b = (ColliderSlot)c.FixtureB.Tag;
+            c.GetWorldManifold(out _, out FixedArray2<AVector2> points);
+            var count = c.Manifold.PointCount;
+            var p0 = count > 0 ? new NVector2(points[0].X, points[0].Y) : default;
+            var p1 = count > 1 ? new NVector2(points[1].X, points[1].Y) : default;
+            // Pairs are stored with the lower serial first: the points are world points, so no flip is needed.
+            into.AddContact(a, b, count, p0, p1);
+            SeparateSameCentre(c.FixtureA.Body, c.FixtureB.Body);
+        }
+    }
+
+    private static void SeparateSameCentre(Body a, Body b)
+    {
+        if (a.Position != b.Position)
+        {
+            return;
+        }
+
+        var mover = b.BodyType == BodyType.Dynamic ? b : a;
+        if (mover.BodyType != BodyType.Dynamic || mover.Tag is not BodySlot slot)
+        {
+            return;
+        }
+
+        // The direction comes from the body's serial, so every run parts the pair the same way.
+        var angle = slot.Serial * 2.39996323f;
+        var (s, co) = MathF.SinCos(angle);
+        var moved = new AVector2(mover.Position.X + co * SameCentreNudge, mover.Position.Y + s * SameCentreNudge);
+        mover.SetTransform(ref moved, 0);
+    }
+}

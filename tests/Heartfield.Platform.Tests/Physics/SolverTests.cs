@@ -1,0 +1,121 @@
+using System.Numerics;
+using Heartfield.Platform.Physics;
+
+namespace Heartfield.Platform.Tests.Physics;
+
+public class SolverTests
+{
+    public static TheoryData<string> MassChanges => new() { "nothing", "collider added", "sensor switched" };
+
+    [Theory]
+    [MemberData(nameof(MassChanges))]
+    public void Overlapping_bodies_part_with_the_lighter_moving_four_times_as_far(string change)
+    {
+        var scene = new PhysicsScene();
+        var light = scene.Body("Light", 0, mass: 1);
+        var heavy = scene.Body("Heavy", 0.6f, mass: 4);
+        scene.Step();
+        switch (change)
+        {
+            case "collider added":
+                heavy.AddComponent<CircleCollider>(c => c.Radius = 0.2f);
+                break;
+            case "sensor switched":
+                var extra = heavy.AddComponent<CircleCollider>(c => c.Radius = 0.2f);
+                scene.Step();
+                extra.IsSensor = true;
+                break;
+        }
+
+        var lightStart = light.Transform.Position.X;
+        var heavyStart = heavy.Transform.Position.X;
+        scene.Step(60);
+
+        var lightMoved = lightStart - light.Transform.Position.X;
+        var heavyMoved = heavy.Transform.Position.X - heavyStart;
+        Assert.True(heavyMoved > 0.01f, $"heavy moved {heavyMoved}");
+        Assert.InRange(lightMoved / heavyMoved, 3.5f, 4.5f);
+        Assert.Equal(4f, heavy.GetComponent<Body2D>()!.Mass);
+        // Parted, not flung: the pair ends up about touching and stays put.
+        var gap = heavy.Transform.Position.X - light.Transform.Position.X;
+        Assert.InRange(gap, 0.95f, 1.01f);
+        scene.Step(10);
+        Assert.Equal(gap, heavy.Transform.Position.X - light.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_body_teleported_into_another_pushes_it_and_a_static_box_does_not_move()
+    {
+        var scene = new PhysicsScene();
+        var wall = scene.Engine.CreateEntity("Wall", new Vector3(3, 0, 0));
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector2(1, 4));
+        var mover = scene.Body("Mover", -3);
+        var other = scene.Body("Other", 0);
+        scene.Step();
+
+        mover.Transform.Position = new Vector3(-0.5f, 0, 0);
+        scene.Step(30);
+        Assert.True(other.Transform.Position.X > 0.05f);
+
+        other.Transform.Position = new Vector3(2.2f, 0, 0);
+        scene.Step(30);
+        Assert.Equal(new Vector3(3, 0, 0), wall.Transform.Position);
+        Assert.InRange(other.Transform.Position.X, 1.9f, 2.05f);
+    }
+
+    [Fact]
+    public void Bodies_placed_on_the_same_centre_still_part()
+    {
+        var scene = new PhysicsScene();
+        var a = scene.Body("A", 1, 1);
+        var b = scene.Body("B", 1, 1);
+        scene.Step(60);
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.9f);
+    }
+
+    [Fact]
+    public void A_parented_body_is_read_back_as_its_world_position()
+    {
+        var scene = new PhysicsScene();
+        var holder = scene.Engine.CreateEntity("Holder", new Vector3(10, 0, 0));
+        var child = scene.Body("Child", 10.6f);
+        child.Transform.SetParent(holder);
+        scene.Body("Fixed", 10, mass: 1000);
+        scene.Step(60);
+
+        Assert.InRange(child.Transform.Position.X, 10.95f, 11.05f);
+        Assert.Equal(child.Transform.Position.X - 10, child.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Layers_the_matrix_keeps_apart_neither_push_nor_report()
+    {
+        var settings = new PhysicsSettings()
+            .SetLayersMeet("Ghost", "Default", false)
+            .SetLayersMeet("Eye", "Floor", false);
+        var scene = new PhysicsScene(settings);
+        scene.Body("Person", 0);
+        var ghost = scene.Body("Ghost", 0.5f, layer: "Ghost");
+        var floor = scene.Body("Floor", 10, layer: "Floor");
+        var walker = scene.Body("Walker", 10.6f, layer: "Floor");
+        walker.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = 3;
+            c.IsSensor = true;
+            c.Layer = "Eye";
+        });
+        _ = floor;
+
+        scene.Step(10);
+        var log = scene.Take();
+        Assert.DoesNotContain(log, l => l.Contains("Ghost", StringComparison.Ordinal));
+        Assert.Equal(0.5f, ghost.Transform.Position.X);
+        // The walker's body meets the floor; its sensor, on its own layer, does not.
+        Assert.Contains("Walker contact-begin Floor", log);
+        Assert.DoesNotContain(log, l => l.Contains("overlap", StringComparison.Ordinal));
+
+        settings.SetLayersMeet("Ghost", "Default", true);
+        scene.Step();
+        Assert.Contains("Ghost contact-begin Person", scene.Take());
+    }
+}
