@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Heartfield.Bench;
@@ -14,14 +15,14 @@ public sealed class AetherPeer
 {
     private const float StepLength = 0.02f;
 
-    private readonly World _world;
+    private readonly AetherWorld _world;
     private readonly Body[] _bodies;
     private double _accumulator;
 
     public AetherPeer(IReadOnlyList<NVector2> positions)
     {
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        _world = new World(AVector2.Zero);
+        _world = new AetherWorld(AVector2.Zero);
         _bodies = new Body[positions.Count];
         for (var i = 0; i < positions.Count; i++)
         {

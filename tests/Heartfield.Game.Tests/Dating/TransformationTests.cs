@@ -72,7 +72,7 @@ public class TransformationTests
         var (game, manager) = Setup();
         using var _ = game;
         var her = game.SpawnPlayer(Kind.SingleFemale, new Vector2(1, 0));
-        var him = game.Spawn(Kind.SingleMale, new Vector2(2, 0));
+        var him = game.Spawn(Kind.SingleMale, new Vector2(12, 0));
         game.Step();
         var bar = game.Dating!.NewDatingProgress(new Vector2(1.5f, 0), him, her, 1000f)!;
         her.GetComponent<CharacterBehaviour>()!._curDating = bar;
