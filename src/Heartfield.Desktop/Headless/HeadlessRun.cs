@@ -50,7 +50,7 @@ public static class HeadlessRun
         IReadOnlyDictionary<string, int> population,
         double msPerFrameMedian,
         double bytesPerFrameMedian,
-        IReadOnlyDictionary<string, long> counters)
+        IReadOnlyDictionary<string, double> counters)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))

@@ -162,7 +162,7 @@ public class DatingProgressController : Component
         }
 
         var counters = GameCounters.Of(Engine);
-        counters.DatesCompleted++;
+        counters.DateCompleted(Engine);
         var transformations = Engine.FindInstance<TransformationManager>();
         var maleBehaviour = male.GetComponent<CharacterBehaviour>();
         var femaleBehaviour = female.GetComponent<CharacterBehaviour>();

@@ -15,6 +15,26 @@ public sealed class GameCounters
     public long DatesCompleted;
     public long Transformations;
 
+    /// <summary>Game seconds at which the first date started and the first date completed; -1 until then.</summary>
+    public double FirstDateAt = -1;
+    public double FirstCoupleAt = -1;
+
+    public void DateStarted(Engine engine)
+    {
+        if (DatesStarted++ == 0)
+        {
+            FirstDateAt = engine.Time.GameTime;
+        }
+    }
+
+    public void DateCompleted(Engine engine)
+    {
+        if (DatesCompleted++ == 0)
+        {
+            FirstCoupleAt = engine.Time.GameTime;
+        }
+    }
+
     public static GameCounters Of(Engine engine)
     {
         var counters = PerEngine.Get(engine);

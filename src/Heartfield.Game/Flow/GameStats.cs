@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.Dating;
 using Heartfield.World;
 using Heartfield.Platform.Runtime;
 
@@ -26,13 +27,19 @@ public static class GameStats
     }
 
     /// <summary>Event counters of the run so far (dates, deaths, ...), added to the headless report.</summary>
-    public static SortedDictionary<string, long> Counters(Engine engine)
+    public static SortedDictionary<string, double> Counters(Engine engine)
     {
         var counters = GameCounters.Of(engine);
-        return new SortedDictionary<string, long>(StringComparer.Ordinal)
+        return new SortedDictionary<string, double>(StringComparer.Ordinal)
         {
             ["spawned"] = engine.FindInstance<SpawnManager>()?.Spawned.Count ?? 0,
             ["deaths"] = counters.Deaths,
+            ["datesStarted"] = counters.DatesStarted,
+            ["datesCompleted"] = counters.DatesCompleted,
+            ["datesOpen"] = engine.FindInstance<DatingProgressManager>()?.ActiveBars.Count ?? 0,
+            ["transformations"] = counters.Transformations,
+            ["firstDateSeconds"] = Math.Round(counters.FirstDateAt, 2),
+            ["firstCoupleSeconds"] = Math.Round(counters.FirstCoupleAt, 2),
         };
     }
 }

@@ -148,9 +148,24 @@ public static class Templates
             {
                 b.RandomMassMin = young ? Tuning.ChildMassMin : Tuning.AdultMassMin;
                 b.RandomMassMax = young ? Tuning.ChildMassMax : Tuning.AdultMassMax;
+                b.DatingSecondThoughsThinkTime = Tuning.SecondThoughtsThinkTime;
+                b.DatingRunAwayChanceMin = Tuning.RunAwayChanceMin;
+                b.DatingRunAwayChanceMax = Tuning.RunAwayChanceMax;
+                b.DatingRunAwayTimeMin = Tuning.RunAwayTimeMin;
+                b.DatingRunAwayTimeMax = Tuning.RunAwayTimeMax;
+                b.getBackChanceMin = Tuning.GetBackChanceMin;
+                b.getBackChanceMax = Tuning.GetBackChanceMax;
+                if (b is FemaleBehaviour female)
+                {
+                    female.DatingSpeedMin = Tuning.DatingSpeedMin;
+                    female.DatingSpeedMax = Tuning.DatingSpeedMax;
+                    female.massIncreasebase = Tuning.MassIncreaseBase;
+                }
+
                 behaviour(b);
             });
-            t.Add<TController>();
+            t.Add<TController>(c => c.moveSpeed = young ? Tuning.ChildMoveSpeed
+                : layer == Layers.FemaleCharacter ? Tuning.FemaleMoveSpeed : Tuning.MaleMoveSpeed);
         });
     }
 }

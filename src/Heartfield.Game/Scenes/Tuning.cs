@@ -65,4 +65,34 @@ public static class Tuning
 
     /// <summary>The turning visual is a small ring over the character.</summary>
     public static readonly System.Numerics.Vector2 TurnVisualSize = new(30, 30);
+
+    /// <summary>A dater has second thoughts every three real seconds: often enough to show, rare enough to be cheap.</summary>
+    public const float SecondThoughtsThinkTime = 3f;
+
+    /// <summary>Most second thoughts come to nothing; now and then a dater takes fright for a second or two.</summary>
+    public const float RunAwayChanceMin = 0.03f;
+    public const float RunAwayChanceMax = 0.12f;
+    public const float RunAwayTimeMin = 0.8f;
+    public const float RunAwayTimeMax = 2f;
+
+    /// <summary>Someone who was left gets another look one time in five, so grudges fade in a crowd.</summary>
+    public const float GetBackChanceMin = 0.1f;
+    public const float GetBackChanceMax = 0.3f;
+
+    /// <summary>
+    /// A date fills at 2.5 to 4 percent a second of contact: 25 to 40 seconds of touching, so a couple forms
+    /// within a couple of minutes of play while a date still takes long enough to watch and to break into.
+    /// </summary>
+    public const float DatingSpeedMin = 2.5f;
+    public const float DatingSpeedMax = 4f;
+
+    /// <summary>Women grow by a thousandth of a touching man's mass each step: visible over a date, never runaway.</summary>
+    public const float MassIncreaseBase = 0.001f;
+
+    /// <summary>Men walk at the player's pace; women a little slower, so a suitor can keep in touch with his date.</summary>
+    public const float MaleMoveSpeed = 5f;
+    public const float FemaleMoveSpeed = 4f;
+
+    /// <summary>Children toddle behind their parent.</summary>
+    public const float ChildMoveSpeed = 4.5f;
 }

@@ -123,7 +123,7 @@ public partial class FemaleBehaviour
         CharacterType = FemaleType.Dating;
         var speed = Engine.Random.Range(DatingSpeedMin, DatingSpeedMax) * male.DatingSpeedModifier;
         _curDating = _datingManager?.NewDatingProgress(contactPoint, male.Entity, Entity, speed);
-        GameCounters.Of(Engine).DatesStarted++;
+        GameCounters.Of(Engine).DateStarted(Engine);
         male.StartDating(Entity, _curDating);
         StartRoutine(DatingSecondThoughs());
     }
