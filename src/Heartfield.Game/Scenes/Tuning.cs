@@ -47,21 +47,21 @@ public static class Tuning
 
     /// <summary>
     /// The player's spawn setting as a new player finds it: a 25-unit disc (just beyond the view) so newcomers
-    /// walk in from the edges, up to 150 counted characters, a draw every 1.5 s so the field fills within a
+    /// walk in from the edges, up to 150 counted characters, a draw every 0.6 s so the field fills within a
     /// few minutes, and the usual chances.
     /// </summary>
     public static World.SpawnSetting PlayerSpawnSetting() => new()
     {
         SpawnRadius = 25,
         MaxiumSpawnAllowed = 150,
-        SpawnInterval = 1.5f,
+        SpawnInterval = 0.6f,
     };
 
     /// <summary>The defaults the settings page resets to: the same as a new player's.</summary>
     public static World.SpawnSetting DefaultSpawnSetting() => PlayerSpawnSetting();
 
     /// <summary>A dating bar is a slim strip about a character wide at the reference camera size.</summary>
-    public static readonly System.Numerics.Vector2 DatingBarSize = new(70, 10);
+    public static readonly System.Numerics.Vector2 DatingBarSize = new(96, 13);
 
     /// <summary>The turning visual is a small ring over the character.</summary>
     public static readonly System.Numerics.Vector2 TurnVisualSize = new(30, 30);
