@@ -116,6 +116,34 @@ public class LifeTests
     }
 
     [Fact]
+    public void A_target_that_leaves_the_sensor_is_lost_in_the_same_physics_step()
+    {
+        using var game = new GameFixture();
+        var hunter = game.Spawn(Kind.SeaKing, Vector2.Zero);
+        var prey = game.Spawn(Kind.GreenTea, new Vector2(2, 0));
+        foreach (var e in new[] { hunter, prey })
+        {
+            e.GetComponent<CharacterController>()!.moveSpeed = 0;
+        }
+
+        var life = hunter.GetComponent<CharacterBehaviour>()!;
+        game.Step(3);
+        Assert.Same(prey, life.Target);
+        Assert.Equal(200, life.currentTargetPriority);
+
+        // Out of reach of every sensor pair: the overlap ends at the next physics step.
+        prey.Transform.Position = new Vector3(20, 0, 0);
+        var steps = game.Engine.Time.PhysicsStepCount;
+        while (game.Engine.Time.PhysicsStepCount == steps)
+        {
+            game.Step();
+        }
+
+        Assert.Null(life.Target);
+        Assert.True(life.IsSeeking);
+    }
+
+    [Fact]
     public void A_character_whose_target_died_returns_to_seeking_at_its_next_frame_update()
     {
         using var game = new GameFixture();
