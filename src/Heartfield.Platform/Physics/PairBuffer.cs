@@ -9,15 +9,19 @@ namespace Heartfield.Platform.Physics;
 internal sealed class PairBuffer
 {
     private ulong[] _keys = new ulong[256];
+    private ulong[] _sortedKeys = new ulong[256];
+    private int[] _order = new int[256];
     private PhysicsPair[] _pairs = new PhysicsPair[256];
 
     public int Count { get; private set; }
 
     public int ContactCount { get; private set; }
 
-    public ulong[] Keys => _keys;
+    /// <summary>The i-th key in dispatch order (after <see cref="Sort"/>).</summary>
+    public ulong KeyAt(int i) => _sortedKeys[i];
 
-    public PhysicsPair[] Pairs => _pairs;
+    /// <summary>The i-th pair in dispatch order (after <see cref="Sort"/>).</summary>
+    public ref readonly PhysicsPair PairAt(int i) => ref _pairs[_order[i]];
 
     public void Clear()
     {
@@ -38,6 +42,8 @@ internal sealed class PairBuffer
         {
             Array.Resize(ref _keys, Count * 2);
             Array.Resize(ref _pairs, Count * 2);
+            _sortedKeys = new ulong[Count * 2];
+            _order = new int[Count * 2];
         }
 
         if (a.Serial > b.Serial)
@@ -60,6 +66,18 @@ internal sealed class PairBuffer
         }
     }
 
-    /// <summary>Orders pairs by key: the dispatch order, the same in every run.</summary>
-    public void Sort() => Array.Sort(_keys, _pairs, 0, Count);
+    /// <summary>
+    /// Orders pairs by key: the dispatch order, the same in every run. Keys are sorted with pair indices
+    /// rather than with the pairs themselves, which moves a fifth of the bytes.
+    /// </summary>
+    public void Sort()
+    {
+        Array.Copy(_keys, _sortedKeys, Count);
+        for (var i = 0; i < Count; i++)
+        {
+            _order[i] = i;
+        }
+
+        Array.Sort(_sortedKeys, _order, 0, Count);
+    }
 }

@@ -21,21 +21,19 @@ internal sealed class PairDispatcher
     public void Dispatch(PairBuffer previous, PairBuffer current)
     {
         int i = 0, j = 0;
-        var oldKeys = previous.Keys;
-        var newKeys = current.Keys;
         while (i < previous.Count || j < current.Count)
         {
-            if (j >= current.Count || (i < previous.Count && oldKeys[i] < newKeys[j]))
+            if (j >= current.Count || (i < previous.Count && previous.KeyAt(i) < current.KeyAt(j)))
             {
-                Tell(previous.Pairs[i++], Phase.End);
+                Tell(previous.PairAt(i++), Phase.End);
             }
-            else if (i >= previous.Count || newKeys[j] < oldKeys[i])
+            else if (i >= previous.Count || current.KeyAt(j) < previous.KeyAt(i))
             {
-                Tell(current.Pairs[j++], Phase.Begin);
+                Tell(current.PairAt(j++), Phase.Begin);
             }
             else
             {
-                Tell(current.Pairs[j], Phase.Stay);
+                Tell(current.PairAt(j), Phase.Stay);
                 i++;
                 j++;
             }
