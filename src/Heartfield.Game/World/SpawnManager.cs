@@ -40,7 +40,7 @@ public class SpawnManager : Component
     /// <summary>The characters counted against the maximum, in order of creation.</summary>
     public List<Entity> Spawned = new();
 
-    private Routine? _spawning;
+    private RoutineHandle _spawning;
 
     public bool CanSpawn => _canSpawn;
 
@@ -178,11 +178,7 @@ public class SpawnManager : Component
 
     public void StopSpawning()
     {
-        if (_spawning is not null)
-        {
-            StopRoutine(_spawning);
-            _spawning = null;
-        }
+        StopRoutine(_spawning);
     }
 
     /// <summary>The nearest integer, a half going to the even neighbour; the product is formed in single precision.</summary>

@@ -99,12 +99,14 @@ public abstract class Component : EngineObject
     /// whenever its wait is over. The routine belongs to this component: it stops with
     /// <see cref="StopAllRoutines"/> and when the entity is deactivated or destroyed.
     /// </summary>
-    public Routine StartRoutine(IEnumerator<Wait?> body)
+    public RoutineHandle StartRoutine(IEnumerator<Wait?> body)
     {
-        var routine = new Routine(this, body);
+        var routine = Engine.Routines.Rent();
+        routine.Begin(this, body);
+        var handle = new RoutineHandle(routine);
         (_routines ??= new List<Routine>()).Add(routine);
         Engine.Routines.Start(routine);
-        return routine;
+        return handle;
     }
 
     public void StopAllRoutines()
@@ -122,11 +124,7 @@ public abstract class Component : EngineObject
         _routines.Clear();
     }
 
-    public void StopRoutine(Routine routine)
-    {
-        routine.Stop();
-        _routines?.Remove(routine);
-    }
+    public void StopRoutine(RoutineHandle routine) => routine.Stop();
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -78,6 +79,9 @@ public sealed partial class Engine
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>Where the last frame's time went, for benchmarks and the headless report.</summary>
+    public FrameProfile Profile { get; } = new();
+
     /// <summary>The first live camera, in creation order.</summary>
     public Camera? MainCamera
     {
@@ -123,12 +127,18 @@ public sealed partial class Engine
         try
         {
             Time.BeginFrame(realDeltaSeconds);
+            var t0 = Stopwatch.GetTimestamp();
             RunPhysics();
+            var t1 = Stopwatch.GetTimestamp();
             RunStarts();
             RunUpdates(_updaters, late: false);
+            var t2 = Stopwatch.GetTimestamp();
             Routines.Tick();
+            var t3 = Stopwatch.GetTimestamp();
             RunUpdates(_lateUpdaters, late: true);
+            var t4 = Stopwatch.GetTimestamp();
             EndOfFrame();
+            Profile.Record(t0, t1, t2, t3, t4, Stopwatch.GetTimestamp());
         }
         finally
         {

@@ -2,33 +2,43 @@ using Heartfield.Platform.Entities;
 
 namespace Heartfield.Platform.Runtime;
 
-/// <summary>A resumable routine owned by a component.</summary>
-public sealed class Routine
+/// <summary>
+/// A resumable routine owned by a component. Routine objects are pooled by the engine, so callers hold a
+/// <see cref="RoutineHandle"/>, which stays safe after the routine has ended and its object was reused.
+/// </summary>
+internal sealed class Routine
 {
-    private readonly IEnumerator<Wait?> _body;
+    private IEnumerator<Wait?>? _body;
 
-    internal Routine(Component owner, IEnumerator<Wait?> body)
+    public Component? Owner { get; private set; }
+
+    /// <summary>Bumped each time the object is handed out, so old handles stop matching.</summary>
+    public int Generation { get; private set; }
+
+    public bool IsRunning { get; private set; }
+
+    public Wait Current { get; private set; }
+
+    public double Elapsed { get; set; }
+
+    public long YieldFrame { get; set; }
+
+    public void Begin(Component owner, IEnumerator<Wait?> body)
     {
+        Generation++;
         Owner = owner;
         _body = body;
+        IsRunning = true;
+        Elapsed = 0;
     }
 
-    public Component Owner { get; }
-
-    public bool IsRunning { get; private set; } = true;
-
-    internal Wait Current { get; private set; }
-
-    internal double Elapsed { get; set; }
-
-    internal long YieldFrame { get; set; }
-
+    /// <summary>Marks the routine stopped; the body is disposed when the runner lets the object go.</summary>
     public void Stop() => IsRunning = false;
 
-    /// <summary>Runs the body to its next yield; false once it has finished.</summary>
-    internal bool Step(long frame)
+    /// <summary>Runs the body to its next yield; false once it has finished or was stopped.</summary>
+    public bool Step(long frame)
     {
-        if (!IsRunning)
+        if (!IsRunning || _body is null)
         {
             return false;
         }
@@ -40,15 +50,13 @@ public sealed class Routine
         }
         catch
         {
-            IsRunning = false;
-            Owner.ForgetRoutine(this);
+            End();
             throw;
         }
 
         if (!more || !IsRunning)
         {
-            IsRunning = false;
-            Owner.ForgetRoutine(this);
+            End();
             return false;
         }
 
@@ -56,5 +64,49 @@ public sealed class Routine
         Elapsed = 0;
         YieldFrame = frame;
         return true;
+    }
+
+    /// <summary>Disposes the body and forgets the owner, ready for reuse.</summary>
+    public void Release()
+    {
+        var body = _body;
+        _body = null;
+        Owner = null;
+        IsRunning = false;
+        Generation++;
+        body?.Dispose();
+    }
+
+    private void End()
+    {
+        IsRunning = false;
+        Owner?.ForgetRoutine(this);
+    }
+}
+
+/// <summary>A caller's reference to one run of a routine.</summary>
+public readonly struct RoutineHandle
+{
+    private readonly Routine? _routine;
+    private readonly int _generation;
+
+    internal RoutineHandle(Routine routine)
+    {
+        _routine = routine;
+        _generation = routine.Generation;
+    }
+
+    internal bool Refers(Routine routine) => _routine == routine && routine.Generation == _generation;
+
+    /// <summary>True while this run of the routine has not ended.</summary>
+    public bool IsRunning => _routine is not null && _routine.Generation == _generation && _routine.IsRunning;
+
+    public void Stop()
+    {
+        if (IsRunning)
+        {
+            _routine!.Stop();
+            _routine.Owner?.ForgetRoutine(_routine);
+        }
     }
 }

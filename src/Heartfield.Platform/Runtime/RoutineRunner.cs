@@ -1,6 +1,9 @@
 namespace Heartfield.Platform.Runtime;
 
-/// <summary>Resumes routines after the frame's updates, each once its wait is over.</summary>
+/// <summary>
+/// Resumes routines after the frame's updates, each once its wait is over. Routine objects are pooled:
+/// a crowd starts thousands of short routines a minute, and a steady frame allocates nothing for them.
+/// </summary>
 internal sealed class RoutineRunner
 {
     // Tolerance for sums of float frame times: 120 frames of 1/60 s make two seconds.
@@ -8,16 +11,26 @@ internal sealed class RoutineRunner
 
     private readonly Engine _engine;
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _pool = new();
 
     public RoutineRunner(Engine engine) => _engine = engine;
 
     public int Count => _routines.Count;
+
+    public Routine Rent()
+    {
+        return _pool.Count > 0 ? _pool.Pop() : new Routine();
+    }
 
     public void Start(Routine routine)
     {
         if (routine.Step(_engine.Time.FrameCount))
         {
             _routines.Add(routine);
+        }
+        else
+        {
+            Give(routine);
         }
     }
 
@@ -36,7 +49,7 @@ internal sealed class RoutineRunner
                 continue;
             }
 
-            var owner = routine.Owner;
+            var owner = routine.Owner!;
             if (owner.IsDestroyed || !owner.Entity.ActiveInHierarchy)
             {
                 routine.Stop();
@@ -72,7 +85,33 @@ internal sealed class RoutineRunner
 
         if (anyEnded)
         {
-            _routines.RemoveAll(static r => !r.IsRunning);
+            Compact();
         }
+    }
+
+    /// <summary>Drops ended routines from the list, keeping the order of the rest, and returns them to the pool.</summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var routine = _routines[i];
+            if (routine.IsRunning)
+            {
+                _routines[kept++] = routine;
+            }
+            else
+            {
+                Give(routine);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Give(Routine routine)
+    {
+        routine.Release();
+        _pool.Push(routine);
     }
 }

@@ -124,4 +124,50 @@ public sealed class RoutineTests
         Assert.Equal(2, t.LogOf("b").Count(e => e.Contains('@')));
         Assert.Equal(2, t.LogOf("c").Count(e => e.StartsWith("done", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_handle_to_an_ended_routine_cannot_stop_the_run_that_reuses_its_object()
+    {
+        using var t = new TestEngine();
+        var r = t.Spawn("r");
+        t.Step();
+        var first = r.StartRoutine(Steps(r, Wait.NextFrame));
+        t.Step();
+        Assert.False(first.IsRunning);
+
+        var second = r.StartRoutine(Steps(r, Wait.GameSeconds(1), Wait.GameSeconds(1)));
+        first.Stop();
+        t.Step(70);
+
+        Assert.True(second.IsRunning);
+        Assert.Contains(t.LogOf("r"), line => line.StartsWith("step 1", StringComparison.Ordinal));
+        second.Stop();
+        Assert.False(second.IsRunning);
+    }
+
+    [Fact]
+    public void A_stopped_routine_has_its_body_disposed()
+    {
+        using var t = new TestEngine();
+        var r = t.Spawn("r");
+        var disposed = false;
+        IEnumerator<Wait?> Body()
+        {
+            try
+            {
+                yield return Wait.GameSeconds(10);
+            }
+            finally
+            {
+                disposed = true;
+            }
+        }
+
+        var handle = r.StartRoutine(Body());
+        t.Step();
+        handle.Stop();
+        t.Step();
+
+        Assert.True(disposed);
+    }
 }

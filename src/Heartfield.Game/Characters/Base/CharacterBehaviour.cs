@@ -281,7 +281,7 @@ public partial class CharacterBehaviour : Component
     public void ResetController(CharacterController controller) => _control = controller;
 
     /// <summary>Starts the second thoughts of a date (the kinds call this when a date begins).</summary>
-    public Routine StartSecondThoughts() => StartRoutine(DatingSecondThoughs());
+    public RoutineHandle StartSecondThoughts() => StartRoutine(DatingSecondThoughs());
 
     internal void MarkTransforming() => _isTransforming = true;
 }

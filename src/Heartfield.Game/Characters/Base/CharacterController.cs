@@ -192,14 +192,72 @@ public class CharacterController : Component
 
     protected Vector2 Position2D => Transform.Position.XY();
 
-    private IEnumerator<Wait?> SeekingRoutine()
+    /// <summary>
+    /// One run of seeking: a new seek point, a wait, and another run if the character is still seeking.
+    /// The runs are pooled per character, because every wanderer starts one every few seconds.
+    /// </summary>
+    private IEnumerator<Wait?> SeekingRoutine() => (_seekPool.Count > 0 ? _seekPool.Pop() : new SeekRun(this)).Restart();
+
+    private readonly Stack<SeekRun> _seekPool = new();
+
+    private float PickSeekPoint()
     {
         _direction = VectorMath.Normalized(Engine.Random.InsideUnitCircle());
         _moveToLocation = Position2D + _direction * Engine.Random.Range(distanceSeeksMin, distanceSeeksMax);
-        yield return Wait.GameSeconds(Engine.Random.Range(seekingDirectionResetTimeMin, seekingDirectionResetTimeMax));
-        if (_behaviour is { IsSeeking: true })
+        return Engine.Random.Range(seekingDirectionResetTimeMin, seekingDirectionResetTimeMax);
+    }
+
+    private sealed class SeekRun : IEnumerator<Wait?>
+    {
+        private const int Done = -1;
+        private readonly CharacterController _owner;
+        private int _state = Done;
+
+        public SeekRun(CharacterController owner) => _owner = owner;
+
+        public Wait? Current { get; private set; }
+
+        object? System.Collections.IEnumerator.Current => Current;
+
+        public SeekRun Restart()
         {
-            StartSeeking();
+            _state = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    _state = 1;
+                    Current = Wait.GameSeconds(_owner.PickSeekPoint());
+                    return true;
+                case 1:
+                    _state = 2;
+                    if (_owner._behaviour is { IsSeeking: true })
+                    {
+                        _owner.StartSeeking();
+                    }
+
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _state = 0;
+
+        /// <summary>Back to the character's pool once the routine lets go of it.</summary>
+        public void Dispose()
+        {
+            if (_state == Done)
+            {
+                return;
+            }
+
+            _state = Done;
+            _owner._seekPool.Push(this);
         }
     }
 }
