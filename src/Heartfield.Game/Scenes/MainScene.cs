@@ -23,6 +23,7 @@ public static class MainScene
         SceneParts.Floor(engine);
         SceneParts.DatingMachinery(engine);
         SceneParts.Spawner(engine, prefabs, camera);
+        engine.CreateEntity("Player Highlight").AddComponent<PlayerHighlight>();
         BuildLossPanel(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();
     }
@@ -31,6 +32,12 @@ public static class MainScene
     {
         var canvas = UiBuilder.Canvas(engine, "Game Canvas", 10);
         var loss = canvas.AddComponent<LossPanel>();
+        var hud = UiBuilder.Panel(canvas, "Player Hud", PanelLayout.Vertical, UiAnchor.TopLeft, new Vector2(260, 0), Palette.PanelBackground, 4, new Vector2(16, 16));
+        canvas.AddComponent<PlayerHud>(h =>
+        {
+            h.Who = UiBuilder.Label(hud, "Who", "", 20, Palette.TitleText);
+            h.Life = UiBuilder.Label(hud, "Life", "", 16, Palette.MutedText);
+        });
         var panel = UiBuilder.Panel(canvas, "Loss Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(480, 0), Palette.PanelBackground, 14);
         UiBuilder.Label(panel, "Heading", "Your family line has ended", 36, Palette.TitleText);
         UiBuilder.Label(panel, "Body", "Your character grew old with no child to carry on.", 18, Palette.MutedText);

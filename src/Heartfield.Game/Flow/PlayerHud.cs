@@ -1,0 +1,57 @@
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
+using Heartfield.Scenes;
+using Heartfield.World;
+
+namespace Heartfield.Flow;
+
+/// <summary>Tells the player who they are playing and how much life is left, refreshed twice a second.</summary>
+public class PlayerHud : Component
+{
+    public Label? Who;
+
+    public Label? Life;
+
+    public float RefreshSeconds = 0.5f;
+
+    private MainCameraController? _camera;
+    private double _nextRefresh;
+    private string _lastKind = "";
+    private int _lastPercent = -1;
+
+    public override void Update()
+    {
+        if (Engine.Time.RealTime < _nextRefresh)
+        {
+            return;
+        }
+
+        _nextRefresh = Engine.Time.RealTime + RefreshSeconds;
+        if (!_camera.Exists())
+        {
+            _camera = Engine.FindInstance<MainCameraController>();
+        }
+
+        var player = _camera?.Player;
+        var character = player.Exists() ? player.GetComponent<CharacterBehaviour>() : null;
+        var kind = character is null ? "" : player!.Name;
+        var percent = character is null || character.LifeExpectancy <= 0
+            ? 0
+            : (int)MathF.Ceiling(100f * MathF.Max(0, character.LifeTime) / character.LifeExpectancy);
+        if (kind != _lastKind && Who is not null)
+        {
+            _lastKind = kind;
+            Who.Text = kind.Length == 0 ? "" : "Playing as " + DisplayName(kind);
+        }
+
+        if (percent != _lastPercent && Life is not null)
+        {
+            _lastPercent = percent;
+            Life.Text = character is null ? "" : $"Life left {percent}%";
+        }
+    }
+
+    private static string DisplayName(string kind) =>
+        Enum.TryParse<PrefabHolder.CharacterType>(kind, out var k) ? Palette.Of(k).DisplayName : kind;
+}
