@@ -177,6 +177,7 @@ public sealed class HeartfieldGame : Game
         {
             EscapePresses++;
             EscapePressed?.Invoke();
+            Session.Engine.Input.PressBack();
         }
 
         _keys = keys;

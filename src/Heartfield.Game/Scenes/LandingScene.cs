@@ -43,7 +43,7 @@ public static class LandingScene
         ui.Title = UiBuilder.Label(page, "Title", "Heartfield", 64, Palette.TitleText);
         UiBuilder.Label(page, "Tagline", "Wander, court, marry - and keep your family line alive.", 18, Palette.MutedText);
         ui.PlayButton = UiBuilder.Button(page, "Play", "Play", () => ui.ShowSpawnAsPanel(true), new Vector2(260, 52), Palette.Accent);
-        ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52));
+        ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
         ui.LandingPage = page;
 
         var spawnAs = UiBuilder.Panel(canvas, "Spawn As Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(520, 0), Palette.PanelBackground, 12);
@@ -58,14 +58,14 @@ public static class LandingScene
             UiBuilder.Button(grid, kind.ToString(), look.DisplayName, () => landing.Play(number), new Vector2(220, 48), look.Color, look.Line);
         }
 
-        UiBuilder.Button(spawnAs, "Back", "Back", () => ui.ShowSpawnAsPanel(false), new Vector2(200, 44));
+        UiBuilder.Button(spawnAs, "Back", "Back", () => ui.ShowSpawnAsPanel(false), new Vector2(200, 44), Palette.Secondary);
         ui.SpawnAsPanel = spawnAs;
         spawnAs.SetActive(false);
 
         var settings = UiBuilder.Panel(canvas, "Setting Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(460, 0), Palette.PanelBackground, 14);
         UiBuilder.Label(settings, "Heading", "Settings", 40, Palette.TitleText);
         UiBuilder.Label(settings, "Note", "Spawn settings arrive with the next update of the game.", 18, Palette.MutedText);
-        UiBuilder.Button(settings, "Back", "Back", () => ui.ShowSettingPanel(false), new Vector2(200, 44));
+        UiBuilder.Button(settings, "Back", "Back", () => ui.ShowSettingPanel(false), new Vector2(200, 44), Palette.Secondary);
         ui.SettingPanel = settings;
         settings.SetActive(false);
     }

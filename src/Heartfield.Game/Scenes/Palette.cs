@@ -35,6 +35,8 @@ public static class Palette
     public static readonly RgbaColor Arrow = RgbaColor.FromHex(0xFFE082);
     public static readonly RgbaColor PanelBackground = new(0.07f, 0.08f, 0.11f, 0.86f);
     public static readonly RgbaColor Accent = RgbaColor.FromHex(0xF2738E);
+    /// <summary>Buttons that go back or aside: quieter than the accent.</summary>
+    public static readonly RgbaColor Secondary = RgbaColor.FromHex(0x4A5468);
     public static readonly RgbaColor TitleText = RgbaColor.FromHex(0xFFE3EA);
     public static readonly RgbaColor DatingBar = RgbaColor.FromHex(0xFF5C8A);
     public static readonly RgbaColor BarBack = new(0.05f, 0.05f, 0.08f, 0.7f);

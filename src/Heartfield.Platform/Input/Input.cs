@@ -14,6 +14,11 @@ public sealed class Input
     /// <summary>Raised at the start of every touch.</summary>
     public event Action<Finger>? FingerDown;
 
+    /// <summary>Raised for the back key (Esc on the desktop, the back button on a phone): menus open and close on it.</summary>
+    public event Action? BackPressed;
+
+    public void PressBack() => BackPressed?.Invoke();
+
     /// <summary>The screen point of the latest touch, for hosts that want to show it.</summary>
     public Vector2? LastPress { get; private set; }
 
