@@ -13,6 +13,35 @@ public class LandingUIManager : Component
     public Entity? SpawnAsPanel;
     public Entity? SettingPanel;
 
+    private Action? _back;
+
+    public override void OnEnable()
+    {
+        _back ??= Back;
+        Engine.Input.BackPressed += _back;
+    }
+
+    public override void OnDisable()
+    {
+        if (_back is not null)
+        {
+            Engine.Input.BackPressed -= _back;
+        }
+    }
+
+    /// <summary>The back key closes an open panel and returns to the title page.</summary>
+    public void Back()
+    {
+        if (SpawnAsPanel is { ActiveSelf: true })
+        {
+            ShowSpawnAsPanel(false);
+        }
+        else if (SettingPanel is { ActiveSelf: true })
+        {
+            ShowSettingPanel(false);
+        }
+    }
+
     public void ShowSpawnAsPanel(bool show)
     {
         LandingPage?.SetActive(!show);

@@ -106,4 +106,45 @@ public class PlayerCreationTests
         Assert.True(marker.Exists());
         Assert.Null(marker.GetComponent<CharacterBehaviour>());
     }
+
+    [Fact]
+    public void The_title_opens_its_panels_and_the_back_key_returns_to_the_title_page()
+    {
+        using var game = new GameFixture();
+        GameBoot.Start(game.Engine);
+        var ui = game.Engine.FindInstance<LandingUIManager>()!;
+        game.Step();
+        Assert.True(ui.LandingPage!.ActiveSelf);
+        Assert.False(ui.SpawnAsPanel!.ActiveSelf);
+
+        ui.PlayButton!.Click();
+        Assert.True(ui.SpawnAsPanel.ActiveSelf);
+        Assert.False(ui.LandingPage.ActiveSelf);
+        game.Engine.Input.PressBack();
+        Assert.True(ui.LandingPage.ActiveSelf);
+
+        ui.SettingButton!.Click();
+        Assert.True(ui.SettingPanel!.ActiveSelf);
+        game.Engine.Input.PressBack();
+        Assert.False(ui.SettingPanel.ActiveSelf);
+        Assert.True(ui.LandingPage.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_spawn_as_button_starts_play_as_its_kind()
+    {
+        foreach (var kind in LandingScene.SpawnAsKinds)
+        {
+            using var game = new GameFixture();
+            GameBoot.Start(game.Engine);
+            game.Step();
+            game.Engine.FindInstance<LandingUIManager>()!.ShowSpawnAsPanel(true);
+            var button = game.Engine.FindInstances<Heartfield.Platform.Ui.Button>().Single(b => b.Entity.Name == kind.ToString());
+
+            button.Click();
+            game.Step();
+
+            Assert.Equal(kind.ToString(), game.Engine.FindInstance<PlayerController>()!.Entity.Name);
+        }
+    }
 }
