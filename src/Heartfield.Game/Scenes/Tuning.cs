@@ -86,8 +86,8 @@ public static class Tuning
     public const float DatingSpeedMin = 2.5f;
     public const float DatingSpeedMax = 4f;
 
-    /// <summary>Women grow by a thousandth of a touching man's mass each step: visible over a date, never runaway.</summary>
-    public const float MassIncreaseBase = 0.001f;
+    /// <summary>Women grow by three ten-thousandths of a touching man's mass each step: a wife who walks at her husband's side for a lifetime ends up a few times heavier, never a wall.</summary>
+    public const float MassIncreaseBase = 0.0003f;
 
     /// <summary>Men walk at the player's pace; women a little slower, so a suitor can keep in touch with his date.</summary>
     public const float MaleMoveSpeed = 5f;
