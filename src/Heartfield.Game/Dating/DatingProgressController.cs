@@ -60,18 +60,7 @@ public class DatingProgressController : Component
     /// <summary>Ending the bar's life as a date: every way of finishing tells both characters through here.</summary>
     public override void OnDisable() => DatingEnd();
 
-    public override void BeforeFirstFrame()
-    {
-        if (loadingBar is not null)
-        {
-            loadingBar.FillAmount = 0;
-        }
-
-        var size = Engine.MainCamera?.OrthographicSize ?? cameraSizeReference;
-        var factor = size > 0 ? cameraSizeReference / size : 1f;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(s.X * factor, s.Y * factor, 0);
-    }
+    public override void BeforeFirstFrame() => ScreenScale.FirstShow(this, loadingBar, cameraSizeReference);
 
     public override void Update()
     {

@@ -17,18 +17,7 @@ public class TurnProgressController : Component
 
     public override void OnCreate() => loadingBar ??= GetComponent<UiImage>();
 
-    public override void BeforeFirstFrame()
-    {
-        if (loadingBar is not null)
-        {
-            loadingBar.FillAmount = 0;
-        }
-
-        var size = Engine.MainCamera?.OrthographicSize ?? cameraSizeReference;
-        var factor = size > 0 ? cameraSizeReference / size : 1f;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(s.X * factor, s.Y * factor, 0);
-    }
+    public override void BeforeFirstFrame() => ScreenScale.FirstShow(this, loadingBar, cameraSizeReference);
 
     public override void Update()
     {
