@@ -113,4 +113,24 @@ public class HandOverTests
         Assert.True(panel.Panel.ActiveSelf);
         Assert.True(game.Engine.FindInstance<GameManager>()!.isLost);
     }
+
+    [Fact]
+    public void Back_to_the_title_after_a_loss_brings_a_fresh_crowd_and_keeps_one_setting_manager()
+    {
+        using var game = new GameFixture();
+        Heartfield.Scenes.GameBoot.Start(game.Engine, Kind.Girl);
+        var settings = game.Engine.FindInstance<Heartfield.Persistence.SettingManager>()!;
+        game.Step();
+        game.Engine.FindInstance<PlayerController>()!.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f;
+        game.Step(2);
+
+        game.Engine.FindInstance<LossPanel>()!.BackToTitle();
+        game.Step();
+
+        Assert.Equal(Heartfield.Scenes.GameBoot.LandingSceneName, game.Engine.SceneName);
+        Assert.Same(settings, Assert.Single(game.Engine.FindInstances<Heartfield.Persistence.SettingManager>()));
+        Assert.Same(settings.playerSetting, game.Engine.FindInstance<SpawnManager>()!.Setting);
+        Assert.InRange(game.Engine.CountInstances<CharacterBehaviour>(), 100, 170);
+        Assert.Null(game.Engine.FindInstance<PlayerController>());
+    }
 }
