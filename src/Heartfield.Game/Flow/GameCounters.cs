@@ -19,6 +19,9 @@ public sealed class GameCounters
     public double FirstDateAt = -1;
     public double FirstCoupleAt = -1;
 
+    /// <summary>Game seconds at which the game was lost; -1 while it is not.</summary>
+    public double LostAt = -1;
+
     public void DateStarted(Engine engine)
     {
         if (DatesStarted++ == 0)

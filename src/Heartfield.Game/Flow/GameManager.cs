@@ -24,6 +24,11 @@ public class GameManager : Component
 
     public void OnLost()
     {
+        if (!isLost)
+        {
+            GameCounters.Of(Engine).LostAt = Engine.Time.GameTime;
+        }
+
         isLost = true;
     }
 }

@@ -40,6 +40,7 @@ public static class GameStats
             ["transformations"] = counters.Transformations,
             ["firstDateSeconds"] = Math.Round(counters.FirstDateAt, 2),
             ["firstCoupleSeconds"] = Math.Round(counters.FirstCoupleAt, 2),
+            ["lostSeconds"] = Math.Round(counters.LostAt, 2),
         };
     }
 }
