@@ -23,6 +23,7 @@ public static class MainScene
         SceneParts.Floor(engine);
         SceneParts.DatingMachinery(engine);
         SceneParts.Spawner(engine, prefabs, camera);
+        engine.CreateEntity("Opening Crowd").AddComponent<OpeningCrowd>(o => o.Spawns = Tuning.OpeningSpawns);
         engine.CreateEntity("Player Highlight").AddComponent<PlayerHighlight>();
         BuildLossPanel(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();

@@ -95,4 +95,7 @@ public static class Tuning
 
     /// <summary>Children toddle behind their parent.</summary>
     public const float ChildMoveSpeed = 4.5f;
+
+    /// <summary>Draws made as play starts: about fifty characters round the player, a dozen of them in view.</summary>
+    public const int OpeningSpawns = 40;
 }

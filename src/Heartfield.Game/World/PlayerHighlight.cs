@@ -12,12 +12,12 @@ namespace Heartfield.World;
 public class PlayerHighlight : Component
 {
     /// <summary>Ring width relative to a character.</summary>
-    public float Size = 1.7f;
+    public float Size = 1.55f;
 
     /// <summary>Real seconds of one slow pulse.</summary>
     public float PulsePeriod = 1.6f;
 
-    public RgbaColor Color = new(1f, 0.95f, 0.75f, 0.85f);
+    public RgbaColor Color = new(1f, 0.95f, 0.75f, 0.7f);
 
     private MainCameraController? _camera;
     private SpriteRenderer? _ring;

@@ -92,6 +92,8 @@ public class PlayerCreationTests
         Assert.IsType<SeaKingBehaviour>(player.GetComponent<CharacterBehaviour>());
         Assert.Same(player.Entity, game.Engine.FindInstance<MainCameraController>()!.Player);
         Assert.False(game.Engine.FindInstance<GameManager>()!.isLost);
+        // Play opens in a living field, not an empty one.
+        Assert.InRange(game.Engine.CountInstances<CharacterBehaviour>(), 20, 90);
     }
 
     [Fact]
