@@ -1,4 +1,7 @@
 using Heartfield.Desktop.Cli;
+using Heartfield.Flow;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;
 using Heartfield.Scenes;
@@ -10,6 +13,7 @@ public sealed class GameSession
 {
     private readonly LaunchOptions _options;
     private bool _crowdPlaced;
+    private GameSpeedManager? _speedManager;
 
     /// <param name="setup">Builds the world instead of the game's title (for looking at the host alone).</param>
     public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null)
@@ -28,14 +32,37 @@ public sealed class GameSession
 
     public Engine Engine { get; }
 
+    /// <summary>
+    /// The chosen speed goes to each scene's speed control once, as if the player had set it there, so the
+    /// pause menu still stops time. Before a scene has a speed control, the time scale is set directly.
+    /// </summary>
+    private void ApplySpeed(float speed)
+    {
+        var manager = Engine.FindInstance<GameSpeedManager>();
+        if (manager is not null && manager != _speedManager)
+        {
+            _speedManager = manager;
+            var slider = manager.GetComponent<Slider>();
+            if (slider is not null)
+            {
+                slider.Value = speed;
+            }
+
+            manager.ModifiedGameSpeed(speed);
+            Engine.Time.TimeScale = speed;
+        }
+        else if (!_speedManager.Exists())
+        {
+            Engine.Time.TimeScale = speed;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Frame(float realDelta)
     {
         if (_options.Speed is { } speed)
         {
-            // Set before every frame: the frame's scaled time is taken from the scale at its start,
-            // so a pinned speed holds even though the game's own speed control writes it too.
-            Engine.Time.TimeScale = speed;
+            ApplySpeed(speed);
         }
 
         Engine.Frame(realDelta);

@@ -30,6 +30,8 @@ public static class LandingScene
         SceneParts.DatingMachinery(engine);
         SceneParts.Spawner(engine, prefabs, camera);
 
+        // The title may be entered from the pause menu with time stopped: it always runs at speed 1.
+        engine.CreateEntity("GameSpeed").AddComponent<GameSpeedManager>();
         var landing = engine.CreateEntity("LandingManager").AddComponent<LandingManager>();
         BuildMenus(engine, landing);
     }

@@ -32,6 +32,7 @@ public static class MainScene
     private static void BuildLossPanel(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "Game Canvas", 10);
+        GameMenus.Build(canvas);
         var loss = canvas.AddComponent<LossPanel>();
         var hud = UiBuilder.Panel(canvas, "Player Hud", PanelLayout.Vertical, UiAnchor.TopLeft, new Vector2(260, 0), Palette.PanelBackground, 4, new Vector2(16, 16));
         canvas.AddComponent<PlayerHud>(h =>

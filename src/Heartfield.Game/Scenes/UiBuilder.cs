@@ -79,4 +79,26 @@ public static class UiBuilder
 
         return button;
     }
+
+    public static UiImage Image(Entity parent, string name, SpriteId sprite, RgbaColor color, Vector2 size)
+    {
+        var entity = parent.Engine.CreateEntity(name, default, parent);
+        entity.AddComponent<UiElement>(e => e.Size = size);
+        return entity.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = sprite;
+            i.Color = color;
+        });
+    }
+
+    public static Slider Slider(Entity parent, string name, float min, float max, float value, Vector2 size)
+    {
+        var entity = parent.Engine.CreateEntity(name, default, parent);
+        entity.AddComponent<UiElement>(e => e.Size = size);
+        var slider = entity.AddComponent<Slider>();
+        slider.MaxValue = max;
+        slider.MinValue = min;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
 }

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Heartfield.Flow;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Ui;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Scenes;
+
+/// <summary>The play scene's controls: pause button and speed slider, the pause menu and the cast page.</summary>
+public static class GameMenus
+{
+    public const float SlowestSpeed = 0.25f;
+    public const float FastestSpeed = 4f;
+
+    public static GameUIManager Build(Entity canvas)
+    {
+        var engine = canvas.Engine;
+        var ui = canvas.AddComponent<GameUIManager>();
+
+        // The in-game controls hide together while the pause menu is open.
+        var buttons = engine.CreateEntity("Buttons", default, canvas);
+        var top = UiBuilder.Panel(buttons, "Top Buttons", PanelLayout.Horizontal, UiAnchor.TopRight, default, null, 8, new Vector2(-16, 16));
+        ui.PauseButton = UiBuilder.Button(top, "Pause", "Pause", () => ui.ShowPauseMenu(true), new Vector2(120, 44), Palette.Secondary, "Pause the game (Esc)");
+        ui.Buttons = buttons;
+
+        var speedRow = UiBuilder.Panel(canvas, "Speed", PanelLayout.Horizontal, UiAnchor.Bottom, default, Palette.PanelBackground, 12, new Vector2(0, -16));
+        UiBuilder.Label(speedRow, "Speed Label", "Speed", 18, Palette.MutedText);
+        var slider = UiBuilder.Slider(speedRow, "Game Speed Slider", SlowestSpeed, FastestSpeed, 1f, new Vector2(260, 24));
+        var shown = UiBuilder.Label(speedRow, "Speed Value", SpeedText(1f), 18, Palette.TitleText, new Vector2(56, 0));
+        var speed = slider.Entity.AddComponent<GameSpeedManager>();
+        slider.ValueChanged += v =>
+        {
+            speed.ModifiedGameSpeed(v);
+            shown.Text = SpeedText(v);
+        };
+        ui.GameSpeedSlider = slider;
+
+        ui.PauseMenu = PauseMenu(canvas, ui);
+        ui.CastPage = CastPage(canvas, ui);
+        return ui;
+    }
+
+    public static string SpeedText(float speed) => speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
+
+    private static Entity PauseMenu(Entity canvas, GameUIManager ui)
+    {
+        var menu = UiBuilder.Panel(canvas, "Pause Menu", PanelLayout.Vertical, UiAnchor.Center, new Vector2(380, 0), Palette.PanelBackground, 14);
+        UiBuilder.Label(menu, "Heading", "Paused", 44, Palette.TitleText);
+        UiBuilder.Button(menu, "Resume", "Resume", () => ui.ShowPauseMenu(false), new Vector2(240, 48), Palette.Accent);
+        UiBuilder.Button(menu, "Cast", "The cast", () => ui.ShowCast(true), new Vector2(240, 48), Palette.Secondary, "Who is who in the crowd");
+        UiBuilder.Button(menu, "Back To Title", "Back to title", ui.BackToTile, new Vector2(240, 48), Palette.Secondary);
+        menu.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>Every kind with its colour, glyph and one line, so a player can read the crowd.</summary>
+    private static Entity CastPage(Entity canvas, GameUIManager ui)
+    {
+        var page = UiBuilder.Panel(canvas, "Cast Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(900, 0), Palette.PanelBackground, 12);
+        UiBuilder.Label(page, "Heading", "The cast", 40, Palette.TitleText);
+        var grid = UiBuilder.Panel(page, "Kinds", PanelLayout.Grid, UiAnchor.Center, default, null, 8);
+        grid.GetComponent<UiPanel>()!.Columns = 2;
+        foreach (var kind in Enum.GetValues<Kind>())
+        {
+            var look = Palette.Of(kind);
+            var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(420, 40), null, 10);
+            UiBuilder.Image(row, "Chip", SpriteId.Circle, look.Color, new Vector2(28, 28));
+            var text = UiBuilder.Label(row, "Line", $"{look.Glyph}  {look.DisplayName}: {look.Line}", 15, Palette.MutedText, new Vector2(370, 0));
+            text.Align = TextAlign.Left;
+            text.Wrap = true;
+        }
+
+        UiBuilder.Button(page, "Back", "Back", () => ui.ShowCast(false), new Vector2(200, 44), Palette.Secondary);
+        page.SetActive(false);
+        return page;
+    }
+}
