@@ -25,7 +25,7 @@ public static class GameMenus
         ui.PauseButton = UiBuilder.Button(top, "Pause", "Pause", () => ui.ShowPauseMenu(true), new Vector2(120, 44), Palette.Secondary, "Pause the game (Esc)");
         ui.Buttons = buttons;
 
-        var speedRow = UiBuilder.Panel(canvas, "Speed", PanelLayout.Horizontal, UiAnchor.Bottom, default, Palette.PanelBackground, 12, new Vector2(0, -16));
+        var speedRow = UiBuilder.Panel(buttons, "Speed", PanelLayout.Horizontal, UiAnchor.Bottom, default, Palette.PanelBackground, 12, new Vector2(0, -16));
         UiBuilder.Label(speedRow, "Speed Label", "Speed", 18, Palette.MutedText);
         var slider = UiBuilder.Slider(speedRow, "Game Speed Slider", SlowestSpeed, FastestSpeed, 1f, new Vector2(260, 24));
         var shown = UiBuilder.Label(speedRow, "Speed Value", SpeedText(1f), 18, Palette.TitleText, new Vector2(56, 0));
@@ -58,16 +58,17 @@ public static class GameMenus
     /// <summary>Every kind with its colour, glyph and one line, so a player can read the crowd.</summary>
     private static Entity CastPage(Entity canvas, GameUIManager ui)
     {
-        var page = UiBuilder.Panel(canvas, "Cast Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(900, 0), Palette.PanelBackground, 12);
+        var page = UiBuilder.Panel(canvas, "Cast Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(1000, 0), Palette.PanelBackground, 12);
         UiBuilder.Label(page, "Heading", "The cast", 40, Palette.TitleText);
         var grid = UiBuilder.Panel(page, "Kinds", PanelLayout.Grid, UiAnchor.Center, default, null, 8);
         grid.GetComponent<UiPanel>()!.Columns = 2;
         foreach (var kind in Enum.GetValues<Kind>())
         {
             var look = Palette.Of(kind);
-            var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(420, 40), null, 10);
-            UiBuilder.Image(row, "Chip", SpriteId.Circle, look.Color, new Vector2(28, 28));
-            var text = UiBuilder.Label(row, "Line", $"{look.Glyph}  {look.DisplayName}: {look.Line}", 15, Palette.MutedText, new Vector2(370, 0));
+            var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 44), null, 10);
+            row.GetComponent<UiPanel>()!.Padding = 0;
+            UiBuilder.Image(row, "Chip", SpriteId.Circle, look.Color, new Vector2(30, 30));
+            var text = UiBuilder.Label(row, "Line", $"{look.Glyph}  {look.DisplayName}: {look.Line}", 15, Palette.MutedText, new Vector2(420, 0));
             text.Align = TextAlign.Left;
             text.Wrap = true;
         }
