@@ -1,16 +1,103 @@
+using System.Numerics;
 using Heartfield.Characters.Base;
+using Heartfield.Dating;
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Characters;
 
-/// <summary>A child: follows its parent until it grows up into an adult of a kind its family decides.</summary>
+/// <summary>
+/// A child: passes through others (its body is a sensor), follows its parent, grows in size every frame and
+/// in mass near characters of the other sex, and after its childhood grows into an adult its family decides.
+/// </summary>
 public class ChildBehaviour : CharacterBehaviour
 {
     /// <summary>True for a boy, false for a girl.</summary>
     public bool isBoy;
 
+    /// <summary>Added to the lifetime drawn on creation; that draw is always replaced before the first frame.</summary>
+    public int LifeTimeModifier = 200;
+
+    /// <summary>Bounds of the childhood, real seconds.</summary>
+    public float GrowUpTimeMin = 120f;
+    public float GrowUpTimeMax = 240f;
+
+    /// <summary>Bounds of the size growth speed (scale gained is speed x game seconds / 500).</summary>
+    public float GrowBigSpeedMin = 1f;
+    public float GrowBigSpeedMax = 2f;
+
+    /// <summary>Share of an overlapping character's mass gained per game second.</summary>
+    public float MassIncreaseBase = 0.01f;
+
     /// <summary>The parent the child follows.</summary>
     public Entity? Parent;
+
+    internal float _growSpeed;
+    internal Body2D? _rgdb2D;
+
+    public float GrowSpeed => _growSpeed;
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        LifeTime = Engine.Random.Range(LifetimeMin, LifetimeMax) + LifeTimeModifier;
+        var body = GetComponent<CircleCollider>();
+        if (body is not null)
+        {
+            body.IsSensor = true;
+        }
+
+        _growSpeed = Engine.Random.Range(GrowBigSpeedMin, GrowBigSpeedMax);
+        _rgdb2D = GetComponent<Body2D>();
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        if (LifeExpectancy == 0)
+        {
+            var lifetime = Engine.Random.Range(LifetimeMin, LifetimeMax);
+            LifeTime = lifetime;
+            LifeExpectancy = lifetime;
+        }
+
+        StartRoutine(GrowingUp());
+        if (Parent.Exists())
+        {
+            _control?.FollowTarget(Parent);
+        }
+    }
+
+    /// <summary>Growing in size; a child never looks for or chases targets.</summary>
+    public override void Update()
+    {
+        var s = Transform.LocalScale.X + _growSpeed * Engine.Time.DeltaTime / 500f;
+        if (s > 1f)
+        {
+            s = 1f;
+        }
+
+        Transform.LocalScale = new Vector3(s, s, 0);
+    }
+
+    public override void OnOverlapBegin(Collider other)
+    {
+    }
+
+    /// <summary>A child gains mass from characters of the other sex around it, its parent excepted.</summary>
+    public override void OnOverlapStay(Collider other)
+    {
+        var e = other.Entity;
+        if (e == Parent || _rgdb2D is null)
+        {
+            return;
+        }
+
+        if (e.Layer == (isBoy ? FemaleLayer : MaleLayer) && e.GetComponent<Body2D>() is { } body)
+        {
+            _rgdb2D.Mass += body.Mass * MassIncreaseBase * Engine.Time.DeltaTime;
+        }
+    }
 
     /// <summary>Makes <paramref name="newParent"/> the child's parent: listed among its children and followed.</summary>
     public void ResetParent(Entity newParent)
@@ -18,5 +105,24 @@ public class ChildBehaviour : CharacterBehaviour
         Parent = newParent;
         newParent.GetComponent<CharacterBehaviour>()?.Children.Add(Entity);
         _control?.FollowTarget(newParent);
+    }
+
+    private IEnumerator<Wait?> GrowingUp()
+    {
+        yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
+        var transformations = Engine.FindInstance<TransformationManager>();
+        if (isBoy)
+        {
+            transformations?.BoyToMan(Entity, Parent);
+        }
+        else
+        {
+            transformations?.GirlToLady(Entity, Parent);
+        }
+
+        MarkTransforming();
+        StopAllRoutines();
+        OnCharacterDestroy();
+        Engine.Destroy(Entity);
     }
 }

@@ -166,6 +166,21 @@ public static class Templates
             });
             t.Add<TController>(c => c.moveSpeed = young ? Tuning.ChildMoveSpeed
                 : layer == Layers.FemaleCharacter ? Tuning.FemaleMoveSpeed : Tuning.MaleMoveSpeed);
+            if (young)
+            {
+                t.LocalScale = new Vector3(Tuning.NewbornScale, Tuning.NewbornScale, 1);
+            }
+
+            if (kind == Kind.Wife)
+            {
+                t.Add<Fertility>(f =>
+                {
+                    f.FertileChance = Tuning.WifeFertileChance;
+                    f.FertileBetweenTime = Tuning.WifeFertileBetweenTime;
+                    f.CarryMinTime = Tuning.WifeCarryMinTime;
+                    f.CarryMaxTime = Tuning.WifeCarryMaxTime;
+                });
+            }
         });
     }
 }

@@ -98,4 +98,17 @@ public static class Tuning
 
     /// <summary>Draws made as play starts: about fifty characters round the player, a dozen of them in view.</summary>
     public const int OpeningSpawns = 40;
+
+    /// <summary>Newborns are half the size of an adult and grow to full size over their childhood.</summary>
+    public const float NewbornScale = 0.5f;
+
+    /// <summary>
+    /// Wives conceive at a test one time in two, twenty real seconds after the wedding and after each birth,
+    /// and carry for half a minute to a minute: a married player usually sees a first child within two minutes,
+    /// so the family line can go on when the parent grows old.
+    /// </summary>
+    public const float WifeFertileChance = 0.5f;
+    public const float WifeFertileBetweenTime = 20f;
+    public const float WifeCarryMinTime = 30f;
+    public const float WifeCarryMaxTime = 60f;
 }

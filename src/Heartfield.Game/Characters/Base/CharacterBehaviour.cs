@@ -18,6 +18,7 @@ public partial class CharacterBehaviour : Component
     public const string SeducerTag = "NTR";
     public const string FoxSpiritTag = "FoxSpirit";
     public const string MaleLayer = "MaleCharacter";
+    public const string FemaleLayer = "FemaleCharacter";
 
     /// <summary>The priority of a target taken by a chance response: any listed kind outranks it.</summary>
     public const int ChanceResponsePriority = -999;

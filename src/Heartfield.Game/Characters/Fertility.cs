@@ -1,0 +1,65 @@
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.Characters;
+
+/// <summary>
+/// A woman's cycle of conception and pregnancy, in real seconds: one conception test some time after her
+/// first frame, and another only after each birth, up to <see cref="FertileMaxium"/> children.
+/// </summary>
+public class Fertility : Component
+{
+    public bool CanFertile = true;
+    public int FertileMaxium = 7;
+    public float FertileChance = 0.12f;
+    public float FertileBetweenTime = 30f;
+    public float CarryMinTime = 45f;
+    public float CarryMaxTime = 150f;
+
+    internal int _childrenCount;
+
+    public int ChildrenCount => _childrenCount;
+
+    public bool IsCarrying { get; private set; }
+
+    public override void BeforeFirstFrame() => StartFertile();
+
+    public void StartFertile()
+    {
+        if (_childrenCount < FertileMaxium)
+        {
+            StartRoutine(Fertiling());
+        }
+    }
+
+    public void StartCarrying() => StartRoutine(Carrying());
+
+    public IEnumerator<Wait?> Fertiling()
+    {
+        yield return Wait.RealSeconds(FertileBetweenTime);
+        if (CanFertile && Engine.Random.Value < FertileChance)
+        {
+            StartCarrying();
+        }
+    }
+
+    public IEnumerator<Wait?> Carrying()
+    {
+        IsCarrying = true;
+        yield return Wait.RealSeconds(Engine.Random.Range(CarryMinTime, CarryMaxTime));
+        IsCarrying = false;
+        var mother = GetComponent<FemaleBehaviour>();
+        var child = mother?.SpawnManager?.SpawnChild(Entity);
+        if (child is not null)
+        {
+            mother!.Children.Add(child);
+            _childrenCount++;
+        }
+
+        if (_childrenCount < FertileMaxium)
+        {
+            StartFertile();
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Scenes;
+using Heartfield.World;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Game.Tests.Characters;
+
+public class FertilityTests
+{
+    private static (GameFixture Game, SpawnManager Spawner) World(int maximum = 1000)
+    {
+        var game = new GameFixture().WithPlayScene().WithDating();
+        var setting = Tuning.PlayerSpawnSetting();
+        setting.MaxiumSpawnAllowed = maximum;
+        var spawner = game.Engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(m =>
+        {
+            m.Setting = setting;
+            m.prefabs = game.Prefabs;
+            m.MainCamera = game.CameraController;
+            m.AutoSpawning = false;
+        });
+        return (game, spawner);
+    }
+
+    private static Fertility Mother(GameFixture game, float chance, bool canFertile = true)
+    {
+        var mother = game.Spawn(Kind.Wife, new Vector2(50, 50));
+        mother.GetComponent<CharacterBehaviour>()!.LifetimeMin = 10_000;
+        mother.GetComponent<CharacterBehaviour>()!.LifetimeMax = 10_000;
+        var fertility = mother.GetComponent<Fertility>()!;
+        fertility.FertileChance = chance;
+        fertility.CanFertile = canFertile;
+        fertility.FertileBetweenTime = 30;
+        fertility.CarryMinTime = fertility.CarryMaxTime = 60;
+        return fertility;
+    }
+
+    [Fact]
+    public void A_mother_whose_every_test_succeeds_bears_seven_children_at_90_second_steps_also_while_paused()
+    {
+        var (game, _) = World();
+        using var __ = game;
+        var mother = Mother(game, 1.01f);
+        game.Engine.Time.TimeScale = 0;
+
+        game.StepSeconds(89.9f);
+        Assert.Equal(0, mother.ChildrenCount);
+        game.StepSeconds(0.2f);
+        Assert.Equal(1, mother.ChildrenCount);
+        var first = mother.GetComponent<CharacterBehaviour>()!.Children[0];
+        Assert.Same(mother.Entity, first.GetComponent<ChildBehaviour>()!.Parent);
+
+        game.StepSeconds(90 * 7);
+        Assert.Equal(7, mother.ChildrenCount);
+        Assert.Equal(7, mother.GetComponent<CharacterBehaviour>()!.Children.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1.01f, false)]
+    public void A_failed_first_test_or_an_infertile_mother_never_has_a_child(float chance, bool canFertile)
+    {
+        var (game, _) = World();
+        using var __ = game;
+        var mother = Mother(game, chance, canFertile);
+
+        game.StepSeconds(400);
+
+        Assert.Equal(0, mother.ChildrenCount);
+        Assert.False(mother.IsCarrying);
+    }
+
+    [Fact]
+    public void A_birth_refused_by_the_spawner_counts_no_child_and_the_cycle_goes_on()
+    {
+        var (game, spawner) = World(maximum: 0);
+        using var __ = game;
+        var mother = Mother(game, 1.01f);
+
+        game.StepSeconds(91);
+        Assert.Equal(0, mother.ChildrenCount);
+
+        spawner.Setting!.MaxiumSpawnAllowed = 10;
+        game.StepSeconds(90);
+        Assert.Equal(1, mother.ChildrenCount);
+    }
+
+    [Fact]
+    public void A_child_grows_to_full_size_and_passes_through_others()
+    {
+        var (game, spawner) = World();
+        using var __ = game;
+        var mother = game.Spawn(Kind.Wife, Vector2.Zero);
+        var child = spawner.SpawnChild(mother)!;
+        Assert.True(child.GetComponent<CircleCollider>()!.IsSensor);
+        Assert.Equal(Tuning.NewbornScale, child.Transform.LocalScale.X);
+        var speed = child.GetComponent<ChildBehaviour>()!.GrowSpeed;
+
+        game.StepSeconds(10);
+        Assert.Equal(Tuning.NewbornScale + speed * 10 / 500f, child.Transform.LocalScale.X, 2);
+        Assert.Equal(child.Transform.LocalScale.X, child.Transform.LocalScale.Y);
+
+        game.Engine.Time.TimeScale = 100;
+        game.StepSeconds(3);
+        Assert.Equal(1f, child.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_boy_gains_mass_from_other_women_but_not_from_his_mother()
+    {
+        var (game, spawner) = World();
+        using var __ = game;
+        var mother = game.Spawn(Kind.Wife, Vector2.Zero);
+        mother.GetComponent<CharacterController>()!.moveSpeed = 0;
+        mother.GetComponent<Body2D>()!.Mass = 40;
+        game.Step();
+        var child = spawner.SpawnChild(mother)!;
+        var behaviour = child.GetComponent<ChildBehaviour>()!;
+        behaviour.isBoy = true;
+        child.GetComponent<CharacterController>()!.moveSpeed = 0;
+        var body = child.GetComponent<Body2D>()!;
+        var start = body.Mass;
+
+        game.StepSeconds(1);
+        Assert.Equal(start, body.Mass, 4);
+
+        behaviour.Parent = null;
+        var before = body.Mass;
+        game.StepSeconds(1);
+        Assert.True(body.Mass > before + 0.4f * 0.9f);
+    }
+
+    [Fact]
+    public void A_grown_up_child_of_the_player_keeps_control_life_and_mass()
+    {
+        var (game, _) = World();
+        using var __ = game;
+        var boy = game.SpawnPlayer(Kind.Boy);
+        var child = boy.GetComponent<ChildBehaviour>()!;
+        child.GrowUpTimeMin = child.GrowUpTimeMax = 2f;
+        game.Step();
+        boy.GetComponent<Body2D>()!.Mass = 1.75f;
+
+        game.StepSeconds(2.1f);
+
+        Assert.False(boy.Exists());
+        var man = game.CameraController!.Player!;
+        Assert.Equal("SingleMale", man.Name);
+        Assert.NotNull(man.GetComponent<PlayerController>());
+        Assert.Equal(1.75f, man.GetComponent<Body2D>()!.Mass);
+        Assert.Equal(child.LifeExpectancy, man.GetComponent<CharacterBehaviour>()!.LifeExpectancy);
+    }
+}
