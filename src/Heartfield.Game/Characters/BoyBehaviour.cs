@@ -1,13 +1,69 @@
 using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Characters;
 
-/// <summary>A young male of the male family; he pursues nobody.</summary>
+/// <summary>
+/// A young male of the male family: pursues nobody, passes through others, grows in size, feeds on his
+/// mother's mass while she lives, and grows up on his own timer into the man his family decides.
+/// </summary>
 public class BoyBehaviour : MaleBehaviour
 {
+    public int BoyLifeTimeModifier = 200;
+    public float GrowUpTimeMin = 120f;
+    public float GrowUpTimeMax = 240f;
+    public float GrowBigSpeedMin = 1f;
+    public float GrowBigSpeedMax = 2f;
+
+    /// <summary>Share of the parent's mass gained per game second while the parent is a woman.</summary>
+    public float MassIncreaseBase = 0.01f;
+
+    public Entity? Parent;
+
+    internal float _growSpeed;
+    internal float _parentMass;
+    internal Body2D? _rgdb2D;
+
     public override void OnCreate()
     {
         base.OnCreate();
         _priorities = Table();
+        LifeTime = Engine.Random.Range(LifetimeMin, LifetimeMax) + BoyLifeTimeModifier;
+        YoungGrowth.PassThrough(this);
+        _growSpeed = Engine.Random.Range(GrowBigSpeedMin, GrowBigSpeedMax);
+        _rgdb2D = GetComponent<Body2D>();
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        YoungGrowth.DrawLifetimeIfNone(this);
+        StartRoutine(GrowingUp());
+        if (Parent.Exists())
+        {
+            _control?.FollowTarget(Parent);
+            _parentMass = Parent.GetComponent<Body2D>()?.Mass ?? 0f;
+        }
+    }
+
+    public override void Update()
+    {
+        if (Parent.Exists() && Parent.Layer == FemaleLayer && _rgdb2D is not null)
+        {
+            _rgdb2D.Mass += _parentMass * MassIncreaseBase * Engine.Time.DeltaTime;
+        }
+
+        YoungGrowth.Grow(this, _growSpeed);
+    }
+
+    public override void OnOverlapBegin(Collider other)
+    {
+    }
+
+    private IEnumerator<Wait?> GrowingUp()
+    {
+        yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
+        YoungGrowth.GrowUp(this, isBoy: true, Parent);
     }
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Heartfield.Characters.Base;
-using Heartfield.Dating;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Runtime;
@@ -42,25 +40,14 @@ public class ChildBehaviour : CharacterBehaviour
     {
         base.OnCreate();
         LifeTime = Engine.Random.Range(LifetimeMin, LifetimeMax) + LifeTimeModifier;
-        var body = GetComponent<CircleCollider>();
-        if (body is not null)
-        {
-            body.IsSensor = true;
-        }
-
+        YoungGrowth.PassThrough(this);
         _growSpeed = Engine.Random.Range(GrowBigSpeedMin, GrowBigSpeedMax);
         _rgdb2D = GetComponent<Body2D>();
     }
 
     public override void BeforeFirstFrame()
     {
-        if (LifeExpectancy == 0)
-        {
-            var lifetime = Engine.Random.Range(LifetimeMin, LifetimeMax);
-            LifeTime = lifetime;
-            LifeExpectancy = lifetime;
-        }
-
+        YoungGrowth.DrawLifetimeIfNone(this);
         StartRoutine(GrowingUp());
         if (Parent.Exists())
         {
@@ -69,16 +56,7 @@ public class ChildBehaviour : CharacterBehaviour
     }
 
     /// <summary>Growing in size; a child never looks for or chases targets.</summary>
-    public override void Update()
-    {
-        var s = Transform.LocalScale.X + _growSpeed * Engine.Time.DeltaTime / 500f;
-        if (s > 1f)
-        {
-            s = 1f;
-        }
-
-        Transform.LocalScale = new Vector3(s, s, 0);
-    }
+    public override void Update() => YoungGrowth.Grow(this, _growSpeed);
 
     public override void OnOverlapBegin(Collider other)
     {
@@ -110,19 +88,6 @@ public class ChildBehaviour : CharacterBehaviour
     private IEnumerator<Wait?> GrowingUp()
     {
         yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
-        var transformations = Engine.FindInstance<TransformationManager>();
-        if (isBoy)
-        {
-            transformations?.BoyToMan(Entity, Parent);
-        }
-        else
-        {
-            transformations?.GirlToLady(Entity, Parent);
-        }
-
-        MarkTransforming();
-        StopAllRoutines();
-        OnCharacterDestroy();
-        Engine.Destroy(Entity);
+        YoungGrowth.GrowUp(this, isBoy, Parent);
     }
 }

@@ -1,13 +1,58 @@
 using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Characters;
 
-/// <summary>A young female of the female family; she pursues nobody.</summary>
+/// <summary>
+/// A young female of the female family: pursues nobody, passes through others (so she never dates),
+/// grows in size, and grows up on her own timer into the woman her family decides.
+/// </summary>
 public class GirlBehaviour : FemaleBehaviour
 {
+    public int GirlLifeTimeModifier = 320;
+    public float GrowUpTimeMin = 120f;
+    public float GrowUpTimeMax = 240f;
+    public float GrowBigSpeedMin = 1f;
+    public float GrowBigSpeedMax = 2f;
+
+    public Entity? Parent;
+
+    internal float _growSpeed;
+
     public override void OnCreate()
     {
         base.OnCreate();
         _priorities = Table();
+        LifeTime = Engine.Random.Range(LifetimeMin, LifetimeMax) + GirlLifeTimeModifier;
+        YoungGrowth.PassThrough(this);
+        _growSpeed = Engine.Random.Range(GrowBigSpeedMin, GrowBigSpeedMax);
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        base.BeforeFirstFrame();
+        StartRoutine(GrowingUp());
+        if (Parent.Exists())
+        {
+            _control?.FollowTarget(Parent);
+        }
+        else
+        {
+            IsSeeking = true;
+        }
+    }
+
+    public override void Update() => YoungGrowth.Grow(this, _growSpeed);
+
+    public override void OnOverlapBegin(Collider other)
+    {
+    }
+
+    private IEnumerator<Wait?> GrowingUp()
+    {
+        yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
+        YoungGrowth.GrowUp(this, isBoy: false, Parent);
     }
 }

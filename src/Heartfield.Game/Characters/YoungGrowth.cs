@@ -1,0 +1,63 @@
+using System.Numerics;
+using Heartfield.Characters.Base;
+using Heartfield.Dating;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+
+namespace Heartfield.Characters;
+
+/// <summary>What every young character does alike: a body that passes through others, and growing in size.</summary>
+internal static class YoungGrowth
+{
+    /// <summary>The first circle collider becomes a sensor: the young never touch anybody.</summary>
+    public static void PassThrough(Component young)
+    {
+        var body = young.GetComponent<CircleCollider>();
+        if (body is not null)
+        {
+            body.IsSensor = true;
+        }
+    }
+
+    /// <summary>Both axes grow from the horizontal scale by speed x game seconds / 500, up to full size.</summary>
+    public static void Grow(Component young, float growSpeed)
+    {
+        var s = young.Transform.LocalScale.X + growSpeed * young.Engine.Time.DeltaTime / 500f;
+        if (s > 1f)
+        {
+            s = 1f;
+        }
+
+        young.Transform.LocalScale = new Vector3(s, s, 0);
+    }
+
+    /// <summary>Draws the lifetime unless one was carried over.</summary>
+    public static void DrawLifetimeIfNone(CharacterBehaviour young)
+    {
+        if (young.LifeExpectancy == 0)
+        {
+            var lifetime = young.Engine.Random.Range(young.LifetimeMin, young.LifetimeMax);
+            young.LifeTime = lifetime;
+            young.LifeExpectancy = lifetime;
+        }
+    }
+
+    /// <summary>The end of youth: the adult takes over mass, life and control; the young one leaves.</summary>
+    public static void GrowUp(CharacterBehaviour young, bool isBoy, Entity? parent)
+    {
+        var transformations = young.Engine.FindInstance<TransformationManager>();
+        if (isBoy)
+        {
+            transformations?.BoyToMan(young.Entity, parent);
+        }
+        else
+        {
+            transformations?.GirlToLady(young.Entity, parent);
+        }
+
+        young.MarkTransforming();
+        young.StopAllRoutines();
+        young.OnCharacterDestroy();
+        young.Engine.Destroy(young.Entity);
+    }
+}
