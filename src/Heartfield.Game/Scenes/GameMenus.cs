@@ -22,6 +22,10 @@ public static class GameMenus
         // The in-game controls hide together while the pause menu is open.
         var buttons = engine.CreateEntity("Buttons", default, canvas);
         var top = UiBuilder.Panel(buttons, "Top Buttons", PanelLayout.Horizontal, UiAnchor.TopRight, default, null, 8, new Vector2(-16, 16));
+        ui.SpawnButton = Rewarded(top, "Spawn", "+1 Single", AdRewardController.SpawnSingleReward,
+            "Watch a short break: a single of the opposite sex joins the crowd near you");
+        ui.RespawnButton = Rewarded(top, "Respawn", "New life", AdRewardController.RespawnReward,
+            "Watch a short break: start a new life as the kind you chose");
         ui.PauseButton = UiBuilder.Button(top, "Pause", "Pause", () => ui.ShowPauseMenu(true), new Vector2(120, 44), Palette.Secondary, "Pause the game (Esc)");
         ui.Buttons = buttons;
 
@@ -40,6 +44,15 @@ public static class GameMenus
         ui.PauseMenu = PauseMenu(canvas, ui);
         ui.CastPage = CastPage(canvas, ui);
         return ui;
+    }
+
+    /// <summary>A button that shows a rewarded break and gives its reward when any break completes.</summary>
+    private static Button Rewarded(Entity parent, string name, string text, int reward, string tooltip)
+    {
+        var button = UiBuilder.Button(parent, name, text, () => { }, new Vector2(130, 44), Palette.Reward, tooltip);
+        button.Entity.AddComponent<AdRewardController>(r => r.RewardId = reward);
+        button.Entity.AddComponent<RewardedAdsButton>();
+        return button;
     }
 
     public static string SpeedText(float speed) => speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";

@@ -25,6 +25,9 @@ public static class MainScene
         SceneParts.Spawner(engine, prefabs, camera);
         engine.CreateEntity("Opening Crowd").AddComponent<OpeningCrowd>(o => o.Spawns = Tuning.OpeningSpawns);
         engine.CreateEntity("Player Highlight").AddComponent<PlayerHighlight>();
+        var ads = engine.CreateEntity("Ads");
+        ads.AddComponent<InitializeAdsScript>();
+        ads.AddComponent<AdManager>();
         BuildLossPanel(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();
     }
@@ -42,7 +45,7 @@ public static class MainScene
         });
         var panel = UiBuilder.Panel(canvas, "Loss Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(480, 0), Palette.PanelBackground, 14);
         UiBuilder.Label(panel, "Heading", "Your family line has ended", 36, Palette.TitleText);
-        UiBuilder.Label(panel, "Body", "Your character grew old with no child to carry on.", 18, Palette.MutedText);
+        UiBuilder.Label(panel, "Body", "Your character died with no child to carry on. Press New life for a fresh start, or go back to the title.", 18, Palette.MutedText);
         UiBuilder.Button(panel, "Back To Title", "Back to title", loss.BackToTitle, new Vector2(240, 48), Palette.Accent);
         loss.Panel = panel;
         panel.SetActive(false);

@@ -35,6 +35,9 @@ public static class Palette
     public static readonly RgbaColor Arrow = RgbaColor.FromHex(0xFFE082);
     public static readonly RgbaColor PanelBackground = new(0.07f, 0.08f, 0.11f, 0.86f);
     public static readonly RgbaColor Accent = RgbaColor.FromHex(0xF2738E);
+    /// <summary>Buttons that show a rewarded break.</summary>
+    public static readonly RgbaColor Reward = RgbaColor.FromHex(0x3F8F6B);
+
     /// <summary>Buttons that go back or aside: quieter than the accent.</summary>
     public static readonly RgbaColor Secondary = RgbaColor.FromHex(0x4A5468);
     public static readonly RgbaColor TitleText = RgbaColor.FromHex(0xFFE3EA);

@@ -21,5 +21,11 @@ public sealed class EngineOptions
 
     public IAdvertisingService? Advertising { get; init; }
 
+    /// <summary>The advertising service's identifier of the game (a setting, never a constant in code).</summary>
+    public string AdvertisingGameId { get; init; } = "";
+
+    /// <summary>Ask the advertising service for test advertisements.</summary>
+    public bool AdvertisingTestMode { get; init; }
+
     public IMobileServicesKit? ServicesKit { get; init; }
 }

@@ -1,0 +1,100 @@
+using Heartfield.Characters.Base;
+using Heartfield.Flow;
+using Heartfield.Platform.Entities;
+using Heartfield.Scenes;
+using Heartfield.World;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Game.Tests.Flow;
+
+public class RewardTests
+{
+    private static GameFixture Playing(Kind kind)
+    {
+        var game = new GameFixture();
+        GameBoot.Start(game.Engine, kind);
+        game.Step();
+        return game;
+    }
+
+    private static AdRewardController Reward(GameFixture game, int id) =>
+        game.Engine.FindInstances<AdRewardController>().Single(r => r.RewardId == id);
+
+    [Fact]
+    public void The_buttons_show_a_break_and_one_completed_break_gives_every_buttons_reward()
+    {
+        using var game = Playing(Kind.SingleMale);
+        var ui = game.Engine.FindInstance<GameUIManager>()!;
+        var old = game.Engine.FindInstance<PlayerController>()!.Entity;
+        var singles = game.Engine.CountInstances<Heartfield.Characters.SingleFemaleBehaviour>();
+
+        ui.RespawnButton!.Click();
+        Assert.Single(game.Kit.Shown);
+        game.Kit.Complete();
+        game.Step();
+
+        Assert.False(old.Exists());
+        var now = game.Engine.FindInstance<PlayerController>()!.Entity;
+        Assert.Equal("SingleMale", now.Name);
+        Assert.Same(now, game.Engine.FindInstance<MainCameraController>()!.Player);
+        Assert.Equal(singles + 1, game.Engine.CountInstances<Heartfield.Characters.SingleFemaleBehaviour>());
+    }
+
+    [Fact]
+    public void A_break_not_ready_shows_nothing_and_gives_nothing()
+    {
+        using var game = Playing(Kind.Girl);
+        game.Kit.IsRewardedReady = false;
+
+        game.Engine.FindInstance<GameUIManager>()!.SpawnButton!.Click();
+
+        Assert.Empty(game.Kit.Shown);
+    }
+
+    [Fact]
+    public void Respawning_a_living_player_runs_its_leaving_first_and_a_lost_game_gets_a_new_life()
+    {
+        using var game = Playing(Kind.SingleFemale);
+        var manager = game.Engine.FindInstance<GameManager>()!;
+        var first = game.Engine.FindInstance<PlayerController>()!.Entity;
+
+        Reward(game, AdRewardController.RespawnReward).GiveReward();
+        game.Step();
+
+        // She had no child: her leaving loses the game, and the new life starts all the same.
+        Assert.True(manager.isLost);
+        Assert.False(first.Exists());
+        var second = game.Engine.FindInstance<PlayerController>()!;
+        Assert.Equal("SingleFemale", second.Entity.Name);
+        Assert.Same(second.Entity, game.Engine.FindInstance<MainCameraController>()!.Player);
+    }
+
+    [Theory]
+    [InlineData(Kind.SeaKing, "SingleFemale")]
+    [InlineData(Kind.GreenTea, "SingleMale")]
+    public void A_spawn_reward_brings_a_single_of_the_opposite_sex(Kind kind, string expected)
+    {
+        using var game = Playing(kind);
+        var spawner = game.Engine.FindInstance<SpawnManager>()!;
+        var before = spawner.Spawned.Count;
+
+        Reward(game, AdRewardController.SpawnSingleReward).GiveReward();
+
+        Assert.Equal(before + 1, spawner.Spawned.Count);
+        Assert.Equal(expected, spawner.Spawned[^1].Name);
+    }
+
+    [Fact]
+    public void A_reward_id_left_unset_gives_nothing()
+    {
+        using var game = Playing(Kind.SingleMale);
+        var count = game.Engine.CountInstances<CharacterBehaviour>();
+        var idle = game.Engine.CreateEntity("Idle").AddComponent<AdRewardController>();
+
+        idle.GiveReward();
+
+        Assert.Equal(count, game.Engine.CountInstances<CharacterBehaviour>());
+        Assert.True(game.Engine.Ads.Advertising.IsInitialized);
+        Assert.True(game.Engine.Ads.Kit.IsInitialized);
+    }
+}
