@@ -40,4 +40,25 @@ public sealed class PrefabHolder : Component
     public Template? LeftOverLadyPrefab;
     public Template? SingleFemalePrefab;
     public Template? WifePrefab;
+
+    /// <summary>The template of a kind, by the field of the same name.</summary>
+    public Template? Of(CharacterType kind) => kind switch
+    {
+        CharacterType.Boy => BoyPrefab,
+        CharacterType.Girl => GirlPrefab,
+        CharacterType.Loser => LoserPrefab,
+        CharacterType.Husband => HusbandPrefab,
+        CharacterType.PlateTaker => PlateTakerPrefab,
+        CharacterType.SingleMale => SingleMalePrefab,
+        CharacterType.SeaKing => SeaKingPrefab,
+        CharacterType.NTR => NTRPrefab,
+        CharacterType.Bachelor => BachelorPrefab,
+        CharacterType.LeftOverLady => LeftOverLadyPrefab,
+        CharacterType.Wife => WifePrefab,
+        CharacterType.SingleFemale => SingleFemalePrefab,
+        CharacterType.Fallen => FallenPrefab,
+        CharacterType.FoxSpirit => FoxSpiritPrefab,
+        CharacterType.GreenTea => GreenTeaPrefab,
+        _ => null,
+    };
 }

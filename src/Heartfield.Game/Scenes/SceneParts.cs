@@ -75,6 +75,5 @@ public static class SceneParts
         }
     }
 
-    public static Template? TemplateOf(PrefabHolder prefabs, Kind kind) =>
-        typeof(PrefabHolder).GetField(kind + "Prefab")?.GetValue(prefabs) as Template;
+    public static Template? TemplateOf(PrefabHolder prefabs, Kind kind) => prefabs.Of(kind);
 }

@@ -149,4 +149,16 @@ public class PlayerCreationTests
             Assert.Equal(kind.ToString(), game.Engine.FindInstance<PlayerController>()!.Entity.Name);
         }
     }
+
+    [Fact]
+    public void Every_kind_finds_the_template_of_its_own_name_by_field_and_by_lookup()
+    {
+        using var game = new GameFixture().WithPlayScene();
+        foreach (var kind in Enum.GetValues<Kind>())
+        {
+            var byField = game.Players!.TemplateOf(kind)!;
+            Assert.Equal(kind.ToString(), byField.Name);
+            Assert.Same(byField, game.Prefabs!.Of(kind));
+        }
+    }
 }
