@@ -1,3 +1,4 @@
+using System.Numerics;
 using Heartfield.Platform.Entities;
 
 namespace Heartfield.World;
@@ -92,10 +93,20 @@ public partial class FloorManager : Component
             if (watching is not null && _edgeFloors[i].Contains(watching))
             {
                 _moveActionDict[(EdgeType)i]();
+                Camera.Player!.GetComponent<PlayerController>()?.FloorShifted(ShiftOf((EdgeType)i));
                 Camera.ResetPoistionToPlayer();
             }
         }
     }
+
+    /// <summary>How far a move slides the floor: one pitch away from the watched edge.</summary>
+    private Vector2 ShiftOf(EdgeType edge) => edge switch
+    {
+        EdgeType.bottom => new Vector2(0, 2 * FloorYBase),
+        EdgeType.upper => new Vector2(0, -2 * FloorYBase),
+        EdgeType.left => new Vector2(2 * FloorXBase, 0),
+        _ => new Vector2(-2 * FloorXBase, 0),
+    };
 
     private void MoveLeft()
     {
