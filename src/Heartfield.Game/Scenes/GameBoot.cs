@@ -23,6 +23,14 @@ public static class GameBoot
         // Sensors look for characters only: they never meet floor tiles.
         settings.SetLayersMeet(Layers.Sensor, Layers.Floor, false);
         settings.SetLayersMeet(Layers.Sensor, Layers.Ui, false);
+        // Tiles and death zones are there for characters' bodies only: a tile must never adopt another tile or
+        // a zone, and a zone must never see a character's far-reaching sensor.
+        settings.SetLayersMeet(Layers.Floor, Layers.Floor, false);
+        settings.SetLayersMeet(Layers.Floor, Layers.DeathZone, false);
+        settings.SetLayersMeet(Layers.Floor, Layers.Ui, false);
+        settings.SetLayersMeet(Layers.DeathZone, Layers.DeathZone, false);
+        settings.SetLayersMeet(Layers.DeathZone, Layers.Sensor, false);
+        settings.SetLayersMeet(Layers.DeathZone, Layers.Ui, false);
         return settings;
     }
 

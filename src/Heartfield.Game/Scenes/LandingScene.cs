@@ -26,7 +26,7 @@ public static class LandingScene
             m.playerSetting = Tuning.PlayerSpawnSetting();
             m.DefulatSetting = Tuning.DefaultSpawnSetting();
         });
-        SceneParts.Floor(engine);
+        SceneParts.TitleFloor(engine);
         SceneParts.DatingMachinery(engine);
         SceneParts.Spawner(engine, prefabs, camera);
 

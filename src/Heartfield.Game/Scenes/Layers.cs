@@ -7,6 +7,7 @@ public static class Layers
     public const string FemaleCharacter = "FemaleCharacter";
     public const string Sensor = "Sensor";
     public const string Floor = "Floor";
+    public const string DeathZone = "DeathZone";
     public const string Ui = "UI";
     public const string Default = "Default";
 }

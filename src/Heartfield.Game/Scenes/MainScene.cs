@@ -19,8 +19,13 @@ public static class MainScene
         var arrows = engine.CreateEntity("Arrows");
         arrows.AddComponent<ArrowManager>(a => a.ArrowPrefab = Templates.Arrow());
         var prefabs = SceneParts.Prefabs(engine);
-        engine.CreateEntity("TestPlayerManager").AddComponent<TestPlayerManager>(t => t.Camera = camera);
-        SceneParts.Floor(engine);
+        // The player's character starts in the middle of the floor's centre tile.
+        engine.CreateEntity("TestPlayerManager").AddComponent<TestPlayerManager>(t =>
+        {
+            t.Camera = camera;
+            t.SpawnPosition = SceneParts.FloorCentre;
+        });
+        SceneParts.Floor(engine, camera);
         SceneParts.DatingMachinery(engine);
         SceneParts.Spawner(engine, prefabs, camera);
         engine.CreateEntity("Opening Crowd").AddComponent<OpeningCrowd>(o => o.Spawns = Tuning.OpeningSpawns);

@@ -27,12 +27,70 @@ public static class SceneParts
     public static PrefabHolder Prefabs(Engine engine) =>
         engine.CreateEntity("PrefabHolder").AddComponent<PrefabHolder>(Templates.Fill);
 
-    public static void Floor(Engine engine) =>
-        engine.CreateEntity("Floor").AddComponent<FloorBackdrop>(f =>
+    /// <summary>The middle of the play floor, where the player's character starts.</summary>
+    public static Vector2 FloorCentre => new(3 * Tuning.FloorXBase, 3 * Tuning.FloorYBase);
+
+    /// <summary>
+    /// The play scene's endless floor: nine tiles at the grid's fixed places, listed in their rows and columns,
+    /// the manager that shifts them, and four death zones just beyond the floor's edges.
+    /// </summary>
+    public static FloorManager Floor(Engine engine, Camera camera)
+    {
+        var tile = Templates.FloorTile();
+        float bx = Tuning.FloorXBase, by = Tuning.FloorYBase;
+        var grid = new Entity[3, 3];
+        for (var row = 0; row < 3; row++)
         {
-            f.TileSize = Tuning.FloorTileSize;
-            f.Color = Palette.GroundTile;
+            for (var column = 0; column < 3; column++)
+            {
+                grid[column, row] = engine.Instantiate(tile, new Vector3(((2 * column) + 1) * bx, ((2 * row) + 1) * by, 0));
+            }
+        }
+
+        var manager = engine.CreateEntity("Floor").AddComponent<FloorManager>(f =>
+        {
+            f.FloorXBase = bx;
+            f.FloorYBase = by;
+            f.FloorPrefab = tile;
+            f.Camera = camera.GetComponent<MainCameraController>();
+            for (var i = 0; i < 3; i++)
+            {
+                f.BottomFloors.Add(grid[i, 0]);
+                f.HorizontalMidFloors.Add(grid[i, 1]);
+                f.UpperFloors.Add(grid[i, 2]);
+                f.LeftFloors.Add(grid[0, i]);
+                f.VerticalMidFloors.Add(grid[1, i]);
+                f.RightFloors.Add(grid[2, i]);
+            }
         });
+        DeathZones(engine, 6 * bx, 6 * by, Tuning.DeathZoneDepth);
+        return manager;
+    }
+
+    /// <summary>Four strips round the floor [0, width] x [0, height]; the side strips run past the corners.</summary>
+    private static void DeathZones(Engine engine, float width, float height, float depth)
+    {
+        var side = Templates.DeathZone(new Vector2(depth, height + (2 * depth)));
+        var end = Templates.DeathZone(new Vector2(width, depth));
+        engine.Instantiate(side, new Vector3(-depth / 2, height / 2, 0));
+        engine.Instantiate(side, new Vector3(width + (depth / 2), height / 2, 0));
+        engine.Instantiate(end, new Vector3(width / 2, -depth / 2, 0));
+        engine.Instantiate(end, new Vector3(width / 2, height + (depth / 2), 0));
+    }
+
+    /// <summary>The title scene's ground: nine tiles round the origin that only draw (nobody is steered there).</summary>
+    public static void TitleFloor(Engine engine)
+    {
+        var picture = Templates.FloorPicture();
+        var pitch = new Vector2(2 * Tuning.FloorXBase, 2 * Tuning.FloorYBase);
+        for (var y = -1; y <= 1; y++)
+        {
+            for (var x = -1; x <= 1; x++)
+            {
+                engine.Instantiate(picture, new Vector3(x * pitch.X, y * pitch.Y, 0));
+            }
+        }
+    }
 
     /// <summary>The screen-space managers of dates, turning visuals and transformations.</summary>
     public static void DatingMachinery(Engine engine)

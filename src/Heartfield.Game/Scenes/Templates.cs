@@ -12,7 +12,7 @@ using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
 
 namespace Heartfield.Scenes;
 
-/// <summary>Every template of the game: one per character kind, and the touch arrow.</summary>
+/// <summary>Every template of the game: one per character kind, the touch arrow, the floor tile and the death zone.</summary>
 public static class Templates
 {
     public const string Seducer = "NTR";
@@ -72,6 +72,46 @@ public static class Templates
         });
         t.Add<ArrowController>();
     });
+
+    /// <summary>
+    /// One floor tile: its picture covers the whole pitch, its sensor stops short of the seams so a body touches
+    /// one tile at a time. Tiles stay at scale 1: their children (characters) must keep their own size.
+    /// </summary>
+    public static Template FloorTile() => new("FloorTile", t =>
+    {
+        t.Layer = Layers.Floor;
+        t.Add<BoxCollider>(b =>
+        {
+            b.IsSensor = true;
+            b.Size = new Vector2((2 * Tuning.FloorXBase) - Tuning.FloorSensorGap, (2 * Tuning.FloorYBase) - Tuning.FloorSensorGap);
+        });
+        t.Add<SpriteRenderer>(TilePicture);
+        t.Add<FloorController>();
+    });
+
+    /// <summary>A tile that only draws, for the title scene's backdrop, where the floor never shifts.</summary>
+    public static Template FloorPicture() => new("FloorTile", t => t.Add<SpriteRenderer>(TilePicture));
+
+    /// <summary>A strip beyond the floor's edge that removes whatever walks into it.</summary>
+    public static Template DeathZone(Vector2 size) => new("DeathZone", t =>
+    {
+        t.Layer = Layers.DeathZone;
+        t.Add<BoxCollider>(b =>
+        {
+            b.IsSensor = true;
+            b.Size = size;
+        });
+        t.Add<DeathZoneController>();
+    });
+
+    private static void TilePicture(SpriteRenderer s)
+    {
+        s.Sprite = SpriteId.Tile;
+        s.Color = Palette.GroundTile;
+        s.Size = new Vector2(2 * Tuning.FloorXBase, 2 * Tuning.FloorYBase);
+        s.SortingOrder = -100;
+        s.RotateWithEntity = false;
+    }
 
     /// <summary>One dating progress bar: a slim fill strip placed at a screen point.</summary>
     public static Template DatingBar() => new("DatingProgressBar", t =>

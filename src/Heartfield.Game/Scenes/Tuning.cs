@@ -32,9 +32,6 @@ public static class Tuning
     /// <summary>A crowd placed for measuring gets 10 square units per character.</summary>
     public const float CrowdAreaPerCharacter = 10f;
 
-    /// <summary>Floor tiles are large so the tiling reads as ground, not as a grid.</summary>
-    public const float FloorTileSize = 12f;
-
     /// <summary>Adults weigh one to three: enough spread that a heavier suitor can win a date, never a wall.</summary>
     public const int AdultMassMin = 1;
 
@@ -111,4 +108,24 @@ public static class Tuning
     public const float WifeFertileBetweenTime = 20f;
     public const float WifeCarryMinTime = 30f;
     public const float WifeCarryMaxTime = 60f;
+
+    // ---- the endless floor and its death zones ----
+
+    /// <summary>
+    /// Half a tile pitch: tiles 30 units across keep the player (always on the centre tile) at least 29 units
+    /// from the floor's edge, beyond the 25-unit spawn radius, so newcomers always land on the floor.
+    /// </summary>
+    public const float FloorXBase = 15f;
+
+    public const float FloorYBase = 15f;
+
+    /// <summary>
+    /// The gap between neighbouring tiles' sensors (the pictures still meet). It is wider than a body, so a body
+    /// touches one tile's sensor at a time and walking back over a seam is always a fresh entry: with touching
+    /// sensors a player who turned back after a shift would stay with the tile it left and walk off the floor.
+    /// </summary>
+    public const float FloorSensorGap = 2f;
+
+    /// <summary>Death zones are four units deep: far more than a body or a frame's step, so nothing slips past.</summary>
+    public const float DeathZoneDepth = 4f;
 }

@@ -73,6 +73,32 @@ public class PlayerController : CharacterController
         }
     }
 
+    /// <summary>
+    /// The floor slid under the player by <paramref name="offset"/>. The touched point is a place on the floor,
+    /// so it slides too (and so do its arrows): otherwise a walk that crosses a shift would never arrive and
+    /// the character would stride on past the point it was sent to.
+    /// </summary>
+    public void FloorShifted(Vector2 offset)
+    {
+        if (_direction != Vector2.Zero)
+        {
+            _moveToLocation += offset;
+        }
+
+        if (!ArrowShower.Exists())
+        {
+            return;
+        }
+
+        var arrows = ArrowShower.ActiveArrows;
+        for (var i = 0; i < arrows.Count; i++)
+        {
+            var t = arrows[i].Transform;
+            var p = t.Position;
+            t.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
+        }
+    }
+
     public void AddFingerDownEvent()
     {
         _fingerHandler ??= MoveCharacterWithFinger;

@@ -1,0 +1,27 @@
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+
+namespace Heartfield.World;
+
+/// <summary>
+/// A strip beyond the floor's edge: whatever touches it leaves the game. A character first runs its destroy
+/// handling, so its dates end, the spawner forgets it and the player's control passes on (or the game is lost).
+/// </summary>
+public class DeathZoneController : Component
+{
+    public override void OnOverlapBegin(Collider other) => Kill(other.Entity);
+
+    public override void OnContactBegin(Contact contact) => Kill(contact.Other);
+
+    private void Kill(Entity other)
+    {
+        if (!other.Exists())
+        {
+            return;
+        }
+
+        other.GetComponent<CharacterBehaviour>()?.OnCharacterDestroy();
+        Engine.Destroy(other);
+    }
+}
