@@ -26,6 +26,7 @@ public static class MainScene
         engine.CreateEntity("Opening Crowd").AddComponent<OpeningCrowd>(o => o.Spawns = Tuning.OpeningSpawns);
         engine.CreateEntity("Player Highlight").AddComponent<PlayerHighlight>();
         BuildLossPanel(engine);
+        LandingScene.NotificationLayer(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();
     }
 

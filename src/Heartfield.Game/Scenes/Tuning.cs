@@ -111,4 +111,21 @@ public static class Tuning
     public const float WifeFertileBetweenTime = 20f;
     public const float WifeCarryMinTime = 30f;
     public const float WifeCarryMaxTime = 60f;
+
+    // ---- settings page and unlocks ----
+
+    /// <summary>A draw from ten a second to one in five seconds: from a flood to a trickle.</summary>
+    public const float SpawnIntervalSliderMin = 0.1f;
+    public const float SpawnIntervalSliderMax = 5f;
+
+    /// <summary>From just past the view's edge (about 14 units wide each side) to a wide field.</summary>
+    public const float SpawnRadiusSliderMin = 10f;
+    public const float SpawnRadiusSliderMax = 60f;
+
+    /// <summary>From a sparse field to a crowd the frame still carries comfortably.</summary>
+    public const float MaxSpawnSliderMin = 10f;
+    public const float MaxSpawnSliderMax = 500f;
+
+    /// <summary>An unlock message stays four real seconds: long enough to read twice.</summary>
+    public const float NotificationDisplayTime = 4f;
 }
