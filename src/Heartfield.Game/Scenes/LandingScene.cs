@@ -52,6 +52,7 @@ public static class LandingScene
         var spawnAs = UiBuilder.Panel(canvas, "Spawn As Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(520, 0), Palette.PanelBackground, 12);
         UiBuilder.Label(spawnAs, "Heading", "Spawn as", 40, Palette.TitleText);
         UiBuilder.Label(spawnAs, "Hint", "Choose who you will be. When you die, your first child carries on.", 16, Palette.MutedText);
+        UiBuilder.Label(spawnAs, "Unlock Hint", "Greyed-out kinds unlock through play: point at one to see how.", 16, Palette.MutedText);
         var grid = UiBuilder.Panel(spawnAs, "Kinds", PanelLayout.Grid, UiAnchor.Center, default, null, 10);
         grid.GetComponent<UiPanel>()!.Columns = 2;
         var buttons = new Dictionary<Kind, Button>();

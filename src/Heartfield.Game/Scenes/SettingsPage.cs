@@ -72,6 +72,7 @@ public static class SettingsPage
     private static Slider Row(Entity page, string name, string text, float min, float max, float value, bool whole, SettingValueFormat format)
     {
         var row = UiBuilder.Panel(page, name + " Row", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
+        row.GetComponent<UiPanel>()!.Padding = 0;
         UiBuilder.Label(row, "Name", text, 18, Palette.TitleText, NameSize).Align = TextAlign.Left;
         var slider = UiBuilder.Slider(row, name + " Slider", min, max, value, SliderSize);
         slider.WholeNumbers = whole;
