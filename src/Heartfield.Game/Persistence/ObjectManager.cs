@@ -1,21 +1,121 @@
+using Heartfield.Characters;
 using Heartfield.Platform.Entities;
 
 namespace Heartfield.Persistence;
 
-/// <summary>Reports the milestones of a character's life (births, growing up) to the unlocks.</summary>
+/// <summary>
+/// Turns a character's life events into character unlocks: its first birth of a boy or a girl, a fourth
+/// date, a girl growing up, a wife's cheating. Each unlock is announced once.
+/// </summary>
 public class ObjectManager : Component
 {
-    /// <summary>Births the character has given, for the unlocks.</summary>
-    public int Births { get; private set; }
+    public bool isFertileAble;
+    public bool isSingleMale;
+    public bool isSingleFemale;
+    public bool isHusband;
+    public bool isGirl;
 
+    /// <summary>Dates this character has started.</summary>
+    internal int datingCount;
+
+    /// <summary>Times this character has grown up (a girl becoming a woman does so once).</summary>
     public int GrownUp { get; private set; }
 
-    /// <summary>Dates the character has started.</summary>
-    public int datingCount { get; private set; }
+    /// <summary>What the character is decides what its events can unlock; the first match wins.</summary>
+    public override void OnCreate()
+    {
+        if (GetComponent<Fertility>() is not null)
+        {
+            isFertileAble = true;
+        }
+        else if (GetComponent<SingleMaleBehaviour>() is not null)
+        {
+            isSingleMale = true;
+        }
+        else if (GetComponent<SingleFemaleBehaviour>() is not null)
+        {
+            isSingleFemale = true;
+        }
+        else if (GetComponent<HusbandBehaviour>() is not null)
+        {
+            isHusband = true;
+        }
+        else if (GetComponent<ChildBehaviour>() is { } child)
+        {
+            isGirl = !child.isBoy;
+        }
+    }
 
-    public virtual void OnDating() => datingCount++;
+    /// <summary>A child was born to this character; any parent's birth counts, whatever it is.</summary>
+    public void OnBirth(bool isBoy)
+    {
+        var unlocks = Engine.FindInstance<UnlockManager>();
+        if (unlocks is null)
+        {
+            return;
+        }
 
-    public virtual void OnBirth(bool isBoy) => Births++;
+        if (isBoy)
+        {
+            Unlock(ref unlocks.BoyUnlocked, UnlockMessages.Boy);
+        }
+        else
+        {
+            Unlock(ref unlocks.GirlUnlock, UnlockMessages.Girl);
+        }
+    }
 
-    public virtual void OnGrowUp() => GrownUp++;
+    public void OnDating()
+    {
+        datingCount++;
+        if (datingCount < 4)
+        {
+            return;
+        }
+
+        var unlocks = Engine.FindInstance<UnlockManager>();
+        if (unlocks is null)
+        {
+            return;
+        }
+
+        if (isSingleFemale)
+        {
+            Unlock(ref unlocks.GreenTeaUnlock, UnlockMessages.GreenTea);
+        }
+        else if (isSingleMale)
+        {
+            Unlock(ref unlocks.SeaKingUnlock, UnlockMessages.SeaKing);
+        }
+    }
+
+    public void OnGrowUp()
+    {
+        GrownUp++;
+        var unlocks = Engine.FindInstance<UnlockManager>();
+        if (isGirl && unlocks is not null)
+        {
+            Unlock(ref unlocks.SingleFemaleUnlock, UnlockMessages.SingleFemale);
+        }
+    }
+
+    public void OnWifeCheated()
+    {
+        var unlocks = Engine.FindInstance<UnlockManager>();
+        if (isHusband && unlocks is not null)
+        {
+            Unlock(ref unlocks.NTRUnlock, UnlockMessages.NTR);
+        }
+    }
+
+    private void Unlock(ref bool flag, string message)
+    {
+        if (flag)
+        {
+            return;
+        }
+
+        flag = true;
+        Engine.FindInstance<NotificationManager>()?.ShowNotification(message);
+    }
 }

@@ -1,17 +1,39 @@
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
 using Heartfield.World;
 
 namespace Heartfield.Persistence;
 
 /// <summary>
-/// Holds the player's spawn setting for the whole run: its entity is kept across scene loads, and a copy
-/// made by a later load of the title scene removes itself.
+/// Edits the player's spawn setting from the settings page and keeps the five chances at a sum of at most
+/// one. It holds the setting for the whole run: its entity is kept across scene loads, and a copy made by a
+/// later load of the title scene removes itself.
 /// </summary>
-public class SettingManager : Component
+public partial class SettingManager : Component
 {
+    public enum CharacterSpawnChance
+    {
+        Single,
+        Couple,
+        Cheatful,
+        Young,
+        NTR,
+    }
+
     public SpawnSetting? playerSetting;
 
     public SpawnSetting? DefulatSetting;
+
+    public Slider? SpawnIntervalSlider;
+
+    public Slider? SpawnRadiusSlider;
+
+    public Slider? MaxNumerSlider;
+
+    public List<Slider> chancesSlider = [];
+
+    /// <summary>The five chances as the page shows them, in <see cref="CharacterSpawnChance"/> order.</summary>
+    public List<float> chances = [];
 
     public override void OnCreate()
     {
@@ -26,4 +48,140 @@ public class SettingManager : Component
 
         Engine.KeepAcrossLoads(Entity);
     }
+
+    /// <summary>The page's sliders were set from the setting when it was built, so they seed the list.</summary>
+    public override void BeforeFirstFrame()
+    {
+        if (chances.Count > 0)
+        {
+            return;
+        }
+
+        foreach (var slider in chancesSlider)
+        {
+            chances.Add(slider.Value);
+        }
+    }
+
+    public void SpawnIntervalUdpate(float value)
+    {
+        if (playerSetting is not null)
+        {
+            playerSetting.SpawnInterval = value;
+        }
+    }
+
+    public void SpawnRadiusUpdate(float value)
+    {
+        if (playerSetting is not null)
+        {
+            playerSetting.SpawnRadius = NearestInt(value);
+        }
+    }
+
+    public void MaxiumSpawnUpdate(float value)
+    {
+        if (playerSetting is not null)
+        {
+            playerSetting.MaxiumSpawnAllowed = NearestInt(value);
+        }
+    }
+
+    public void SingleSpawnRateUpdate(float value)
+    {
+        if (playerSetting is not null)
+        {
+            playerSetting.SingleSpawnChance = value;
+        }
+
+        SpawnChanceUpdate((int)CharacterSpawnChance.Single, value);
+    }
+
+    public void CoupleSpawnRateUpdate(float value)
+    {
+        if (playerSetting is not null)
+        {
+            playerSetting.PairSpawnChance = value;
+        }
+
+        SpawnChanceUpdate((int)CharacterSpawnChance.Couple, value);
+    }
+
+    public void UnFaithfulSpawnRateUpdate(float value)
+    {
+        if (playerSetting is not null)
+        {
+            playerSetting.CheatfulSpawnChance = value;
+        }
+
+        SpawnChanceUpdate((int)CharacterSpawnChance.Cheatful, value);
+    }
+
+    public void YoungSpawnRateUpdate(float value)
+    {
+        if (playerSetting is not null)
+        {
+            playerSetting.YoungSpawnChance = value;
+        }
+
+        SpawnChanceUpdate((int)CharacterSpawnChance.Young, value);
+    }
+
+    public void NTRSpawnRateUpdate(float value)
+    {
+        if (playerSetting is not null)
+        {
+            playerSetting.NTRSpawnChance = value;
+        }
+
+        SpawnChanceUpdate((int)CharacterSpawnChance.NTR, value);
+    }
+
+    /// <summary>
+    /// Takes any excess over one off the first other non-zero chance. The reduced chance reaches the setting
+    /// through its slider's change event, which runs this again for that chance: a slider clamped at its
+    /// lower end leaves a rest, which the nested call takes from the next non-zero chance.
+    /// </summary>
+    internal void SpawnChanceUpdate(int index, float value)
+    {
+        if (index >= 0 && index < chances.Count)
+        {
+            chances[index] = value;
+        }
+
+        if (chances.Count != 5)
+        {
+            return;
+        }
+
+        var sum = 0f;
+        for (var i = 0; i < 5; i++)
+        {
+            sum += chances[i];
+        }
+
+        if (!(sum > 1f))
+        {
+            return;
+        }
+
+        for (var j = 0; j < 5; j++)
+        {
+            if (j == index || chances[j] == 0f)
+            {
+                continue;
+            }
+
+            chances[j] -= sum - 1f;
+            if (j < chancesSlider.Count && chancesSlider[j].Exists())
+            {
+                chancesSlider[j].Value = chances[j];
+            }
+
+            return;
+        }
+    }
+
+    /// <summary>Nearest whole number, a half going to the even neighbour.</summary>
+    private static int NearestInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 }

@@ -26,6 +26,7 @@ public static class LandingScene
             m.playerSetting = Tuning.PlayerSpawnSetting();
             m.DefulatSetting = Tuning.DefaultSpawnSetting();
         });
+        Unlocks(engine);
         SceneParts.TitleFloor(engine);
         SceneParts.DatingMachinery(engine);
         SceneParts.Spawner(engine, prefabs, camera);
@@ -51,24 +52,81 @@ public static class LandingScene
         var spawnAs = UiBuilder.Panel(canvas, "Spawn As Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(520, 0), Palette.PanelBackground, 12);
         UiBuilder.Label(spawnAs, "Heading", "Spawn as", 40, Palette.TitleText);
         UiBuilder.Label(spawnAs, "Hint", "Choose who you will be. When you die, your first child carries on.", 16, Palette.MutedText);
+        UiBuilder.Label(spawnAs, "Unlock Hint", "Greyed-out kinds unlock through play: point at one to see how.", 16, Palette.MutedText);
         var grid = UiBuilder.Panel(spawnAs, "Kinds", PanelLayout.Grid, UiAnchor.Center, default, null, 10);
         grid.GetComponent<UiPanel>()!.Columns = 2;
+        var buttons = new Dictionary<Kind, Button>();
         foreach (var kind in SpawnAsKinds)
         {
             var look = Palette.Of(kind);
             var number = (int)kind;
-            UiBuilder.Button(grid, kind.ToString(), look.DisplayName, () => landing.Play(number), new Vector2(220, 48), look.Color, look.Line);
+            buttons[kind] = UiBuilder.Button(grid, kind.ToString(), look.DisplayName, () => landing.Play(number), new Vector2(220, 48), look.Color, UnlockHint(kind));
+            if (buttons[kind].GetComponent<Tooltip>() is { } hint)
+            {
+                // The hint shows only while the kind is locked; the spawn-as controller switches it on.
+                hint.Enabled = false;
+            }
         }
 
         UiBuilder.Button(spawnAs, "Back", "Back", () => ui.ShowSpawnAsPanel(false), new Vector2(200, 44), Palette.Secondary);
         ui.SpawnAsPanel = spawnAs;
         spawnAs.SetActive(false);
+        // Added while hidden, so the buttons are judged when the panel is shown, after the save is read.
+        spawnAs.AddComponent<SpawnAsController>(c =>
+        {
+            c.BoyButton = buttons[Kind.Boy];
+            c.SingleMaleButton = buttons[Kind.SingleMale];
+            c.SeaKingButton = buttons[Kind.SeaKing];
+            c.NTRButton = buttons[Kind.NTR];
+            c.GirlButton = buttons[Kind.Girl];
+            c.SingleFemaleButton = buttons[Kind.SingleFemale];
+            c.GreenTeaButton = buttons[Kind.GreenTea];
+        });
 
-        var settings = UiBuilder.Panel(canvas, "Setting Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(460, 0), Palette.PanelBackground, 14);
-        UiBuilder.Label(settings, "Heading", "Settings", 40, Palette.TitleText);
-        UiBuilder.Label(settings, "Note", "Spawn settings arrive with the next update of the game.", 18, Palette.MutedText);
-        UiBuilder.Button(settings, "Back", "Back", () => ui.ShowSettingPanel(false), new Vector2(200, 44), Palette.Secondary);
-        ui.SettingPanel = settings;
-        settings.SetActive(false);
+        ui.SettingPanel = SettingsPage.Build(canvas, ui);
+        NotificationLayer(engine);
+    }
+
+    /// <summary>
+    /// The unlock flags and the save file, on one entity kept for the whole run: the file is read once at
+    /// start-up, and a quit from play still writes what was unlocked there.
+    /// </summary>
+    private static void Unlocks(Engine engine)
+    {
+        var entity = engine.CreateEntity("Unlocks");
+        var unlocks = entity.AddComponent<UnlockManager>();
+        if (entity.IsDestroyed || !ReferenceEquals(engine.FindInstance<UnlockManager>(), unlocks))
+        {
+            return;
+        }
+
+        entity.AddComponent<SaveManager>(s =>
+        {
+            s.unlocks = unlocks;
+            s.playerSetting = engine.FindInstance<SettingManager>()?.playerSetting;
+        });
+    }
+
+    /// <summary>How a locked kind is unlocked; the single man is never locked by play and has no hint.</summary>
+    private static string? UnlockHint(Kind kind) => kind switch
+    {
+        Kind.Boy => "Locked: unlocked when a boy is born.",
+        Kind.Girl => "Locked: unlocked when a girl is born.",
+        Kind.SeaKing => "Locked: unlocked when one single man starts his fourth date.",
+        Kind.GreenTea => "Locked: unlocked when one single woman starts her fourth date.",
+        Kind.SingleFemale => "Locked: unlocked when a girl grows up.",
+        Kind.NTR => "Locked: unlocked when a husband's wife cheats on him.",
+        _ => null,
+    };
+
+    /// <summary>The popup that announces unlocks, over everything else; play builds one too.</summary>
+    public static NotificationManager NotificationLayer(Engine engine)
+    {
+        var canvas = UiBuilder.Canvas(engine, "Notification Canvas", 40);
+        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, new Vector2(480, 0), Palette.PanelBackground, 6, new Vector2(0, 24));
+        UiBuilder.Label(popup, "Description", "", 24, Palette.TitleText);
+        var notification = popup.AddComponent<NotificationPopup>(n => n.DisplayTime = Tuning.NotificationDisplayTime);
+        popup.SetActive(false);
+        return canvas.AddComponent<NotificationManager>(m => m.notification = notification);
     }
 }

@@ -34,6 +34,7 @@ public static class MainScene
         ads.AddComponent<InitializeAdsScript>();
         ads.AddComponent<AdManager>();
         BuildLossPanel(engine);
+        LandingScene.NotificationLayer(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();
     }
 

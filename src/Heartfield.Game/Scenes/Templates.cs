@@ -3,6 +3,7 @@ using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Dating;
 using Heartfield.Flow;
+using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Rendering;
@@ -148,6 +149,13 @@ public static class Templates
         t.Add<TurnProgressController>();
     });
 
+    /// <summary>
+    /// The kinds whose life events unlock others: mothers (births), single men and women (their fourth date),
+    /// husbands (a cheating wife) and children (a girl growing up).
+    /// </summary>
+    private static bool CarriesObjectManager(Kind kind) =>
+        kind is Kind.Wife or Kind.SingleMale or Kind.SingleFemale or Kind.Husband or Kind.Boy or Kind.Girl;
+
     private static Template Male<TBehaviour, TController>(Kind kind, MaleBehaviour.MaleType type, string tag = "")
         where TBehaviour : MaleBehaviour, new()
         where TController : CharacterController, new() =>
@@ -220,6 +228,11 @@ public static class Templates
                     f.CarryMinTime = Tuning.WifeCarryMinTime;
                     f.CarryMaxTime = Tuning.WifeCarryMaxTime;
                 });
+            }
+
+            if (CarriesObjectManager(kind))
+            {
+                t.Add<ObjectManager>();
             }
         });
     }

@@ -128,4 +128,21 @@ public static class Tuning
 
     /// <summary>Death zones are four units deep: far more than a body or a frame's step, so nothing slips past.</summary>
     public const float DeathZoneDepth = 4f;
+
+    // ---- settings page and unlocks ----
+
+    /// <summary>A draw from ten a second to one in five seconds: from a flood to a trickle.</summary>
+    public const float SpawnIntervalSliderMin = 0.1f;
+    public const float SpawnIntervalSliderMax = 5f;
+
+    /// <summary>From just past the view's edge (about 14 units wide each side) to a wide field.</summary>
+    public const float SpawnRadiusSliderMin = 10f;
+    public const float SpawnRadiusSliderMax = 60f;
+
+    /// <summary>From a sparse field to a crowd the frame still carries comfortably.</summary>
+    public const float MaxSpawnSliderMin = 10f;
+    public const float MaxSpawnSliderMax = 500f;
+
+    /// <summary>An unlock message stays four real seconds: long enough to read twice.</summary>
+    public const float NotificationDisplayTime = 4f;
 }

@@ -155,7 +155,7 @@ public class TransformationTests
         manager.GirlToGreenTeaChance = 1;
         var unsettled = game.Spawn(Kind.NTR, new Vector2(0, 40));
         var girl = game.Spawn(Kind.Girl, Vector2.Zero);
-        var objects = girl.AddComponent<Heartfield.Persistence.ObjectManager>();
+        var objects = girl.GetComponent<Heartfield.Persistence.ObjectManager>()!;
 
         Assert.Equal("SeaKing", manager.BoyToMan(game.Spawn(Kind.Boy, Vector2.Zero), unsettled)!.Name);
         Assert.Equal("GreenTea", manager.GirlToLady(girl, unsettled)!.Name);

@@ -140,6 +140,9 @@ public class PlayerCreationTests
             using var game = new GameFixture();
             GameBoot.Start(game.Engine);
             game.Step();
+            var unlocks = game.Engine.FindInstance<Heartfield.Persistence.UnlockManager>()!;
+            unlocks.BoyUnlocked = unlocks.SeaKingUnlock = unlocks.NTRUnlock = unlocks.GirlUnlock = true;
+            unlocks.SingleFemaleUnlock = unlocks.GreenTeaUnlock = true;
             game.Engine.FindInstance<LandingUIManager>()!.ShowSpawnAsPanel(true);
             var button = game.Engine.FindInstances<Heartfield.Platform.Ui.Button>().Single(b => b.Entity.Name == kind.ToString());
 

@@ -1,0 +1,8 @@
+namespace Heartfield.Persistence;
+
+public enum SettingValueFormat
+{
+    Whole,
+    Seconds,
+    Percent,
+}

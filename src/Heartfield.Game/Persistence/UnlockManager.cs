@@ -1,0 +1,44 @@
+using Heartfield.Platform.Entities;
+
+namespace Heartfield.Persistence;
+
+/// <summary>
+/// The seven character unlocks for the whole run. Its entity is kept across scene loads; the copy a later
+/// title scene makes removes itself, so there is only ever one set of flags.
+/// </summary>
+public class UnlockManager : Component
+{
+    public bool BoyUnlocked;
+    public bool SingleMaleUnlocked = true;
+    public bool SeaKingUnlock;
+    public bool NTRUnlock;
+    public bool GirlUnlock;
+    public bool SingleFemaleUnlock;
+    public bool GreenTeaUnlock;
+
+    public override void OnCreate()
+    {
+        foreach (var other in Engine.FindInstances<UnlockManager>())
+        {
+            if (other != this)
+            {
+                Engine.Destroy(Entity);
+                return;
+            }
+        }
+
+        Engine.KeepAcrossLoads(Entity);
+    }
+
+    /// <summary>Takes all seven flags from a loaded save, including any that were set in play since.</summary>
+    public void LoadData(SaveData save)
+    {
+        BoyUnlocked = save.BoyUnlocked;
+        SingleMaleUnlocked = save.SingleMaleUnlocked;
+        SeaKingUnlock = save.SeaKingUnlock;
+        NTRUnlock = save.NTRUnlock;
+        GirlUnlock = save.GirlUnlock;
+        SingleFemaleUnlock = save.SingleFemaleUnlock;
+        GreenTeaUnlock = save.GreenTeaUnlock;
+    }
+}
