@@ -13,7 +13,12 @@ public class ObjectManager : Component
     /// <summary>Dates the character has started.</summary>
     public int datingCount { get; private set; }
 
+    /// <summary>Times this character's wife fell for a seducer.</summary>
+    public int WifeCheatedCount { get; private set; }
+
     public virtual void OnDating() => datingCount++;
+
+    public virtual void OnWifeCheated() => WifeCheatedCount++;
 
     public virtual void OnBirth(bool isBoy) => Births++;
 
