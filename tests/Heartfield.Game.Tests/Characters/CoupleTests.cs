@@ -90,6 +90,8 @@ public class CoupleTests
         husband.TurnNTRChance = turnNtrChance;
         var objects = husband.Entity.AddComponent<ObjectManager>();
         wife._turnTimerCurrent = wife._turnTimer = 1f;
+        var child = game.Spawn(Kind.Girl, new Vector2(0, -3)).GetComponent<ChildBehaviour>()!;
+        child.ResetParent(wife.Entity);
 
         // 0.6 s of one seducer, then 0.6 s of another: the resistance is spent by their sum, not reset between.
         var first = Still(game, Kind.NTR, new Vector2(0.95f, 0));
@@ -111,8 +113,9 @@ public class CoupleTests
         Assert.Null(seducer.Target);
         Assert.Equal(1, objects.WifeCheatedCount);
 
-        // Made fallen, she is not made single as well by her husband's leaving.
+        // Made fallen, she is not made single as well by her husband's leaving, and her child stays hers.
         Assert.Null(Only<SingleFemaleBehaviour>(game));
+        Assert.Same(fallen.Entity, child.Parent);
         CharacterBehaviour? successor = husbandBecomes == Kind.NTR
             ? Only<NTRBehaviour>(game, first, second)
             : Only<LoserBehaviour>(game);
