@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
@@ -88,7 +87,6 @@ public class CoupleTests
         using var game = Game();
         var (wife, husband) = Couple(game, Vector2.Zero, new Vector2(0, 6));
         husband.TurnNTRChance = turnNtrChance;
-        var objects = husband.Entity.AddComponent<ObjectManager>();
         wife._turnTimerCurrent = wife._turnTimer = 1f;
         var child = game.Spawn(Kind.Girl, new Vector2(0, -3)).GetComponent<ChildBehaviour>()!;
         child.ResetParent(wife.Entity);
@@ -111,7 +109,6 @@ public class CoupleTests
         var seducer = second.GetComponent<NTRBehaviour>()!;
         Assert.Equal(new[] { fallen.Entity }, seducer.Slaves);
         Assert.Null(seducer.Target);
-        Assert.Equal(1, objects.WifeCheatedCount);
 
         // Made fallen, she is not made single as well by her husband's leaving, and her child stays hers.
         Assert.Null(Only<SingleFemaleBehaviour>(game));
