@@ -1,13 +1,76 @@
 using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
+using Female = Heartfield.Characters.Base.FemaleBehaviour.FemaleType;
 
 namespace Heartfield.Characters;
 
-/// <summary>A man whose wife left him; he pursues nobody until he gets over his loss.</summary>
+/// <summary>
+/// A man whose wife left him: he grieves in spells of game time, pursuing nobody, and at the end of each
+/// spell he may get over it; then his tears dry and he looks for single women.
+/// </summary>
 public class LoserBehaviour : MaleBehaviour
 {
+    public const string TearsName = "Tears";
+
+    /// <summary>Whether he still grieves.</summary>
+    public bool IsSad = true;
+
+    /// <summary>Bounds, in game seconds, of one spell of grief.</summary>
+    public float SadTimeMin = 30f;
+    public float SadTimeMax = 60f;
+
+    /// <summary>Chance, at the end of each spell, that he gets over his loss.</summary>
+    public float MoveOnChance = 0.5f;
+
+    /// <summary>The tears shown on him while he grieves.</summary>
+    public Entity? Tears;
+
     public override void OnCreate()
     {
         base.OnCreate();
         _priorities = Table();
+
+        // The template carries the tears as a child of his entity.
+        if (Tears is null)
+        {
+            foreach (var child in Transform.Children)
+            {
+                if (child.Entity.Name == TearsName)
+                {
+                    Tears = child.Entity;
+                    break;
+                }
+            }
+        }
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        base.BeforeFirstFrame();
+        IsSad = true;
+        StartRoutine(BeingSad());
+    }
+
+    internal IEnumerator<Wait?> BeingSad()
+    {
+        while (true)
+        {
+            yield return Wait.GameSeconds(Engine.Random.Range(SadTimeMin, SadTimeMax));
+            if (Engine.Random.Value <= MoveOnChance)
+            {
+                IsSad = false;
+                _priorities ??= Table();
+                _priorities.TryAdd(Female.Single, 999);
+                if (Tears.Exists())
+                {
+                    Tears.SetActive(false);
+                }
+
+                yield break;
+            }
+
+            IsSad = true;
+        }
     }
 }

@@ -1,14 +1,205 @@
 using Heartfield.Characters.Base;
+using Heartfield.Dating;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Runtime;
 using Female = Heartfield.Characters.Base.FemaleBehaviour.FemaleType;
 
 namespace Heartfield.Characters;
 
-/// <summary>A seducer: courts wives above all, and women who are on a date.</summary>
+/// <summary>
+/// A seducer: courts wives above all, and women who are on a date. A raging husband touching him drains his
+/// will power; too many failures and he settles down as a single man. Wives who fall for him follow him as
+/// his slaves until he has played with them enough.
+/// </summary>
 public class NTRBehaviour : MaleBehaviour
 {
+    internal int _failedTimes;
+    internal float _willPower;
+
+    public float WillPowerMin = 4f;
+    public float WillPowerMax = 15f;
+
+    /// <summary>Failures after which he becomes a single man.</summary>
+    public int FailedMaxiumTime = 5;
+
+    /// <summary>Bounds of his slave capacity: min inclusive, max exclusive.</summary>
+    public int NumOfSlaveMin = 3;
+    public int NumOfSlaveMax = 7;
+
+    /// <summary>Mass per play bout a slave must exceed to stay for another bout.</summary>
+    public float enjoyLimit = 2f;
+
+    /// <summary>Bounds of one play bout, real seconds: play goes on while the game is paused or sped up.</summary>
+    public float PlayTimeMin = 60f;
+    public float PlayTimeMax = 180f;
+
+    /// <summary>His movement speed while his slaves fill his capacity.</summary>
+    public float MaxedOutSpeed = 2f;
+
+    internal int _numSlave;
+    internal int _numSlaveMax;
+    internal float _speedBefore;
+
+    /// <summary>The husband of the wife he last took as target.</summary>
+    public Entity? CourtingsHusband;
+
+    internal readonly List<Entity> _slaveList = new();
+    internal readonly List<Entity> _chaserList = new();
+
+    public IReadOnlyList<Entity> Slaves => _slaveList;
+
+    public IReadOnlyList<Entity> Chasers => _chaserList;
+
     public override void OnCreate()
     {
         base.OnCreate();
         _priorities = Table((Female.Married, 999), (Female.Dating, 998));
+        _numSlaveMax = Engine.Random.Range(NumOfSlaveMin, NumOfSlaveMax);
+        _willPower = Engine.Random.Range(WillPowerMin, WillPowerMax);
+    }
+
+    /// <summary>The husband of the wife he courts wears his will down by his (rage) mass each step they touch.</summary>
+    public override void OnContactStay(Contact contact)
+    {
+        base.OnContactStay(contact);
+        if (!CourtingsHusband.Exists() || contact.Other != CourtingsHusband)
+        {
+            return;
+        }
+
+        var mass = contact.OtherCollider.AttachedBody?.Mass ?? 0f;
+        _willPower -= mass * Engine.Time.DeltaTime;
+        if (_willPower <= 0)
+        {
+            _willPower = Engine.Random.Range(WillPowerMin, WillPowerMax);
+            AbandonTarget();
+        }
+    }
+
+    /// <summary>His slaves are let go and the husbands chasing him told, after the common handling.</summary>
+    public override void OnCharacterDestroy()
+    {
+        if (DestroyHandled)
+        {
+            return;
+        }
+
+        base.OnCharacterDestroy();
+        for (var i = 0; i < _slaveList.Count; i++)
+        {
+            if (_slaveList[i].Exists())
+            {
+                _slaveList[i].GetComponent<FallenBehaviour>()?.OnAbandon();
+            }
+        }
+
+        for (var i = 0; i < _chaserList.Count; i++)
+        {
+            if (_chaserList[i].Exists())
+            {
+                _chaserList[i].GetComponent<HusbandBehaviour>()?.NTRDying(Entity);
+            }
+        }
+    }
+
+    /// <summary>He takes women by his table only, never by chance, and none while his capacity is full.</summary>
+    public override void ResponseToSeenCharacter(Entity seen)
+    {
+        if (Target.Exists() || _numSlave >= _numSlaveMax)
+        {
+            return;
+        }
+
+        var female = seen.GetComponent<FemaleBehaviour>();
+        if (female is null)
+        {
+            return;
+        }
+
+        if (_priorities is not null
+            && _priorities.TryGetValue(female.CharacterType, out var priority)
+            && priority > currentTargetPriority)
+        {
+            FoundTarget(seen, priority);
+            if (female is WifeBehaviour wife)
+            {
+                CourtingsHusband = wife.Husband;
+            }
+        }
+    }
+
+    public void AddChaser(Entity husband) => _chaserList.Add(husband);
+
+    public void RemoveChaser(Entity husband) => _chaserList.Remove(husband);
+
+    /// <summary>His will ran out: he is chased off, and after too many failures he gives up seducing.</summary>
+    public void AbandonTarget()
+    {
+        _failedTimes++;
+        if (CourtingsHusband.Exists())
+        {
+            CourtingsHusband.GetComponent<HusbandBehaviour>()?.NTRChasedOff(Entity);
+        }
+
+        if (_failedTimes >= FailedMaxiumTime && !_isTransforming)
+        {
+            Engine.FindInstance<TransformationManager>()?.NTRToSingle(Entity);
+            MarkTransforming();
+            OnCharacterDestroy();
+            Engine.Destroy(Entity);
+        }
+
+        LostTarget();
+        CourtingsHusband = null;
+    }
+
+    /// <summary>A wife fell for him: she joins his slaves and he starts playing with her.</summary>
+    public void FallenAcquired(Entity fallen)
+    {
+        LostTarget();
+        _numSlave++;
+        _slaveList.Add(fallen);
+
+        // Speed is saved only on reaching capacity: saved again above it, it would be the maxed-out speed.
+        if (_numSlave >= _numSlaveMax && _numSlave - 1 < _numSlaveMax && _control is not null)
+        {
+            _speedBefore = _control.moveSpeed;
+            _control.moveSpeed = MaxedOutSpeed;
+        }
+
+        StartRoutine(Playing(fallen, 1));
+    }
+
+    public void AbandonSlave(Entity slave)
+    {
+        var wasFull = _numSlave >= _numSlaveMax;
+        if (_slaveList.Remove(slave))
+        {
+            _numSlave--;
+        }
+
+        if (slave.Exists())
+        {
+            slave.GetComponent<FallenBehaviour>()?.OnAbandon();
+        }
+
+        if (wasFull && _numSlave < _numSlaveMax && _control is not null)
+        {
+            _control.moveSpeed = _speedBefore;
+        }
+    }
+
+    /// <summary>One play bout with a slave; she stays for the next only while heavier than the bouts so far ask.</summary>
+    internal IEnumerator<Wait?> Playing(Entity slave, int bout)
+    {
+        yield return Wait.RealSeconds(Engine.Random.Range(PlayTimeMin, PlayTimeMax));
+        if (slave.Exists() && slave.GetComponent<Body2D>() is { } body && body.Mass > enjoyLimit * bout)
+        {
+            StartRoutine(Playing(slave, bout + 1));
+            yield break;
+        }
+
+        AbandonSlave(slave);
     }
 }

@@ -14,4 +14,22 @@ public class PlateTakerBehaviour : MaleBehaviour
         base.OnCreate();
         _priorities = Table();
     }
+
+    /// <summary>His children go to the fallen woman he took; with her gone they are released.</summary>
+    public override void ChildHandling()
+    {
+        if (Children.Count == 0)
+        {
+            return;
+        }
+
+        if (IsThere(FallenWife))
+        {
+            HandChildrenTo(FallenWife!);
+        }
+        else
+        {
+            base.ChildHandling();
+        }
+    }
 }

@@ -43,5 +43,11 @@ public static class Palette
     public static readonly RgbaColor TitleText = RgbaColor.FromHex(0xFFE3EA);
     public static readonly RgbaColor DatingBar = RgbaColor.FromHex(0xFF5C8A);
     public static readonly RgbaColor BarBack = new(0.05f, 0.05f, 0.08f, 0.7f);
+    /// <summary>A wife's turning ring shows in the fallen woman's wine red: the player sees where it leads.</summary>
+    public static readonly RgbaColor WifeFallen = RgbaColor.FromHex(0x8E2A3D);
+    /// <summary>A fallen woman darkens towards a bruised plum, close to her seducer's purple.</summary>
+    public static readonly RgbaColor FallenDarken = RgbaColor.FromHex(0x3A1236);
+    /// <summary>Tears: a pale blue drop, clear against the loser's grey.</summary>
+    public static readonly RgbaColor Tears = RgbaColor.FromHex(0x9AD8FF);
     public static readonly RgbaColor MutedText = RgbaColor.FromHex(0xB8C0CC);
 }

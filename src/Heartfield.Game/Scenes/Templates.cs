@@ -210,6 +210,16 @@ public static class Templates
                     female.massIncreasebase = Tuning.MassIncreaseBase;
                 }
 
+                if (b is WifeBehaviour wife)
+                {
+                    wife.FallenColor = Palette.WifeFallen;
+                }
+
+                if (b is FallenBehaviour fallen)
+                {
+                    fallen.DarkenColor = Palette.FallenDarken;
+                }
+
                 behaviour(b);
             });
             t.Add<TController>(c => c.moveSpeed = young ? Tuning.ChildMoveSpeed
@@ -217,6 +227,22 @@ public static class Templates
             if (young)
             {
                 t.LocalScale = new Vector3(Tuning.NewbornScale, Tuning.NewbornScale, 1);
+            }
+
+            if (kind == Kind.Loser)
+            {
+                t.Child(LoserBehaviour.TearsName, tears =>
+                {
+                    tears.LocalPosition = new Vector3(Tuning.TearsOffsetX, Tuning.TearsOffsetY, 0);
+                    tears.Add<SpriteRenderer>(s =>
+                    {
+                        s.Sprite = SpriteId.Circle;
+                        s.Color = Palette.Tears;
+                        s.Size = new Vector2(Tuning.TearsSize);
+                        s.SortingOrder = 11;
+                        s.RotateWithEntity = false;
+                    });
+                });
             }
 
             if (kind == Kind.Wife)

@@ -21,6 +21,11 @@ public static class Tuning
     /// <summary>A marker slightly smaller than a character, so it never hides one.</summary>
     public const float ArrowSize = 0.8f;
 
+    /// <summary>A loser's tears: a small drop on his upper right, about a quarter of his size.</summary>
+    public const float TearsSize = 0.28f;
+    public const float TearsOffsetX = 0.3f;
+    public const float TearsOffsetY = 0.3f;
+
     /// <summary>Characters placed in a scene before spawning takes over.</summary>
     public const int PlacedCharacters = 12;
 

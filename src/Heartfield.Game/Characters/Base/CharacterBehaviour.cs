@@ -105,6 +105,31 @@ public partial class CharacterBehaviour : Component
 
     public bool IsTransforming => _isTransforming;
 
+    /// <summary>True once the destroy handling has run: overrides that add to it run their part once too.</summary>
+    internal bool DestroyHandled => _destroyHandled;
+
+    /// <summary>
+    /// A spouse, partner or master counts as there when it exists, is active and is not being replaced:
+    /// one that is on its way out can take over no children and answers no news.
+    /// </summary>
+    internal static bool IsThere(Entity? other) =>
+        other.Exists() && other.ActiveInHierarchy && other.GetComponent<CharacterBehaviour>() is not { _isTransforming: true };
+
+    /// <summary>Gives every living child to <paramref name="parent"/>, in list order.</summary>
+    internal void HandChildrenTo(Entity parent)
+    {
+        // By index: a child given to this character's own partner may come back onto this list.
+        var count = Children.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var child = Children[i];
+            if (child.Exists() && child.ActiveInHierarchy)
+            {
+                child.GetComponent<ChildBehaviour>()?.ResetParent(parent);
+            }
+        }
+    }
+
     // ---- lifecycle, in the order it runs ----
 
     public override void OnCreate()
