@@ -223,7 +223,11 @@ public class WifeBehaviour : FemaleBehaviour
     {
         if (_turnTimerCurrent <= 0 && _courtingCourters.Count > 0)
         {
-            WifeTurnFallen(_courtingCourters[Engine.Random.Range(0, _courtingCourters.Count)]);
+            var chosen = PickCourter();
+            if (chosen is not null)
+            {
+                WifeTurnFallen(chosen);
+            }
         }
 
         _isTouchingNTR = true;
@@ -231,5 +235,37 @@ public class WifeBehaviour : FemaleBehaviour
         {
             _husbandScript.WifeNeedProtect(ntr);
         }
+    }
+
+    /// <summary>
+    /// A courter drawn uniformly among those still there. A seducer who turned single or died earlier in
+    /// this frame still touches her until the frame ends; she must not fall for someone already gone.
+    /// </summary>
+    private Entity? PickCourter()
+    {
+        var live = 0;
+        for (var i = 0; i < _courtingCourters.Count; i++)
+        {
+            if (IsThere(_courtingCourters[i]))
+            {
+                live++;
+            }
+        }
+
+        if (live == 0)
+        {
+            return null;
+        }
+
+        var pick = Engine.Random.Range(0, live);
+        for (var i = 0; i < _courtingCourters.Count; i++)
+        {
+            if (IsThere(_courtingCourters[i]) && pick-- == 0)
+            {
+                return _courtingCourters[i];
+            }
+        }
+
+        return null;
     }
 }

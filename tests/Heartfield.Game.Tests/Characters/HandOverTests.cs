@@ -61,6 +61,23 @@ public class HandOverTests
     }
 
     [Fact]
+    public void A_child_growing_up_in_the_frame_its_parent_dies_is_passed_over()
+    {
+        var (game, player, manager) = PlayerAboutToDie();
+        using var _ = game;
+        var growing = game.Spawn(Kind.Boy, new Vector2(6, 4));
+        var next = game.Spawn(Kind.Girl, new Vector2(2, 4));
+        player.Children.AddRange([growing, next]);
+        growing.GetComponent<CharacterBehaviour>()!.MarkTransforming();
+
+        game.Step();
+
+        Assert.Same(next, game.CameraController!.Player);
+        Assert.Null(growing.GetComponent<PlayerController>());
+        Assert.False(manager.isLost);
+    }
+
+    [Fact]
     public void With_no_child_the_game_is_lost_and_the_camera_rests_where_the_player_died()
     {
         var (game, player, manager) = PlayerAboutToDie();

@@ -176,4 +176,24 @@ public class TransformationTests
         Assert.Same(fox, game.CameraController!.Player);
         Assert.NotNull(fox.GetComponent<PlayerController>());
     }
+
+    [Fact]
+    public void Children_handed_to_a_successor_still_follow_it_once_the_old_parent_has_left()
+    {
+        var (game, _) = Setup();
+        using var __ = game;
+        var her = game.Spawn(Kind.SingleFemale, new Vector2(1, 0));
+        var him = game.Spawn(Kind.SingleMale, new Vector2(12, 0));
+        var child = game.Spawn(Kind.Girl, new Vector2(3, 3));
+        her.GetComponent<CharacterBehaviour>()!.Children.Add(child);
+        child.GetComponent<ChildBehaviour>()!.Parent = her;
+        game.Step();
+        game.Dating!.NewDatingProgress(new Vector2(6, 0), him, her, 1000f);
+
+        game.Step(7);
+
+        var wife = Assert.Single(game.Engine.FindInstances<WifeBehaviour>()).Entity;
+        Assert.Same(wife, child.GetComponent<ChildBehaviour>()!.Parent);
+        Assert.Same(wife, child.GetComponent<CharacterController>()!.FollowTransform);
+    }
 }

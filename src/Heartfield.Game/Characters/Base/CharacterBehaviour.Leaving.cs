@@ -150,9 +150,12 @@ public partial class CharacterBehaviour
     {
         foreach (var child in Children)
         {
-            if (child.Exists() && child.ActiveInHierarchy)
+            // A child already handed to a successor or a partner follows its new parent: leave it be.
+            if (child.Exists() && child.ActiveInHierarchy
+                && child.GetComponent<ChildBehaviour>() is { } young
+                && (!young.Parent.Exists() || young.Parent == Entity))
             {
-                child.GetComponent<ChildBehaviour>()?.LostTarget();
+                young.LostTarget();
             }
         }
     }
@@ -165,7 +168,8 @@ public partial class CharacterBehaviour
     {
         foreach (var child in Children)
         {
-            if (child.Exists() && child.ActiveInHierarchy)
+            // A child growing up this very frame is on its way out: its successor is the next one's business.
+            if (IsThere(child))
             {
                 return child;
             }

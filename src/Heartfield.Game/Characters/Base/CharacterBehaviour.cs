@@ -113,7 +113,8 @@ public partial class CharacterBehaviour : Component
     /// one that is on its way out can take over no children and answers no news.
     /// </summary>
     internal static bool IsThere(Entity? other) =>
-        other.Exists() && other.ActiveInHierarchy && other.GetComponent<CharacterBehaviour>() is not { _isTransforming: true };
+        other.Exists() && other.ActiveInHierarchy
+        && other.GetComponent<CharacterBehaviour>() is not ({ _isTransforming: true } or { DestroyHandled: true });
 
     /// <summary>Gives every living child to <paramref name="parent"/>, in list order.</summary>
     internal void HandChildrenTo(Entity parent)
