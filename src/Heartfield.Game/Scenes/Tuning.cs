@@ -125,11 +125,10 @@ public static class Tuning
     public const float FloorYBase = 15f;
 
     /// <summary>
-    /// The gap between neighbouring tiles' sensors (the pictures still meet). It is wider than a body, so a body
-    /// touches one tile's sensor at a time and walking back over a seam is always a fresh entry: with touching
-    /// sensors a player who turned back after a shift would stay with the tile it left and walk off the floor.
+    /// Tiles' sensors meet edge to edge: a gap is a strip where a body touches no tile, and a player walking
+    /// along it never shifts the floor and walks off its edge. Which tile a body belongs to is decided by its centre.
     /// </summary>
-    public const float FloorSensorGap = 2f;
+    public const float FloorSensorGap = 0f;
 
     /// <summary>Death zones are four units deep: far more than a body or a frame's step, so nothing slips past.</summary>
     public const float DeathZoneDepth = 4f;

@@ -117,8 +117,8 @@ public class FloorTests
         var player = game.SpawnPlayer(Kind.SingleMale, new Vector2(3 * B, 3 * B));
         var dropped = Still(game, Kind.SingleFemale, new Vector2(B + 2, 3 * B));
         var carried = Still(game, Kind.SingleFemale, new Vector2((3 * B) + 2, (3 * B) + 4));
-        // On the seam between two tiles' sensors: no tile adopts it.
-        var loose = Still(game, Kind.SingleFemale, new Vector2(2 * B, 2 * B));
+        // Nothing a tile can feel: it keeps its world place.
+        var loose = game.Engine.CreateEntity("Marker", new Vector3(2 * B, 2 * B, 0));
         spawner.Spawned.Add(dropped);
         game.Step(3);
         var leftTile = floor.LeftFloors[1];
@@ -138,7 +138,7 @@ public class FloorTests
     }
 
     [Fact]
-    public void A_character_belongs_to_the_tile_it_entered_last_even_walking_back_over_a_seam()
+    public void A_character_belongs_to_the_tile_under_its_centre_also_walking_back_over_a_seam()
     {
         var (game, floor) = PlayFloor();
         using var _ = game;
@@ -150,10 +150,15 @@ public class FloorTests
         game.Step(3);
         Assert.Same(floor.HorizontalMidFloors[2], walker.Parent);
 
-        // Into the seam: leaving a tile changes nothing.
+        // On the seam the centre decides: the low edge belongs to the tile beyond it.
         walker.Transform.Position = new Vector3(4 * B, 3 * B, 0);
         game.Step(3);
         Assert.Same(floor.HorizontalMidFloors[2], walker.Parent);
+
+        // Half over the seam, centre back on the first tile: it belongs there again without leaving the second.
+        walker.Transform.Position = new Vector3((4 * B) - 0.3f, 3 * B, 0);
+        game.Step(3);
+        Assert.Same(floor.HorizontalMidFloors[1], walker.Parent);
 
         walker.Transform.Position = new Vector3((4 * B) - 1f, 3 * B, 0);
         game.Step(3);
@@ -229,5 +234,21 @@ public class FloorTests
         Assert.False(walker.Exists());
         Assert.DoesNotContain(walker, spawner.Spawned);
         Assert.False(crate.Exists());
+    }
+
+    [Fact]
+    public void A_player_walking_along_a_seam_still_shifts_the_floor_and_never_reaches_its_edge()
+    {
+        var (game, _) = PlayFloor();
+        using var __ = game;
+        var player = game.SpawnPlayer(Kind.SingleMale, new Vector2(3 * B, 2 * B));
+        game.Step(3);
+
+        // Straight along the seam between two rows of tiles, four tiles far: past where the floor once ended.
+        game.TouchWorld(new Vector2(11 * B, 2 * B));
+        game.StepSeconds(12);
+
+        Assert.True(player.Exists());
+        Assert.NotNull(player.Parent);
     }
 }
