@@ -5,13 +5,16 @@ namespace Heartfield.Persistence;
 
 /// <summary>
 /// Reads save.dat before its first frame and writes it when the game quits and when the settings page
-/// closes. The file is replaced atomically. A file that exists but cannot be read is left alone: nothing
-/// is taken from it, and it is kept until the player deliberately saves (closes the settings page), so a
-/// damaged save can still be recovered and is never silently swapped for defaults on quit.
+/// closes. The file is replaced atomically. A damaged file is moved aside to save.dat.damaged, whole, and the next save then replaces it, so neither the old bytes nor what the
+/// player unlocks in this run are lost. A file that cannot be opened at all (locked, no permission) may be
+/// perfectly good: it is never overwritten in that run.
 /// </summary>
 public class SaveManager : Component
 {
     public const string FileName = "save.dat";
+
+    /// <summary>Where a save that could not be read is kept for recovery.</summary>
+    public const string DamagedFileName = "save.dat.damaged";
 
     public UnlockManager? unlocks;
 
@@ -21,7 +24,7 @@ public class SaveManager : Component
 
     internal string? savePath;
 
-    /// <summary>The file on disk could not be read; the quit save leaves it in place.</summary>
+    /// <summary>The file on disk could not be opened, or its damaged bytes could not be kept: saves leave it in place.</summary>
     internal bool _unreadableFile;
 
     private Action? _onQuit;
@@ -59,10 +62,17 @@ public class SaveManager : Component
             return;
         }
 
-        var loaded = SaveDataReader.TryRead(ReadBounded());
-        if (loaded is null)
+        var bytes = ReadBounded();
+        if (bytes is null)
         {
             _unreadableFile = true;
+            return;
+        }
+
+        var loaded = SaveDataReader.TryRead(bytes);
+        if (loaded is null)
+        {
+            _unreadableFile = !MoveDamagedAside();
             return;
         }
 
@@ -140,8 +150,22 @@ public class SaveManager : Component
         }
     }
 
+    /// <summary>The damaged file keeps every byte under another name; the next save writes a fresh one.</summary>
+    private bool MoveDamagedAside()
+    {
+        try
+        {
+            Engine.Files.Rename(FileName, DamagedFileName);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Reads at most one byte past the size limit, so a huge foreign file is refused without loading it.</summary>
-    private byte[] ReadBounded()
+    private byte[]? ReadBounded()
     {
         try
         {
@@ -158,7 +182,7 @@ public class SaveManager : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return [];
+            return null;
         }
     }
 }

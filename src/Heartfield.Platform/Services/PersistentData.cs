@@ -58,6 +58,9 @@ public sealed class PersistentData
         }
     }
 
+    /// <summary>Renames a file in the data folder, replacing any file of the new name (one atomic step).</summary>
+    public void Rename(string name, string newName) => File.Move(PathOf(name), PathOf(newName), overwrite: true);
+
     /// <summary>
     /// The full path of a file in the data folder. Names are plain file names: a name that would reach
     /// outside the folder is refused.

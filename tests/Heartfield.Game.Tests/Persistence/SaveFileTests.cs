@@ -113,7 +113,7 @@ public class SaveFileTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void An_unreadable_file_keeps_the_defaults_and_survives_quitting_until_a_deliberate_save(string what, byte[] bytes)
+    public void An_unreadable_file_keeps_the_defaults_is_kept_aside_and_the_quit_save_replaces_it(string what, byte[] bytes)
     {
         var folder = TitleScene.NewDataFolder();
         Directory.CreateDirectory(folder);
@@ -125,13 +125,16 @@ public class SaveFileTests
         Assert.False(title.Unlocks.GirlUnlock, what);
         Assert.True(title.Unlocks.SingleMaleUnlocked, what);
         Assert.Equal(Tuning.PlayerSpawnSetting().SpawnRadius, title.Settings.playerSetting!.SpawnRadius);
-        title.Engine.Quit();
-        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(folder, SaveManager.DamagedFileName)));
 
-        // Closing the settings page is the player's own save: it replaces the damaged file.
-        title.Page();
-        title.Ui.ShowSettingPanel(false);
-        Assert.NotNull(SaveDataReader.TryRead(File.ReadAllBytes(path)));
+        // What this run unlocks is not lost on quit: the damaged bytes are safe beside it.
+        title.Unlocks.GirlUnlock = true;
+        Assert.False(File.Exists(path));
+        title.Engine.Quit();
+        var saved = SaveDataReader.TryRead(File.ReadAllBytes(path));
+        Assert.NotNull(saved);
+        Assert.True(saved.GirlUnlock);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(folder, SaveManager.DamagedFileName)));
     }
 
     [Fact]
