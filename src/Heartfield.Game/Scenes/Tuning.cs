@@ -98,8 +98,8 @@ public static class Tuning
     /// <summary>Children toddle behind their parent.</summary>
     public const float ChildMoveSpeed = 4.5f;
 
-    /// <summary>Draws made as play starts: about fifty characters round the player, a dozen of them in view.</summary>
-    public const int OpeningSpawns = 40;
+    /// <summary>Draws made as play starts: about eighty characters round the player, a good dozen of them in view.</summary>
+    public const int OpeningSpawns = 60;
 
     /// <summary>Newborns are half the size of an adult and grow to full size over their childhood.</summary>
     public const float NewbornScale = 0.5f;
