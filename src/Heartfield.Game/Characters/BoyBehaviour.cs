@@ -30,9 +30,7 @@ public class BoyBehaviour : MaleBehaviour
     {
         base.OnCreate();
         _priorities = Table();
-        LifeTime = Engine.Random.Range(LifetimeMin, LifetimeMax) + BoyLifeTimeModifier;
-        YoungGrowth.PassThrough(this);
-        _growSpeed = Engine.Random.Range(GrowBigSpeedMin, GrowBigSpeedMax);
+        _growSpeed = YoungGrowth.Begin(this, BoyLifeTimeModifier, GrowBigSpeedMin, GrowBigSpeedMax);
         _rgdb2D = GetComponent<Body2D>();
     }
 

@@ -39,9 +39,7 @@ public class ChildBehaviour : CharacterBehaviour
     public override void OnCreate()
     {
         base.OnCreate();
-        LifeTime = Engine.Random.Range(LifetimeMin, LifetimeMax) + LifeTimeModifier;
-        YoungGrowth.PassThrough(this);
-        _growSpeed = Engine.Random.Range(GrowBigSpeedMin, GrowBigSpeedMax);
+        _growSpeed = YoungGrowth.Begin(this, LifeTimeModifier, GrowBigSpeedMin, GrowBigSpeedMax);
         _rgdb2D = GetComponent<Body2D>();
     }
 

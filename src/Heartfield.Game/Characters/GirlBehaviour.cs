@@ -25,9 +25,7 @@ public class GirlBehaviour : FemaleBehaviour
     {
         base.OnCreate();
         _priorities = Table();
-        LifeTime = Engine.Random.Range(LifetimeMin, LifetimeMax) + GirlLifeTimeModifier;
-        YoungGrowth.PassThrough(this);
-        _growSpeed = Engine.Random.Range(GrowBigSpeedMin, GrowBigSpeedMax);
+        _growSpeed = YoungGrowth.Begin(this, GirlLifeTimeModifier, GrowBigSpeedMin, GrowBigSpeedMax);
     }
 
     public override void BeforeFirstFrame()

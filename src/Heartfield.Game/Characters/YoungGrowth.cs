@@ -9,6 +9,18 @@ namespace Heartfield.Characters;
 /// <summary>What every young character does alike: a body that passes through others, and growing in size.</summary>
 internal static class YoungGrowth
 {
+    /// <summary>
+    /// The young's own creation steps, in order: a lifetime drawn with its modifier (always replaced before the
+    /// first frame), a body that passes through others, and the size growth speed, which is returned.
+    /// </summary>
+    public static float Begin(CharacterBehaviour young, int lifeTimeModifier, float growSpeedMin, float growSpeedMax)
+    {
+        var random = young.Engine.Random;
+        young.LifeTime = random.Range(young.LifetimeMin, young.LifetimeMax) + lifeTimeModifier;
+        PassThrough(young);
+        return random.Range(growSpeedMin, growSpeedMax);
+    }
+
     /// <summary>The first circle collider becomes a sensor: the young never touch anybody.</summary>
     public static void PassThrough(Component young)
     {
