@@ -1,16 +1,15 @@
-using Heartfield.Desktop.Host;
 using StbImageSharp;
 
 namespace Heartfield.Desktop.Tests;
 
-[Collection(WindowCollection.Name)]
 public sealed class ScreenshotTests
 {
     [Fact]
-    public void Playing_as_a_single_male_offscreen_draws_a_picture_that_is_not_one_colour()
+    public void Playing_as_a_single_male_offscreen_draws_a_picture_that_is_not_one_colour() =>
+        WindowProcess.Run(typeof(ScreenshotTests), nameof(Draw_a_single_male_at_play));
+
+    public static void Draw_a_single_male_at_play()
     {
-        // SDL's offscreen driver needs no display server: the same test runs on a desktop and in CI.
-        NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
         using var data = new TempFolder();
         var file = Path.Combine(data.Path, "shot.png");
         var errors = new StringWriter();

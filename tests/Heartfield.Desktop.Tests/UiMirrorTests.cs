@@ -6,13 +6,14 @@ using Myra.Graphics2D.UI;
 namespace Heartfield.Desktop.Tests;
 
 /// <summary>Runs the real window offscreen over a small scene with every UI kind.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class UiMirrorTests
 {
     [Fact]
-    public void Widgets_follow_the_model_both_ways_and_go_with_their_entities()
+    public void Widgets_follow_the_model_both_ways_and_go_with_their_entities() =>
+        WindowProcess.Run(typeof(UiMirrorTests), nameof(Mirror_the_demo_scene));
+
+    public static void Mirror_the_demo_scene()
     {
-        NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
         using var data = new TempFolder();
         var scene = new UiDemoScene();
         var options = new LaunchOptions { Width = 1280, Height = 720 };
@@ -50,7 +51,7 @@ public sealed class UiMirrorTests
             game.Tick();
         }
 
-        game.SaveScreenshot(Path.Combine(Path.GetTempPath(), "heartfield-ui-demo.png"));
+        game.SaveScreenshot(Path.Combine(data.Path, "ui-demo.png"));
         for (var i = 0; i < 200; i++)
         {
             game.Tick();

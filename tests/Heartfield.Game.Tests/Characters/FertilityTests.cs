@@ -13,7 +13,7 @@ public class FertilityTests
 {
     private static (GameFixture Game, SpawnManager Spawner) World(int maximum = 1000)
     {
-        var game = new GameFixture().WithPlayScene().WithDating();
+        using var game = new GameFixture().WithPlayScene().WithDating();
         var setting = Tuning.PlayerSpawnSetting();
         setting.MaxiumSpawnAllowed = maximum;
         var spawner = game.Engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(m =>

@@ -11,7 +11,7 @@ public class HandOverTests
 {
     private static (GameFixture Game, CharacterBehaviour Player, GameManager Manager) PlayerAboutToDie()
     {
-        var game = new GameFixture().WithPlayScene();
+        using var game = new GameFixture().WithPlayScene();
         var manager = game.Engine.CreateEntity("GameManager").AddComponent<GameManager>();
         var player = game.SpawnPlayer(Kind.Wife, new Vector2(4, 4)).GetComponent<CharacterBehaviour>()!;
         game.Step();

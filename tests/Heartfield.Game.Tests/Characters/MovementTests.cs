@@ -9,7 +9,7 @@ public class MovementTests
 {
     private static (GameFixture Game, CharacterController Mover) Lone(Kind kind = Kind.SingleMale, Vector2 at = default)
     {
-        var game = new GameFixture();
+        using var game = new GameFixture();
         var character = game.Spawn(kind, at);
         return (game, character.GetComponent<CharacterController>()!);
     }

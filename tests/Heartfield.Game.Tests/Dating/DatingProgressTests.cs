@@ -11,7 +11,7 @@ public class DatingProgressTests
 {
     private static (GameFixture Game, Entity Male, Entity Female) Pair()
     {
-        var game = new GameFixture().WithPlayScene().WithDating();
+        using var game = new GameFixture().WithPlayScene().WithDating();
         // Far apart, so no contact of their own disturbs the bar under test.
         var male = game.Spawn(Kind.SingleMale, new Vector2(-40, 0));
         var female = game.Spawn(Kind.SingleFemale, new Vector2(40, 0));

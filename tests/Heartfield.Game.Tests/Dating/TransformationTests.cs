@@ -13,7 +13,7 @@ public class TransformationTests
 {
     private static (GameFixture Game, TransformationManager Manager) Setup()
     {
-        var game = new GameFixture().WithPlayScene().WithDating();
+        using var game = new GameFixture().WithPlayScene().WithDating();
         return (game, game.Engine.FindInstance<TransformationManager>()!);
     }
 

@@ -10,7 +10,7 @@ public class MenuTests
 {
     private static (GameFixture Game, GameUIManager Ui) Playing()
     {
-        var game = new GameFixture();
+        using var game = new GameFixture();
         GameBoot.Start(game.Engine, Kind.SingleMale);
         game.Step();
         return (game, game.Engine.FindInstance<GameUIManager>()!);

@@ -11,7 +11,7 @@ public class RewardTests
 {
     private static GameFixture Playing(Kind kind)
     {
-        var game = new GameFixture();
+        using var game = new GameFixture();
         GameBoot.Start(game.Engine, kind);
         game.Step();
         return game;

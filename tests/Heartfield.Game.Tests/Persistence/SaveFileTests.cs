@@ -52,7 +52,7 @@ public class SaveFileTests
     public void Settings_and_unlocks_survive_a_restart_through_the_file()
     {
         var folder = TitleScene.NewDataFolder();
-        var first = new TitleScene(folder);
+        using var first = new TitleScene(folder);
         Assert.False(File.Exists(first.SavePath));
         first.Unlocks.GirlUnlock = true;
         first.Unlocks.SeaKingUnlock = true;
@@ -62,7 +62,7 @@ public class SaveFileTests
         first.Engine.Quit();
         var written = File.ReadAllBytes(first.SavePath);
 
-        var second = new TitleScene(folder);
+        using var second = new TitleScene(folder);
 
         Assert.Equal(SaveDataWriter.Write(SaveDataReader.TryRead(written)!), written);
         var u = second.Unlocks;
@@ -80,7 +80,7 @@ public class SaveFileTests
     [Fact]
     public void A_first_quit_with_no_file_writes_the_default_flags()
     {
-        var title = new TitleScene(TitleScene.NewDataFolder());
+        using var title = new TitleScene(TitleScene.NewDataFolder());
 
         title.Engine.Quit();
 
@@ -120,7 +120,7 @@ public class SaveFileTests
         var path = Path.Combine(folder, SaveManager.FileName);
         File.WriteAllBytes(path, bytes);
 
-        var title = new TitleScene(folder);
+        using var title = new TitleScene(folder);
 
         Assert.False(title.Unlocks.GirlUnlock, what);
         Assert.True(title.Unlocks.SingleMaleUnlocked, what);
@@ -145,7 +145,7 @@ public class SaveFileTests
         var save = new SaveData { SpawnRadius = 3, MaxiumSpawnAllowed = 100000, SpawnInterval = 0.5f };
         File.WriteAllBytes(Path.Combine(folder, SaveManager.FileName), SaveDataWriter.Write(save));
 
-        var title = new TitleScene(folder);
+        using var title = new TitleScene(folder);
         title.Engine.LoadScene(GameBoot.LandingSceneName);
         title.Step();
 

@@ -4,14 +4,13 @@ using Heartfield.Scenes;
 
 namespace Heartfield.Game.Tests.Persistence;
 
-public class SettingPageTests
+public sealed class SettingPageTests : IDisposable
 {
-    private static (TitleScene Title, SettingUpdater Page, SettingManager Manager) ShownPage()
-    {
-        var title = new TitleScene(TitleScene.NewDataFolder());
-        var page = title.Page();
-        return (title, page, title.Settings);
-    }
+    private readonly TitleScene _title = new(TitleScene.NewDataFolder());
+
+    public void Dispose() => _title.Dispose();
+
+    private (TitleScene Title, SettingUpdater Page, SettingManager Manager) ShownPage() => (_title, _title.Page(), _title.Settings);
 
     private static float[] SettingChances(SettingManager m)
     {

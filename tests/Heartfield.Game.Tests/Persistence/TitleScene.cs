@@ -10,12 +10,15 @@ namespace Heartfield.Game.Tests.Persistence;
 
 /// <summary>
 /// The real title scene in an engine whose data folder the test chooses, so two engines in a row can
-/// share one save file as two runs of the game do.
+/// share one save file as two runs of the game do. Disposing it removes the data folder.
 /// </summary>
-public sealed class TitleScene
+public sealed class TitleScene : IDisposable
 {
+    private readonly string _dataFolder;
+
     public TitleScene(string dataFolder, ulong seed = 7)
     {
+        _dataFolder = dataFolder;
         Engine = new Engine(GameBoot.CreateOptions(seed, dataFolder, 1280, 720, new ScriptedAdvertisingService(), new ScriptedServicesKit()));
         GameBoot.Start(Engine);
         Engine.Frame(GameFixture.FrameTime);
@@ -85,4 +88,12 @@ public sealed class TitleScene
 
     public static string NewDataFolder() =>
         Path.Combine(Path.GetTempPath(), "heartfield-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataFolder))
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+    }
 }

@@ -13,7 +13,7 @@ public class UnlockTests
 {
     private static (GameFixture Game, UnlockManager Unlocks, NotificationPopup Popup) Setup()
     {
-        var game = new GameFixture().WithPlayScene().WithDating();
+        using var game = new GameFixture().WithPlayScene().WithDating();
         var unlocks = game.Engine.CreateEntity("Unlocks").AddComponent<UnlockManager>();
         var popup = LandingScene.NotificationLayer(game.Engine).notification!;
         return (game, unlocks, popup);
@@ -114,7 +114,7 @@ public class UnlockTests
     [Fact]
     public void A_new_run_offers_only_the_single_man_and_hints_how_to_unlock_the_rest()
     {
-        var title = new TitleScene(TitleScene.NewDataFolder());
+        using var title = new TitleScene(TitleScene.NewDataFolder());
         title.Ui.ShowSpawnAsPanel(true);
 
         foreach (var kind in LandingScene.SpawnAsKinds)
@@ -141,7 +141,7 @@ public class UnlockTests
         Directory.CreateDirectory(folder);
         var save = new SaveData { BoyUnlocked = true, GreenTeaUnlock = true, SpawnRadius = 20, MaxiumSpawnAllowed = 50, SpawnInterval = 1 };
         File.WriteAllBytes(Path.Combine(folder, SaveManager.FileName), SaveDataWriter.Write(save));
-        var title = new TitleScene(folder);
+        using var title = new TitleScene(folder);
 
         title.Ui.ShowSpawnAsPanel(true);
 

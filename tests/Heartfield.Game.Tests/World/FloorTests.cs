@@ -15,7 +15,7 @@ public class FloorTests
 
     private static (GameFixture Game, FloorManager Floor) PlayFloor()
     {
-        var game = new GameFixture().WithPlayScene();
+        using var game = new GameFixture().WithPlayScene();
         var floor = SceneParts.Floor(game.Engine, game.Camera!);
         return (game, floor);
     }

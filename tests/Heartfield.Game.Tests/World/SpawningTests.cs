@@ -11,7 +11,7 @@ public class SpawningTests
 {
     private static (GameFixture Game, SpawnManager Spawner) Spawner(Action<SpawnSetting> setting, bool auto = false)
     {
-        var game = new GameFixture().WithPlayScene();
+        using var game = new GameFixture().WithPlayScene();
         var s = Tuning.PlayerSpawnSetting();
         setting(s);
         var spawner = game.Engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(m =>
