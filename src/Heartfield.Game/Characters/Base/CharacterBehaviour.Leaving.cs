@@ -133,6 +133,7 @@ public partial class CharacterBehaviour
                 camera.Player = heir;
             }
 
+            GameEvents.Of(Engine).Raise(GameEventKind.ControlPassed, heir, Entity);
             return;
         }
 
@@ -143,6 +144,7 @@ public partial class CharacterBehaviour
         }
 
         Engine.FindInstance<GameManager>()?.OnLost();
+        GameEvents.Of(Engine).Raise(GameEventKind.LineEnded, Entity);
     }
 
     /// <summary>Releases the children: each stops following this parent and seeks on its own.</summary>
