@@ -63,6 +63,7 @@ public static class GameMenus
         UiBuilder.Label(menu, "Heading", "Paused", 44, Palette.TitleText);
         UiBuilder.Button(menu, "Resume", "Resume", () => ui.ShowPauseMenu(false), new Vector2(240, 48), Palette.Accent);
         UiBuilder.Button(menu, "Cast", "The cast", () => ui.ShowCast(true), new Vector2(240, 48), Palette.Secondary, "Who is who in the crowd");
+        StoryUi.PauseButtons(menu, ui);
         UiBuilder.Button(menu, "Back To Title", "Back to title", ui.BackToTile, new Vector2(240, 48), Palette.Secondary);
         menu.SetActive(false);
         return menu;
