@@ -24,4 +24,20 @@ public sealed class HeadlessRunTests
         Assert.True(json.GetProperty("msPerFrameMedian").GetDouble() >= 0);
         Assert.True(json.GetProperty("allocatedBytesPerFrameMedian").GetDouble() >= 0);
     }
+
+    [Fact]
+    public void Ten_game_minutes_at_speed_4_keep_a_crowd_on_the_field()
+    {
+        // With nobody at the mouse the crowd pushes the player over tile seams, and every shift drops a
+        // line of characters with their tile; the spawner must keep filling the field all the same.
+        using var data = new TempFolder();
+        var output = new StringWriter();
+
+        var code = Program.Run(["--headless", "--frames", "9000", "--speed", "4", "--seed", "3", "--play", "SingleMale", "--data-dir", data.Path], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        var json = JsonDocument.Parse(output.ToString()).RootElement;
+        var alive = json.GetProperty("population").EnumerateObject().Sum(kind => kind.Value.GetInt32());
+        Assert.True(alive >= 60, $"{alive} characters alive after ten game minutes");
+    }
 }
