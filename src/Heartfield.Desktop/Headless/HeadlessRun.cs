@@ -17,8 +17,8 @@ public static class HeadlessRun
     {
         var kit = new ScriptedServicesKit();
         var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit);
-        var ms = new double[options.Frames];
-        var bytes = new long[options.Frames];
+        var ms = new FrameSamples(options.Frames);
+        var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
         for (var i = 0; i < options.Frames; i++)
         {
@@ -26,8 +26,8 @@ public static class HeadlessRun
             clock.Restart();
             session.Frame(FrameSeconds);
             clock.Stop();
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            ms[i] = clock.Elapsed.TotalMilliseconds;
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            ms.Add(clock.Elapsed.TotalMilliseconds);
         }
 
         var engine = session.Engine;
@@ -36,8 +36,8 @@ public static class HeadlessRun
             engine.Time.GameTime,
             engine.SceneName,
             GameStats.Population(engine),
-            Median(ms),
-            Median(bytes),
+            ms.Median(),
+            bytes.Median(),
             GameStats.Counters(engine)));
         engine.Quit();
         return 0;
@@ -82,14 +82,4 @@ public static class HeadlessRun
 
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        var n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
-    }
-
-    private static double Median(long[] values) => Median(Array.ConvertAll(values, v => (double)v));
 }
