@@ -26,10 +26,11 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window: simulate --frames frames of 1/60 s and print one JSON line" };
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
+        var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak,
         };
 
         var result = root.Parse(args);
@@ -54,6 +55,7 @@ public static class CommandLine
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Characters = result.GetValue(characters),
+            Soak = result.GetValue(soak),
         };
 
         if (result.GetValue(size) is { } sizeText)
@@ -112,6 +114,12 @@ public static class CommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--headless draws nothing, so it cannot take a --screenshot.";
+            return null;
+        }
+
+        if (options.Soak && !options.Headless)
+        {
+            error = "--soak runs without a window: add --headless.";
             return null;
         }
 
