@@ -13,6 +13,10 @@ public static class GameReport
 
     public static int Run(string[] args)
     {
+        // "--quick" runs each size once without the peer, for a look while working.
+        var quick = args.Contains("--quick");
+        args = Array.FindAll(args, a => a != "--quick");
+        var runs = quick ? 1 : Runs;
         var sizes = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : CrowdReport.Sizes;
         Console.WriteLine(
             $"game: seed {Seed}, play as SingleMale, N placed; {CrowdRun.WarmupFrames} warm-up frames, median of {CrowdRun.MeasuredFrames}, " +
@@ -24,9 +28,9 @@ public static class GameReport
         foreach (var n in sizes)
         {
             var results = new List<GameResult>();
-            for (var run = 1; run <= Runs; run++)
+            for (var run = 1; run <= runs; run++)
             {
-                var r = GameRun.Measure(n, Seed);
+                var r = GameRun.Measure(n, Seed, withPeer: !quick);
                 results.Add(r);
                 Print(run.ToString(CultureInfo.InvariantCulture), r);
             }
@@ -41,7 +45,8 @@ public static class GameReport
                 Mid(results, r => r.EndOfFrameMs),
                 Mid(results, r => r.BytesPerFrame),
                 (int)Mid(results, r => r.PeerBodies),
-                Mid(results, r => r.PeerFrameMs));
+                Mid(results, r => r.PeerFrameMs),
+                Enumerable.Range(0, 5).Select(k => Mid(results, r => r.StepPhasesMs[k])).ToArray());
             Print("med", median);
             perCharacter[n] = median.MicrosPerCharacter;
         }
@@ -60,5 +65,6 @@ public static class GameReport
     private static void Print(string run, GameResult r) => Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
         $"{run,5} {r.Placed,7} {r.PopulationMean,8:F0} {r.FrameMs,9:F2} {r.PhysicsMs,8:F2} {r.UpdateMs,8:F2} {r.RoutinesMs,8:F2} " +
-        $"{r.EndOfFrameMs,6:F2} {r.PeerBodies,7} {r.PeerFrameMs,8:F2} {r.Ratio,6:F3} {r.MicrosPerCharacter,8:F2} {r.BytesPerFrame,8:F0}"));
+        $"{r.EndOfFrameMs,6:F2} {r.PeerBodies,7} {r.PeerFrameMs,8:F2} {r.Ratio,6:F3} {r.MicrosPerCharacter,8:F2} {r.BytesPerFrame,8:F0}" +
+        $"   step: push {r.StepPhasesMs[0]:F2} solve {r.StepPhasesMs[1]:F2} gather {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2}"));
 }

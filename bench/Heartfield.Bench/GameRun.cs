@@ -13,7 +13,12 @@ namespace Heartfield.Bench;
 /// </summary>
 public sealed class GameRun
 {
-    public static GameResult Measure(int placed, ulong seed, int warmup = CrowdRun.WarmupFrames, int frames = CrowdRun.MeasuredFrames)
+    public static GameResult Measure(
+        int placed,
+        ulong seed,
+        bool withPeer = true,
+        int warmup = CrowdRun.WarmupFrames,
+        int frames = CrowdRun.MeasuredFrames)
     {
         var folder = Directory.CreateTempSubdirectory("heartfield-bench-");
         try
@@ -42,9 +47,16 @@ public sealed class GameRun
             var routinesMs = new List<double>(frames);
             var endMs = new List<double>(frames);
             var bytes = new List<double>(frames);
+            var phases = new List<double>[5];
+            for (var k = 0; k < phases.Length; k++)
+            {
+                phases[k] = new List<double>(frames);
+            }
+
             long living = 0;
             for (var i = 0; i < frames; i++)
             {
+                var steps = engine.Physics.StepCount;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
                 Frame();
@@ -56,11 +68,18 @@ public sealed class GameRun
                 routinesMs.Add(engine.Profile.RoutinesMs);
                 endMs.Add(engine.Profile.EndOfFrameMs);
                 living += engine.CountInstances<CharacterBehaviour>();
+                if (engine.Physics.StepCount != steps)
+                {
+                    for (var k = 0; k < phases.Length; k++)
+                    {
+                        phases[k].Add(Stats.Ms(engine.Physics.LastPhaseTicks[k]));
+                    }
+                }
             }
 
             engine.Quit();
             var populationMean = (double)living / frames;
-            var peer = new AetherPeer((int)Math.Round(populationMean));
+            var peer = new AetherPeer(withPeer ? (int)Math.Round(populationMean) : 0);
             for (var i = 0; i < warmup; i++)
             {
                 peer.Frame(CrowdRun.FrameSeconds);
@@ -82,7 +101,8 @@ public sealed class GameRun
                 Stats.Median(endMs),
                 Stats.Median(bytes),
                 peer.Count,
-                Stats.Median(peerMs));
+                Stats.Median(peerMs),
+                Array.ConvertAll(phases, Stats.Median));
         }
         finally
         {
@@ -102,7 +122,8 @@ public sealed record GameResult(
     double EndOfFrameMs,
     double BytesPerFrame,
     int PeerBodies,
-    double PeerFrameMs)
+    double PeerFrameMs,
+    double[] StepPhasesMs)
 {
     public double Ratio => FrameMs / PeerFrameMs;
 
