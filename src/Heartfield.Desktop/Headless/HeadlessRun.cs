@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using Heartfield.Characters.Base;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
@@ -20,6 +21,7 @@ public static class HeadlessRun
         var ms = new FrameSamples(options.Frames);
         var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
+        long living = 0;
         for (var i = 0; i < options.Frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -28,9 +30,14 @@ public static class HeadlessRun
             clock.Stop();
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             ms.Add(clock.Elapsed.TotalMilliseconds);
+            living += session.Engine.CountInstances<CharacterBehaviour>();
         }
 
         var engine = session.Engine;
+        var counters = GameStats.Counters(engine);
+        // The living characters averaged over the measured frames: a placed crowd thins where it reaches
+        // past the floor, so the frame cost is per character alive, not per character placed.
+        counters["populationMean"] = options.Frames > 0 ? Math.Round((double)living / options.Frames, 1) : 0;
         output.WriteLine(Report(
             options.Frames,
             engine.Time.GameTime,
@@ -38,7 +45,7 @@ public static class HeadlessRun
             GameStats.Population(engine),
             ms.Median(),
             bytes.Median(),
-            GameStats.Counters(engine)));
+            counters));
         engine.Quit();
         return 0;
     }
