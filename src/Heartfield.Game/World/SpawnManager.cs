@@ -38,7 +38,7 @@ public class SpawnManager : Component
 
     public MainCameraController? MainCamera;
 
-    /// <summary>The characters counted against the maximum, in order of creation.</summary>
+    /// <summary>The characters counted against the maximum, in order of creation; entries of characters that are gone are dropped in the frame update.</summary>
     public List<Entity> Spawned = new();
 
     private RoutineHandle _spawning;
@@ -74,7 +74,13 @@ public class SpawnManager : Component
         }
     }
 
-    public override void Update() => _canSpawn = Spawned.Count < (Setting?.MaxiumSpawnAllowed ?? 0);
+    public override void Update()
+    {
+        // A character that left without its destroy handling (with a dropped floor line) must not hold its
+        // place for ever: an entry counts only while its character is still there.
+        Spawned.RemoveAll(static e => !e.Exists());
+        _canSpawn = Spawned.Count < (Setting?.MaxiumSpawnAllowed ?? 0);
+    }
 
     // ---- spawning ----
 
