@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
+using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 
@@ -18,6 +19,8 @@ public class PlayerController : CharacterController
     public ArrowManager? ArrowShower;
 
     private Action<Finger>? _fingerHandler;
+
+    private GameUIManager? _menus;
 
     public override void OnCreate()
     {
@@ -58,7 +61,8 @@ public class PlayerController : CharacterController
     /// <summary>One touch: the character heads for the touched point and an arrow marks it.</summary>
     public void MoveCharacterWithFinger(Finger finger)
     {
-        if (finger.StartedOverUi)
+        // While the pause menu is up the world is on hold: a touch beside the menu must not queue a walk.
+        if (finger.StartedOverUi || IsGamePaused())
         {
             return;
         }
@@ -97,6 +101,16 @@ public class PlayerController : CharacterController
             var p = t.Position;
             t.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
         }
+    }
+
+    private bool IsGamePaused()
+    {
+        if (!_menus.Exists())
+        {
+            _menus = Engine.FindInstance<GameUIManager>();
+        }
+
+        return _menus is { IsPaused: true };
     }
 
     public void AddFingerDownEvent()

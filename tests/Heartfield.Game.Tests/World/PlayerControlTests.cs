@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartfield.Platform.Entities;
+using Heartfield.Scenes;
 using Heartfield.World;
 using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
 
@@ -90,6 +91,31 @@ public class PlayerControlTests
         Assert.Equal(1f, arrow.GetComponent<ArrowController>()!.arrow!.Alpha);
         Assert.Equal(new Vector2(6, 0), player.GetComponent<PlayerController>()!.MoveToLocation);
         Assert.Equal(Vector3.Zero, player.Transform.Position);
+    }
+
+    [Fact]
+    public void While_paused_a_touch_in_the_world_does_nothing()
+    {
+        using var game = new GameFixture().WithPlayScene();
+        var menus = GameMenus.Build(UiBuilder.Canvas(game.Engine, "Game Canvas", 10));
+        var player = game.SpawnPlayer(Kind.SingleMale);
+        game.Step();
+        menus.ShowPauseMenu(true);
+
+        game.TouchWorld(new Vector2(6, 0));
+        game.Step();
+        Assert.Empty(game.Arrows!.ActiveArrows);
+        Assert.Equal(Vector2.Zero, player.GetComponent<PlayerController>()!.MoveToLocation);
+
+        menus.ShowCast(true);
+        game.TouchWorld(new Vector2(6, 0));
+        Assert.Empty(game.Arrows.ActiveArrows);
+
+        menus.ShowCast(false);
+        menus.ShowPauseMenu(false);
+        game.TouchWorld(new Vector2(6, 0));
+        Assert.Single(game.Arrows.ActiveArrows);
+        Assert.Equal(new Vector2(6, 0), player.GetComponent<PlayerController>()!.MoveToLocation);
     }
 
     public static TheoryData<float, bool> CameraOffsets => new()
