@@ -3,6 +3,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
+using Heartfield.Platform.Rendering;
 
 namespace Heartfield.World;
 
@@ -14,6 +15,12 @@ public class PlayerController : CharacterController
 {
     /// <summary>How far in front of the camera a touch is read into the world.</summary>
     public const float TouchDepth = 10f;
+
+    /// <summary>
+    /// Added to the sorting order of the player's sprites, so the player's character (and the ring round it)
+    /// is drawn above every character of the crowd.
+    /// </summary>
+    public const int AboveCrowd = 100;
 
     /// <summary>The arrow pool that marks touched points.</summary>
     public ArrowManager? ArrowShower;
@@ -29,6 +36,8 @@ public class PlayerController : CharacterController
         {
             ArrowShower = Engine.FindInstance<ArrowManager>();
         }
+
+        DrawAboveCrowd(Transform);
     }
 
     public override void OnEnable() => AddFingerDownEvent();
@@ -100,6 +109,21 @@ public class PlayerController : CharacterController
             var t = arrows[i].Transform;
             var p = t.Position;
             t.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
+        }
+    }
+
+    /// <summary>Lifts the character's sprites, its own parts (a loser's tears) included, above the crowd's.</summary>
+    private static void DrawAboveCrowd(Transform part)
+    {
+        var sprite = part.Entity.GetComponent<SpriteRenderer>();
+        if (sprite is not null && sprite.SortingOrder < AboveCrowd)
+        {
+            sprite.SortingOrder += AboveCrowd;
+        }
+
+        foreach (var child in part.Children)
+        {
+            DrawAboveCrowd(child);
         }
     }
 
