@@ -26,10 +26,11 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window: simulate --frames frames of 1/60 s and print one JSON line" };
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)" };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start" };
+        var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, view,
         };
 
         var result = root.Parse(args);
@@ -88,6 +89,17 @@ public static class CommandLine
             }
 
             options = options with { Speed = s };
+        }
+
+        if (result.GetValue(view) is { } units)
+        {
+            if (!(units >= 1 && units <= 10_000))
+            {
+                error = $"--view must be between 1 and 10000 world units, got {units.ToString(CultureInfo.InvariantCulture)}.";
+                return null;
+            }
+
+            options = options with { View = units };
         }
 
         if (options.Characters < 0 || options.Characters > 100_000)

@@ -50,7 +50,8 @@ public static class HeadlessRun
         IReadOnlyDictionary<string, int> population,
         double msPerFrameMedian,
         double bytesPerFrameMedian,
-        IReadOnlyDictionary<string, double> counters)
+        IReadOnlyDictionary<string, double> counters,
+        IReadOnlyList<KeyValuePair<string, double>>? figures = null)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -68,6 +69,11 @@ public static class HeadlessRun
             json.WriteEndObject();
             json.WriteNumber("msPerFrameMedian", Math.Round(msPerFrameMedian, 4));
             json.WriteNumber("allocatedBytesPerFrameMedian", bytesPerFrameMedian);
+            foreach (var (name, value) in figures ?? [])
+            {
+                json.WriteNumber(name, value);
+            }
+
             foreach (var (name, value) in counters)
             {
                 // The fixed keys above win: a counter may not overwrite them.
@@ -83,7 +89,7 @@ public static class HeadlessRun
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static double Median(double[] values)
+    public static double Median(double[] values)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
@@ -91,5 +97,5 @@ public static class HeadlessRun
         return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
     }
 
-    private static double Median(long[] values) => Median(Array.ConvertAll(values, v => (double)v));
+    public static double Median(long[] values) => Median(Array.ConvertAll(values, v => (double)v));
 }

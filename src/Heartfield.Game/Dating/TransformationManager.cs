@@ -50,6 +50,7 @@ public partial class TransformationManager : Component
         CheckIfPlayer(women, wife);
         CheckIfPlayer(men, husband);
         Counted(2);
+        GameMoments.Record(Engine, MomentKind.Wedding, (wife.Transform.Position + husband.Transform.Position) / 2);
     }
 
     public void FallenAndPlateTaker(Entity fallen, Entity men)
@@ -80,6 +81,7 @@ public partial class TransformationManager : Component
 
     public Entity? WifeToFallen(Entity wife, Entity? ntr) => Replace(wife, Kind.Fallen, fallen =>
     {
+        GameMoments.Record(Engine, MomentKind.WifeFell, fallen.Transform.Position);
         var behaviour = fallen.GetComponent<FallenBehaviour>();
         if (behaviour is not null)
         {

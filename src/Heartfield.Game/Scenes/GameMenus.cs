@@ -80,8 +80,8 @@ public static class GameMenus
             var look = Palette.Of(kind);
             var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 44), null, 10);
             row.GetComponent<UiPanel>()!.Padding = 0;
-            UiBuilder.Image(row, "Chip", SpriteId.Circle, look.Color, new Vector2(30, 30));
-            var text = UiBuilder.Label(row, "Line", $"{look.Glyph}  {look.DisplayName}: {look.Line}", 15, Palette.MutedText, new Vector2(420, 0));
+            UiBuilder.Image(row, "Chip", Palette.FigureOf(kind), look.Color, new Vector2(44, 44));
+            var text = UiBuilder.Label(row, "Line", $"{look.DisplayName} ({look.Glyph}): {look.Line}", 15, Palette.MutedText, new Vector2(410, 0));
             text.Align = TextAlign.Left;
             text.Wrap = true;
         }

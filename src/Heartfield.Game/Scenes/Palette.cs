@@ -30,6 +30,9 @@ public static class Palette
         _ => new(RgbaColor.White, "?", kind.ToString(), ""),
     };
 
+    /// <summary>The picture of a kind's whole figure (body, face and mark), as the cast page shows it.</summary>
+    public static SpriteId FigureOf(Kind kind) => new("figure/" + kind);
+
     public static readonly RgbaColor Ground = RgbaColor.FromHex(0x2B3A2F);
     public static readonly RgbaColor GroundTile = RgbaColor.FromHex(0x3A4F3E);
     public static readonly RgbaColor Arrow = RgbaColor.FromHex(0xFFE082);

@@ -164,6 +164,7 @@ public class SpawnManager : Component
 
         var child = Engine.Instantiate(template, parent.Transform.Position, parent.Transform.Rotation);
         parent.GetComponent<ObjectManager>()?.OnBirth(isBoy);
+        GameMoments.Record(Engine, MomentKind.Birth, child.Transform.Position);
         var childBehaviour = child.GetComponent<ChildBehaviour>();
         if (childBehaviour is not null)
         {

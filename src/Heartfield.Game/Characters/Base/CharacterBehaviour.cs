@@ -180,6 +180,7 @@ public partial class CharacterBehaviour : Component
         if (LifeTime <= 0 && !_destroyHandled)
         {
             GameCounters.Of(Engine).Deaths++;
+            GameMoments.Record(Engine, MomentKind.DeathOfAge, Transform.Position);
             OnCharacterDestroy();
             Engine.Destroy(Entity);
         }
