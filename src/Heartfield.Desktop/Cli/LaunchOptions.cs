@@ -37,4 +37,7 @@ public sealed record LaunchOptions
 
     /// <summary>Extra characters placed around the player after the start.</summary>
     public int Characters { get; init; }
+
+    /// <summary>A headless run that checks the world's invariants every frame and samples the live heap.</summary>
+    public bool Soak { get; init; }
 }

@@ -13,7 +13,7 @@ public static class WindowedRun
         if (options.Screenshot is { } file)
         {
             NativeEnvironment.UseOffscreenVideoWhenNoDisplay();
-            return Screenshot(options, dataFolder, file, output);
+            return Screenshot(options, dataFolder, file, output, errors);
         }
 
         try
@@ -30,52 +30,62 @@ public static class WindowedRun
     }
 
     /// <summary>Steps the window frame by frame, saves the last frame and prints the headless line with the drawing's figures.</summary>
-    private static int Screenshot(LaunchOptions options, string dataFolder, string file, TextWriter output)
+    private static int Screenshot(LaunchOptions options, string dataFolder, string file, TextWriter output, TextWriter errors)
     {
+        // The command line made sure the folder exists; it is never created here.
         var path = Path.GetFullPath(file);
-        var folder = Path.GetDirectoryName(path);
-        if (folder is not null)
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         using var game = new HeartfieldGame(options, dataFolder, stepping: true);
-        // RunOneFrame initialises the game and runs its first frame; each Tick is one more.
-        game.RunOneFrame();
-        var frames = options.Frames - 1;
-        var ms = new double[Math.Max(1, frames)];
-        var bytes = new long[ms.Length];
-        var drawMs = new double[ms.Length];
-        var calls = new double[ms.Length];
-        var worldCalls = new double[ms.Length];
-        var sprites = new double[ms.Length];
-        for (var i = 0; i < frames; i++)
+        try
         {
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var started = Stopwatch.GetTimestamp();
-            game.Tick();
-            ms[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            (calls[i], worldCalls[i], sprites[i], drawMs[i]) = game.LastDraw;
-        }
+            // RunOneFrame initialises the game and runs its first frame; each Tick is one more.
+            game.RunOneFrame();
+            var ms = new FrameSamples(options.Frames);
+            var bytes = new FrameSamples(options.Frames);
+            var drawMs = new FrameSamples(options.Frames);
+            var calls = new FrameSamples(options.Frames);
+            var worldCalls = new FrameSamples(options.Frames);
+            var sprites = new FrameSamples(options.Frames);
+            for (var i = 1; i < options.Frames; i++)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                game.Tick();
+                ms.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+                var draw = game.LastDraw;
+                calls.Add(draw.DrawCalls);
+                worldCalls.Add(draw.WorldDrawCalls);
+                sprites.Add(draw.Sprites);
+                drawMs.Add(draw.DrawMs);
+            }
 
-        game.SaveScreenshot(path);
-        var engine = game.Session.Engine;
-        output.WriteLine(HeadlessRun.Report(
-            options.Frames,
-            engine.Time.GameTime,
-            engine.SceneName,
-            GameStats.Population(engine),
-            HeadlessRun.Median(ms),
-            HeadlessRun.Median(bytes),
-            GameStats.Counters(engine),
-            [
-                new("drawCallsMedian", HeadlessRun.Median(calls)),
-                new("worldDrawCallsMedian", HeadlessRun.Median(worldCalls)),
-                new("spritesDrawnMedian", HeadlessRun.Median(sprites)),
-                new("drawMsMedian", Math.Round(HeadlessRun.Median(drawMs), 4)),
-            ]));
-        engine.Quit();
-        return 0;
+            game.SaveScreenshot(path);
+            var engine = game.Session.Engine;
+            output.WriteLine(HeadlessRun.Report(
+                options.Frames,
+                engine.Time.GameTime,
+                engine.SceneName,
+                GameStats.Population(engine),
+                ms.Median(),
+                bytes.Median(),
+                GameStats.Counters(engine),
+                [
+                    new("drawCallsMedian", calls.Median()),
+                    new("worldDrawCallsMedian", worldCalls.Median()),
+                    new("spritesDrawnMedian", sprites.Median()),
+                    new("drawMsMedian", Math.Round(drawMs.Median(), 4)),
+                ]));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"heartfield: cannot save the screenshot to '{path}': {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            // The run's settings and unlocks are saved whether or not the picture could be.
+            game.Session?.Engine.Quit();
+        }
     }
 }

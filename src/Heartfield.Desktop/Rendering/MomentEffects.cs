@@ -3,10 +3,23 @@ using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
+using Bounds = Heartfield.Platform.Rendering.Bounds;
 using SysVector2 = System.Numerics.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Heartfield.Desktop.Rendering;
+
+/// <summary>The moments the crowd shows.</summary>
+internal enum MomentKind
+{
+    DateCompleted,
+    Wedding,
+    Birth,
+    WifeFell,
+    DeathOfAge,
+}
+
+internal readonly record struct Moment(MomentKind Kind, SysVector2 Position, double GameTime);
 
 /// <summary>
 /// The big moments, drawn over the crowd where they happen: hearts rising over every date as it fills and
@@ -27,9 +40,12 @@ internal sealed class MomentEffects : IWorldOverlay
     private static readonly Color Soul = new(232, 240, 255);
     private readonly Moment[] _effects = new Moment[MaxEffects];
     private readonly List<DatingProgressController> _dates = new();
+    private readonly Action<GameEvent> _onEvent;
     private int _count;
-    private long _read;
-    private GameMoments? _source;
+    private GameEvents? _source;
+    private Bounds _view;
+
+    public MomentEffects() => _onEvent = OnEvent;
 
     public OverlayLayer Layer => OverlayLayer.OverFigures;
 
@@ -69,23 +85,56 @@ internal sealed class MomentEffects : IWorldOverlay
         _count = kept;
     }
 
+    /// <summary>Listens to the game's events from the engine being drawn (once per engine).</summary>
     private void TakeNew(WorldPass pass)
     {
-        var source = GameMoments.Of(pass.Engine);
+        var source = GameEvents.Of(pass.Engine);
         if (source != _source)
         {
-            // A new engine: start from what happens next.
+            if (_source is not null)
+            {
+                _source.Raised -= _onEvent;
+            }
+
             _source = source;
-            _read = source.Count;
             _count = 0;
+            source.Raised += _onEvent;
         }
 
-        for (; _read < source.Count; _read++)
+        _view = pass.View;
+    }
+
+    /// <summary>A moment starts where its event happened, if that is on screen (as the last frame showed it).</summary>
+    private void OnEvent(GameEvent e)
+    {
+        switch (e.Kind)
         {
-            if (source.TryGet(_read, out var moment) && _count < MaxEffects && pass.IsOnScreen(moment.Position, Margin))
-            {
-                _effects[_count++] = moment;
-            }
+            case GameEventKind.Married:
+                Start(MomentKind.DateCompleted, e);
+                Start(MomentKind.Wedding, e);
+                break;
+            case GameEventKind.TookIn:
+                Start(MomentKind.DateCompleted, e);
+                break;
+            case GameEventKind.Born:
+                Start(MomentKind.Birth, e);
+                break;
+            case GameEventKind.Fell:
+                Start(MomentKind.WifeFell, e);
+                break;
+            case GameEventKind.Died:
+                Start(MomentKind.DeathOfAge, e);
+                break;
+        }
+    }
+
+    private void Start(MomentKind kind, GameEvent e)
+    {
+        var near = MathF.Abs(e.Position.X - _view.Center.X) <= (_view.Size.X / 2) + Margin
+            && MathF.Abs(e.Position.Y - _view.Center.Y) <= (_view.Size.Y / 2) + Margin;
+        if (near && _count < MaxEffects)
+        {
+            _effects[_count++] = new Moment(kind, e.Position, e.GameTime);
         }
     }
 

@@ -152,7 +152,6 @@ public class DatingProgressController : Component
 
         var counters = GameCounters.Of(Engine);
         counters.DateCompleted(Engine);
-        GameMoments.Record(Engine, MomentKind.DateCompleted, (male.Transform.Position + female.Transform.Position) / 2);
         var transformations = Engine.FindInstance<TransformationManager>();
         var maleBehaviour = male.GetComponent<CharacterBehaviour>();
         var femaleBehaviour = female.GetComponent<CharacterBehaviour>();
