@@ -67,7 +67,7 @@ public sealed class HeartfieldGame : Game
     public int EscapePresses { get; private set; }
 
     /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites drawn and CPU time of drawing.</summary>
-    public (long DrawCalls, long WorldDrawCalls, int Sprites, double DrawMs) LastDraw { get; private set; }
+    public (long DrawCalls, long WorldDrawCalls, int Sprites, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
 
     internal UiMirror Mirror => _mirror;
 
@@ -128,13 +128,18 @@ public sealed class HeartfieldGame : Game
         GraphicsDevice.SetRenderTarget(_frame);
         GraphicsDevice.Clear(camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background));
         var before = GraphicsDevice.Metrics.DrawCount;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Draw(_batch, Session.Engine);
+        var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var world = GraphicsDevice.Metrics.DrawCount - before;
+        var worldMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _freeImages.Draw(_batch, GraphicsDevice);
+        var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         _desktop.Render();
+        var uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;
         GraphicsDevice.SetRenderTarget(null);
         base.Draw(gameTime);
-        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
     }
 
     /// <summary>Saves what the last frame drew as a PNG.</summary>

@@ -45,6 +45,9 @@ public static class WindowedRun
             var calls = new FrameSamples(options.Frames);
             var worldCalls = new FrameSamples(options.Frames);
             var sprites = new FrameSamples(options.Frames);
+            var worldMs = new FrameSamples(options.Frames);
+            var uiMs = new FrameSamples(options.Frames);
+            var worldBytes = new FrameSamples(options.Frames);
             for (var i = 1; i < options.Frames; i++)
             {
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -57,6 +60,9 @@ public static class WindowedRun
                 worldCalls.Add(draw.WorldDrawCalls);
                 sprites.Add(draw.Sprites);
                 drawMs.Add(draw.DrawMs);
+                worldMs.Add(draw.WorldMs);
+                uiMs.Add(draw.UiMs);
+                worldBytes.Add(draw.WorldBytes);
             }
 
             game.SaveScreenshot(path);
@@ -74,6 +80,9 @@ public static class WindowedRun
                     new("worldDrawCallsMedian", worldCalls.Median()),
                     new("spritesDrawnMedian", sprites.Median()),
                     new("drawMsMedian", Math.Round(drawMs.Median(), 4)),
+                    new("worldDrawMsMedian", Math.Round(worldMs.Median(), 4)),
+                    new("menusDrawMsMedian", Math.Round(uiMs.Median(), 4)),
+                    new("worldDrawBytesMedian", worldBytes.Median()),
                 ]));
             return 0;
         }

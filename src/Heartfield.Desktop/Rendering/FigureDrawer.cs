@@ -31,10 +31,8 @@ internal static class FigureDrawer
     private static readonly RgbaColor[] KindColours = Enum.GetValues<Kind>().Select(k => Palette.Of(k).Color).ToArray();
 
     /// <summary>Moves the figure's walk and gaze on by <paramref name="dt"/> game seconds.</summary>
-    public static void Animate(Figure figure, SpriteRenderer sprite, float dt)
+    public static void Animate(Figure figure, SpriteRenderer sprite, SysVector2 position, float dt)
     {
-        var p = sprite.Transform.Position;
-        var position = new SysVector2(p.X, p.Y);
         var moved = SysVector2.Distance(position, figure.LastPosition);
         figure.LastPosition = position;
         if (dt <= 0)

@@ -30,6 +30,7 @@ public sealed class WorldRenderer
     private SpriteRenderer[] _order = new SpriteRenderer[256];
     private Figure[] _orderFigures = new Figure[256];
     private long[] _keys = new long[256];
+    private Bounds[] _bounds = new Bounds[256];
     private int _visible;
     private int _stamp;
     private double _lastTime = double.NaN;
@@ -110,6 +111,7 @@ public sealed class WorldRenderer
             _order = new SpriteRenderer[count * 2];
             _orderFigures = new Figure[count * 2];
             _keys = new long[count * 2];
+            _bounds = new Bounds[count * 2];
         }
 
         // The query lists sprites in creation order; the index keeps that order among equal sorting orders.
@@ -125,13 +127,14 @@ public sealed class WorldRenderer
         for (var i = 0; i < count; i++)
         {
             var sprite = _order[i];
+            // A character's place goes through its tile's transform: read it once a frame.
+            var bounds = sprite.WorldBounds;
             var figure = FigureOf(sprite);
             if (figure.Kind >= 0)
             {
-                FigureDrawer.Animate(figure, sprite, _pass.DeltaTime);
+                FigureDrawer.Animate(figure, sprite, bounds.Center, _pass.DeltaTime);
             }
 
-            var bounds = sprite.WorldBounds;
             // Marks and turned sprites reach past the box: cull on a generous square.
             var reach = MathF.Max(bounds.Size.X, bounds.Size.Y) * 1.8f;
             if (sprite.Color.A <= 0.003f || !view.Intersects(new Bounds(bounds.Center, new SysVector2(reach))))
@@ -140,6 +143,7 @@ public sealed class WorldRenderer
             }
 
             _order[_visible] = sprite;
+            _bounds[_visible] = bounds;
             _orderFigures[_visible++] = figure;
         }
 
@@ -154,8 +158,8 @@ public sealed class WorldRenderer
             var figure = _orderFigures[i];
             if (figure.Kind >= 0)
             {
-                var sprite = _order[i];
-                FigureDrawer.DrawShadow(_pass, figure, sprite, _pass.ToScreen(Centre(sprite)), sprite.WorldBounds.Size.Y * ppu);
+                var bounds = _bounds[i];
+                FigureDrawer.DrawShadow(_pass, figure, _order[i], _pass.ToScreen(bounds.Center), bounds.Size.Y * ppu);
             }
         }
     }
@@ -167,8 +171,8 @@ public sealed class WorldRenderer
         {
             var sprite = _order[i];
             var figure = _orderFigures[i];
-            var bounds = sprite.WorldBounds;
-            var centre = _pass.ToScreen(Centre(sprite));
+            var bounds = _bounds[i];
+            var centre = _pass.ToScreen(bounds.Center);
             if (figure.Kind >= 0)
             {
                 FigureDrawer.Draw(_pass, figure, sprite, centre, bounds.Size.Y * ppu, ShowLetters);
@@ -204,12 +208,6 @@ public sealed class WorldRenderer
             var colour = Colors.Premultiplied(sprite.Color, 1f - (t * t));
             _pass.Draw(_atlas[Piece.Drop], at, new Vector2(sizePx * 0.8f, sizePx), colour);
         }
-    }
-
-    private static SysVector2 Centre(SpriteRenderer sprite)
-    {
-        var p = sprite.Transform.Position;
-        return new SysVector2(p.X, p.Y);
     }
 
     /// <summary>The figure remembered for a sprite, made (from a pool) the first time it is seen.</summary>
