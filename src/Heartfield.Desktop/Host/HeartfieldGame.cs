@@ -129,6 +129,7 @@ public sealed class HeartfieldGame : Game
         GraphicsDevice.Clear(camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background));
         var before = GraphicsDevice.Metrics.DrawCount;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
         _world.Draw(_batch, Session.Engine);
         var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var world = GraphicsDevice.Metrics.DrawCount - before;
