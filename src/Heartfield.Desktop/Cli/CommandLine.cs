@@ -27,12 +27,13 @@ public static class CommandLine
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
         var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
+        var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)", CustomParser = ValueParsers.Real };
 
         var report = new Option<string?>("--report") { Description = "With --headless: write population.csv, events.jsonl and population.png into DIR" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, report,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report,
         };
 
         var result = root.Parse(args);
@@ -94,6 +95,17 @@ public static class CommandLine
             }
 
             options = options with { Speed = s };
+        }
+
+        if (result.GetValue(view) is { } units)
+        {
+            if (!(units >= 1 && units <= 10_000))
+            {
+                error = $"--view must be between 1 and 10000 world units, got {units.ToString(CultureInfo.InvariantCulture)}.";
+                return null;
+            }
+
+            options = options with { View = units };
         }
 
         if (options.Characters < 0 || options.Characters > 100_000)

@@ -65,7 +65,8 @@ public static class HeadlessRun
         IReadOnlyDictionary<string, int> population,
         double msPerFrameMedian,
         double bytesPerFrameMedian,
-        IReadOnlyDictionary<string, double> counters)
+        IReadOnlyDictionary<string, double> counters,
+        IReadOnlyList<KeyValuePair<string, double>>? figures = null)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -83,6 +84,11 @@ public static class HeadlessRun
             json.WriteEndObject();
             json.WriteNumber("msPerFrameMedian", Math.Round(msPerFrameMedian, 4));
             json.WriteNumber("allocatedBytesPerFrameMedian", bytesPerFrameMedian);
+            foreach (var (name, value) in figures ?? [])
+            {
+                json.WriteNumber(name, value);
+            }
+
             foreach (var (name, value) in counters)
             {
                 // The fixed keys above win: a counter may not overwrite them.

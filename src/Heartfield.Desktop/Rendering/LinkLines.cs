@@ -71,14 +71,15 @@ public sealed class LinkLines
                 _ => MathF.Max(1.5f, ppu * 0.025f),
             };
             var alpha = MathF.Min(Alpha(link.A), Alpha(link.B));
+            var pixel = _atlas.Pixel.Source;
             batch.Draw(
-                _atlas.Pixel,
+                _atlas.Texture,
                 start,
-                null,
+                pixel,
                 Colors.Premultiplied(link.Color, alpha),
                 MathF.Atan2(along.Y, along.X),
-                new Vector2(0, 0.5f),
-                new Vector2(length - ra - rb, thickness),
+                new Vector2(0, pixel.Height / 2f),
+                new Vector2((length - ra - rb) / pixel.Width, thickness / pixel.Height),
                 SpriteEffects.None,
                 0f);
         }

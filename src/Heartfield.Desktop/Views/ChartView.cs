@@ -33,7 +33,7 @@ public sealed class ChartView : UiView
         public override void InternalRender(RenderContext context)
         {
             var bounds = ActualBounds;
-            context.Draw(_atlas.Pixel, bounds, Colors.Premultiplied(_model.Background));
+            context.Draw(_atlas.Texture, bounds, _atlas.Pixel.Source, Colors.Premultiplied(_model.Background));
             var count = _model.Count;
             if (count == 0 || bounds.Width <= 0)
             {
@@ -65,7 +65,7 @@ public sealed class ChartView : UiView
                     var y1 = (int)MathF.Round(bottom);
                     if (y1 > y0)
                     {
-                        context.Draw(_atlas.Pixel, new Rectangle(bounds.X + x, y0, 1, y1 - y0), Colors.Premultiplied(_model.SeriesColors[s]));
+                        context.Draw(_atlas.Texture, new Rectangle(bounds.X + x, y0, 1, y1 - y0), _atlas.Pixel.Source, Colors.Premultiplied(_model.SeriesColors[s]));
                     }
 
                     bottom = top;
