@@ -29,9 +29,11 @@ public static class CommandLine
         var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
         var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)", CustomParser = ValueParsers.Real };
 
+        var report = new Option<string?>("--report") { Description = "With --headless: write population.csv, events.jsonl and population.png into DIR" };
+
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report,
         };
 
         var result = root.Parse(args);
@@ -57,6 +59,7 @@ public static class CommandLine
             Headless = result.GetValue(headless),
             Characters = result.GetValue(characters),
             Soak = result.GetValue(soak),
+            Report = result.GetValue(report),
         };
 
         if (result.GetValue(size) is { } sizeText)
@@ -126,6 +129,12 @@ public static class CommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--headless draws nothing, so it cannot take a --screenshot.";
+            return null;
+        }
+
+        if (options.Report is { } reportDir && (!options.Headless || string.IsNullOrWhiteSpace(reportDir)))
+        {
+            error = options.Headless ? "--report needs a folder path." : "--report writes from a run without a window: add --headless.";
             return null;
         }
 

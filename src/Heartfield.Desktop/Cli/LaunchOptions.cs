@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>World units across the window; null keeps the game's own camera size.</summary>
     public float? View { get; init; }
 
+    /// <summary>With a headless run: the folder for population.csv, events.jsonl and population.png.</summary>
+    public string? Report { get; init; }
+
     /// <summary>Extra characters placed around the player after the start.</summary>
     public int Characters { get; init; }
 

@@ -17,10 +17,12 @@ public sealed class GameSession
     private Platform.Rendering.Camera? _viewedCamera;
 
     /// <param name="setup">Builds the world instead of the game's title (for looking at the host alone).</param>
-    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null)
+    /// <param name="listen">Runs on the new engine before anything is built (a report that must hear every event).</param>
+    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null, Action<Engine>? listen = null)
     {
         _options = options;
         Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit));
+        listen?.Invoke(Engine);
         if (setup is null)
         {
             GameBoot.Start(Engine, options.Play);

@@ -26,6 +26,7 @@ public sealed class HeartfieldGame : Game
     private SpriteAtlas _atlas = null!;
     private UiTheme _theme = null!;
     private WorldRenderer _world = null!;
+    private LinkLines _links = null!;
     private FreeImageRenderer _freeImages = null!;
     private UiMirror _mirror = null!;
     private AdBreakOverlay _adBreak = null!;
@@ -91,6 +92,7 @@ public sealed class HeartfieldGame : Game
         _theme = new UiTheme(GraphicsDevice);
         _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
         _world = new WorldRenderer(_atlas);
+        _links = new LinkLines(_atlas);
         _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);
         _desktop = new Myra.Graphics2D.UI.Desktop { BoundsFetcher = UiBounds };
         _mirror = new UiMirror(_desktop, _theme, _atlas, _freeImages);
@@ -131,6 +133,7 @@ public sealed class HeartfieldGame : Game
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
         _world.Draw(_batch, Session.Engine);
+        _links.Draw(_batch, Session.Engine);
         var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var world = GraphicsDevice.Metrics.DrawCount - before;
         var worldMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -193,11 +196,28 @@ public sealed class HeartfieldGame : Game
             Session.Engine.Input.PressBack();
         }
 
+        if (IsActive)
+        {
+            GameKeys.Raise(keys, _keys, Session.Engine.Input);
+        }
+
         _keys = keys;
         var mouse = Mouse.GetState();
-        if (IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released)
+        var point = new Point(mouse.X, mouse.Y);
+        var inside = IsActive && GraphicsDevice.Viewport.Bounds.Contains(point);
+        Session.Engine.Input.MovePointer(inside ? new System.Numerics.Vector2(point.X, point.Y) : null, inside && _desktop.IsMouseOverGUI);
+        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        var leftPress = IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released;
+        var rightPress = IsActive && mouse.RightButton == ButtonState.Pressed && _mouse.RightButton == ButtonState.Released;
+        if (rightPress || (leftPress && shift))
         {
-            Press(new Point(mouse.X, mouse.Y));
+            // A pin press picks a character for the card; it does not send the player's character there.
+            var overUi = _ads.IsShowing || _desktop.IsPointOverGUI(point);
+            Session.Engine.Input.PressPin(new System.Numerics.Vector2(point.X, point.Y), overUi);
+        }
+        else if (leftPress)
+        {
+            Press(point);
         }
 
         _mouse = mouse;

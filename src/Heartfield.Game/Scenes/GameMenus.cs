@@ -71,6 +71,7 @@ public static class GameMenus
             letters.Toggle();
             lettersButton!.Text = letters.ButtonText;
         }, new Vector2(240, 48), Palette.Secondary, "Show each kind's letter on the characters, as well as its face and mark");
+        StoryUi.PauseButtons(menu, ui);
         UiBuilder.Button(menu, "Back To Title", "Back to title", ui.BackToTile, new Vector2(240, 48), Palette.Secondary);
         menu.SetActive(false);
         return menu;
