@@ -11,7 +11,7 @@ public static class CommandLine
     public const int BadArguments = 2;
 
     /// <summary>Parses <paramref name="args"/>. Returns null with <paramref name="error"/> set when they are bad,
-    /// or null with <paramref name="helpShown"/> when only help was asked for.</summary>
+    /// or null with <paramref name="helpShown"/> when only help or the version was asked for.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, out string? error, out bool helpShown)
     {
         error = null;
@@ -26,16 +26,24 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window: simulate --frames frames of 1/60 s and print one JSON line" };
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)" };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start" };
+        var icon = new Option<string?>("--icon") { Description = "Save the game's icon as a PNG to FILE and exit (for desktop entries)" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, icon,
         };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
             error = result.Errors[0].Message;
+            return null;
+        }
+
+        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+        {
+            output.WriteLine(GameVersion.Text);
+            helpShown = true;
             return null;
         }
 
@@ -54,6 +62,7 @@ public static class CommandLine
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Characters = result.GetValue(characters),
+            Icon = result.GetValue(icon),
         };
 
         if (result.GetValue(size) is { } sizeText)

@@ -34,4 +34,7 @@ public sealed record LaunchOptions
 
     /// <summary>Extra characters placed around the player after the start.</summary>
     public int Characters { get; init; }
+
+    /// <summary>Write the game's icon to this PNG file and exit.</summary>
+    public string? Icon { get; init; }
 }
