@@ -36,6 +36,11 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
+        if (options.Headless && options.Soak)
+        {
+            return SoakRun.Run(options, folder, output, errors);
+        }
+
         if (options.Headless)
         {
             return HeadlessRun.Run(options, folder, output);

@@ -16,21 +16,22 @@ public static class CommandLine
     {
         error = null;
         helpShown = false;
-        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's chance; the same seed replays the same game", DefaultValueFactory = _ => 1 };
+        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's chance; the same seed replays the same game", DefaultValueFactory = _ => 1, CustomParser = ValueParsers.Whole<ulong> };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save.dat (created if missing)" };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1600x900" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var play = new Option<string?>("--play") { Description = "Skip the title and play as KIND: " + string.Join(", ", Enum.GetNames<PrefabHolder.CharacterType>()) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, save a PNG to FILE and exit" };
-        var frames = new Option<int?>("--frames") { Description = "Frames to run for --screenshot or --headless" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run for --screenshot or --headless", CustomParser = r => ValueParsers.Whole<int>(r) };
         var headless = new Option<bool>("--headless") { Description = "No window: simulate --frames frames of 1/60 s and print one JSON line" };
-        var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)" };
-        var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start" };
+        var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
+        var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
+        var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
         var icon = new Option<string?>("--icon") { Description = "Save the game's icon as a PNG to FILE and exit (for desktop entries)" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, icon,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, icon,
         };
 
         var result = root.Parse(args);
@@ -62,6 +63,7 @@ public static class CommandLine
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Characters = result.GetValue(characters),
+            Soak = result.GetValue(soak),
             Icon = result.GetValue(icon),
         };
 
@@ -78,14 +80,15 @@ public static class CommandLine
 
         if (result.GetValue(play) is { } kindText)
         {
-            if (!Enum.TryParse<PrefabHolder.CharacterType>(kindText, ignoreCase: true, out var kind)
-                || !Enum.IsDefined(kind) || int.TryParse(kindText, out _))
+            // One kind by its name: no numbers, no lists ("SingleMale,Girl" would read as a flag combination).
+            var name = Array.Find(Enum.GetNames<PrefabHolder.CharacterType>(), n => string.Equals(n, kindText, StringComparison.OrdinalIgnoreCase));
+            if (name is null)
             {
                 error = $"--play: unknown kind '{kindText}'; choose one of {string.Join(", ", Enum.GetNames<PrefabHolder.CharacterType>())}.";
                 return null;
             }
 
-            options = options with { Play = kind };
+            options = options with { Play = Enum.Parse<PrefabHolder.CharacterType>(name) };
         }
 
         if (result.GetValue(speed) is { } s)
@@ -105,9 +108,27 @@ public static class CommandLine
             return null;
         }
 
+        if (options.DataDir is { } dir && string.IsNullOrWhiteSpace(dir))
+        {
+            error = "--data-dir needs a folder path.";
+            return null;
+        }
+
+        if (options.Screenshot is { } shot && ScreenshotFile.Check(shot) is { } refused)
+        {
+            error = refused;
+            return null;
+        }
+
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--headless draws nothing, so it cannot take a --screenshot.";
+            return null;
+        }
+
+        if (options.Soak && !options.Headless)
+        {
+            error = "--soak runs without a window: add --headless.";
             return null;
         }
 

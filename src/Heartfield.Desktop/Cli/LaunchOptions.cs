@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>Extra characters placed around the player after the start.</summary>
     public int Characters { get; init; }
 
+    /// <summary>A headless run that checks the world's invariants every frame and samples the live heap.</summary>
+    public bool Soak { get; init; }
+
     /// <summary>Write the game's icon to this PNG file and exit.</summary>
     public string? Icon { get; init; }
 }

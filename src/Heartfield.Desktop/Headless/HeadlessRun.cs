@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using Heartfield.Characters.Base;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
@@ -17,28 +18,34 @@ public static class HeadlessRun
     {
         var kit = new ScriptedServicesKit();
         var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit);
-        var ms = new double[options.Frames];
-        var bytes = new long[options.Frames];
+        var ms = new FrameSamples(options.Frames);
+        var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
+        long living = 0;
         for (var i = 0; i < options.Frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             session.Frame(FrameSeconds);
             clock.Stop();
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            ms[i] = clock.Elapsed.TotalMilliseconds;
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            ms.Add(clock.Elapsed.TotalMilliseconds);
+            living += session.Engine.CountInstances<CharacterBehaviour>();
         }
 
         var engine = session.Engine;
+        var counters = GameStats.Counters(engine);
+        // The living characters averaged over the measured frames: a placed crowd thins where it reaches
+        // past the floor, so the frame cost is per character alive, not per character placed.
+        counters["populationMean"] = options.Frames > 0 ? Math.Round((double)living / options.Frames, 1) : 0;
         output.WriteLine(Report(
             options.Frames,
             engine.Time.GameTime,
             engine.SceneName,
             GameStats.Population(engine),
-            Median(ms),
-            Median(bytes),
-            GameStats.Counters(engine)));
+            ms.Median(),
+            bytes.Median(),
+            counters));
         engine.Quit();
         return 0;
     }
@@ -82,14 +89,4 @@ public static class HeadlessRun
 
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        var n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
-    }
-
-    private static double Median(long[] values) => Median(Array.ConvertAll(values, v => (double)v));
 }

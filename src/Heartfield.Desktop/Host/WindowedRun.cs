@@ -28,23 +28,30 @@ public static class WindowedRun
 
     private static int Screenshot(LaunchOptions options, string dataFolder, string file, TextWriter errors)
     {
+        // The command line made sure the folder exists; it is never created here.
         var path = Path.GetFullPath(file);
-        var folder = Path.GetDirectoryName(path);
-        if (folder is not null)
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         using var game = new HeartfieldGame(options, dataFolder, stepping: true);
-        // RunOneFrame initialises the game and runs its first frame; each Tick is one more.
-        game.RunOneFrame();
-        for (var i = 1; i < options.Frames; i++)
+        try
         {
-            game.Tick();
-        }
+            // RunOneFrame initialises the game and runs its first frame; each Tick is one more.
+            game.RunOneFrame();
+            for (var i = 1; i < options.Frames; i++)
+            {
+                game.Tick();
+            }
 
-        game.SaveScreenshot(path);
-        game.Session.Engine.Quit();
-        return 0;
+            game.SaveScreenshot(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"heartfield: cannot save the screenshot to '{path}': {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            // The run's settings and unlocks are saved whether or not the picture could be.
+            game.Session?.Engine.Quit();
+        }
     }
 }

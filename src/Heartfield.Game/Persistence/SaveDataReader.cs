@@ -6,7 +6,8 @@ namespace Heartfield.Persistence;
 /// <summary>
 /// Reads save.dat with the runtime's safe NRBF decoder, never by creating types named in the file: the
 /// file must be small, its root must be one "SaveData" class record with exactly our fifteen members of
-/// the expected kinds, and nothing may follow the message end. Anything else counts as unreadable.
+/// the expected kinds, its six reals must be finite, and nothing may follow the message end. Anything else
+/// counts as unreadable.
 /// </summary>
 public static class SaveDataReader
 {
@@ -39,7 +40,7 @@ public static class SaveDataReader
                 return null;
             }
 
-            return new SaveData
+            var save = new SaveData
             {
                 BoyUnlocked = record.GetBoolean(nameof(SaveData.BoyUnlocked)),
                 SingleMaleUnlocked = record.GetBoolean(nameof(SaveData.SingleMaleUnlocked)),
@@ -57,6 +58,9 @@ public static class SaveDataReader
                 YoungSpawnChance = record.GetSingle(nameof(SaveData.YoungSpawnChance)),
                 NTRSpawnChance = record.GetSingle(nameof(SaveData.NTRSpawnChance)),
             };
+
+            // No setting of the game is infinite or not a number: such a file was not written by it.
+            return AllFinite(save) ? save : null;
         }
         catch (Exception e) when (e is SerializationException or InvalidOperationException or KeyNotFoundException
             or NotSupportedException or ArgumentException or EndOfStreamException or IOException
@@ -65,6 +69,14 @@ public static class SaveDataReader
             return null;
         }
     }
+
+    private static bool AllFinite(SaveData save) =>
+        float.IsFinite(save.SpawnInterval)
+        && float.IsFinite(save.SingleSpawnChance)
+        && float.IsFinite(save.PairSpawnChance)
+        && float.IsFinite(save.CheatfulSpawnChance)
+        && float.IsFinite(save.YoungSpawnChance)
+        && float.IsFinite(save.NTRSpawnChance);
 
     private static bool HasExactlyOurMembers(ClassRecord record)
     {
