@@ -1,6 +1,7 @@
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Headless;
 using Heartfield.Desktop.Host;
+using Heartfield.Desktop.Rendering;
 
 namespace Heartfield.Desktop;
 
@@ -23,6 +24,11 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
+        if (options.Icon is { } icon)
+        {
+            return WriteIcon(icon, errors);
+        }
+
         var folder = DataFolder.Prepare(options.DataDir, out error);
         if (folder is null)
         {
@@ -41,5 +47,19 @@ public static class Program
         }
 
         return WindowedRun.Run(options, folder, output, errors);
+    }
+
+    private static int WriteIcon(string file, TextWriter errors)
+    {
+        try
+        {
+            File.WriteAllBytes(file, PngFile.Encode(IconArt.Paint(), IconArt.Size, IconArt.Size));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"heartfield: --icon '{file}' cannot be written: {e.Message}");
+            return CommandLine.BadArguments;
+        }
     }
 }

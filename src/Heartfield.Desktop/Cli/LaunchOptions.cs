@@ -43,4 +43,7 @@ public sealed record LaunchOptions
 
     /// <summary>A headless run that checks the world's invariants every frame and samples the live heap.</summary>
     public bool Soak { get; init; }
+
+    /// <summary>Write the game's icon to this PNG file and exit.</summary>
+    public string? Icon { get; init; }
 }

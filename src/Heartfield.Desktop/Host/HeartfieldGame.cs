@@ -80,6 +80,7 @@ public sealed class HeartfieldGame : Game
     {
         // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
         _graphics.ApplyChanges();
+        WindowIcon.TrySet(Window.Handle);
         MyraEnvironment.Game = this;
         Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
         Exiting += (_, _) => Session.Engine.Quit();
@@ -133,10 +134,10 @@ public sealed class HeartfieldGame : Game
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
         _world.Draw(_batch, Session.Engine);
+        _links.Draw(_batch, Session.Engine);
         var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var world = GraphicsDevice.Metrics.DrawCount - before;
         var worldMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _links.Draw(_batch, Session.Engine);
         _freeImages.Draw(_batch, GraphicsDevice);
         var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         _desktop.Render();

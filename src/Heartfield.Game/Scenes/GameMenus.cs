@@ -64,7 +64,6 @@ public static class GameMenus
         UiBuilder.Label(menu, "Heading", "Paused", 44, Palette.TitleText);
         UiBuilder.Button(menu, "Resume", "Resume", () => ui.ShowPauseMenu(false), new Vector2(240, 48), Palette.Accent);
         UiBuilder.Button(menu, "Cast", "The cast", () => ui.ShowCast(true), new Vector2(240, 48), Palette.Secondary, "Who is who in the crowd");
-        StoryUi.PauseButtons(menu, ui);
         var letters = LetterSetting.Of(canvas.Engine);
         Button? lettersButton = null;
         lettersButton = UiBuilder.Button(menu, "Letters", letters.ButtonText, () =>
@@ -72,6 +71,7 @@ public static class GameMenus
             letters.Toggle();
             lettersButton!.Text = letters.ButtonText;
         }, new Vector2(240, 48), Palette.Secondary, "Show each kind's letter on the characters, as well as its face and mark");
+        StoryUi.PauseButtons(menu, ui);
         UiBuilder.Button(menu, "Back To Title", "Back to title", ui.BackToTile, new Vector2(240, 48), Palette.Secondary);
         menu.SetActive(false);
         return menu;
