@@ -83,6 +83,8 @@ public class EventFeed : Component
 
     private static void Add(List<Entry> list, Entry entry, int max)
     {
+        // The same news twice in a row (a date that cooled and caught again) shows once, freshened.
+        list.RemoveAll(e => e.Text == entry.Text);
         list.Add(entry);
         if (list.Count > max)
         {

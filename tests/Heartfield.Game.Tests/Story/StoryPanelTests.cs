@@ -180,7 +180,9 @@ public class StoryPanelTests
         Assert.True(population.Values.Sum() > 10);
         game.Engine.Input.PressKey(Key.P);
         Assert.True(history.Panel!.ActiveSelf);
-        Assert.StartsWith($"{population.Values.Sum()} living", history.Counts!.Text);
+        Assert.StartsWith($"{population.Values.Sum()} living now", history.Counts!.Text);
+        var largest = population.MaxBy(p => p.Value);
+        Assert.Contains($"{Palette.Of(Enum.Parse<Kind>(largest.Key)).DisplayName}: {largest.Value} (", history.KindLines[0].Text);
         Assert.StartsWith("In the last game minute: ", history.Rates!.Text);
     }
 
