@@ -38,6 +38,14 @@ public static class StoryUi
         }
     }
 
+    /// <summary>The best family lines so far, on the title page.</summary>
+    public static void BestLines(Entity page)
+    {
+        var label = UiBuilder.Label(page, "Best Lines", "", 15, Palette.MutedText, new Vector2(380, 0));
+        label.Wrap = true;
+        page.AddComponent<BestLines>(b => b.Text = label);
+    }
+
     /// <summary>What the marks over the field mean: bars, rings and lines, for the cast page.</summary>
     public static void CastLegend(Entity page)
     {

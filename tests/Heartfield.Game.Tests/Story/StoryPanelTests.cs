@@ -130,6 +130,8 @@ public class StoryPanelTests
         game.Engine.Input.PressKey(Key.L);
         Assert.False(line.Panel.ActiveSelf);
 
+        var files = game.Engine.Files;
+        var save = files.Exists("save.dat") ? files.ReadAllBytes("save.dat") : null;
         current.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f;
         game.Step(2);
 
@@ -141,6 +143,11 @@ public class StoryPanelTests
         Assert.Equal(3, best.Generations);
         Assert.StartsWith(names[0], best.Founder);
         Assert.Contains("Your family line has ended", feed.Showing);
+        Assert.Equal(save, files.Exists("save.dat") ? files.ReadAllBytes("save.dat") : null);
+
+        game.Engine.LoadScene(GameBoot.LandingSceneName);
+        game.Step(2);
+        Assert.Contains($"1. {best.Founder}'s line: 3 gen.", game.Engine.FindInstance<BestLines>()!.Text!.Text);
     }
 
     [Fact]
