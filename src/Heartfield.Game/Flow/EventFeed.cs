@@ -71,7 +71,7 @@ public class EventFeed : Component
     {
         var events = GameEvents.Of(Engine);
         var now = Engine.Time.RealTime;
-        if (FeedLine.ForPlayer(e, events.PlayerPerson ?? e.Other) is { } mine)
+        if (FeedLine.ForPlayer(e, events.PlayerPerson) is { } mine)
         {
             Add(_player, new Entry(mine, now, true), MaxPlayerLines);
         }
