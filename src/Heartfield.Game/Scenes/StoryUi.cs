@@ -61,7 +61,7 @@ public static class StoryUi
     {
         var row = UiBuilder.Panel(legend, name, PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 30), null, 10);
         row.GetComponent<UiPanel>()!.Padding = 0;
-        var holder = UiBuilder.Panel(row, "Mark", PanelLayout.Vertical, UiAnchor.Center, new Vector2(44, 26), null, 0);
+        var holder = UiBuilder.Panel(row, "Mark", PanelLayout.Free, UiAnchor.Center, new Vector2(44, 26), null, 0);
         holder.GetComponent<UiPanel>()!.Padding = 0;
         UiBuilder.Image(holder, "Mark", sprite, color, size).Entity.GetComponent<UiElement>()!.Anchor = UiAnchor.Center;
         var label = UiBuilder.Label(row, "Text", text, 14, Palette.MutedText, new Vector2(410, 0));
@@ -115,12 +115,13 @@ public static class StoryUi
     private static void FamilyLine(Entity parent, Entity hud)
     {
         var generation = UiBuilder.Label(hud, "Generation", "", 16, Palette.Arrow);
-        var panel = UiBuilder.Panel(parent, "Family Line Panel", PanelLayout.Vertical, UiAnchor.Right, new Vector2(400, 0), Palette.PanelBackground, 10, new Vector2(-16, 0));
+        // Narrow enough to stand beside the loss text, which is centred, at the smallest usual window.
+        var panel = UiBuilder.Panel(parent, "Family Line Panel", PanelLayout.Vertical, UiAnchor.Right, new Vector2(360, 0), Palette.PanelBackground, 10, new Vector2(-12, 0));
         UiBuilder.Label(panel, "Heading", "Your family line", 28, Palette.TitleText);
-        var rows = UiBuilder.Label(panel, "Rows", "", 15, Palette.MutedText, new Vector2(372, 0));
+        var rows = UiBuilder.Label(panel, "Rows", "", 15, Palette.MutedText, new Vector2(332, 0));
         rows.Align = TextAlign.Left;
         rows.Wrap = true;
-        var totals = UiBuilder.Label(panel, "Totals", "", 15, Palette.TitleText, new Vector2(372, 0));
+        var totals = UiBuilder.Label(panel, "Totals", "", 15, Palette.TitleText, new Vector2(332, 0));
         totals.Align = TextAlign.Left;
         totals.Wrap = true;
         var line = parent.AddComponent<FamilyLine>(f =>
