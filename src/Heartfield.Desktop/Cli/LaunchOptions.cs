@@ -34,4 +34,7 @@ public sealed record LaunchOptions
 
     /// <summary>Extra characters placed around the player after the start.</summary>
     public int Characters { get; init; }
+
+    /// <summary>The data folder cannot be written: the game tells the player once that nothing will be kept.</summary>
+    public bool SavesNotKept { get; init; }
 }
