@@ -6,11 +6,17 @@ namespace Heartfield.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Listening starts first: a signal at any moment of the start still quits through the save.
+        using var quit = QuitSignals.Listen();
+        return Run(args, Console.Out, Console.Error, quit);
+    }
 
     /// <summary>The whole application behind the command line; tests call it with their own writers.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, TextWriter output, TextWriter errors, QuitSignals? quit = null)
     {
+        quit ??= new QuitSignals();
         var options = CommandLine.Parse(args, output, out var error, out var helpShown);
         if (options is null)
         {
@@ -39,9 +45,9 @@ public static class Program
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options, folder, output);
+            return HeadlessRun.Run(options, folder, output, quit);
         }
 
-        return WindowedRun.Run(options, folder, errors);
+        return WindowedRun.Run(options, folder, errors, quit);
     }
 }

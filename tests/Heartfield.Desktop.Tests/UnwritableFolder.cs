@@ -46,7 +46,7 @@ public sealed class UnwritableFolder : IDisposable
 
     public void Dispose()
     {
-        if (_temp is not null)
+        if (_temp is not null && !OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(_temp.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             _temp.Dispose();

@@ -13,14 +13,16 @@ public static class HeadlessRun
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchOptions options, string dataFolder, TextWriter output)
+    /// <summary>Runs the frames asked for, or fewer when <paramref name="quit"/> is asked for first; the report gives the frames run.</summary>
+    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, QuitSignals? quit = null)
     {
         var kit = new ScriptedServicesKit();
         var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit);
         var ms = new FrameSamples(options.Frames);
         var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
-        for (var i = 0; i < options.Frames; i++)
+        var frames = 0;
+        for (; frames < options.Frames && quit?.Requested != true; frames++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
@@ -32,7 +34,7 @@ public static class HeadlessRun
 
         var engine = session.Engine;
         output.WriteLine(Report(
-            options.Frames,
+            frames,
             engine.Time.GameTime,
             engine.SceneName,
             GameStats.Population(engine),

@@ -5,17 +5,17 @@ namespace Heartfield.Desktop.Host;
 /// <summary>Runs the game in a window, or steps it for a screenshot and exits.</summary>
 public static class WindowedRun
 {
-    public static int Run(LaunchOptions options, string dataFolder, TextWriter errors)
+    public static int Run(LaunchOptions options, string dataFolder, TextWriter errors, QuitSignals? quit = null)
     {
         if (options.Screenshot is { } file)
         {
             NativeEnvironment.UseOffscreenVideoWhenNoDisplay();
-            return Screenshot(options, dataFolder, file, errors);
+            return Screenshot(options, dataFolder, file, errors, quit);
         }
 
         try
         {
-            using var game = new HeartfieldGame(options, dataFolder, stepping: false);
+            using var game = new HeartfieldGame(options, dataFolder, stepping: false, quit: quit);
             game.Run();
             return 0;
         }
@@ -26,7 +26,7 @@ public static class WindowedRun
         }
     }
 
-    private static int Screenshot(LaunchOptions options, string dataFolder, string file, TextWriter errors)
+    private static int Screenshot(LaunchOptions options, string dataFolder, string file, TextWriter errors, QuitSignals? quit)
     {
         // The command line made sure the folder exists; it is never created here.
         var path = Path.GetFullPath(file);
@@ -37,6 +37,12 @@ public static class WindowedRun
             game.RunOneFrame();
             for (var i = 1; i < options.Frames; i++)
             {
+                if (quit?.Requested == true)
+                {
+                    errors.WriteLine("heartfield: asked to quit before the screenshot was taken.");
+                    return 1;
+                }
+
                 game.Tick();
             }
 
