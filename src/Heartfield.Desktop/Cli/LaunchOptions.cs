@@ -46,4 +46,7 @@ public sealed record LaunchOptions
 
     /// <summary>Write the game's icon to this PNG file and exit.</summary>
     public string? Icon { get; init; }
+
+    /// <summary>The data folder cannot be written: the game tells the player once that nothing will be kept.</summary>
+    public bool SavesNotKept { get; init; }
 }
