@@ -1,6 +1,7 @@
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Headless;
 using Heartfield.Desktop.Host;
+using Heartfield.Desktop.Rendering;
 
 namespace Heartfield.Desktop;
 
@@ -29,6 +30,11 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
+        if (options.Icon is { } icon)
+        {
+            return WriteIcon(icon, errors);
+        }
+
         var folder = DataFolder.Prepare(options.DataDir, out error, out var notKept);
         if (folder is null)
         {
@@ -43,11 +49,30 @@ public static class Program
             options = options with { SavesNotKept = true };
         }
 
+        if (options.Headless && options.Soak)
+        {
+            return SoakRun.Run(options, folder, output, errors, quit);
+        }
+
         if (options.Headless)
         {
             return HeadlessRun.Run(options, folder, output, quit);
         }
 
-        return WindowedRun.Run(options, folder, errors, quit);
+        return WindowedRun.Run(options, folder, output, errors, quit);
+    }
+
+    private static int WriteIcon(string file, TextWriter errors)
+    {
+        try
+        {
+            File.WriteAllBytes(file, PngFile.Encode(IconArt.Paint(), IconArt.Size, IconArt.Size));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"heartfield: --icon '{file}' cannot be written: {e.Message}");
+            return CommandLine.BadArguments;
+        }
     }
 }

@@ -11,7 +11,7 @@ public static class CommandLine
     public const int BadArguments = 2;
 
     /// <summary>Parses <paramref name="args"/>. Returns null with <paramref name="error"/> set when they are bad,
-    /// or null with <paramref name="helpShown"/> when only help was asked for.</summary>
+    /// or null with <paramref name="helpShown"/> when only help or the version was asked for.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, out string? error, out bool helpShown)
     {
         error = null;
@@ -26,16 +26,28 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window: simulate --frames frames of 1/60 s and print one JSON line" };
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
+        var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
+        var icon = new Option<string?>("--icon") { Description = "Save the game's icon as a PNG to FILE and exit (for desktop entries)" };
+        var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)", CustomParser = ValueParsers.Real };
+
+        var report = new Option<string?>("--report") { Description = "With --headless: write population.csv, events.jsonl and population.png into DIR" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report, icon,
         };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
             error = result.Errors[0].Message;
+            return null;
+        }
+
+        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+        {
+            output.WriteLine(GameVersion.Text);
+            helpShown = true;
             return null;
         }
 
@@ -54,6 +66,9 @@ public static class CommandLine
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Characters = result.GetValue(characters),
+            Soak = result.GetValue(soak),
+            Report = result.GetValue(report),
+            Icon = result.GetValue(icon),
         };
 
         if (result.GetValue(size) is { } sizeText)
@@ -91,6 +106,17 @@ public static class CommandLine
             options = options with { Speed = s };
         }
 
+        if (result.GetValue(view) is { } units)
+        {
+            if (!(units >= 1 && units <= 10_000))
+            {
+                error = $"--view must be between 1 and 10000 world units, got {units.ToString(CultureInfo.InvariantCulture)}.";
+                return null;
+            }
+
+            options = options with { View = units };
+        }
+
         if (options.Characters < 0 || options.Characters > 100_000)
         {
             error = $"--characters must be between 0 and 100000, got {options.Characters}.";
@@ -112,6 +138,18 @@ public static class CommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--headless draws nothing, so it cannot take a --screenshot.";
+            return null;
+        }
+
+        if (options.Report is { } reportDir && (!options.Headless || string.IsNullOrWhiteSpace(reportDir)))
+        {
+            error = options.Headless ? "--report needs a folder path." : "--report writes from a run without a window: add --headless.";
+            return null;
+        }
+
+        if (options.Soak && !options.Headless)
+        {
+            error = "--soak runs without a window: add --headless.";
             return null;
         }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using Heartfield.Characters.Base;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
@@ -17,11 +18,14 @@ public static class HeadlessRun
     public static int Run(LaunchOptions options, string dataFolder, TextWriter output, QuitSignals? quit = null)
     {
         var kit = new ScriptedServicesKit();
-        var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit);
+        PopulationReport? report = null;
+        var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit,
+            listen: options.Report is null ? null : e => report = new PopulationReport(e));
         var ms = new FrameSamples(options.Frames);
         var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
         var frames = 0;
+        long living = 0;
         for (; frames < options.Frames && quit?.Requested != true; frames++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -30,9 +34,15 @@ public static class HeadlessRun
             clock.Stop();
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             ms.Add(clock.Elapsed.TotalMilliseconds);
+            living += session.Engine.CountInstances<CharacterBehaviour>();
+            report?.AfterFrame();
         }
 
         var engine = session.Engine;
+        var counters = GameStats.Counters(engine);
+        // The living characters averaged over the measured frames: a placed crowd thins where it reaches
+        // past the floor, so the frame cost is per character alive, not per character placed.
+        counters["populationMean"] = frames > 0 ? Math.Round((double)living / frames, 1) : 0;
         output.WriteLine(Report(
             frames,
             engine.Time.GameTime,
@@ -40,8 +50,13 @@ public static class HeadlessRun
             GameStats.Population(engine),
             ms.Median(),
             bytes.Median(),
-            GameStats.Counters(engine)));
+            counters));
         engine.Quit();
+        if (report is not null)
+        {
+            report.Write(options.Report!);
+        }
+
         return 0;
     }
 
@@ -52,7 +67,8 @@ public static class HeadlessRun
         IReadOnlyDictionary<string, int> population,
         double msPerFrameMedian,
         double bytesPerFrameMedian,
-        IReadOnlyDictionary<string, double> counters)
+        IReadOnlyDictionary<string, double> counters,
+        IReadOnlyList<KeyValuePair<string, double>>? figures = null)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -70,6 +86,11 @@ public static class HeadlessRun
             json.WriteEndObject();
             json.WriteNumber("msPerFrameMedian", Math.Round(msPerFrameMedian, 4));
             json.WriteNumber("allocatedBytesPerFrameMedian", bytesPerFrameMedian);
+            foreach (var (name, value) in figures ?? [])
+            {
+                json.WriteNumber(name, value);
+            }
+
             foreach (var (name, value) in counters)
             {
                 // The fixed keys above win: a counter may not overwrite them.
