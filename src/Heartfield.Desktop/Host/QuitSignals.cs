@@ -35,9 +35,6 @@ public sealed class QuitSignals : IDisposable
         return signals;
     }
 
-    /// <summary>Asks for a quit from inside the game (the same as a signal).</summary>
-    public void Request() => Interlocked.Increment(ref _received);
-
     public void Dispose()
     {
         foreach (var registration in _registrations)
