@@ -33,6 +33,9 @@ internal sealed class SensorGrid
     private int[] _layer = new int[256];
     private Entity[] _entity = new Entity[256];
     private int[] _slot = new int[256];
+    private uint[] _serial = new uint[256];
+    private Collider[] _collider = new Collider[256];
+    private Listening[] _listens = new Listening[256];
     private int[] _cellOf = new int[256];
 
     private int[] _large = new int[16];
@@ -47,7 +50,9 @@ internal sealed class SensorGrid
     public void Clear()
     {
         Array.Clear(_items, 0, _itemCount);
-        Array.Clear(_entity, 0, _itemCount);
+        // Drop references so removed colliders and their entities can be collected.
+        Array.Clear(_entity, 0, Math.Min(_itemCount, _entity.Length));
+        Array.Clear(_collider, 0, Math.Min(_itemCount, _collider.Length));
         _itemCount = 0;
         _sensorCount = 0;
         _circleCount = 0;
@@ -164,6 +169,9 @@ internal sealed class SensorGrid
         Ensure(ref _layer, circles);
         Ensure(ref _slot, circles);
         Ensure(ref _entity, circles);
+        Ensure(ref _serial, circles);
+        Ensure(ref _collider, circles);
+        Ensure(ref _listens, circles);
 
         var next = 0;
         for (var i = 0; i < _itemCount; i++)
@@ -208,7 +216,11 @@ internal sealed class SensorGrid
             _y[at] = s.CenterY;
             _r[at] = s.Radius;
             _layer[at] = slot.Layer;
-            _entity[at] = slot.Collider.Entity;
+            var collider = slot.Collider;
+            _entity[at] = collider.Entity;
+            _collider[at] = collider;
+            _listens[at] = collider.Entity.Listens;
+            _serial[at] = slot.Serial;
             _slot[at] = i;
         }
     }
@@ -270,6 +282,9 @@ internal sealed class SensorGrid
         var r = _r[i];
         var meets = matrix[_layer[i]];
         var entity = _entity[i];
+        var serial = _serial[i];
+        var collider = _collider[i];
+        var listens = _listens[i];
         for (var j = from; j < to; j++)
         {
             var dx = _x[j] - x;
@@ -279,7 +294,7 @@ internal sealed class SensorGrid
                 && (meets & (1u << _layer[j])) != 0
                 && !ReferenceEquals(_entity[j], entity))
             {
-                into.AddOverlap(_items[_slot[i]], _items[_slot[j]]);
+                into.AddOverlap(serial, collider, _serial[j], _collider[j], listens | _listens[j]);
             }
         }
     }
