@@ -57,6 +57,7 @@ public sealed partial class Engine
         MakeDead(c);
         c.OnDestroyed();
         c.IsDestroyed = true;
+        c.ReleaseRoutines();
         c.Entity.RemoveComponentInternal(c);
         _staleComponents++;
         _needsCompaction = true;
@@ -104,9 +105,11 @@ public sealed partial class Engine
 
         foreach (var e in tree)
         {
-            foreach (var c in e.Components)
+            for (var i = 0; i < e.Components.Count; i++)
             {
+                var c = e.Components[i];
                 c.IsDestroyed = true;
+                c.ReleaseRoutines();
             }
 
             e.IsDestroyed = true;

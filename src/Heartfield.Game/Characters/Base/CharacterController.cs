@@ -198,7 +198,7 @@ public class CharacterController : Component
     /// </summary>
     private IEnumerator<Wait?> SeekingRoutine() => (_seekPool.Count > 0 ? _seekPool.Pop() : new SeekRun(this)).Restart();
 
-    private readonly Stack<SeekRun> _seekPool = new();
+    private readonly Stack<SeekRun> _seekPool = new(2);
 
     private float PickSeekPoint()
     {
