@@ -209,7 +209,7 @@ public class CharacterController : Component
     /// </summary>
     private IEnumerator<Wait?> SeekingRoutine() => (_seekPool.Count > 0 ? _seekPool.Pop() : new SeekRun(this)).Restart();
 
-    private readonly Stack<SeekRun> _seekPool = new();
+    private readonly Stack<SeekRun> _seekPool = new(2);
 
     /// <summary>The running link of the seeking chain, if any.</summary>
     private RoutineHandle _seeking;
