@@ -218,6 +218,20 @@ public partial class CharacterBehaviour : Component
         }
     }
 
+    /// <summary>
+    /// Once gone, a character lets go of everybody it knew. Whoever still names it then holds one empty
+    /// shell, not a chain of gone characters reaching back over the whole game.
+    /// </summary>
+    public override void OnDestroyed()
+    {
+        DatingCharacter = null;
+        _curDating = null;
+        Target = null;
+        _nonInterestCharacter.Clear();
+        _turningVisual = null;
+        Children.Clear();
+    }
+
     // ---- what the kinds override ----
 
     /// <summary>The kind's re-check of a target whose kind may have changed.</summary>
@@ -299,6 +313,8 @@ public partial class CharacterBehaviour : Component
     {
         if (character.Exists())
         {
+            // The list only grows here, so here it lets go of characters that are gone: none of them can come into view again.
+            _nonInterestCharacter.RemoveAll(static c => c.IsDestroyed);
             _nonInterestCharacter.Add(character);
         }
     }
