@@ -40,6 +40,6 @@ public static class Program
             return HeadlessRun.Run(options, folder, output);
         }
 
-        return WindowedRun.Run(options, folder, errors);
+        return WindowedRun.Run(options, folder, output, errors);
     }
 }

@@ -12,7 +12,7 @@ public sealed class UiMirrorTests
     public void Widgets_follow_the_model_both_ways_and_go_with_their_entities() =>
         WindowProcess.Run(typeof(UiMirrorTests), nameof(Mirror_the_demo_scene));
 
-    public static void Mirror_the_demo_scene()
+    internal static void Mirror_the_demo_scene()
     {
         using var data = new TempFolder();
         var scene = new UiDemoScene();

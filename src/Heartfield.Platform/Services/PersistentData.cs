@@ -5,7 +5,7 @@ namespace Heartfield.Platform.Services;
 /// flushes it to disk and renames it over the old one, so a crash leaves the old file or the new one,
 /// never half of one.
 /// </summary>
-public sealed class PersistentData
+public sealed partial class PersistentData
 {
     public PersistentData(string folder) => Folder = folder;
 
@@ -30,11 +30,13 @@ public sealed class PersistentData
         return Path.Combine(root, "Heartfield");
     }
 
+    /// <summary>True when something other than a folder is there under <paramref name="name"/>, readable or not.</summary>
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    public Stream OpenRead(string name) => File.OpenRead(PathOf(name));
+    /// <summary>Opens a regular file for reading; anything else (a pipe, a device) is refused with an IOException.</summary>
+    public Stream OpenRead(string name) => File.OpenRead(RegularFile(name));
 
-    public byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
+    public byte[] ReadAllBytes(string name) => File.ReadAllBytes(RegularFile(name));
 
     public void Replace(string name, ReadOnlySpan<byte> bytes)
     {
@@ -78,6 +80,17 @@ public sealed class PersistentData
         }
 
         return Path.Combine(Folder, name);
+    }
+
+    private string RegularFile(string name)
+    {
+        var path = PathOf(name);
+        if (File.Exists(path) && !IsRegularFileAt(path))
+        {
+            throw new IOException($"\"{name}\" is not a regular file.");
+        }
+
+        return path;
     }
 
     private static void TryDelete(string path)
