@@ -241,6 +241,12 @@ public partial class CharacterBehaviour : Component
         _nonInterestCharacter.Clear();
         _turningVisual = null;
         Children.Clear();
+
+        // The person lives on in the family's story; the body it last lived in is gone.
+        if (_person is not null && _person.Body == Entity)
+        {
+            _person.Body = null;
+        }
     }
 
     // ---- what the kinds override ----
