@@ -1,6 +1,7 @@
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Headless;
 using Heartfield.Desktop.Host;
+using Heartfield.Desktop.Rendering;
 
 namespace Heartfield.Desktop;
 
@@ -23,11 +24,23 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
-        var folder = DataFolder.Prepare(options.DataDir, out error);
+        if (options.Icon is { } icon)
+        {
+            return WriteIcon(icon, errors);
+        }
+
+        var folder = DataFolder.Prepare(options.DataDir, out error, out var notKept);
         if (folder is null)
         {
             errors.WriteLine($"heartfield: {error}");
             return CommandLine.BadArguments;
+        }
+
+        if (notKept is not null)
+        {
+            // The game still runs: what changes in this run lives in memory until it ends.
+            errors.WriteLine($"heartfield: settings and unlocks will not be kept: {notKept}.");
+            options = options with { SavesNotKept = true };
         }
 
         if (options.Headless && options.Soak)
@@ -41,5 +54,19 @@ public static class Program
         }
 
         return WindowedRun.Run(options, folder, output, errors);
+    }
+
+    private static int WriteIcon(string file, TextWriter errors)
+    {
+        try
+        {
+            File.WriteAllBytes(file, PngFile.Encode(IconArt.Paint(), IconArt.Size, IconArt.Size));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"heartfield: --icon '{file}' cannot be written: {e.Message}");
+            return CommandLine.BadArguments;
+        }
     }
 }

@@ -11,7 +11,7 @@ public static class CommandLine
     public const int BadArguments = 2;
 
     /// <summary>Parses <paramref name="args"/>. Returns null with <paramref name="error"/> set when they are bad,
-    /// or null with <paramref name="helpShown"/> when only help was asked for.</summary>
+    /// or null with <paramref name="helpShown"/> when only help or the version was asked for.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, out string? error, out bool helpShown)
     {
         error = null;
@@ -27,19 +27,27 @@ public static class CommandLine
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
         var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
+        var icon = new Option<string?>("--icon") { Description = "Save the game's icon as a PNG to FILE and exit (for desktop entries)" };
         var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)", CustomParser = ValueParsers.Real };
 
         var report = new Option<string?>("--report") { Description = "With --headless: write population.csv, events.jsonl and population.png into DIR" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report, icon,
         };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
             error = result.Errors[0].Message;
+            return null;
+        }
+
+        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+        {
+            output.WriteLine(GameVersion.Text);
+            helpShown = true;
             return null;
         }
 
@@ -60,6 +68,7 @@ public static class CommandLine
             Characters = result.GetValue(characters),
             Soak = result.GetValue(soak),
             Report = result.GetValue(report),
+            Icon = result.GetValue(icon),
         };
 
         if (result.GetValue(size) is { } sizeText)

@@ -80,6 +80,7 @@ public sealed class HeartfieldGame : Game
     {
         // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
         _graphics.ApplyChanges();
+        WindowIcon.TrySet(Window.Handle);
         MyraEnvironment.Game = this;
         Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
         Exiting += (_, _) => Session.Engine.Quit();
