@@ -78,6 +78,17 @@ public class CharacterController : Component
 
     public override void Update()
     {
+        // A chased or followed character that is gone is let go of: it counts as absent all the same.
+        if (_targetTransform is { IsDestroyed: true })
+        {
+            _targetTransform = null;
+        }
+
+        if (_followTransform is { IsDestroyed: true })
+        {
+            _followTransform = null;
+        }
+
         if (IsStopping)
         {
             return;
@@ -112,6 +123,12 @@ public class CharacterController : Component
 
         MoveUpdate();
         RotationUpdate();
+    }
+
+    public override void OnDestroyed()
+    {
+        _targetTransform = null;
+        _followTransform = null;
     }
 
     // ---- overridable steering ----
