@@ -30,6 +30,11 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
+        if (options.SeedDrawn)
+        {
+            errors.WriteLine($"heartfield: seed {options.Seed} (replay this run with --seed {options.Seed})");
+        }
+
         if (options.Headless)
         {
             return HeadlessRun.Run(options, folder, output);

@@ -32,6 +32,7 @@ public static class HeadlessRun
 
         var engine = session.Engine;
         output.WriteLine(Report(
+            options.Seed,
             options.Frames,
             engine.Time.GameTime,
             engine.SceneName,
@@ -44,6 +45,7 @@ public static class HeadlessRun
     }
 
     public static string Report(
+        ulong seed,
         int frames,
         double gameSeconds,
         string scene,
@@ -56,6 +58,7 @@ public static class HeadlessRun
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+            json.WriteNumber("seed", seed);
             json.WriteNumber("frames", frames);
             json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 3));
             json.WriteString("scene", scene);
@@ -71,7 +74,7 @@ public static class HeadlessRun
             foreach (var (name, value) in counters)
             {
                 // The fixed keys above win: a counter may not overwrite them.
-                if (name is not ("frames" or "gameSeconds" or "scene" or "population" or "msPerFrameMedian" or "allocatedBytesPerFrameMedian"))
+                if (name is not ("seed" or "frames" or "gameSeconds" or "scene" or "population" or "msPerFrameMedian" or "allocatedBytesPerFrameMedian"))
                 {
                     json.WriteNumber(name, value);
                 }
