@@ -1,84 +1,96 @@
 using System.Diagnostics;
+using Heartfield.Platform.Services;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
-using NVector2 = System.Numerics.Vector2;
 
 namespace Heartfield.Bench;
 
 /// <summary>
-/// The yardstick: a bare Aether world holding the same bodies with both circles as fixtures (the sensor
-/// as an Aether sensor), teleported by the same per-frame steps, stepped at 0.02 s, its contact list
-/// walked after each step as a game would to find its pairs.
+/// The yardstick: a bare Aether world holding N bodies the way the crowd benchmark lays them out (a disc
+/// of 10 square units each), each with both circles as fixtures (the sensor as an Aether sensor), masses
+/// 1–5, wandering at 5 units a second. It is driven the way Aether moves bodies best: each frame sets the
+/// bodies' LinearVelocity, and the solver's answer is kept (no zeroing). Stepped at 0.02 s, its contact
+/// list walked after each step as a game would to find its pairs.
 /// </summary>
 public sealed class AetherPeer
 {
+    public const float Speed = 5f;
     private const float StepLength = 0.02f;
 
     private readonly AetherWorld _world;
     private readonly Body[] _bodies;
+    private readonly AVector2[] _heading;
+    private readonly float[] _untilTurn;
+    private readonly GameRandom _random;
+    private readonly float _discRadius;
     private double _accumulator;
 
-    public AetherPeer(IReadOnlyList<NVector2> positions)
+    public AetherPeer(int n, ulong seed = 20261222)
     {
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _random = new GameRandom(seed);
+        _discRadius = Crowd.DiscRadius(n);
         _world = new AetherWorld(AVector2.Zero);
-        _bodies = new Body[positions.Count];
-        for (var i = 0; i < positions.Count; i++)
+        _bodies = new Body[n];
+        _heading = new AVector2[n];
+        _untilTurn = new float[n];
+        for (var i = 0; i < n; i++)
         {
-            var body = _world.CreateBody(new AVector2(positions[i].X, positions[i].Y), 0, BodyType.Dynamic);
+            var at = _random.InsideUnitCircle() * _discRadius;
+            var body = _world.CreateBody(new AVector2(at.X, at.Y), 0, BodyType.Dynamic);
             body.FixedRotation = true;
             body.SleepingAllowed = false;
+            body.IgnoreGravity = true;
             body.CreateCircle(Crowd.SolidRadius, 1f);
             body.CreateCircle(Crowd.SensorRadius, 0f).IsSensor = true;
-            body.Mass = 1f;
+            body.Mass = _random.Range(Crowd.MassMin, Crowd.MassMax);
             _bodies[i] = body;
         }
     }
 
+    public int Count => _bodies.Length;
+
     /// <summary>Touching pairs seen by the last walk.</summary>
     public int TouchingPairs { get; private set; }
 
-    public long LastStepTicks { get; private set; }
-
-    /// <summary>Replays one frame: teleports each body by its step, then spends the time in fixed steps.</summary>
-    /// <returns>True when a step ran in this frame.</returns>
-    public bool Frame(float frameSeconds, Func<int, NVector2> stepOf)
+    /// <summary>One frame: steer every body by velocity, then spend the time in fixed steps.</summary>
+    /// <returns>The Stopwatch ticks the frame took.</returns>
+    public long Frame(float frameSeconds)
     {
         var started = Stopwatch.GetTimestamp();
+        var r2 = _discRadius * _discRadius;
         for (var i = 0; i < _bodies.Length; i++)
         {
-            var d = stepOf(i);
-            if (d == NVector2.Zero)
+            var body = _bodies[i];
+            _untilTurn[i] -= frameSeconds;
+            if (_untilTurn[i] <= 0)
             {
-                continue;
+                _untilTurn[i] = _random.Range(0.5f, 2f);
+                var d = _random.InsideUnitCircle();
+                var length = d.Length();
+                _heading[i] = length > 1e-5f ? new AVector2(d.X / length, d.Y / length) : AVector2.Zero;
             }
 
-            var p = _bodies[i].Position;
-            var moved = new AVector2(p.X + d.X, p.Y + d.Y);
-            _bodies[i].SetTransform(ref moved, 0);
+            var p = body.Position;
+            if (p.X * p.X + p.Y * p.Y > r2)
+            {
+                var length = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
+                _heading[i] = new AVector2(-p.X / length, -p.Y / length);
+            }
+
+            body.LinearVelocity = _heading[i] * Speed;
         }
 
-        var moveTicks = Stopwatch.GetTimestamp() - started;
         _accumulator += frameSeconds;
-        var stepped = false;
         while (_accumulator + 1e-6 >= StepLength)
         {
             _accumulator -= StepLength;
-            var stepStart = Stopwatch.GetTimestamp();
             _world.Step(StepLength);
             Walk();
-            for (var i = 0; i < _bodies.Length; i++)
-            {
-                _bodies[i].LinearVelocity = AVector2.Zero;
-            }
-
-            LastStepTicks = Stopwatch.GetTimestamp() - stepStart + moveTicks;
-            moveTicks = 0;
-            stepped = true;
         }
 
-        return stepped;
+        return Stopwatch.GetTimestamp() - started;
     }
 
     private void Walk()

@@ -16,6 +16,9 @@ public static class Crowd
     public const float SolidRadius = 0.5f;
     public const float SensorRadius = 3f;
     public const string SensorLayer = "Sense";
+    public const float Speed = 5f;
+    public const float MassMin = 1f;
+    public const float MassMax = 5f;
 
     private static readonly string[] Kinds = { "Male", "Female", "Child", "Couple" };
 
@@ -46,7 +49,8 @@ public static class Crowd
         var kind = engine.Random.Range(0, Kinds.Length);
         var e = engine.CreateEntity(Kinds[kind], new Vector3(at, 0));
         e.Layer = Kinds[kind];
-        e.AddComponent<Body2D>(b => b.Mass = kind == 2 ? 0.5f : 1f);
+        var mass = engine.Random.Range(MassMin, MassMax);
+        e.AddComponent<Body2D>(b => b.Mass = mass);
         e.AddComponent<CircleCollider>(c => c.Radius = SolidRadius);
         e.AddComponent<CircleCollider>(c =>
         {
@@ -54,7 +58,7 @@ public static class Crowd
             c.IsSensor = true;
             c.Layer = SensorLayer;
         });
-        e.AddComponent<Wander>(w => w.Speed = 0.6f + 0.3f * kind);
+        e.AddComponent<Wander>(w => w.Speed = Speed);
         if (kind == 1)
         {
             e.AddComponent<OverlapCounter>();

@@ -4,7 +4,7 @@ namespace Heartfield.Bench;
 
 /// <summary>
 /// The crowd benchmark under BenchmarkDotNet: one of our frames (physics and updates), and one of ours
-/// followed by the bare-Aether peer's replay of it, after the same warm-up as the quick mode.
+/// followed by the bare-Aether peer's, after the same warm-up as the quick mode.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10, invocationCount: 60)]
@@ -28,7 +28,7 @@ public class CrowdBenchmarks
     [Benchmark(Baseline = true)]
     public void OurFrame() => _run.Engine.Frame(CrowdRun.FrameSeconds);
 
-    /// <summary>The peer replays the very teleports our frame made, so its cost is this minus <see cref="OurFrame"/>.</summary>
+    /// <summary>Our frame and then the peer's frame of as many bodies, so the peer's cost is this minus <see cref="OurFrame"/>.</summary>
     [Benchmark]
     public void OurFrameThenPeer() => _run.Frame();
 }

@@ -1,6 +1,6 @@
 namespace Heartfield.Bench;
 
-/// <summary>Medians of one crowd run, in milliseconds, and the mean bytes our frame allocated.</summary>
+/// <summary>Medians of one crowd run: milliseconds, and the bytes our median frame allocated.</summary>
 public sealed record CrowdResult(
     int N,
     double StepMs,

@@ -5,30 +5,22 @@ using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Bench;
 
-/// <summary>
-/// One crowd and its bare-Aether peer, run side by side frame after frame: the peer replays the
-/// teleports our wanderers made in the same frame.
-/// </summary>
+/// <summary>One crowd and its bare-Aether peer of as many bodies, run side by side frame after frame.</summary>
 public sealed class CrowdRun
 {
     public const float FrameSeconds = 1f / 60f;
     public const int WarmupFrames = 60;
     public const int MeasuredFrames = 600;
 
-    private readonly List<Wander?> _walkers;
-    private readonly Func<int, Vector2> _stepOf;
-
     public CrowdRun(int n, Func<Engine, Vector2, Entity>? spawner = null, bool withPeer = true)
     {
         N = n;
         Engine = new Engine(new EngineOptions { Seed = 20261222, DataFolder = Path.Combine(Path.GetTempPath(), "heartfield-bench") });
         Engine.Time.TimeScale = 1;
-        var crowd = Crowd.Build(Engine, n, spawner);
-        _walkers = crowd.ConvertAll(e => e.GetComponent<Wander>());
-        _stepOf = i => _walkers[i]?.LastStep ?? Vector2.Zero;
+        Crowd.Build(Engine, n, spawner);
         if (withPeer)
         {
-            Peer = new AetherPeer(crowd.ConvertAll(e => new Vector2(e.Transform.Position.X, e.Transform.Position.Y)));
+            Peer = new AetherPeer(n);
         }
     }
 
@@ -38,11 +30,11 @@ public sealed class CrowdRun
 
     public AetherPeer? Peer { get; }
 
-    /// <summary>Our frame and, when a step ran in it, the peer's replay of it.</summary>
+    /// <summary>Our frame, then the peer's.</summary>
     public void Frame()
     {
         Engine.Frame(FrameSeconds);
-        Peer?.Frame(FrameSeconds, _stepOf);
+        Peer?.Frame(FrameSeconds);
     }
 
     public CrowdResult Measure(int warmup = WarmupFrames, int frames = MeasuredFrames)
@@ -55,7 +47,7 @@ public sealed class CrowdRun
         var frameMs = new List<double>(frames);
         var stepMs = new List<double>(frames);
         var peerMs = new List<double>(frames);
-        long allocated = 0;
+        var bytes = new List<double>(frames);
         for (var i = 0; i < frames; i++)
         {
             var steps = Engine.Physics.StepCount;
@@ -63,41 +55,27 @@ public sealed class CrowdRun
             var started = Stopwatch.GetTimestamp();
             Engine.Frame(FrameSeconds);
             var ticks = Stopwatch.GetTimestamp() - started;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            frameMs.Add(Ms(ticks));
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            frameMs.Add(Stats.Ms(ticks));
             if (Engine.Physics.StepCount != steps)
             {
-                stepMs.Add(Ms(Engine.Physics.LastStepTicks));
+                stepMs.Add(Stats.Ms(Engine.Physics.LastStepTicks));
             }
 
-            if (Peer is not null && Peer.Frame(FrameSeconds, _stepOf))
+            if (Peer is not null)
             {
-                peerMs.Add(Ms(Peer.LastStepTicks));
+                peerMs.Add(Stats.Ms(Peer.Frame(FrameSeconds)));
             }
         }
 
         return new CrowdResult(
             N,
-            Median(stepMs),
-            Median(frameMs),
-            Peer is null ? double.NaN : Median(peerMs),
-            (double)allocated / frames,
+            Stats.Median(stepMs),
+            Stats.Median(frameMs),
+            Peer is null ? double.NaN : Stats.Median(peerMs),
+            Stats.Median(bytes),
             Engine.Physics.ContactPairCount,
             Engine.Physics.OverlapPairCount,
             Peer?.TouchingPairs ?? 0);
-    }
-
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0)
-        {
-            return double.NaN;
-        }
-
-        values.Sort();
-        var mid = values.Count / 2;
-        return values.Count % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2;
     }
 }

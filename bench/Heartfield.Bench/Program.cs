@@ -5,13 +5,23 @@ namespace Heartfield.Bench;
 public static class Program
 {
     /// <summary>
-    /// "crowd [N...]" prints the quick table, "alloc [N]" the bytes of bare physics steps; anything else goes to BenchmarkDotNet (e.g. --filter '*').
+    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "alloc [N]" the bytes of bare physics steps; anything else goes to BenchmarkDotNet (e.g. --filter '*').
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "alloc")
         {
             return AllocProbe.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "alloctypes")
+        {
+            return AllocTypes.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "game")
+        {
+            return GameReport.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "crowd")

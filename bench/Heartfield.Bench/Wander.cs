@@ -4,7 +4,7 @@ using Heartfield.Platform.Entities;
 namespace Heartfield.Bench;
 
 /// <summary>
-/// Bench-only walker: teleports its entity along a direction that changes now and then, turning back
+/// Bench-only walker: moves its entity by position, as the game's characters move, along a direction that changes now and then, turning back
 /// toward the centre when it strays out of the crowd's disc, so the density stays what the benchmark says.
 /// </summary>
 public sealed class Wander : Component
@@ -15,9 +15,6 @@ public sealed class Wander : Component
 
     private Vector2 _direction;
     private float _untilTurn;
-
-    /// <summary>This frame's teleport, replayed on the bare-Aether peer.</summary>
-    public Vector2 LastStep { get; private set; }
 
     public override void Update()
     {
@@ -35,7 +32,7 @@ public sealed class Wander : Component
             _direction = VectorMath.Normalized(new Vector2(-p.X, -p.Y));
         }
 
-        LastStep = _direction * (Speed * dt);
-        Transform.Position = new Vector3(p.X + LastStep.X, p.Y + LastStep.Y, p.Z);
+        var step = _direction * (Speed * dt);
+        Transform.Position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
     }
 }

@@ -1,6 +1,7 @@
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Headless;
 using Heartfield.Desktop.Host;
+using Heartfield.Desktop.Rendering;
 
 namespace Heartfield.Desktop;
 
@@ -23,7 +24,12 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
-        var folder = DataFolder.Prepare(options.DataDir, out error);
+        if (options.Icon is { } icon)
+        {
+            return WriteIcon(icon, errors);
+        }
+
+        var folder = DataFolder.Prepare(options.DataDir, out error, out var notKept);
         if (folder is null)
         {
             errors.WriteLine($"heartfield: {error}");
@@ -35,11 +41,37 @@ public static class Program
             errors.WriteLine($"heartfield: seed {options.Seed} (replay this run with --seed {options.Seed})");
         }
 
+        if (notKept is not null)
+        {
+            // The game still runs: what changes in this run lives in memory until it ends.
+            errors.WriteLine($"heartfield: settings and unlocks will not be kept: {notKept}.");
+            options = options with { SavesNotKept = true };
+        }
+
+        if (options.Headless && options.Soak)
+        {
+            return SoakRun.Run(options, folder, output, errors);
+        }
+
         if (options.Headless)
         {
             return HeadlessRun.Run(options, folder, output);
         }
 
-        return WindowedRun.Run(options, folder, errors);
+        return WindowedRun.Run(options, folder, output, errors);
+    }
+
+    private static int WriteIcon(string file, TextWriter errors)
+    {
+        try
+        {
+            File.WriteAllBytes(file, PngFile.Encode(IconArt.Paint(), IconArt.Size, IconArt.Size));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"heartfield: --icon '{file}' cannot be written: {e.Message}");
+            return CommandLine.BadArguments;
+        }
     }
 }

@@ -21,6 +21,9 @@ public sealed class HeadlessRunTests
         var population = json.GetProperty("population");
         Assert.Equal(15, population.EnumerateObject().Count());
         Assert.True(population.GetProperty("SingleMale").GetInt32() >= 1);
+        // The play scene stands from the first frame on and nobody dies in half a second.
+        var alive = population.EnumerateObject().Sum(p => p.Value.GetInt32());
+        Assert.Equal(alive, json.GetProperty("populationMean").GetDouble(), 1);
         Assert.True(json.GetProperty("msPerFrameMedian").GetDouble() >= 0);
         Assert.True(json.GetProperty("allocatedBytesPerFrameMedian").GetDouble() >= 0);
     }

@@ -48,14 +48,15 @@ public class AdRewardController : Component
             return;
         }
 
-        switch (player.GetComponent<CharacterBehaviour>())
+        var companion = player.GetComponent<CharacterBehaviour>() switch
         {
-            case MaleBehaviour:
-                spawner.Spawn(prefabs.SingleFemalePrefab);
-                break;
-            case FemaleBehaviour:
-                spawner.Spawn(prefabs.SingleMalePrefab);
-                break;
+            MaleBehaviour => spawner.Spawn(prefabs.SingleFemalePrefab),
+            FemaleBehaviour => spawner.Spawn(prefabs.SingleMalePrefab),
+            _ => null,
+        };
+        if (companion is not null)
+        {
+            GameEvents.Of(Engine).Raise(GameEventKind.CompanionArrived, companion, player);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartfield.Characters;
+using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
@@ -125,6 +126,7 @@ public class SpawnManager : Component
 
         var character = Engine.Instantiate(template, new Vector3(SpawnPoint(), 0), 0);
         Spawned.Add(character);
+        GameEvents.Of(Engine).Raise(GameEventKind.Appeared, character);
         return character;
     }
 
@@ -150,6 +152,16 @@ public class SpawnManager : Component
         {
             wifeBehaviour.Husband = husband;
         }
+
+        if (husbandBehaviour?.Person is { } him && wifeBehaviour?.Person is { } her)
+        {
+            him.Spouses.Add(her);
+            her.Spouses.Add(him);
+        }
+
+        var events = GameEvents.Of(Engine);
+        events.Raise(GameEventKind.Appeared, husband);
+        events.Raise(GameEventKind.Appeared, wife);
     }
 
     /// <summary>Creates a newborn at its mother's place; none when spawning is not allowed.</summary>
@@ -174,10 +186,37 @@ public class SpawnManager : Component
         if (childBehaviour is not null)
         {
             childBehaviour.Parent = parent;
+            Family(childBehaviour, parent);
         }
 
         Spawned.Add(child);
+        GameEvents.Of(Engine).Raise(GameEventKind.Born, child, parent);
         return child;
+    }
+
+    /// <summary>A newborn is one generation below its parent, and a child of the parent's spouse too.</summary>
+    private static void Family(ChildBehaviour child, Entity parent)
+    {
+        var behaviour = parent.GetComponent<CharacterBehaviour>();
+        if (child.Person is not { } person || behaviour?.Person is not { } mother)
+        {
+            return;
+        }
+
+        person.Parent = mother;
+        person.Generation = mother.Generation + 1;
+        mother.Children.Add(person);
+        var spouse = behaviour switch
+        {
+            WifeBehaviour wife => wife.Husband,
+            FallenBehaviour fallen => fallen.PlateTaker,
+            _ => null,
+        };
+        if (GameEvents.PersonOf(spouse) is { } father)
+        {
+            person.OtherParent = father;
+            father.Children.Add(person);
+        }
     }
 
     public void OnSpawnedDestroyed(Entity character) => Spawned.Remove(character);

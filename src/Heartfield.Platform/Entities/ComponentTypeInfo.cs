@@ -24,6 +24,10 @@ internal sealed class ComponentTypeInfo
         HasOverlapCallbacks = HasOverlapStay
             || Overrides(type, nameof(Component.OnOverlapBegin))
             || Overrides(type, nameof(Component.OnOverlapEnd));
+        Listens = (HasContactCallbacks ? Listening.Contact : 0)
+            | (HasContactStay ? Listening.ContactStay : 0)
+            | (HasOverlapCallbacks ? Listening.Overlap : 0)
+            | (HasOverlapStay ? Listening.OverlapStay : 0);
     }
 
     public Type Type { get; }
@@ -40,6 +44,9 @@ internal sealed class ComponentTypeInfo
 
     public bool HasOverlapCallbacks { get; }
 
+    /// <summary>The physics callbacks this class overrides, as a mask.</summary>
+    public Listening Listens { get; }
+
     public static ComponentTypeInfo Get(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
     private static bool Overrides(Type type, string method)
@@ -47,4 +54,15 @@ internal sealed class ComponentTypeInfo
         var info = type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance);
         return info is not null && info.GetBaseDefinition().DeclaringType != info.DeclaringType;
     }
+}
+
+/// <summary>Which physics callbacks something listens to: the pair dispatcher skips pairs nobody hears.</summary>
+[Flags]
+internal enum Listening : byte
+{
+    None = 0,
+    Contact = 1,
+    ContactStay = 2,
+    Overlap = 4,
+    OverlapStay = 8,
 }

@@ -175,9 +175,27 @@ public sealed class Entity : EngineObject
         Engine.RequestComponentRemoval(component);
     }
 
-    internal void AddComponentInternal(Component component) => _components.Add(component);
+    /// <summary>The physics callbacks any of the components overrides (whether enabled or not).</summary>
+    internal Listening Listens { get; private set; }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void AddComponentInternal(Component component)
+    {
+        _components.Add(component);
+        Listens |= component.TypeInfo.Listens;
+        Engine.Physics.ListenersChanged();
+    }
+
+    internal void RemoveComponentInternal(Component component)
+    {
+        _components.Remove(component);
+        var listens = Listening.None;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            listens |= _components[i].TypeInfo.Listens;
+        }
+
+        Listens = listens;
+    }
 
     public override string ToString() => Name;
 }

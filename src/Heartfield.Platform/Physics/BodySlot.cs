@@ -19,8 +19,8 @@ internal sealed class BodySlot
     /// <summary>Index in the world's live body list.</summary>
     public int LiveIndex = -1;
 
-    /// <summary>The position last written to or read from the Aether body.</summary>
-    public AVector2 Exchanged;
+    /// <summary>Where game code put the body for this step.</summary>
+    public AVector2 Target;
 
     /// <summary>The transform version after the last exchange: a different one means game code moved it.</summary>
     public int ExchangedVersion = -1;

@@ -18,7 +18,12 @@ internal sealed class PairDispatcher
         End,
     }
 
-    public void Dispatch(PairBuffer previous, PairBuffer current)
+    /// <param name="gatheredVersion">
+    /// The world's listener version when <paramref name="current"/> was gathered: while no entity has
+    /// gained a component since, the listening it recorded holds and a stay nobody hears is passed over
+    /// untouched.
+    /// </param>
+    public void Dispatch(PairBuffer previous, PairBuffer current, PhysicsWorld world, int gatheredVersion)
     {
         int i = 0, j = 0;
         while (i < previous.Count || j < current.Count)
@@ -33,7 +38,11 @@ internal sealed class PairDispatcher
             }
             else
             {
-                Tell(current.PairAt(j), Phase.Stay);
+                if (world.ListenerVersion != gatheredVersion || (current.ListensAt(j) & (Listening.ContactStay | Listening.OverlapStay)) != 0)
+                {
+                    Tell(current.PairAt(j), Phase.Stay);
+                }
+
                 i++;
                 j++;
             }
@@ -57,6 +66,11 @@ internal sealed class PairDispatcher
 
     private void TellContact(Collider self, Collider other, int points, in PhysicsPair pair, Phase phase)
     {
+        if ((self.Entity.Listens & (phase == Phase.Stay ? Listening.ContactStay : Listening.Contact)) == 0)
+        {
+            return;
+        }
+
         var components = self.Entity.Components;
         for (var k = 0; k < components.Count; k++)
         {
@@ -85,6 +99,11 @@ internal sealed class PairDispatcher
 
     private static void TellOverlap(Collider self, Collider other, Phase phase)
     {
+        if ((self.Entity.Listens & (phase == Phase.Stay ? Listening.OverlapStay : Listening.Overlap)) == 0)
+        {
+            return;
+        }
+
         var components = self.Entity.Components;
         for (var k = 0; k < components.Count; k++)
         {

@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
                 var p = slot.Body2D.Transform.Position;
                 slot.Serial = _nextSerial++;
                 slot.Body = _solids.CreateDynamic(slot, new Vector2(p.X, p.Y));
-                slot.Exchanged = slot.Body.Position;
+                slot.Target = slot.Body.Position;
                 slot.ExchangedVersion = slot.Body2D.Transform.Version;
                 slot.LiveIndex = _liveBodies.Count;
                 _liveBodies.Add(slot);

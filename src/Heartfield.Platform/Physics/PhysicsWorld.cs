@@ -52,6 +52,14 @@ public sealed partial class PhysicsWorld
 
     internal long LastStepTicks { get; private set; }
 
+    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve, read back and gather pairs, order, dispatch.</summary>
+    internal readonly long[] LastPhaseTicks = new long[5];
+
+    /// <summary>An entity gained a component: what its pairs listen to may have grown.</summary>
+    internal void ListenersChanged() => ListenerVersion++;
+
+    internal int ListenerVersion { get; private set; }
+
     internal void AddBody(Body2D body) => QueueBody(body);
 
     internal void RemoveBody(Body2D body) => QueueBody(body);
@@ -86,8 +94,10 @@ public sealed partial class PhysicsWorld
         try
         {
             ApplyQueue();
-            PushMoved();
+            PushMoved(dt);
+            var pushed = Stopwatch.GetTimestamp();
             _solids.Step(dt);
+            var solved = Stopwatch.GetTimestamp();
             for (var i = 0; i < _liveBodies.Count; i++)
             {
                 SolidSimulation.ReadBack(_liveBodies[i]);
@@ -95,12 +105,21 @@ public sealed partial class PhysicsWorld
 
             (_previous, _current) = (_current, _previous);
             _current.Clear();
+            var listenerVersion = ListenerVersion;
             _solids.CollectContacts(_current);
             CollectOverlaps();
+            var gathered = Stopwatch.GetTimestamp();
             _current.Sort();
+            var sorted = Stopwatch.GetTimestamp();
             ContactPairCount = _current.ContactCount;
             OverlapPairCount = _current.Count - _current.ContactCount;
-            _dispatcher.Dispatch(_previous, _current);
+            _dispatcher.Dispatch(_previous, _current, this, listenerVersion);
+            var told = Stopwatch.GetTimestamp();
+            LastPhaseTicks[0] = pushed - started;
+            LastPhaseTicks[1] = solved - pushed;
+            LastPhaseTicks[2] = gathered - solved;
+            LastPhaseTicks[3] = sorted - gathered;
+            LastPhaseTicks[4] = told - sorted;
         }
         finally
         {
@@ -110,7 +129,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void PushMoved()
+    private void PushMoved(float dt)
     {
         if (_settingsVersion != Settings.Version)
         {
@@ -123,7 +142,7 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < _liveBodies.Count; i++)
         {
-            SolidSimulation.Push(_liveBodies[i]);
+            SolidSimulation.Push(_liveBodies[i], dt);
         }
 
         for (var i = 0; i < _liveColliders.Count; i++)

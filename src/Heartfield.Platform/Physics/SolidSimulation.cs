@@ -7,13 +7,20 @@ namespace Heartfield.Platform.Physics;
 
 /// <summary>
 /// The solid half of the physics world, in Aether.Physics2D: a dynamic body per Body2D, a static body per
-/// solid collider without one. Bodies never keep speed (characters teleport), so the solver only pushes
-/// overlapping bodies apart. Nothing here calls game code: Aether is locked while it steps.
+/// solid collider without one. Game code moves bodies by their transforms; each step hands that motion to
+/// Aether as the body's velocity for the step, and the solver's answer comes back as the new position.
+/// Nothing here calls game code: Aether is locked while it steps.
 /// </summary>
 internal sealed class SolidSimulation
 {
     // Two bodies on exactly the same centre have no direction to part in; this much is enough to give one.
     private const float SameCentreNudge = 1e-3f;
+
+    // Walking covers a few tenths of a unit a step; a longer jump in one step is a teleport.
+    private const float TeleportDistance = 1f;
+
+    // The rounding of position += velocity × step: closer than this to its target a body arrived there.
+    private const float ArrivedDistance = 1e-5f;
 
     private readonly World _world;
 
@@ -124,19 +131,44 @@ internal sealed class SolidSimulation
         }
     }
 
-    /// <summary>Moves the body to where game code put its transform, if it moved since the last exchange.</summary>
-    public static void Push(BodySlot slot)
+    /// <summary>
+    /// Hands the motion game code gave the transform since the last exchange to the body as this step's
+    /// velocity, so Aether's tree sees where the body is heading and fattens its box that way; a body
+    /// nobody moved stands still. A jump no walk could make in one step is a teleport.
+    /// </summary>
+    public static void Push(BodySlot slot, float dt)
     {
-        var transform = slot.Body2D.Transform;
-        if (transform.Version == slot.ExchangedVersion || slot.Body is null)
+        var body = slot.Body;
+        if (body is null)
         {
             return;
         }
 
+        var transform = slot.Body2D.Transform;
+        if (transform.Version == slot.ExchangedVersion)
+        {
+            if (body.LinearVelocity != AVector2.Zero)
+            {
+                body.LinearVelocity = AVector2.Zero;
+            }
+
+            slot.Target = body.Position;
+            return;
+        }
+
         var p = transform.Position;
-        slot.Exchanged = new AVector2(p.X, p.Y);
+        slot.Target = new AVector2(p.X, p.Y);
         slot.ExchangedVersion = transform.Version;
-        slot.Body.SetTransform(ref slot.Exchanged, 0);
+        var d = slot.Target - body.Position;
+        if (d.LengthSquared() > TeleportDistance * TeleportDistance || !float.IsFinite(d.X) || !float.IsFinite(d.Y))
+        {
+            body.LinearVelocity = AVector2.Zero;
+            body.SetTransform(ref slot.Target, 0);
+        }
+        else
+        {
+            body.LinearVelocity = d * (1f / dt);
+        }
     }
 
     public static void PushStatic(ColliderSlot slot)
@@ -154,7 +186,10 @@ internal sealed class SolidSimulation
 
     public void Step(float dt) => _world.Step(dt);
 
-    /// <summary>Writes the solver's answer back into the transform and takes away any speed it left.</summary>
+    /// <summary>
+    /// Writes the solver's answer back into the transform. A body that went where it was sent keeps the
+    /// transform game code wrote, to the last bit; only one the solver pushed off its way is moved.
+    /// </summary>
     public static void ReadBack(BodySlot slot)
     {
         var body = slot.Body;
@@ -163,19 +198,14 @@ internal sealed class SolidSimulation
             return;
         }
 
-        if (body.LinearVelocity != AVector2.Zero)
-        {
-            body.LinearVelocity = AVector2.Zero;
-        }
-
         var p = body.Position;
-        if (p == slot.Exchanged)
+        var off = p - slot.Target;
+        if (off.LengthSquared() <= ArrivedDistance * ArrivedDistance)
         {
             return;
         }
 
         var transform = slot.Body2D.Transform;
-        slot.Exchanged = p;
         transform.Position = new System.Numerics.Vector3(p.X, p.Y, transform.Position.Z);
         slot.ExchangedVersion = transform.Version;
     }

@@ -89,6 +89,9 @@ public partial class CharacterBehaviour : Component
 
     private bool _destroyHandled;
 
+    /// <summary>Who this character is; carried over to its successor by every transformation.</summary>
+    internal Person? _person;
+
     /// <summary>The scene's dating progress manager, shared by every character of the engine.</summary>
     public DatingProgressManager? _datingManager => DatingManagers.Get(Engine) is { } m && m.Exists() ? m : null;
 
@@ -104,6 +107,8 @@ public partial class CharacterBehaviour : Component
     public TurnProgressController? TurningVisual => _turningVisual;
 
     public bool IsTransforming => _isTransforming;
+
+    public Person? Person => _person;
 
     /// <summary>True once the destroy handling has run: overrides that add to it run their part once too.</summary>
     internal bool DestroyHandled => _destroyHandled;
@@ -137,6 +142,9 @@ public partial class CharacterBehaviour : Component
     {
         _control = GetComponent<CharacterController>();
         sprite = GetComponent<SpriteRenderer>();
+        var isMale = Entity.Layer == MaleLayer;
+        var kind = People.KindOf(Entity) ?? (isMale ? PrefabHolder.CharacterType.SingleMale : PrefabHolder.CharacterType.SingleFemale);
+        _person = People.Of(Engine).Arrive(Entity, isMale, kind, Engine.Time.GameTime);
         RandomizeMass();
         if (_datingManager is null)
         {
@@ -180,14 +188,17 @@ public partial class CharacterBehaviour : Component
         if (LifeTime <= 0 && !_destroyHandled)
         {
             GameCounters.Of(Engine).Deaths++;
+            if (_person is not null)
+            {
+                _person.DiedAt = Engine.Time.GameTime;
+            }
+
+            GameEvents.Of(Engine).Raise(GameEventKind.Died, Entity);
             OnCharacterDestroy();
             Engine.Destroy(Entity);
         }
 
-        if (sprite is not null)
-        {
-            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
-        }
+        FadeWithLife();
     }
 
     public override void OnOverlapBegin(Collider other)
@@ -311,4 +322,13 @@ public partial class CharacterBehaviour : Component
     public RoutineHandle StartSecondThoughts() => StartRoutine(DatingSecondThoughs());
 
     internal void MarkTransforming() => _isTransforming = true;
+
+    /// <summary>The sprite's alpha is the share of life left.</summary>
+    internal void FadeWithLife()
+    {
+        if (sprite is not null)
+        {
+            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
+        }
+    }
 }

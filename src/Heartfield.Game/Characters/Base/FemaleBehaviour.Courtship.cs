@@ -124,6 +124,7 @@ public partial class FemaleBehaviour
         var speed = Engine.Random.Range(DatingSpeedMin, DatingSpeedMax) * male.DatingSpeedModifier;
         _curDating = _datingManager?.NewDatingProgress(contactPoint, male.Entity, Entity, speed);
         GameCounters.Of(Engine).DateStarted(Engine);
+        GameEvents.Of(Engine).Raise(GameEventKind.DateStarted, Entity, male.Entity);
         male.StartDating(Entity, _curDating);
         StartRoutine(DatingSecondThoughs());
     }

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Heartfield.Bench;
+
+/// <summary>
+/// "game [N...]": the whole game at each crowd size beside its bare-Aether peer, three runs each, every
+/// run printed and then the median of the three.
+/// </summary>
+public static class GameReport
+{
+    public const int Runs = 3;
+    public const ulong Seed = 2;
+
+    public static int Run(string[] args)
+    {
+        // "--quick" runs each size once without the peer, for a look while working.
+        var quick = args.Contains("--quick");
+        args = Array.FindAll(args, a => a != "--quick");
+        var runs = quick ? 1 : Runs;
+        var sizes = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : CrowdReport.Sizes;
+        Console.WriteLine(
+            $"game: seed {Seed}, play as SingleMale, N placed; {CrowdRun.WarmupFrames} warm-up frames, median of {CrowdRun.MeasuredFrames}, " +
+            $"frames of 1/60 s; peer: bare Aether, as many bodies as were alive, solid r {Crowd.SolidRadius} + sensor r {Crowd.SensorRadius}, " +
+            $"{Crowd.AreaPerCharacter} sq units each, masses {Crowd.MassMin}-{Crowd.MassMax}, {AetherPeer.Speed} u/s by LinearVelocity, 0.02 s steps");
+        Console.WriteLine(
+            $"{"run",5} {"placed",7} {"alive",8} {"frame ms",9} {"physics",8} {"update",8} {"routine",8} {"end",6} {"peer n",7} {"peer ms",8} {"ratio",6} {"us/char",8} {"B/frame",8}");
+        var perCharacter = new Dictionary<int, double>();
+        foreach (var n in sizes)
+        {
+            var results = new List<GameResult>();
+            for (var run = 1; run <= runs; run++)
+            {
+                var r = GameRun.Measure(n, Seed, withPeer: !quick);
+                results.Add(r);
+                Print(run.ToString(CultureInfo.InvariantCulture), r);
+            }
+
+            var median = new GameResult(
+                n,
+                Mid(results, r => r.PopulationMean),
+                Mid(results, r => r.FrameMs),
+                Mid(results, r => r.PhysicsMs),
+                Mid(results, r => r.UpdateMs),
+                Mid(results, r => r.RoutinesMs),
+                Mid(results, r => r.EndOfFrameMs),
+                Mid(results, r => r.BytesPerFrame),
+                (int)Mid(results, r => r.PeerBodies),
+                Mid(results, r => r.PeerFrameMs),
+                Enumerable.Range(0, 5).Select(k => Mid(results, r => r.StepPhasesMs[k])).ToArray());
+            Print("med", median);
+            perCharacter[n] = median.MicrosPerCharacter;
+        }
+
+        if (perCharacter.TryGetValue(1_000, out var small) && perCharacter.TryGetValue(10_000, out var large))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cost per living character, 10,000 over 1,000: {large / small:F2}"));
+        }
+
+        return 0;
+    }
+
+    private static double Mid(List<GameResult> results, Func<GameResult, double> of) =>
+        Stats.Median(results.ConvertAll(r => of(r)));
+
+    private static void Print(string run, GameResult r) => Console.WriteLine(string.Create(
+        CultureInfo.InvariantCulture,
+        $"{run,5} {r.Placed,7} {r.PopulationMean,8:F0} {r.FrameMs,9:F2} {r.PhysicsMs,8:F2} {r.UpdateMs,8:F2} {r.RoutinesMs,8:F2} " +
+        $"{r.EndOfFrameMs,6:F2} {r.PeerBodies,7} {r.PeerFrameMs,8:F2} {r.Ratio,6:F3} {r.MicrosPerCharacter,8:F2} {r.BytesPerFrame,8:F0}" +
+        $"   step: push {r.StepPhasesMs[0]:F2} solve {r.StepPhasesMs[1]:F2} gather {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2}"));
+}
