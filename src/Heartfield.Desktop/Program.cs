@@ -42,6 +42,11 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
+        if (options.SeedDrawn)
+        {
+            errors.WriteLine($"heartfield: seed {options.Seed} (replay this run with --seed {options.Seed})");
+        }
+
         if (notKept is not null)
         {
             // The game still runs: what changes in this run lives in memory until it ends.

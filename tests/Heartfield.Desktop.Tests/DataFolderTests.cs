@@ -23,7 +23,7 @@ public sealed class DataFolderTests
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        var code = Program.Run(["--headless", "--frames", "20", "--data-dir", folder.Path], output, errors);
+        var code = Program.Run(["--headless", "--frames", "20", "--seed", "1", "--data-dir", folder.Path], output, errors);
 
         Assert.Equal(0, code);
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));

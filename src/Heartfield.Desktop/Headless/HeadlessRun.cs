@@ -44,6 +44,7 @@ public static class HeadlessRun
         // past the floor, so the frame cost is per character alive, not per character placed.
         counters["populationMean"] = frames > 0 ? Math.Round((double)living / frames, 1) : 0;
         output.WriteLine(Report(
+            options.Seed,
             frames,
             engine.Time.GameTime,
             engine.SceneName,
@@ -61,6 +62,7 @@ public static class HeadlessRun
     }
 
     public static string Report(
+        ulong seed,
         int frames,
         double gameSeconds,
         string scene,
@@ -74,6 +76,7 @@ public static class HeadlessRun
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+            json.WriteNumber("seed", seed);
             json.WriteNumber("frames", frames);
             json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 3));
             json.WriteString("scene", scene);
@@ -94,7 +97,7 @@ public static class HeadlessRun
             foreach (var (name, value) in counters)
             {
                 // The fixed keys above win: a counter may not overwrite them.
-                if (name is not ("frames" or "gameSeconds" or "scene" or "population" or "msPerFrameMedian" or "allocatedBytesPerFrameMedian"))
+                if (name is not ("seed" or "frames" or "gameSeconds" or "scene" or "population" or "msPerFrameMedian" or "allocatedBytesPerFrameMedian"))
                 {
                     json.WriteNumber(name, value);
                 }

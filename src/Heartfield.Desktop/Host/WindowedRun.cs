@@ -74,6 +74,7 @@ public static class WindowedRun
             game.SaveScreenshot(path);
             var engine = game.Session.Engine;
             output.WriteLine(HeadlessRun.Report(
+                options.Seed,
                 options.Frames,
                 engine.Time.GameTime,
                 engine.SceneName,
