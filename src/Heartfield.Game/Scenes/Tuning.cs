@@ -9,8 +9,13 @@ public static class Tuning
     /// <summary>A character notices others three units away: about a quarter of the view, so chases look deliberate.</summary>
     public const float SensorRadius = 3f;
 
-    /// <summary>The sprite matches the solid body, so touching looks like touching.</summary>
-    public const float SpriteSize = 2 * BodyRadius;
+    /// <summary>
+    /// The sprite is a fifth wider than the solid body. A follower aims one sprite width / 1.5 short of the
+    /// followed on both axes, 1.13 units away: outside the 1.0 at which two bodies touch, by more than the
+    /// 0.1 within which a walker counts as arrived, so a wife stands by her husband instead of pushing him.
+    /// Touching bodies overlap their pictures a little, which reads as touching.
+    /// </summary>
+    public const float SpriteSize = 1.2f;
 
     /// <summary>Every character weighs the same until life rules draw a mass; then pushing is fair.</summary>
     public const float DefaultMass = 1f;

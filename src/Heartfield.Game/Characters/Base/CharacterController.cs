@@ -94,10 +94,13 @@ public class CharacterController : Component
         {
             var followed = _followTransform.Transform.Position.XY();
             var r = _spriteRadius;
-            // Aim one offset short of the followed character, on the side we are coming from.
+            // Aim one offset short of the followed character, diagonally on the side we stand on. The side comes
+            // from where we are, not from where we head: chosen by our own heading, a new seek point or one step
+            // across an axis flips the aim to the far side, and the walk there zigzags into the followed and
+            // shoves it along for ever.
             var aim = new Vector2(
-                _direction.X >= 0 ? followed.X - r : followed.X + r,
-                _direction.Y >= 0 ? followed.Y - r : followed.Y + r);
+                position.X <= followed.X ? followed.X - r : followed.X + r,
+                position.Y <= followed.Y ? followed.Y - r : followed.Y + r);
             _moveToLocation = aim;
             _direction = VectorMath.Normalized(aim - position);
         }
@@ -206,7 +209,7 @@ public class CharacterController : Component
     /// </summary>
     private IEnumerator<Wait?> SeekingRoutine() => (_seekPool.Count > 0 ? _seekPool.Pop() : new SeekRun(this)).Restart();
 
-    private readonly Stack<SeekRun> _seekPool = new();
+    private readonly Stack<SeekRun> _seekPool = new(2);
 
     /// <summary>The running link of the seeking chain, if any.</summary>
     private RoutineHandle _seeking;
