@@ -123,7 +123,8 @@ public static class Tuning
 
     /// <summary>
     /// Half a tile pitch: tiles 30 units across keep the player (always on the centre tile) at least 29 units
-    /// from the floor's edge, beyond the 25-unit spawn radius, so newcomers always land on the floor.
+    /// from the floor's edge, beyond the 25-unit spawn radius, so newcomers land on the floor without a second
+    /// draw; wider radii are kept on the floor by the spawner.
     /// </summary>
     public const float FloorXBase = 15f;
 
@@ -134,6 +135,9 @@ public static class Tuning
     /// along it never shifts the floor and walks off its edge. Which tile a body belongs to is decided by its centre.
     /// </summary>
     public const float FloorSensorGap = 0f;
+
+    /// <summary>Newcomers land a body's width inside the floor's edge, so none is born touching a death zone.</summary>
+    public const float SpawnFloorMargin = 2 * BodyRadius;
 
     /// <summary>Death zones are four units deep: far more than a body or a frame's step, so nothing slips past.</summary>
     public const float DeathZoneDepth = 4f;
