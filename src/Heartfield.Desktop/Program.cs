@@ -7,7 +7,11 @@ namespace Heartfield.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole application behind the command line; tests call it with their own writers.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors)
