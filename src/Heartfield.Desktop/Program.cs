@@ -33,11 +33,18 @@ public static class Program
             return WriteIcon(icon, errors);
         }
 
-        var folder = DataFolder.Prepare(options.DataDir, out error);
+        var folder = DataFolder.Prepare(options.DataDir, out error, out var notKept);
         if (folder is null)
         {
             errors.WriteLine($"heartfield: {error}");
             return CommandLine.BadArguments;
+        }
+
+        if (notKept is not null)
+        {
+            // The game still runs: what changes in this run lives in memory until it ends.
+            errors.WriteLine($"heartfield: settings and unlocks will not be kept: {notKept}.");
+            options = options with { SavesNotKept = true };
         }
 
         if (options.Headless && options.Soak)
@@ -50,7 +57,7 @@ public static class Program
             return HeadlessRun.Run(options, folder, output);
         }
 
-        return WindowedRun.Run(options, folder, errors);
+        return WindowedRun.Run(options, folder, output, errors);
     }
 
     private static int WriteIcon(string file, TextWriter errors)

@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         new[] { "--headless", "--frames", "0" },
         new[] { "--headless", "--screenshot", "x.png" },
         new[] { "--characters", "-5" },
+        new[] { "--view", "0" },
+        new[] { "--view", "NaN" },
         new[] { "--no-such-option" },
         new[] { "--frames", "many", "--headless" },
         new[] { "--headless", "--frames", "2147483648" },
@@ -83,11 +85,12 @@ public sealed class CommandLineTests
     [Fact]
     public void Kinds_are_read_without_regard_to_case_and_frames_default_by_mode()
     {
-        var options = CommandLine.Parse(["--play", "singlemale", "--size", "1600x900", "--headless"], TextWriter.Null, out var error, out _);
+        var options = CommandLine.Parse(["--play", "singlemale", "--size", "1600x900", "--headless", "--view", "120"], TextWriter.Null, out var error, out _);
 
         Assert.Null(error);
         Assert.Equal(PrefabHolder.CharacterType.SingleMale, options!.Play);
         Assert.Equal((1600, 900), (options.Width, options.Height));
         Assert.Equal(LaunchOptions.DefaultHeadlessFrames, options.Frames);
+        Assert.Equal(120f, options.View);
     }
 }

@@ -28,10 +28,13 @@ public static class CommandLine
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
         var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
         var icon = new Option<string?>("--icon") { Description = "Save the game's icon as a PNG to FILE and exit (for desktop entries)" };
+        var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)", CustomParser = ValueParsers.Real };
+
+        var report = new Option<string?>("--report") { Description = "With --headless: write population.csv, events.jsonl and population.png into DIR" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, icon,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report, icon,
         };
 
         var result = root.Parse(args);
@@ -64,6 +67,7 @@ public static class CommandLine
             Headless = result.GetValue(headless),
             Characters = result.GetValue(characters),
             Soak = result.GetValue(soak),
+            Report = result.GetValue(report),
             Icon = result.GetValue(icon),
         };
 
@@ -102,6 +106,17 @@ public static class CommandLine
             options = options with { Speed = s };
         }
 
+        if (result.GetValue(view) is { } units)
+        {
+            if (!(units >= 1 && units <= 10_000))
+            {
+                error = $"--view must be between 1 and 10000 world units, got {units.ToString(CultureInfo.InvariantCulture)}.";
+                return null;
+            }
+
+            options = options with { View = units };
+        }
+
         if (options.Characters < 0 || options.Characters > 100_000)
         {
             error = $"--characters must be between 0 and 100000, got {options.Characters}.";
@@ -123,6 +138,12 @@ public static class CommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--headless draws nothing, so it cannot take a --screenshot.";
+            return null;
+        }
+
+        if (options.Report is { } reportDir && (!options.Headless || string.IsNullOrWhiteSpace(reportDir)))
+        {
+            error = options.Headless ? "--report needs a folder path." : "--report writes from a run without a window: add --headless.";
             return null;
         }
 

@@ -32,6 +32,12 @@ public sealed record LaunchOptions
     /// <summary>Pins the game's time scale; null leaves it to the game's speed control.</summary>
     public float? Speed { get; init; }
 
+    /// <summary>World units across the window; null keeps the game's own camera size.</summary>
+    public float? View { get; init; }
+
+    /// <summary>With a headless run: the folder for population.csv, events.jsonl and population.png.</summary>
+    public string? Report { get; init; }
+
     /// <summary>Extra characters placed around the player after the start.</summary>
     public int Characters { get; init; }
 
@@ -40,4 +46,7 @@ public sealed record LaunchOptions
 
     /// <summary>Write the game's icon to this PNG file and exit.</summary>
     public string? Icon { get; init; }
+
+    /// <summary>The data folder cannot be written: the game tells the player once that nothing will be kept.</summary>
+    public bool SavesNotKept { get; init; }
 }

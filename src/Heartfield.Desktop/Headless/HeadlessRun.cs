@@ -17,7 +17,9 @@ public static class HeadlessRun
     public static int Run(LaunchOptions options, string dataFolder, TextWriter output)
     {
         var kit = new ScriptedServicesKit();
-        var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit);
+        PopulationReport? report = null;
+        var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit,
+            listen: options.Report is null ? null : e => report = new PopulationReport(e));
         var ms = new FrameSamples(options.Frames);
         var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
@@ -31,6 +33,7 @@ public static class HeadlessRun
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             ms.Add(clock.Elapsed.TotalMilliseconds);
             living += session.Engine.CountInstances<CharacterBehaviour>();
+            report?.AfterFrame();
         }
 
         var engine = session.Engine;
@@ -47,6 +50,11 @@ public static class HeadlessRun
             bytes.Median(),
             counters));
         engine.Quit();
+        if (report is not null)
+        {
+            report.Write(options.Report!);
+        }
+
         return 0;
     }
 
@@ -57,7 +65,8 @@ public static class HeadlessRun
         IReadOnlyDictionary<string, int> population,
         double msPerFrameMedian,
         double bytesPerFrameMedian,
-        IReadOnlyDictionary<string, double> counters)
+        IReadOnlyDictionary<string, double> counters,
+        IReadOnlyList<KeyValuePair<string, double>>? figures = null)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -75,6 +84,11 @@ public static class HeadlessRun
             json.WriteEndObject();
             json.WriteNumber("msPerFrameMedian", Math.Round(msPerFrameMedian, 4));
             json.WriteNumber("allocatedBytesPerFrameMedian", bytesPerFrameMedian);
+            foreach (var (name, value) in figures ?? [])
+            {
+                json.WriteNumber(name, value);
+            }
+
             foreach (var (name, value) in counters)
             {
                 // The fixed keys above win: a counter may not overwrite them.

@@ -26,6 +26,7 @@ public sealed class HeartfieldGame : Game
     private SpriteAtlas _atlas = null!;
     private UiTheme _theme = null!;
     private WorldRenderer _world = null!;
+    private LinkLines _links = null!;
     private FreeImageRenderer _freeImages = null!;
     private UiMirror _mirror = null!;
     private AdBreakOverlay _adBreak = null!;
@@ -66,6 +67,9 @@ public sealed class HeartfieldGame : Game
 
     public int EscapePresses { get; private set; }
 
+    /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites drawn and CPU time of drawing.</summary>
+    public (long DrawCalls, long WorldDrawCalls, int Sprites, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
+
     internal UiMirror Mirror => _mirror;
 
     internal Myra.Graphics2D.UI.Desktop Desktop => _desktop;
@@ -86,9 +90,10 @@ public sealed class HeartfieldGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _atlas = new SpriteAtlas(GraphicsDevice);
         _theme = new UiTheme(GraphicsDevice);
-        _world = new WorldRenderer(_atlas, _theme.Fonts);
+        _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
+        _world = new WorldRenderer(_atlas);
+        _links = new LinkLines(_atlas);
         _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);
         _desktop = new Myra.Graphics2D.UI.Desktop { BoundsFetcher = UiBounds };
         _mirror = new UiMirror(_desktop, _theme, _atlas, _freeImages);
@@ -121,14 +126,25 @@ public sealed class HeartfieldGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var camera = Session.Engine.MainCamera;
         GraphicsDevice.SetRenderTarget(_frame);
         GraphicsDevice.Clear(camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background));
+        var before = GraphicsDevice.Metrics.DrawCount;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
         _world.Draw(_batch, Session.Engine);
+        _links.Draw(_batch, Session.Engine);
+        var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var world = GraphicsDevice.Metrics.DrawCount - before;
+        var worldMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _freeImages.Draw(_batch, GraphicsDevice);
+        var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         _desktop.Render();
+        var uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;
         GraphicsDevice.SetRenderTarget(null);
         base.Draw(gameTime);
+        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
     }
 
     /// <summary>Saves what the last frame drew as a PNG.</summary>
@@ -181,11 +197,28 @@ public sealed class HeartfieldGame : Game
             Session.Engine.Input.PressBack();
         }
 
+        if (IsActive)
+        {
+            GameKeys.Raise(keys, _keys, Session.Engine.Input);
+        }
+
         _keys = keys;
         var mouse = Mouse.GetState();
-        if (IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released)
+        var point = new Point(mouse.X, mouse.Y);
+        var inside = IsActive && GraphicsDevice.Viewport.Bounds.Contains(point);
+        Session.Engine.Input.MovePointer(inside ? new System.Numerics.Vector2(point.X, point.Y) : null, inside && _desktop.IsMouseOverGUI);
+        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        var leftPress = IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released;
+        var rightPress = IsActive && mouse.RightButton == ButtonState.Pressed && _mouse.RightButton == ButtonState.Released;
+        if (rightPress || (leftPress && shift))
         {
-            Press(new Point(mouse.X, mouse.Y));
+            // A pin press picks a character for the card; it does not send the player's character there.
+            var overUi = _ads.IsShowing || _desktop.IsPointOverGUI(point);
+            Session.Engine.Input.PressPin(new System.Numerics.Vector2(point.X, point.Y), overUi);
+        }
+        else if (leftPress)
+        {
+            Press(point);
         }
 
         _mouse = mouse;

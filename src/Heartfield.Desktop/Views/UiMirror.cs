@@ -155,6 +155,11 @@ public sealed class UiMirror
             return new PopupView(entity, popup);
         }
 
+        if (entity.GetComponent<UiChart>() is { } chart)
+        {
+            return new ChartView(entity, chart, _atlas);
+        }
+
         if (entity.GetComponent<UiImage>() is { } image)
         {
             return new ImageView(entity, image, _atlas);

@@ -26,6 +26,9 @@ public class BoyBehaviour : MaleBehaviour
     internal float _parentMass;
     internal Body2D? _rgdb2D;
 
+    /// <summary>A boy is young unless his template says otherwise.</summary>
+    public BoyBehaviour() => CharacterType = MaleType.Young;
+
     public override void OnCreate()
     {
         base.OnCreate();

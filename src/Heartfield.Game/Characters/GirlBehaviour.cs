@@ -21,6 +21,9 @@ public class GirlBehaviour : FemaleBehaviour
 
     internal float _growSpeed;
 
+    /// <summary>A girl is young unless her template says otherwise.</summary>
+    public GirlBehaviour() => CharacterType = FemaleType.Young;
+
     public override void OnCreate()
     {
         base.OnCreate();

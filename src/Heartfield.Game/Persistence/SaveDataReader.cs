@@ -40,27 +40,14 @@ public static class SaveDataReader
                 return null;
             }
 
-            var save = new SaveData
+            var save = new SaveData();
+            var sound = true;
+            foreach (var member in SaveDataLayout.Members)
             {
-                BoyUnlocked = record.GetBoolean(nameof(SaveData.BoyUnlocked)),
-                SingleMaleUnlocked = record.GetBoolean(nameof(SaveData.SingleMaleUnlocked)),
-                SeaKingUnlock = record.GetBoolean(nameof(SaveData.SeaKingUnlock)),
-                NTRUnlock = record.GetBoolean(nameof(SaveData.NTRUnlock)),
-                GirlUnlock = record.GetBoolean(nameof(SaveData.GirlUnlock)),
-                SingleFemaleUnlock = record.GetBoolean(nameof(SaveData.SingleFemaleUnlock)),
-                GreenTeaUnlock = record.GetBoolean(nameof(SaveData.GreenTeaUnlock)),
-                SpawnRadius = record.GetInt32(nameof(SaveData.SpawnRadius)),
-                MaxiumSpawnAllowed = record.GetInt32(nameof(SaveData.MaxiumSpawnAllowed)),
-                SpawnInterval = record.GetSingle(nameof(SaveData.SpawnInterval)),
-                SingleSpawnChance = record.GetSingle(nameof(SaveData.SingleSpawnChance)),
-                PairSpawnChance = record.GetSingle(nameof(SaveData.PairSpawnChance)),
-                CheatfulSpawnChance = record.GetSingle(nameof(SaveData.CheatfulSpawnChance)),
-                YoungSpawnChance = record.GetSingle(nameof(SaveData.YoungSpawnChance)),
-                NTRSpawnChance = record.GetSingle(nameof(SaveData.NTRSpawnChance)),
-            };
+                sound &= member.Read(record, save);
+            }
 
-            // No setting of the game is infinite or not a number: such a file was not written by it.
-            return AllFinite(save) ? save : null;
+            return sound ? save : null;
         }
         catch (Exception e) when (e is SerializationException or InvalidOperationException or KeyNotFoundException
             or NotSupportedException or ArgumentException or EndOfStreamException or IOException
@@ -70,25 +57,17 @@ public static class SaveDataReader
         }
     }
 
-    private static bool AllFinite(SaveData save) =>
-        float.IsFinite(save.SpawnInterval)
-        && float.IsFinite(save.SingleSpawnChance)
-        && float.IsFinite(save.PairSpawnChance)
-        && float.IsFinite(save.CheatfulSpawnChance)
-        && float.IsFinite(save.YoungSpawnChance)
-        && float.IsFinite(save.NTRSpawnChance);
-
     private static bool HasExactlyOurMembers(ClassRecord record)
     {
         var names = record.MemberNames;
-        if (names.Count() != SaveDataWriter.MemberNames.Count)
+        if (names.Count() != SaveDataLayout.Members.Count)
         {
             return false;
         }
 
-        foreach (var name in SaveDataWriter.MemberNames)
+        foreach (var member in SaveDataLayout.Members)
         {
-            if (!record.HasMember(name))
+            if (!record.HasMember(member.Name))
             {
                 return false;
             }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Heartfield.Flow;
+using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
@@ -63,6 +64,14 @@ public static class GameMenus
         UiBuilder.Label(menu, "Heading", "Paused", 44, Palette.TitleText);
         UiBuilder.Button(menu, "Resume", "Resume", () => ui.ShowPauseMenu(false), new Vector2(240, 48), Palette.Accent);
         UiBuilder.Button(menu, "Cast", "The cast", () => ui.ShowCast(true), new Vector2(240, 48), Palette.Secondary, "Who is who in the crowd");
+        var letters = LetterSetting.Of(canvas.Engine);
+        Button? lettersButton = null;
+        lettersButton = UiBuilder.Button(menu, "Letters", letters.ButtonText, () =>
+        {
+            letters.Toggle();
+            lettersButton!.Text = letters.ButtonText;
+        }, new Vector2(240, 48), Palette.Secondary, "Show each kind's letter on the characters, as well as its face and mark");
+        StoryUi.PauseButtons(menu, ui);
         UiBuilder.Button(menu, "Back To Title", "Back to title", ui.BackToTile, new Vector2(240, 48), Palette.Secondary);
         menu.SetActive(false);
         return menu;
@@ -80,8 +89,8 @@ public static class GameMenus
             var look = Palette.Of(kind);
             var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 44), null, 10);
             row.GetComponent<UiPanel>()!.Padding = 0;
-            UiBuilder.Image(row, "Chip", SpriteId.Circle, look.Color, new Vector2(30, 30));
-            var text = UiBuilder.Label(row, "Line", $"{look.Glyph}  {look.DisplayName}: {look.Line}", 15, Palette.MutedText, new Vector2(420, 0));
+            UiBuilder.Image(row, "Chip", Palette.FigureOf(kind), look.Color, new Vector2(44, 44));
+            var text = UiBuilder.Label(row, "Line", $"{look.DisplayName} ({look.Glyph}): {look.Line}", 15, Palette.MutedText, new Vector2(410, 0));
             text.Align = TextAlign.Left;
             text.Wrap = true;
         }

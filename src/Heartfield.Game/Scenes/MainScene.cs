@@ -49,6 +49,7 @@ public static class MainScene
             h.Who = UiBuilder.Label(hud, "Who", "", 20, Palette.TitleText);
             h.Life = UiBuilder.Label(hud, "Life", "", 16, Palette.MutedText);
         });
+        StoryUi.Build(canvas, hud);
         var panel = UiBuilder.Panel(canvas, "Loss Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(480, 0), Palette.PanelBackground, 14);
         UiBuilder.Label(panel, "Heading", "Your family line has ended", 36, Palette.TitleText);
         UiBuilder.Label(panel, "Body", "Your character died with no child to carry on. Press New life for a fresh start, or go back to the title.", 18, Palette.MutedText);

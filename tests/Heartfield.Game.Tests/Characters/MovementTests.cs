@@ -65,6 +65,40 @@ public class MovementTests
         Assert.InRange(frames / 60f, 0f, 7.05f);
     }
 
+    [Fact]
+    public void A_character_runs_one_seeking_chain_and_starting_again_restarts_it()
+    {
+        var (game, mover) = Lone();
+        using var _ = game;
+        mover.seekingDirectionResetTimeMin = mover.seekingDirectionResetTimeMax = 2f;
+        var behaviour = mover.GetComponent<CharacterBehaviour>()!;
+        game.Step();
+        // Every lost target starts seeking again: five starts half a second apart.
+        for (var i = 0; i < 4; i++)
+        {
+            game.StepSeconds(0.5f);
+            var before = mover.MoveToLocation;
+            behaviour.LostTarget();
+            Assert.NotEqual(before, mover.MoveToLocation);
+        }
+
+        var points = 0;
+        var last = mover.MoveToLocation;
+        for (var f = 0; f < 9 * 60; f++)
+        {
+            game.Step();
+            if (mover.MoveToLocation != last && mover.MoveToLocation != Vector2.Zero)
+            {
+                points++;
+            }
+
+            last = mover.MoveToLocation;
+        }
+
+        // One chain: a point every 2 s from the last start. Each extra chain would add its own.
+        Assert.Equal(4, points);
+    }
+
     public static TheoryData<Vector2, Vector2> FollowAims => new()
     {
         // The character's current direction, and the aim offset from the followed position.

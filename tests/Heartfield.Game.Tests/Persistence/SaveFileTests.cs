@@ -272,4 +272,25 @@ public class SaveFileTests
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int mkfifo(string path, uint mode);
 #pragma warning restore SYSLIB1054
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_field_of_the_save_goes_through_the_file_under_its_own_member(int parity)
+    {
+        // Distinct values in every field (flags both ways over the two cases), so a member bound to the
+        // wrong field or to none shows.
+        var fields = typeof(SaveData).GetFields();
+        var save = new SaveData();
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var f = fields[i];
+            f.SetValue(save, f.FieldType == typeof(bool) ? i % 2 == parity : f.FieldType == typeof(int) ? 100 + i : (object)(0.01f * i));
+        }
+
+        var read = SaveDataReader.TryRead(SaveDataWriter.Write(save))!;
+
+        Assert.Equal(fields.Length, SaveDataLayout.Members.Count);
+        Assert.All(fields, f => Assert.Equal(f.GetValue(save), f.GetValue(read)));
+    }
 }

@@ -198,10 +198,7 @@ public partial class CharacterBehaviour : Component
             Engine.Destroy(Entity);
         }
 
-        if (sprite is not null)
-        {
-            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
-        }
+        FadeWithLife();
     }
 
     public override void OnOverlapBegin(Collider other)
@@ -325,4 +322,13 @@ public partial class CharacterBehaviour : Component
     public RoutineHandle StartSecondThoughts() => StartRoutine(DatingSecondThoughs());
 
     internal void MarkTransforming() => _isTransforming = true;
+
+    /// <summary>The sprite's alpha is the share of life left.</summary>
+    internal void FadeWithLife()
+    {
+        if (sprite is not null)
+        {
+            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
+        }
+    }
 }

@@ -113,7 +113,15 @@ public class CharacterController : Component
 
     // ---- overridable steering ----
 
-    public virtual void StartSeeking() => StartRoutine(SeekingRoutine());
+    /// <summary>
+    /// Starts seeking afresh: a new seek point now, and the next ones every few seconds. A character runs one
+    /// chain of seek points at a time, so a chain still waiting is stopped first.
+    /// </summary>
+    public virtual void StartSeeking()
+    {
+        _seeking.Stop();
+        _seeking = StartRoutine(SeekingRoutine());
+    }
 
     public virtual void LostTarget()
     {
@@ -199,6 +207,9 @@ public class CharacterController : Component
     private IEnumerator<Wait?> SeekingRoutine() => (_seekPool.Count > 0 ? _seekPool.Pop() : new SeekRun(this)).Restart();
 
     private readonly Stack<SeekRun> _seekPool = new();
+
+    /// <summary>The running link of the seeking chain, if any.</summary>
+    private RoutineHandle _seeking;
 
     private float PickSeekPoint()
     {
