@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         // Listening starts first: a signal at any moment of the start still quits through the save.
         using var quit = QuitSignals.Listen();
         return Run(args, Console.Out, Console.Error, quit);

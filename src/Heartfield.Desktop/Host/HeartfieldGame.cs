@@ -217,6 +217,13 @@ public sealed class HeartfieldGame : Game
         var point = new Point(mouse.X, mouse.Y);
         var inside = IsActive && GraphicsDevice.Viewport.Bounds.Contains(point);
         Session.Engine.Input.MovePointer(inside ? new System.Numerics.Vector2(point.X, point.Y) : null, inside && _desktop.IsMouseOverGUI);
+        // The wheel counts 120 a notch.
+        var wheel = mouse.ScrollWheelValue - _mouse.ScrollWheelValue;
+        if (inside && wheel != 0)
+        {
+            Session.Engine.Input.Scroll(wheel / 120f);
+        }
+
         var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
         var leftPress = IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released;
         var rightPress = IsActive && mouse.RightButton == ButtonState.Pressed && _mouse.RightButton == ButtonState.Released;

@@ -23,6 +23,12 @@ public static class Tuning
     /// <summary>Half the visible height: about 16 units tall shows a neighbourhood of the crowd.</summary>
     public const float CameraSize = 8f;
 
+    // The wheel zooms between a close look at a couple (6 units tall) and a wide view of the crowd (56 units
+    // tall, a little beyond the spawn radius), a sixth of the size per notch.
+    public const float CameraZoomClosest = 3f;
+    public const float CameraZoomFarthest = 28f;
+    public const float CameraZoomStep = 1.18f;
+
     /// <summary>A marker slightly smaller than a character, so it never hides one.</summary>
     public const float ArrowSize = 0.8f;
 
