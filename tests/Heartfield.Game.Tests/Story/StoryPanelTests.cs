@@ -57,7 +57,9 @@ public class StoryPanelTests
         Assert.True(card.Card.ActiveSelf);
 
         // A pin press on empty ground lets go.
-        input.PressPin(new Vector2(5, 5));
+        var empty = Enumerable.Range(0, 200).Select(i => new Vector2(20 + (i % 20 * 60), 20 + (i / 20 * 60)))
+            .First(p => card.CharacterAt(p, 1f) is null);
+        input.PressPin(empty);
         game.Step();
         Assert.False(card.Card.ActiveSelf);
     }
