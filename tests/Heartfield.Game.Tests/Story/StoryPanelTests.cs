@@ -149,7 +149,7 @@ public class StoryPanelTests
 
         game.Engine.LoadScene(GameBoot.LandingSceneName);
         game.Step(2);
-        Assert.Contains($"1. {best.Founder}'s line: 3 gen.", game.Engine.FindInstance<BestLines>()!.Text!.Text);
+        Assert.Contains($"1. {best.Founder}: 3 generations", game.Engine.FindInstance<BestLines>()!.Text!.Text);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class StoryPanelTests
         }
 
         Assert.Equal([9, 7, 4, 4, 3], FamilyRecords.Load(files).Select(l => l.Generations));
-        Assert.StartsWith("Best lines\n1. F9's line: 9 gen.", FamilyRecords.Describe(FamilyRecords.Load(files)));
+        Assert.StartsWith("Best lines\n1. F9: 9 generations, 13.5 min", FamilyRecords.Describe(FamilyRecords.Load(files)));
         Assert.False(files.Exists("save.dat"));
     }
 
