@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
-using Heartfield.Scenes;
 
 namespace Heartfield.Desktop.Headless;
 

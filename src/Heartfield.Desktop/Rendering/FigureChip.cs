@@ -1,9 +1,9 @@
+using Heartfield.Core;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Rendering;
 

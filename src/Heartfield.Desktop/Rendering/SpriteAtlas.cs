@@ -1,9 +1,9 @@
 using FontStashSharp;
+using Heartfield.Core;
 using Heartfield.Platform.Rendering;
-using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Rendering;
 

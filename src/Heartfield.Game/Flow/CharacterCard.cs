@@ -1,8 +1,8 @@
 using System.Globalization;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
-using Heartfield.Scenes;
 
 namespace Heartfield.Flow;
 

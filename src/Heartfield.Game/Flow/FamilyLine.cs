@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 
 namespace Heartfield.Flow;
 

@@ -1,5 +1,5 @@
 using Heartfield.Characters;
-using Heartfield.Scenes;
+using Heartfield.Core;
 
 namespace Heartfield.Flow;
 

@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.World;
 using Heartfield.Platform.Runtime;

@@ -1,7 +1,7 @@
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 using Heartfield.World;
 
 namespace Heartfield.Flow;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Reflection;
+using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.World;

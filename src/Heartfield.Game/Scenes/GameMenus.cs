@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Scenes;
 
@@ -36,7 +37,7 @@ public static class GameMenus
         var speedRow = UiBuilder.Panel(buttons, "Speed", PanelLayout.Horizontal, UiAnchor.Bottom, default, Palette.PanelBackground, 12, new Vector2(0, -16));
         UiBuilder.Label(speedRow, "Speed Label", "Speed", 18, Palette.MutedText);
         var slider = UiBuilder.Slider(speedRow, "Game Speed Slider", SlowestSpeed, FastestSpeed, 1f, new Vector2(260, 24));
-        var shown = UiBuilder.Label(speedRow, "Speed Value", SpeedText(1f), 18, Palette.TitleText, new Vector2(130, 0));
+        var shown = UiBuilder.Label(speedRow, "Speed Value", GameSpeedManager.SpeedText(1f), 18, Palette.TitleText, new Vector2(130, 0));
         var speed = slider.Entity.AddComponent<GameSpeedManager>();
         var keys = canvas.AddComponent<SpeedKeys>(k =>
         {
@@ -70,8 +71,6 @@ public static class GameMenus
         button.Entity.AddComponent<RewardedAdsButton>();
         return button;
     }
-
-    public static string SpeedText(float speed) => speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
 
     private static Entity PauseMenu(Entity canvas, GameUIManager ui)
     {

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Dating;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Scenes;
 
@@ -126,13 +126,11 @@ public static class SceneParts
             }
 
             var at = centre + along * engine.Random.Range(ringMin, ringMax);
-            var template = TemplateOf(prefabs, kind);
+            var template = prefabs.Of(kind);
             if (template is not null)
             {
                 engine.Instantiate(template, new Vector3(at, 0));
             }
         }
     }
-
-    public static Template? TemplateOf(PrefabHolder prefabs, Kind kind) => prefabs.Of(kind);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
@@ -264,7 +264,7 @@ public class SpawnManager : Component
     private Template? Pick(PrefabHolder.CharacterType below, PrefabHolder.CharacterType otherwise)
     {
         var u = Engine.Random.Value;
-        return prefabs is null ? null : Scenes.SceneParts.TemplateOf(prefabs, u < 0.5f ? below : otherwise);
+        return prefabs is null ? null : prefabs.Of(u < 0.5f ? below : otherwise);
     }
 
     /// <summary>

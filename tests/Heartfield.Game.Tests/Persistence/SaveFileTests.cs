@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Scenes;
 
@@ -181,7 +182,7 @@ public class SaveFileTests
         File.WriteAllBytes(Path.Combine(folder, SaveManager.FileName), SaveDataWriter.Write(save));
 
         using var title = new TitleScene(folder);
-        title.Engine.LoadScene(GameBoot.LandingSceneName);
+        title.Engine.LoadScene(SceneNames.Landing);
         title.Step();
 
         Assert.Equal((33, 444), (title.Settings.playerSetting!.SpawnRadius, title.Settings.playerSetting.MaxiumSpawnAllowed));

@@ -1,6 +1,6 @@
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 
 namespace Heartfield.Game.Tests.Persistence;
 
@@ -128,7 +128,7 @@ public sealed class SettingPageTests : IDisposable
         Assert.True(File.Exists(title.SavePath));
 
         // Back to the title: its own copy of the manager goes, and its page edits the manager that was kept.
-        title.Engine.LoadScene(GameBoot.LandingSceneName);
+        title.Engine.LoadScene(SceneNames.Landing);
         title.Step();
         var again = title.Page();
         again.SpawnRadiusSlider!.Value = 42f;

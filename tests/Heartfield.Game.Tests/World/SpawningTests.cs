@@ -1,6 +1,6 @@
 using System.Numerics;
 using Heartfield.Characters;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Scenes;
 using Heartfield.World;

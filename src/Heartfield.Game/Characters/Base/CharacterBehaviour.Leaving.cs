@@ -1,3 +1,5 @@
+using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;

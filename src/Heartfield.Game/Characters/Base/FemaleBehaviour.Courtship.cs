@@ -1,5 +1,6 @@
 using System.Numerics;
-using Heartfield.Flow;
+using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;

@@ -1,6 +1,6 @@
 using Heartfield.Platform.Entities;
 
-namespace Heartfield.Flow;
+namespace Heartfield.Core;
 
 /// <summary>The table of character templates, one per kind, set in the scene.</summary>
 public sealed class PrefabHolder : Component

@@ -1,8 +1,7 @@
-using Heartfield.Flow;
 using Heartfield.Platform.Rendering;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
-namespace Heartfield.Scenes;
+namespace Heartfield.Core;
 
 /// <summary>How each kind looks: a colour and a glyph a player can tell apart at a glance, and one line about it.</summary>
 public static class Palette

@@ -1,4 +1,4 @@
-namespace Heartfield.Scenes;
+namespace Heartfield.Core;
 
 /// <summary>Every tuned number of the scenes and templates, each with the reason for its value.</summary>
 public static class Tuning
