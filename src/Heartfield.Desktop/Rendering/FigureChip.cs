@@ -13,7 +13,7 @@ namespace Heartfield.Desktop.Rendering;
 /// </summary>
 public static class FigureChip
 {
-    /// <summary>The start of the name <see cref="Palette.FigureOf"/> gives a kind's figure.</summary>
+    /// <summary>The start of the name <see cref="KindInfo.Figure"/> gives a kind's figure.</summary>
     public const string Prefix = "figure/";
 
     public static bool TryDraw(RenderContext context, SpriteAtlas atlas, UiImage image, Rectangle bounds)

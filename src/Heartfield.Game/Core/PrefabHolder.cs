@@ -2,7 +2,7 @@ using Heartfield.Platform.Entities;
 
 namespace Heartfield.Core;
 
-/// <summary>The table of character templates, one per kind, set in the scene.</summary>
+/// <summary>The table of character templates, one per kind, indexed by the kind and set in the scene.</summary>
 public sealed class PrefabHolder : Component
 {
     /// <summary>Every character kind. The numbers are stored in save data and passed by the spawn-as buttons.</summary>
@@ -25,40 +25,11 @@ public sealed class PrefabHolder : Component
         GreenTea = 14,
     }
 
-    public Template? BachelorPrefab;
-    public Template? BoyPrefab;
-    public Template? HusbandPrefab;
-    public Template? LoserPrefab;
-    public Template? NTRPrefab;
-    public Template? PlateTakerPrefab;
-    public Template? SeaKingPrefab;
-    public Template? SingleMalePrefab;
-    public Template? FallenPrefab;
-    public Template? FoxSpiritPrefab;
-    public Template? GirlPrefab;
-    public Template? GreenTeaPrefab;
-    public Template? LeftOverLadyPrefab;
-    public Template? SingleFemalePrefab;
-    public Template? WifePrefab;
+    private readonly Template?[] _templates = new Template?[Enum.GetValues<CharacterType>().Length];
 
-    /// <summary>The template of a kind, by the field of the same name.</summary>
-    public Template? Of(CharacterType kind) => kind switch
-    {
-        CharacterType.Boy => BoyPrefab,
-        CharacterType.Girl => GirlPrefab,
-        CharacterType.Loser => LoserPrefab,
-        CharacterType.Husband => HusbandPrefab,
-        CharacterType.PlateTaker => PlateTakerPrefab,
-        CharacterType.SingleMale => SingleMalePrefab,
-        CharacterType.SeaKing => SeaKingPrefab,
-        CharacterType.NTR => NTRPrefab,
-        CharacterType.Bachelor => BachelorPrefab,
-        CharacterType.LeftOverLady => LeftOverLadyPrefab,
-        CharacterType.Wife => WifePrefab,
-        CharacterType.SingleFemale => SingleFemalePrefab,
-        CharacterType.Fallen => FallenPrefab,
-        CharacterType.FoxSpirit => FoxSpiritPrefab,
-        CharacterType.GreenTea => GreenTeaPrefab,
-        _ => null,
-    };
+    /// <summary>The template of a kind; null for a kind the scene gave none, or a number outside the fifteen.</summary>
+    public Template? Of(CharacterType kind) => (uint)kind < (uint)_templates.Length ? _templates[(int)kind] : null;
+
+    /// <summary>Gives the scene's template for a kind.</summary>
+    public void Set(CharacterType kind, Template? template) => _templates[(int)kind] = template;
 }

@@ -83,8 +83,8 @@ public class AdRewardController : Component
 
         var companion = player.GetComponent<CharacterBehaviour>() switch
         {
-            MaleBehaviour => spawner.Spawn(prefabs.SingleFemalePrefab),
-            FemaleBehaviour => spawner.Spawn(prefabs.SingleMalePrefab),
+            MaleBehaviour => spawner.Spawn(prefabs.Of(PrefabHolder.CharacterType.SingleFemale)),
+            FemaleBehaviour => spawner.Spawn(prefabs.Of(PrefabHolder.CharacterType.SingleMale)),
             _ => null,
         };
         if (companion is not null)

@@ -184,7 +184,7 @@ public class InspectCard : Component
 
         if (Chip is not null && kind is { } k)
         {
-            Chip.Color = Palette.Of(k).Color;
+            Chip.Color = Kinds.Of(k).Color;
         }
 
         if (KindLabel is not null)

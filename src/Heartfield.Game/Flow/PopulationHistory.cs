@@ -45,7 +45,7 @@ public class PopulationHistory : Component
         var colors = new RgbaColor[KindCount];
         for (var k = 0; k < KindCount; k++)
         {
-            colors[k] = Palette.Of((Kind)k).Color;
+            colors[k] = Kinds.Of((Kind)k).Color;
         }
 
         Chart?.Reset(Samples, colors);
@@ -161,7 +161,7 @@ public class PopulationHistory : Component
                 }
 
                 var share = total == 0 ? 0 : 100.0 * _counts[(int)k] / total;
-                text.Append(CultureInfo.InvariantCulture, $"{Palette.Of(k).Glyph}  {Palette.Of(k).DisplayName}: {_counts[(int)k]} ({share:0}%)");
+                text.Append(CultureInfo.InvariantCulture, $"{Kinds.Of(k).Glyph}  {Kinds.Of(k).DisplayName}: {_counts[(int)k]} ({share:0}%)");
                 text.Append(++shown % 2 == 0 ? "\n" : "     ");
             }
 

@@ -59,7 +59,7 @@ public static class LandingScene
         var buttons = new Dictionary<Kind, Button>();
         foreach (var kind in SpawnAsKinds)
         {
-            var look = Palette.Of(kind);
+            var look = Kinds.Of(kind);
             var number = (int)kind;
             buttons[kind] = UiBuilder.Button(grid, kind.ToString(), look.DisplayName, () => landing.Play(number), new Vector2(220, 48), look.Color, UnlockHint(kind));
             if (buttons[kind].GetComponent<Tooltip>() is { } hint)

@@ -141,14 +141,16 @@ public class SpawnManager : Component
     /// <summary>Creates a married husband and wife at one point; couples are never counted.</summary>
     public void SpawnCouple()
     {
-        if (!_canSpawn || prefabs is null || prefabs.HusbandPrefab is null || prefabs.WifePrefab is null)
+        var husbandTemplate = prefabs?.Of(PrefabHolder.CharacterType.Husband);
+        var wifeTemplate = prefabs?.Of(PrefabHolder.CharacterType.Wife);
+        if (!_canSpawn || husbandTemplate is null || wifeTemplate is null)
         {
             return;
         }
 
         var at = new Vector3(SpawnPoint(), 0);
-        var husband = Engine.Instantiate(prefabs.HusbandPrefab, at, 0);
-        var wife = Engine.Instantiate(prefabs.WifePrefab, at, 0);
+        var husband = Engine.Instantiate(husbandTemplate, at, 0);
+        var wife = Engine.Instantiate(wifeTemplate, at, 0);
         var husbandBehaviour = husband.GetComponent<HusbandBehaviour>();
         if (husbandBehaviour is not null)
         {
@@ -182,7 +184,7 @@ public class SpawnManager : Component
 
         var u = Engine.Random.Value;
         var isBoy = u >= 0.5f;
-        var template = isBoy ? prefabs.BoyPrefab : prefabs.GirlPrefab;
+        var template = isBoy ? prefabs.Of(PrefabHolder.CharacterType.Boy) : prefabs.Of(PrefabHolder.CharacterType.Girl);
         if (template is null)
         {
             return null;

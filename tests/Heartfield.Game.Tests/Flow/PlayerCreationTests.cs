@@ -67,7 +67,7 @@ public class PlayerCreationTests
             t.Add<SingleMaleBehaviour>();
             t.Add<SingleMaleController>(c => c.moveSpeed = 1.5f);
         });
-        game.Prefabs!.SingleMalePrefab = slow;
+        game.Prefabs!.Set(PrefabHolder.CharacterType.SingleMale, slow);
 
         var player = game.SpawnPlayer(Kind.SingleMale);
 

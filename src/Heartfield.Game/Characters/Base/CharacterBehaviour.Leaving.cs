@@ -44,7 +44,7 @@ public partial class CharacterBehaviour
             return;
         }
 
-        if (DatingCharacter.Tag != SeducerTag)
+        if (DatingCharacter.Tag != Tags.Seducer)
         {
             StartRoutine(DatingSecondThoughs());
         }
