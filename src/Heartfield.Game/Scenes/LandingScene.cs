@@ -24,8 +24,8 @@ public static class LandingScene
         var prefabs = SceneParts.Prefabs(engine);
         engine.CreateEntity("SettingManager").AddComponent<SettingManager>(m =>
         {
-            m.playerSetting = Tuning.PlayerSpawnSetting();
-            m.DefulatSetting = Tuning.DefaultSpawnSetting();
+            m.playerSetting = SpawnSettings.Player();
+            m.DefulatSetting = SpawnSettings.Default();
         });
         Unlocks(engine);
         SceneParts.TitleFloor(engine);

@@ -108,7 +108,7 @@ public static class SceneParts
         {
             s.prefabs = prefabs;
             s.MainCamera = camera.GetComponent<MainCameraController>();
-            s.Default = Tuning.DefaultSpawnSetting();
+            s.Default = SpawnSettings.Default();
             s.FloorMargin = Tuning.SpawnFloorMargin;
         });
 

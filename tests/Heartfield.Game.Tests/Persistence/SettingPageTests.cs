@@ -1,3 +1,4 @@
+using Heartfield.Scenes;
 using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Ui;
@@ -106,7 +107,7 @@ public sealed class SettingPageTests : IDisposable
 
         TitleScene.Below<Button>(title.Ui.SettingPanel!, button).Click();
 
-        var d = Tuning.DefaultSpawnSetting();
+        var d = SpawnSettings.Default();
         var s = manager.playerSetting!;
         Assert.Equal(basic ? (d.SpawnInterval, d.SpawnRadius, d.MaxiumSpawnAllowed) : (3f, 50, 400),
             (s.SpawnInterval, s.SpawnRadius, s.MaxiumSpawnAllowed));

@@ -12,7 +12,7 @@ public class SpawningTests
     private static (GameFixture Game, SpawnManager Spawner) Spawner(Action<SpawnSetting> setting, bool auto = false)
     {
         using var game = new GameFixture().WithPlayScene();
-        var s = Tuning.PlayerSpawnSetting();
+        var s = SpawnSettings.Player();
         setting(s);
         var spawner = game.Engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(m =>
         {
