@@ -36,12 +36,22 @@ public static class GameMenus
         var speedRow = UiBuilder.Panel(buttons, "Speed", PanelLayout.Horizontal, UiAnchor.Bottom, default, Palette.PanelBackground, 12, new Vector2(0, -16));
         UiBuilder.Label(speedRow, "Speed Label", "Speed", 18, Palette.MutedText);
         var slider = UiBuilder.Slider(speedRow, "Game Speed Slider", SlowestSpeed, FastestSpeed, 1f, new Vector2(260, 24));
-        var shown = UiBuilder.Label(speedRow, "Speed Value", SpeedText(1f), 18, Palette.TitleText, new Vector2(56, 0));
+        var shown = UiBuilder.Label(speedRow, "Speed Value", SpeedText(1f), 18, Palette.TitleText, new Vector2(130, 0));
         var speed = slider.Entity.AddComponent<GameSpeedManager>();
+        var keys = canvas.AddComponent<SpeedKeys>(k =>
+        {
+            k.Ui = ui;
+            k.Speed = speed;
+            k.SpeedSlider = slider;
+            k.SpeedValue = shown;
+        });
+
+        // Choosing a speed on the slider lets held time run again.
         slider.ValueChanged += v =>
         {
             speed.ModifiedGameSpeed(v);
-            shown.Text = SpeedText(v);
+            speed.Hold(false);
+            keys.ShowSpeed();
         };
         ui.GameSpeedSlider = slider;
 

@@ -16,6 +16,7 @@ public static class MainScene
     public static void Build(Engine engine)
     {
         var camera = SceneParts.MainCamera(engine, null);
+        camera.Entity.AddComponent<CameraZoom>();
         var arrows = engine.CreateEntity("Arrows");
         arrows.AddComponent<ArrowManager>(a => a.ArrowPrefab = Templates.Arrow());
         var prefabs = SceneParts.Prefabs(engine);

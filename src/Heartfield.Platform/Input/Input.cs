@@ -39,6 +39,11 @@ public sealed class Input
 
     public void PressKey(Key key) => KeyPressed?.Invoke(key);
 
+    /// <summary>Raised for a turn of the mouse wheel, in notches: positive away from the player (zoom in).</summary>
+    public event Action<float>? Scrolled;
+
+    public void Scroll(float notches) => Scrolled?.Invoke(notches);
+
     public void PressPin(Vector2 screenPoint, bool overUi = false) => PinPressed?.Invoke(new Finger(_engine, screenPoint, overUi));
 
     /// <summary>The screen point of the latest touch, for hosts that want to show it.</summary>

@@ -1,15 +1,18 @@
+using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Characters.Base;
 
 public partial class CharacterBehaviour
 {
-    private readonly Stack<ThoughtRun> _thoughtPool = new(4);
+    private static readonly EngineLocal<Stack<ThoughtRun>> ThoughtPools = new();
+
+    private Stack<ThoughtRun>? _thoughtPool;
 
     /// <summary>
     /// One run of second thoughts or of running away: a first part up to one wait, then the rest. Runs are
-    /// pooled per character, because every dating character thinks again every few seconds; a run goes back
-    /// to its character's pool when its routine lets go of it.
+    /// pooled for the whole game, because every dating character thinks again every few seconds; a run goes
+    /// back to the pool when its routine lets go of it.
     /// </summary>
     private sealed class ThoughtRun : IEnumerator<Wait?>
     {
@@ -17,11 +20,12 @@ public partial class CharacterBehaviour
         public const int RunningAway = 1;
         private const int Done = -1;
 
-        private readonly CharacterBehaviour _owner;
+        private readonly Stack<ThoughtRun> _pool;
+        private CharacterBehaviour _owner = null!;
         private int _kind;
         private int _state = Done;
 
-        private ThoughtRun(CharacterBehaviour owner) => _owner = owner;
+        private ThoughtRun(Stack<ThoughtRun> pool) => _pool = pool;
 
         public Wait? Current { get; private set; }
 
@@ -29,11 +33,20 @@ public partial class CharacterBehaviour
 
         public static ThoughtRun Rent(CharacterBehaviour owner, int kind)
         {
-            var run = owner._thoughtPool.Count > 0 ? owner._thoughtPool.Pop() : new ThoughtRun(owner);
+            var pool = owner._thoughtPool ??= ThoughtPools.Get(owner.Engine) ?? NewPool(owner.Engine);
+            var run = pool.Count > 0 ? pool.Pop() : new ThoughtRun(pool);
+            run._owner = owner;
             run._kind = kind;
             run._state = 0;
             run.Current = null;
             return run;
+        }
+
+        private static Stack<ThoughtRun> NewPool(Engine engine)
+        {
+            var pool = new Stack<ThoughtRun>(256);
+            ThoughtPools.Set(engine, pool);
+            return pool;
         }
 
         public bool MoveNext()
@@ -71,7 +84,8 @@ public partial class CharacterBehaviour
             }
 
             _state = Done;
-            _owner._thoughtPool.Push(this);
+            _owner = null!;
+            _pool.Push(this);
         }
     }
 }

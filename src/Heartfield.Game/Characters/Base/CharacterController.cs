@@ -222,11 +222,25 @@ public class CharacterController : Component
 
     /// <summary>
     /// One run of seeking: a new seek point, a wait, and another run if the character is still seeking.
-    /// The runs are pooled per character, because every wanderer starts one every few seconds.
+    /// The runs are pooled for the whole game, because every wanderer starts one every few seconds and a
+    /// newcomer takes one left over by someone else.
     /// </summary>
-    private IEnumerator<Wait?> SeekingRoutine() => (_seekPool.Count > 0 ? _seekPool.Pop() : new SeekRun(this)).Restart();
+    private IEnumerator<Wait?> SeekingRoutine()
+    {
+        var pool = _seekPool ??= SeekPools.Get(Engine) ?? NewSeekPool(Engine);
+        return (pool.Count > 0 ? pool.Pop() : new SeekRun(pool)).Restart(this);
+    }
 
-    private readonly Stack<SeekRun> _seekPool = new(2);
+    private static readonly EngineLocal<Stack<SeekRun>> SeekPools = new();
+
+    private Stack<SeekRun>? _seekPool;
+
+    private static Stack<SeekRun> NewSeekPool(Engine engine)
+    {
+        var pool = new Stack<SeekRun>(256);
+        SeekPools.Set(engine, pool);
+        return pool;
+    }
 
     /// <summary>The running link of the seeking chain, if any.</summary>
     private RoutineHandle _seeking;
@@ -241,17 +255,19 @@ public class CharacterController : Component
     private sealed class SeekRun : IEnumerator<Wait?>
     {
         private const int Done = -1;
-        private readonly CharacterController _owner;
+        private readonly Stack<SeekRun> _pool;
+        private CharacterController _owner = null!;
         private int _state = Done;
 
-        public SeekRun(CharacterController owner) => _owner = owner;
+        public SeekRun(Stack<SeekRun> pool) => _pool = pool;
 
         public Wait? Current { get; private set; }
 
         object? System.Collections.IEnumerator.Current => Current;
 
-        public SeekRun Restart()
+        public SeekRun Restart(CharacterController owner)
         {
+            _owner = owner;
             _state = 0;
             return this;
         }
@@ -279,7 +295,7 @@ public class CharacterController : Component
 
         public void Reset() => _state = 0;
 
-        /// <summary>Back to the character's pool once the routine lets go of it.</summary>
+        /// <summary>Back to the pool once the routine lets go of it.</summary>
         public void Dispose()
         {
             if (_state == Done)
@@ -288,7 +304,8 @@ public class CharacterController : Component
             }
 
             _state = Done;
-            _owner._seekPool.Push(this);
+            _owner = null!;
+            _pool.Push(this);
         }
     }
 }
