@@ -88,7 +88,7 @@ public sealed class DataFolderTests
         // A file size limit of zero makes every write in the game's folder fail the way a full disk does,
         // at the flush; the limit is the shell's, so it binds the game alone.
         var start = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-c", "ulimit -f 0; trap '' XFSZ; exec \"$0\" \"$@\"", WindowProcess.DotnetHost(), "exec", typeof(Program).Assembly.Location, "--headless", "--frames", "30", "--data-dir", data.Path })
+        foreach (var arg in new[] { "-c", "ulimit -f 0; trap '' XFSZ; exec \"$0\" \"$@\"", WindowProcess.DotnetHost(), "exec", typeof(Program).Assembly.Location, "--headless", "--frames", "30", "--seed", "1", "--data-dir", data.Path })
         {
             start.ArgumentList.Add(arg);
         }
