@@ -27,4 +27,49 @@ public sealed class HeadlessRunTests
         Assert.True(json.GetProperty("msPerFrameMedian").GetDouble() >= 0);
         Assert.True(json.GetProperty("allocatedBytesPerFrameMedian").GetDouble() >= 0);
     }
+
+    [Fact]
+    public void Ten_game_minutes_at_speed_4_keep_a_crowd_on_the_field()
+    {
+        // With nobody at the mouse the crowd pushes the player over tile seams, and every shift drops a
+        // line of characters with their tile; the spawner must keep filling the field all the same.
+        using var data = new TempFolder();
+        var output = new StringWriter();
+
+        var code = Program.Run(["--headless", "--frames", "9000", "--speed", "4", "--seed", "3", "--play", "SingleMale", "--data-dir", data.Path], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        var json = JsonDocument.Parse(output.ToString()).RootElement;
+        var alive = json.GetProperty("population").EnumerateObject().Sum(kind => kind.Value.GetInt32());
+        Assert.True(alive >= 60, $"{alive} characters alive after ten game minutes");
+    }
+
+    [Fact]
+    public void Without_a_seed_each_launch_draws_its_own_tells_it_and_replays_with_it()
+    {
+        // Each launch gets a fresh data folder, so what one saves cannot steer the next.
+        static (JsonElement Json, string Errors) Launch(params string[] extra)
+        {
+            using var data = new TempFolder();
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            string[] args = ["--headless", "--frames", "120", "--play", "SingleMale", "--data-dir", data.Path, .. extra];
+            Assert.Equal(0, Program.Run(args, output, errors));
+            return (JsonDocument.Parse(output.ToString()).RootElement, errors.ToString());
+        }
+
+        var first = Launch();
+        var second = Launch();
+
+        var seed = first.Json.GetProperty("seed").GetUInt64();
+        Assert.NotEqual(seed, second.Json.GetProperty("seed").GetUInt64());
+        var told = Assert.Single(first.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"heartfield: seed {seed} (replay this run with --seed {seed})", told);
+
+        var replay = Launch("--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("", replay.Errors);
+        Assert.Equal(seed, replay.Json.GetProperty("seed").GetUInt64());
+        Assert.Equal(first.Json.GetProperty("population").GetRawText(), replay.Json.GetProperty("population").GetRawText());
+        Assert.Equal(first.Json.GetProperty("datesStarted").GetDouble(), replay.Json.GetProperty("datesStarted").GetDouble());
+    }
 }

@@ -8,7 +8,7 @@ public sealed class ScreenshotTests
     public void Playing_as_a_single_male_offscreen_draws_a_picture_that_is_not_one_colour() =>
         WindowProcess.Run(typeof(ScreenshotTests), nameof(Draw_a_single_male_at_play));
 
-    public static void Draw_a_single_male_at_play()
+    internal static void Draw_a_single_male_at_play()
     {
         using var data = new TempFolder();
         var file = Path.Combine(data.Path, "shot.png");

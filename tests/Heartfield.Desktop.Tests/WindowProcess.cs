@@ -15,7 +15,7 @@ public static class WindowProcess
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     /// <summary>
-    /// Runs <paramref name="type"/>'s public static method <paramref name="method"/> in a child process,
+    /// Runs <paramref name="type"/>'s static method <paramref name="method"/> in a child process,
     /// offscreen, and fails with the child's output when the body throws, crashes or hangs.
     /// </summary>
     public static void Run(Type type, string method)
@@ -49,7 +49,7 @@ public static class WindowProcess
     /// <summary>The child's side: runs the named body and turns a failure into exit code 1.</summary>
     public static int RunInThisProcess(string typeName, string method)
     {
-        var body = typeof(WindowProcess).Assembly.GetType(typeName)?.GetMethod(method, BindingFlags.Public | BindingFlags.Static);
+        var body = typeof(WindowProcess).Assembly.GetType(typeName)?.GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
         if (body is null)
         {
             Console.Error.WriteLine($"No window test {typeName}.{method}.");
@@ -69,6 +69,6 @@ public static class WindowProcess
     }
 
     /// <summary>The SDK tells test hosts where its dotnet is; fall back to the one on the PATH.</summary>
-    private static string DotnetHost() =>
+    internal static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 }

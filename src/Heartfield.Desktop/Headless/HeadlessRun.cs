@@ -14,55 +14,69 @@ public static class HeadlessRun
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchOptions options, string dataFolder, TextWriter output)
+    /// <summary>Runs the frames asked for, or fewer when <paramref name="quit"/> is asked for first; the report gives the frames run.</summary>
+    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, QuitSignals? quit = null)
     {
         var kit = new ScriptedServicesKit();
-        var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit);
-        var ms = new double[options.Frames];
-        var bytes = new long[options.Frames];
+        PopulationReport? report = null;
+        var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit,
+            listen: options.Report is null ? null : e => report = new PopulationReport(e));
+        var ms = new FrameSamples(options.Frames);
+        var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
+        var frames = 0;
         long living = 0;
-        for (var i = 0; i < options.Frames; i++)
+        for (; frames < options.Frames && quit?.Requested != true; frames++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             session.Frame(FrameSeconds);
             clock.Stop();
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            ms[i] = clock.Elapsed.TotalMilliseconds;
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            ms.Add(clock.Elapsed.TotalMilliseconds);
             living += session.Engine.CountInstances<CharacterBehaviour>();
+            report?.AfterFrame();
         }
 
         var engine = session.Engine;
         var counters = GameStats.Counters(engine);
         // The living characters averaged over the measured frames: a placed crowd thins where it reaches
         // past the floor, so the frame cost is per character alive, not per character placed.
-        counters["populationMean"] = options.Frames > 0 ? Math.Round((double)living / options.Frames, 1) : 0;
+        counters["populationMean"] = frames > 0 ? Math.Round((double)living / frames, 1) : 0;
         output.WriteLine(Report(
-            options.Frames,
+            options.Seed,
+            frames,
             engine.Time.GameTime,
             engine.SceneName,
             GameStats.Population(engine),
-            Median(ms),
-            Median(bytes),
+            ms.Median(),
+            bytes.Median(),
             counters));
         engine.Quit();
+        if (report is not null)
+        {
+            report.Write(options.Report!);
+        }
+
         return 0;
     }
 
     public static string Report(
+        ulong seed,
         int frames,
         double gameSeconds,
         string scene,
         IReadOnlyDictionary<string, int> population,
         double msPerFrameMedian,
         double bytesPerFrameMedian,
-        IReadOnlyDictionary<string, double> counters)
+        IReadOnlyDictionary<string, double> counters,
+        IReadOnlyList<KeyValuePair<string, double>>? figures = null)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+            json.WriteNumber("seed", seed);
             json.WriteNumber("frames", frames);
             json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 3));
             json.WriteString("scene", scene);
@@ -75,10 +89,15 @@ public static class HeadlessRun
             json.WriteEndObject();
             json.WriteNumber("msPerFrameMedian", Math.Round(msPerFrameMedian, 4));
             json.WriteNumber("allocatedBytesPerFrameMedian", bytesPerFrameMedian);
+            foreach (var (name, value) in figures ?? [])
+            {
+                json.WriteNumber(name, value);
+            }
+
             foreach (var (name, value) in counters)
             {
                 // The fixed keys above win: a counter may not overwrite them.
-                if (name is not ("frames" or "gameSeconds" or "scene" or "population" or "msPerFrameMedian" or "allocatedBytesPerFrameMedian"))
+                if (name is not ("seed" or "frames" or "gameSeconds" or "scene" or "population" or "msPerFrameMedian" or "allocatedBytesPerFrameMedian"))
                 {
                     json.WriteNumber(name, value);
                 }
@@ -89,14 +108,4 @@ public static class HeadlessRun
 
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        var n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
-    }
-
-    private static double Median(long[] values) => Median(Array.ConvertAll(values, v => (double)v));
 }

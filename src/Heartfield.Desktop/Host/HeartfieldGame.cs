@@ -20,12 +20,14 @@ public sealed class HeartfieldGame : Game
     private readonly string _dataFolder;
     private readonly bool _stepping;
     private readonly Action<Platform.Runtime.Engine>? _setup;
+    private readonly QuitSignals? _quit;
     private readonly GraphicsDeviceManager _graphics;
     private readonly OfflineAdvertising _ads = new();
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
     private UiTheme _theme = null!;
     private WorldRenderer _world = null!;
+    private LinkLines _links = null!;
     private FreeImageRenderer _freeImages = null!;
     private UiMirror _mirror = null!;
     private AdBreakOverlay _adBreak = null!;
@@ -37,9 +39,11 @@ public sealed class HeartfieldGame : Game
     // SDL's offscreen window keeps its first size whatever is asked, so stepped frames draw into a target of the asked size.
     private RenderTarget2D? _frame;
 
-    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping, Action<Platform.Runtime.Engine>? setup = null)
+    /// <param name="quit">Quit signals from the operating system: the window closes on them, saving as it does.</param>
+    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping, Action<Platform.Runtime.Engine>? setup = null, QuitSignals? quit = null)
     {
         _setup = setup;
+        _quit = quit;
         _options = options;
         _dataFolder = dataFolder;
         _stepping = stepping;
@@ -66,6 +70,9 @@ public sealed class HeartfieldGame : Game
 
     public int EscapePresses { get; private set; }
 
+    /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites drawn and CPU time of drawing.</summary>
+    public (long DrawCalls, long WorldDrawCalls, int Sprites, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
+
     internal UiMirror Mirror => _mirror;
 
     internal Myra.Graphics2D.UI.Desktop Desktop => _desktop;
@@ -76,6 +83,7 @@ public sealed class HeartfieldGame : Game
     {
         // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
         _graphics.ApplyChanges();
+        WindowIcon.TrySet(Window.Handle);
         MyraEnvironment.Game = this;
         Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
         Exiting += (_, _) => Session.Engine.Quit();
@@ -85,9 +93,10 @@ public sealed class HeartfieldGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _atlas = new SpriteAtlas(GraphicsDevice);
         _theme = new UiTheme(GraphicsDevice);
-        _world = new WorldRenderer(_atlas, _theme.Fonts);
+        _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
+        _world = new WorldRenderer(_atlas);
+        _links = new LinkLines(_atlas);
         _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);
         _desktop = new Myra.Graphics2D.UI.Desktop { BoundsFetcher = UiBounds };
         _mirror = new UiMirror(_desktop, _theme, _atlas, _freeImages);
@@ -104,6 +113,13 @@ public sealed class HeartfieldGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_quit?.Requested == true && !_stepping)
+        {
+            // As if the window were closed: Exiting runs the engine's quit, which saves.
+            Exit();
+            return;
+        }
+
         var realDelta = _stepping ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowWindowSize();
         if (!_stepping)
@@ -120,14 +136,25 @@ public sealed class HeartfieldGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var camera = Session.Engine.MainCamera;
         GraphicsDevice.SetRenderTarget(_frame);
         GraphicsDevice.Clear(camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background));
+        var before = GraphicsDevice.Metrics.DrawCount;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
         _world.Draw(_batch, Session.Engine);
+        _links.Draw(_batch, Session.Engine);
+        var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var world = GraphicsDevice.Metrics.DrawCount - before;
+        var worldMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _freeImages.Draw(_batch, GraphicsDevice);
+        var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         _desktop.Render();
+        var uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;
         GraphicsDevice.SetRenderTarget(null);
         base.Draw(gameTime);
+        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
     }
 
     /// <summary>Saves what the last frame drew as a PNG.</summary>
@@ -180,11 +207,35 @@ public sealed class HeartfieldGame : Game
             Session.Engine.Input.PressBack();
         }
 
+        if (IsActive)
+        {
+            GameKeys.Raise(keys, _keys, Session.Engine.Input);
+        }
+
         _keys = keys;
         var mouse = Mouse.GetState();
-        if (IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released)
+        var point = new Point(mouse.X, mouse.Y);
+        var inside = IsActive && GraphicsDevice.Viewport.Bounds.Contains(point);
+        Session.Engine.Input.MovePointer(inside ? new System.Numerics.Vector2(point.X, point.Y) : null, inside && _desktop.IsMouseOverGUI);
+        // The wheel counts 120 a notch.
+        var wheel = mouse.ScrollWheelValue - _mouse.ScrollWheelValue;
+        if (inside && wheel != 0)
         {
-            Press(new Point(mouse.X, mouse.Y));
+            Session.Engine.Input.Scroll(wheel / 120f);
+        }
+
+        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        var leftPress = IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released;
+        var rightPress = IsActive && mouse.RightButton == ButtonState.Pressed && _mouse.RightButton == ButtonState.Released;
+        if (rightPress || (leftPress && shift))
+        {
+            // A pin press picks a character for the card; it does not send the player's character there.
+            var overUi = _ads.IsShowing || _desktop.IsPointOverGUI(point);
+            Session.Engine.Input.PressPin(new System.Numerics.Vector2(point.X, point.Y), overUi);
+        }
+        else if (leftPress)
+        {
+            Press(point);
         }
 
         _mouse = mouse;

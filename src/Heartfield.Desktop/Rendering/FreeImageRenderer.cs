@@ -46,18 +46,19 @@ public sealed class FreeImageRenderer : IDisposable
                 continue;
             }
 
-            var texture = _atlas.Get(image.Sprite);
-            batch.Draw(texture, rect, Colors.Premultiplied(image.BackColor));
+            var texture = _atlas.Texture;
+            var region = _atlas.Region(image.Sprite).Source;
+            batch.Draw(texture, rect, region, Colors.Premultiplied(image.BackColor));
             if (image.Fill == FillMethod.Horizontal)
             {
                 var width = (int)MathF.Round(rect.Width * image.FillAmount);
-                var source = new Rectangle(0, 0, (int)MathF.Round(texture.Width * image.FillAmount), texture.Height);
+                var source = new Rectangle(region.X, region.Y, (int)MathF.Round(region.Width * image.FillAmount), region.Height);
                 batch.Draw(texture, new Rectangle(rect.X, rect.Y, width, rect.Height), source, Colors.Premultiplied(image.Color));
             }
             else if (image.FillAmount > 0)
             {
                 batch.End();
-                DrawRadial(device, texture, rect, Colors.Premultiplied(image.Color), image.FillAmount);
+                DrawRadial(device, texture, region, rect, Colors.Premultiplied(image.Color), image.FillAmount);
                 batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
             }
         }
@@ -68,7 +69,7 @@ public sealed class FreeImageRenderer : IDisposable
     public void Dispose() => _effect.Dispose();
 
     /// <summary>A fan of triangles over the picture, textured with it, covering the filled share of a turn.</summary>
-    private void DrawRadial(GraphicsDevice device, Texture2D texture, Rectangle rect, Color color, float fill)
+    private void DrawRadial(GraphicsDevice device, Texture2D texture, Rectangle region, Rectangle rect, Color color, float fill)
     {
         var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
         var n = 0;
@@ -76,9 +77,9 @@ public sealed class FreeImageRenderer : IDisposable
         {
             var a0 = MathHelper.TwoPi * fill * i / segments;
             var a1 = MathHelper.TwoPi * fill * (i + 1) / segments;
-            _fan[n++] = Vertex(rect, new Vector2(0.5f, 0.5f), color);
-            _fan[n++] = Vertex(rect, Edge(a0), color);
-            _fan[n++] = Vertex(rect, Edge(a1), color);
+            _fan[n++] = Vertex(rect, texture, region, new Vector2(0.5f, 0.5f), color);
+            _fan[n++] = Vertex(rect, texture, region, Edge(a0), color);
+            _fan[n++] = Vertex(rect, texture, region, Edge(a1), color);
         }
 
         var viewport = device.Viewport;
@@ -102,6 +103,10 @@ public sealed class FreeImageRenderer : IDisposable
         return new Vector2(0.5f, 0.5f) + (d * k);
     }
 
-    private static VertexPositionColorTexture Vertex(Rectangle rect, Vector2 uv, Color color) =>
-        new(new Vector3(rect.X + (uv.X * rect.Width), rect.Y + (uv.Y * rect.Height), 0), color, uv);
+    /// <summary>A corner of the fan: <paramref name="uv"/> across the picture, mapped into its place in the atlas.</summary>
+    private static VertexPositionColorTexture Vertex(Rectangle rect, Texture2D texture, Rectangle region, Vector2 uv, Color color) =>
+        new(
+            new Vector3(rect.X + (uv.X * rect.Width), rect.Y + (uv.Y * rect.Height), 0),
+            color,
+            new Vector2((region.X + (uv.X * region.Width)) / texture.Width, (region.Y + (uv.Y * region.Height)) / texture.Height));
 }

@@ -6,19 +6,17 @@ namespace Heartfield.Desktop.Rendering;
 /// </summary>
 public static class SpriteArt
 {
-    public const int Size = 128;
+    public const int Size = SpriteAtlas.CellSize;
     private const int Samples = 4;
 
     /// <summary>Pixels as RGBA bytes, premultiplied, row by row from the top.</summary>
-    public static byte[] Paint(string sprite) => sprite switch
+    public static byte[] Paint(Piece piece) => piece switch
     {
-        "circle" => Render(Inside.Disc, ShadeBall),
-        "ring" => Render(Inside.Ring, (x, y) => 0.95f - (0.12f * y)),
-        "arrow" => Render(Inside.Arrow, (x, y) => 1f - (0.25f * (y + 1) / 2)),
-        "square" => Render(Inside.RoundedSquare, (_, _) => 1f),
-        "tile" => Render((_, _) => true, ShadeTile),
-        "heart" => Render(Inside.Heart, (x, y) => 1f - (0.18f * MathF.Max(0, y))),
-        "shadow" => SoftShadow(),
+        Piece.Circle => Render(Inside.Disc, ShadeBall),
+        Piece.Ring => Render(Inside.Ring, (x, y) => 0.95f - (0.12f * y)),
+        Piece.Arrow => Render(Inside.Arrow, (x, y) => 1f - (0.25f * (y + 1) / 2)),
+        Piece.Heart => Render(Inside.Heart, (x, y) => 1f - (0.18f * MathF.Max(0, y))),
+        Piece.Shadow => SoftShadow(),
         _ => Render(Inside.RoundedSquare, (_, _) => 1f),
     };
 
@@ -65,18 +63,6 @@ public static class SpriteArt
         return 0.9f - rim + highlight - edge;
     }
 
-    /// <summary>A floor tile: light stone with a bevelled border and a faint speckle.</summary>
-    private static float ShadeTile(float x, float y)
-    {
-        var edge = MathF.Max(MathF.Abs(x), MathF.Abs(y));
-        var bevel = edge > 0.98f ? 0.1f : edge > 0.955f ? 0.045f : 0f;
-        var px = (int)((x + 1) * 32);
-        var py = (int)((y + 1) * 32);
-        var speckle = (Hash(px, py) % 1000) / 1000f * 0.035f;
-        var diamond = MathF.Abs(MathF.Abs(x) + MathF.Abs(y) - 1f) < 0.012f ? 0.03f : 0f;
-        return 0.96f - bevel - speckle - diamond;
-    }
-
     private static byte[] SoftShadow()
     {
         var pixels = new byte[Size * Size * 4];
@@ -108,13 +94,5 @@ public static class SpriteArt
     {
         var t = Math.Clamp((v - from) / (to - from), 0f, 1f);
         return t * t * (3 - (2 * t));
-    }
-
-    private static uint Hash(int x, int y)
-    {
-        var h = (uint)((x * 73856093) ^ (y * 19349663));
-        h ^= h >> 13;
-        h *= 0x5bd1e995;
-        return h ^ (h >> 15);
     }
 }

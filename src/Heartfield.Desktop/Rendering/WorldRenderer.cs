@@ -1,32 +1,53 @@
-using FontStashSharp;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;
+using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using SysVector2 = System.Numerics.Vector2;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using SysVector2 = System.Numerics.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Heartfield.Desktop.Rendering;
 
 /// <summary>
-/// Draws every live sprite through the main camera: a faint ground grid, then sprites by sorting order
-/// (creation order among equals), each tinted, faded with its alpha and marked with its glyph.
+/// Draws the world through the main camera in one sprite batch over the atlas: the floor's grass, the
+/// overlays under the crowd, the characters' shadows, then every sprite by sorting order (creation order
+/// among equals) with characters as figures, then the overlays over the crowd (the moments among them).
+/// Everything off screen is skipped.
 /// </summary>
 public sealed class WorldRenderer
 {
-    private const float GridStep = 1f;
     private readonly SpriteAtlas _atlas;
-    private readonly FontSystem _fonts;
+    private readonly WorldPass _pass;
+    private readonly MomentEffects _moments = new();
     private readonly List<SpriteRenderer> _live = new();
+    private readonly Dictionary<SpriteRenderer, Figure> _figures = new(4096);
+    private readonly Stack<Figure> _spareFigures = new();
+    private readonly List<SpriteRenderer> _gone = new();
     private SpriteRenderer[] _order = new SpriteRenderer[256];
+    private Figure[] _orderFigures = new Figure[256];
     private long[] _keys = new long[256];
+    private Bounds[] _bounds = new Bounds[256];
+    private int _visible;
+    private int _stamp;
+    private double _lastTime = double.NaN;
+    private Engine? _engine;
 
-    public WorldRenderer(SpriteAtlas atlas, FontSystem fonts)
+    public WorldRenderer(SpriteAtlas atlas)
     {
         _atlas = atlas;
-        _fonts = fonts;
+        _pass = new WorldPass(atlas);
+        Overlays.Add(_moments);
     }
+
+    /// <summary>Drawers called in the world pass, in list order within their layer.</summary>
+    public List<IWorldOverlay> Overlays { get; } = new();
+
+    /// <summary>Whether characters carry their kind's letter on a badge.</summary>
+    public bool ShowLetters { get; set; }
 
     /// <summary>Sprites drawn in the last frame, after culling.</summary>
     public int DrawnCount { get; private set; }
@@ -40,37 +61,57 @@ public sealed class WorldRenderer
             return;
         }
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        DrawGrid(batch, engine, camera);
-        var count = Collect(engine);
-        var view = camera.ViewBounds;
-        var ppu = camera.PixelsPerUnit;
-        for (var i = 0; i < count; i++)
+        if (engine != _engine)
         {
-            var sprite = _order[i];
-            var bounds = sprite.WorldBounds;
-            // A turned sprite reaches past its axis-aligned box: cull on its diagonal.
-            var reach = MathF.Max(bounds.Size.X, bounds.Size.Y) * 1.42f;
-            if (sprite.Color.A <= 0.003f || !view.Intersects(new Bounds(bounds.Center, new SysVector2(reach))))
-            {
-                continue;
-            }
-
-            DrawSprite(batch, camera, sprite, bounds, ppu);
-            DrawnCount++;
+            _engine = engine;
+            _lastTime = double.NaN;
+            Forget(all: true);
         }
 
+        var now = engine.Time.GameTime;
+        _pass.Batch = batch;
+        _pass.Camera = camera;
+        _pass.Engine = engine;
+        _pass.PixelsPerUnit = camera.PixelsPerUnit;
+        _pass.View = camera.ViewBounds;
+        _pass.GameTime = now;
+        _pass.DeltaTime = double.IsNaN(_lastTime) ? 0f : (float)Math.Max(0, now - _lastTime);
+        _lastTime = now;
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height);
+        Collect(engine);
+        DrawOverlays(OverlayLayer.UnderFigures);
+        DrawShadows();
+        DrawSprites();
+        DrawOverlays(OverlayLayer.OverFigures);
         batch.End();
+        Forget(all: false);
     }
 
-    private int Collect(Engine engine)
+    private void DrawOverlays(OverlayLayer layer)
     {
+        foreach (var overlay in Overlays)
+        {
+            if (overlay.Layer == layer)
+            {
+                overlay.Draw(_pass);
+            }
+        }
+    }
+
+    /// <summary>Sorts the live sprites, keeps those on screen and moves each figure on.</summary>
+    private void Collect(Engine engine)
+    {
+        _stamp++;
         engine.GetInstances(_live);
         var count = _live.Count;
         if (_order.Length < count)
         {
             _order = new SpriteRenderer[count * 2];
+            _orderFigures = new Figure[count * 2];
             _keys = new long[count * 2];
+            _bounds = new Bounds[count * 2];
         }
 
         // The query lists sprites in creation order; the index keeps that order among equal sorting orders.
@@ -81,70 +122,145 @@ public sealed class WorldRenderer
         }
 
         Array.Sort(_keys, _order, 0, count);
-        return count;
+        var view = _pass.View;
+        _visible = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var sprite = _order[i];
+            // A character's place goes through its tile's transform: read it once a frame.
+            var bounds = sprite.WorldBounds;
+            var figure = FigureOf(sprite);
+            if (figure.Kind >= 0)
+            {
+                FigureDrawer.Animate(figure, sprite, bounds.Center, _pass.DeltaTime);
+            }
+
+            // Marks and turned sprites reach past the box: cull on a generous square.
+            var reach = MathF.Max(bounds.Size.X, bounds.Size.Y) * 1.8f;
+            if (sprite.Color.A <= 0.003f || !view.Intersects(new Bounds(bounds.Center, new SysVector2(reach))))
+            {
+                continue;
+            }
+
+            _order[_visible] = sprite;
+            _bounds[_visible] = bounds;
+            _orderFigures[_visible++] = figure;
+        }
+
+        _live.Clear();
     }
 
-    private void DrawSprite(SpriteBatch batch, Camera camera, SpriteRenderer sprite, Bounds bounds, float ppu)
+    private void DrawShadows()
     {
-        var p = camera.WorldToScreen(sprite.Transform.Position);
-        var centre = new Vector2(p.X, p.Y);
-        var sizePx = new Vector2(bounds.Size.X * ppu, bounds.Size.Y * ppu);
-        var texture = _atlas.Get(sprite.Sprite);
-        var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
-        var rotation = sprite.RotateWithEntity ? -sprite.Transform.Rotation : 0f;
-        var scale = new Vector2(sizePx.X / texture.Width, sizePx.Y / texture.Height);
-
-        if (sprite.Sprite == SpriteId.Circle)
+        var ppu = _pass.PixelsPerUnit;
+        for (var i = 0; i < _visible; i++)
         {
-            // Bodies cast a soft shadow down and to the right, which lifts them off the floor.
-            var shadowOffset = new Vector2(sizePx.X * 0.06f, sizePx.Y * 0.08f);
-            batch.Draw(_atlas.Shadow, centre + shadowOffset, null, Color.Black * (0.28f * sprite.Color.A), 0f, origin, scale * 1.12f, SpriteEffects.None, 0f);
-        }
-
-        batch.Draw(texture, centre, null, Colors.Premultiplied(sprite.Color), rotation, origin, scale, SpriteEffects.None, 0f);
-
-        if (sprite.Glyph.Length > 0 && sizePx.Y >= 12)
-        {
-            DrawGlyph(batch, sprite, centre, sizePx.Y);
+            var figure = _orderFigures[i];
+            if (figure.Kind >= 0)
+            {
+                var bounds = _bounds[i];
+                FigureDrawer.DrawShadow(_pass, figure, _order[i], _pass.ToScreen(bounds.Center), bounds.Size.Y * ppu);
+            }
         }
     }
 
-    private void DrawGlyph(SpriteBatch batch, SpriteRenderer sprite, Vector2 centre, float heightPx)
+    private void DrawSprites()
     {
-        // Sizes in steps of two pixels keep the font's glyph cache small while zooming.
-        var fontSize = Math.Clamp(MathF.Round(heightPx * 0.27f) * 2f, 8f, 120f);
-        var font = _fonts.GetFont(fontSize);
-        var measured = font.MeasureString(sprite.Glyph);
-        var origin = new Vector2(measured.X / 2f, fontSize * 0.55f);
-        var ink = Colors.Premultiplied(Colors.InkOn(sprite.Color), 0.92f);
-        font.DrawText(batch, sprite.Glyph, centre, ink, 0f, origin);
+        var ppu = _pass.PixelsPerUnit;
+        for (var i = 0; i < _visible; i++)
+        {
+            var sprite = _order[i];
+            var figure = _orderFigures[i];
+            var bounds = _bounds[i];
+            var centre = _pass.ToScreen(bounds.Center);
+            if (figure.Kind >= 0)
+            {
+                FigureDrawer.Draw(_pass, figure, sprite, centre, bounds.Size.Y * ppu, ShowLetters);
+            }
+            else if (figure.Kind == Figure.Tears)
+            {
+                DrawTears(sprite, centre, bounds.Size.Y * ppu);
+            }
+            else if (sprite.Sprite == SpriteId.Tile)
+            {
+                Ground.DrawTile(_pass, sprite, bounds);
+            }
+            else
+            {
+                var rotation = sprite.RotateWithEntity ? -sprite.Transform.Rotation : 0f;
+                _pass.Draw(_atlas.Region(sprite.Sprite), centre, new Vector2(bounds.Size.X * ppu, bounds.Size.Y * ppu), Colors.Premultiplied(sprite.Color), rotation);
+            }
+
+            _order[i] = null!;
+            _orderFigures[i] = null!;
+        }
+
+        DrawnCount = _visible;
     }
 
-    private void DrawGrid(SpriteBatch batch, Engine engine, Camera camera)
+    /// <summary>The loser's tears: drops that run down from the eye and fade, one after another.</summary>
+    private void DrawTears(SpriteRenderer sprite, Vector2 centre, float sizePx)
     {
-        var view = camera.ViewBounds;
-        var ppu = camera.PixelsPerUnit;
-        if (ppu * GridStep < 6)
+        for (var i = 0; i < 2; i++)
         {
-            return;
+            var t = (float)(((_pass.GameTime * 1.3) + (i * 0.5)) % 1.0);
+            var at = centre + new Vector2(0, t * sizePx * 2.2f);
+            var colour = Colors.Premultiplied(sprite.Color, 1f - (t * t));
+            _pass.Draw(_atlas[Piece.Drop], at, new Vector2(sizePx * 0.8f, sizePx), colour);
+        }
+    }
+
+    /// <summary>The figure remembered for a sprite, made (from a pool) the first time it is seen.</summary>
+    private Figure FigureOf(SpriteRenderer sprite)
+    {
+        if (!_figures.TryGetValue(sprite, out var figure))
+        {
+            figure = _spareFigures.Count > 0 ? _spareFigures.Pop() : new Figure();
+            var behaviour = sprite.GetComponent<CharacterBehaviour>();
+            var kind = behaviour is null ? (sprite.Entity.Name == LoserBehaviour.TearsName ? Figure.Tears : Figure.NotACharacter) : KindOf(sprite, behaviour);
+            figure.Reset(sprite, kind, behaviour, _pass.GameTime, sprite.GetHashCode());
+            _figures[sprite] = figure;
         }
 
-        var bg = camera.Background;
-        var line = Colors.Premultiplied(Colors.Luminance(bg) > 0.5f ? RgbaColor.Black : RgbaColor.White, 0.05f);
-        var major = Colors.Premultiplied(Colors.Luminance(bg) > 0.5f ? RgbaColor.Black : RgbaColor.White, 0.085f);
-        var screen = engine.Screen;
-        for (var x = MathF.Floor(view.Min.X / GridStep) * GridStep; x <= view.Max.X; x += GridStep)
+        figure.Stamp = _stamp;
+        return figure;
+    }
+
+    private static int KindOf(SpriteRenderer sprite, CharacterBehaviour behaviour)
+    {
+        foreach (var kind in Kinds)
         {
-            var sx = camera.WorldToScreen(new System.Numerics.Vector3(x, 0, 0)).X;
-            var isMajor = MathF.Abs(MathF.IEEERemainder(x, GridStep * 5)) < 0.01f;
-            batch.Draw(_atlas.Pixel, new Rectangle((int)sx, 0, 1, screen.Height), isMajor ? major : line);
+            if (Palette.Of(kind).Glyph == sprite.Glyph)
+            {
+                return (int)kind;
+            }
         }
 
-        for (var y = MathF.Floor(view.Min.Y / GridStep) * GridStep; y <= view.Max.Y; y += GridStep)
+        return Enum.TryParse<Kind>(behaviour.Entity.Name, out var named) ? (int)named : (int)Kind.SingleMale;
+    }
+
+    private static readonly Kind[] Kinds = Enum.GetValues<Kind>();
+
+    /// <summary>Lets go of the figures of sprites that were not seen this frame (or of all of them).</summary>
+    private void Forget(bool all)
+    {
+        _gone.Clear();
+        foreach (var (sprite, figure) in _figures)
         {
-            var sy = camera.WorldToScreen(new System.Numerics.Vector3(0, y, 0)).Y;
-            var isMajor = MathF.Abs(MathF.IEEERemainder(y, GridStep * 5)) < 0.01f;
-            batch.Draw(_atlas.Pixel, new Rectangle(0, (int)sy, screen.Width, 1), isMajor ? major : line);
+            if (all || figure.Stamp != _stamp)
+            {
+                _gone.Add(sprite);
+            }
         }
+
+        foreach (var sprite in _gone)
+        {
+            var figure = _figures[sprite];
+            figure.Behaviour = null;
+            _spareFigures.Push(figure);
+            _figures.Remove(sprite);
+        }
+
+        _gone.Clear();
     }
 }

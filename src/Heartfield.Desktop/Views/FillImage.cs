@@ -24,15 +24,21 @@ public sealed class FillImage : Widget
             return;
         }
 
-        var texture = _atlas.Get(Model.Sprite);
         var bounds = ActualBounds;
-        Draw(context, texture, bounds, Colors.Premultiplied(Model.BackColor), 1f);
-        Draw(context, texture, bounds, Colors.Premultiplied(Model.Color), Model.FillAmount);
+        if (FigureChip.TryDraw(context, _atlas, Model, bounds))
+        {
+            return;
+        }
+
+        var texture = _atlas.Texture;
+        var region = _atlas.Region(Model.Sprite).Source;
+        Draw(context, texture, region, bounds, Colors.Premultiplied(Model.BackColor), 1f);
+        Draw(context, texture, region, bounds, Colors.Premultiplied(Model.Color), Model.FillAmount);
     }
 
     protected override Microsoft.Xna.Framework.Point InternalMeasure(Microsoft.Xna.Framework.Point availableSize) => new(24, 24);
 
-    private static void Draw(RenderContext context, Texture2D texture, Rectangle bounds, Color color, float fill)
+    private static void Draw(RenderContext context, Texture2D texture, Rectangle region, Rectangle bounds, Color color, float fill)
     {
         if (color.A == 0 || fill <= 0)
         {
@@ -40,7 +46,7 @@ public sealed class FillImage : Widget
         }
 
         var width = (int)MathF.Round(bounds.Width * fill);
-        var source = new Rectangle(0, 0, (int)MathF.Round(texture.Width * fill), texture.Height);
+        var source = new Rectangle(region.X, region.Y, (int)MathF.Round(region.Width * fill), region.Height);
         context.Draw(texture, new Rectangle(bounds.X, bounds.Y, width, bounds.Height), source, color);
     }
 }

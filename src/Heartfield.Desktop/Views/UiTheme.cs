@@ -9,7 +9,7 @@ using Rectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Heartfield.Desktop.Views;
 
-/// <summary>The look of the menus: dark translucent rounded panels, rounded buttons in accent colours, one font.</summary>
+/// <summary>The look of the menus: dark, nearly opaque rounded panels (text never fights the crowd behind), rounded buttons in accent colours, one font.</summary>
 public sealed class UiTheme : IDisposable
 {
     public const int Corner = 12;
@@ -40,7 +40,7 @@ public sealed class UiTheme : IDisposable
 
     public static readonly Color Text = new(240, 236, 246);
     public static readonly Color MutedText = new(150, 146, 160);
-    public static readonly Color PanelColor = new(20, 18, 30, 215);
+    public static readonly Color PanelColor = new(20, 18, 30, 246);
     public static readonly Color FrameColor = new(255, 255, 255, 46);
     public static readonly RgbaColor DefaultAccent = RgbaColor.FromHex(0xE0577F);
 

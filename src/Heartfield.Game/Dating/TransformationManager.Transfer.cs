@@ -28,6 +28,7 @@ public partial class TransformationManager
         links?.Invoke(successor);
         CheckIfPlayer(old, successor);
         Counted(1);
+        Transformed(old, successor);
         return successor;
     }
 
@@ -44,13 +45,35 @@ public partial class TransformationManager
             : Engine.Instantiate(template, at.Transform.Position, keepRotation ? at.Transform.Rotation : 0f);
     }
 
-    /// <summary>Mass, then remaining life and life expectancy, then the children, from a to b.</summary>
+    /// <summary>Mass, then remaining life and life expectancy, then the children, then who it is, from a to b.</summary>
     internal static void BasicDataTransfer(Entity a, Entity b)
     {
         TransferMass(a, b);
         TransferLifetime(a, b);
         TransferChildren(a, b);
+        TransferPerson(a, b);
     }
+
+    /// <summary>The successor is the same person in a new kind: its name, family and past kinds go with it.</summary>
+    private static void TransferPerson(Entity a, Entity b)
+    {
+        var from = a.GetComponent<CharacterBehaviour>();
+        var to = b.GetComponent<CharacterBehaviour>();
+        if (from?._person is not { } person || to is null)
+        {
+            return;
+        }
+
+        to._person = person;
+        person.Body = b;
+        if (People.KindOf(b) is { } kind)
+        {
+            person.Kinds.Add(kind);
+        }
+    }
+
+    private void Transformed(Entity old, Entity successor) =>
+        GameEvents.Of(Engine).Raise(GameEventKind.Transformed, successor, null, People.KindOf(old), People.KindOf(successor));
 
     private static void TransferMass(Entity a, Entity b)
     {
@@ -70,6 +93,8 @@ public partial class TransformationManager
         {
             to.LifeTime = from.LifeTime;
             to.LifeExpectancy = from.LifeExpectancy;
+            // The successor is drawn before its first late update: it must not show up at full strength.
+            to.FadeWithLife();
         }
     }
 

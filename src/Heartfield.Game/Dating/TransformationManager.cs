@@ -50,6 +50,23 @@ public partial class TransformationManager : Component
         CheckIfPlayer(women, wife);
         CheckIfPlayer(men, husband);
         Counted(2);
+        Transformed(women, wife);
+        Transformed(men, husband);
+        Wed(wife, husband, GameEventKind.Married);
+    }
+
+    /// <summary>Both remember the marriage, and the story hears of it.</summary>
+    private void Wed(Entity woman, Entity man, GameEventKind kind)
+    {
+        var her = GameEvents.PersonOf(woman);
+        var him = GameEvents.PersonOf(man);
+        if (her is not null && him is not null)
+        {
+            her.Spouses.Add(him);
+            him.Spouses.Add(her);
+        }
+
+        GameEvents.Of(Engine).Raise(kind, woman, man);
     }
 
     public void FallenAndPlateTaker(Entity fallen, Entity men)
@@ -76,16 +93,27 @@ public partial class TransformationManager : Component
         }
 
         Counted(1);
+        Transformed(men, plateTaker);
+        Wed(fallen, plateTaker, GameEventKind.TookIn);
     }
 
-    public Entity? WifeToFallen(Entity wife, Entity? ntr) => Replace(wife, Kind.Fallen, fallen =>
+    public Entity? WifeToFallen(Entity wife, Entity? ntr)
     {
-        var behaviour = fallen.GetComponent<FallenBehaviour>();
-        if (behaviour is not null)
+        var fallen = Replace(wife, Kind.Fallen, fallen =>
         {
-            behaviour.Master = ntr;
+            var behaviour = fallen.GetComponent<FallenBehaviour>();
+            if (behaviour is not null)
+            {
+                behaviour.Master = ntr;
+            }
+        });
+        if (fallen is not null)
+        {
+            GameEvents.Of(Engine).Raise(GameEventKind.Fell, fallen, ntr);
         }
-    });
+
+        return fallen;
+    }
 
     public Entity? WifeToSingle(Entity wife) => Replace(wife, Kind.SingleFemale);
 
@@ -101,12 +129,22 @@ public partial class TransformationManager : Component
 
     public Entity? NTRToSingle(Entity ntr) => Replace(ntr, Kind.SingleMale);
 
-    public Entity? BoyToMan(Entity boy, Entity? parent) => Replace(boy, BoyGrowsInto(parent));
+    public Entity? BoyToMan(Entity boy, Entity? parent) => GrewUp(boy, Replace(boy, BoyGrowsInto(parent)));
 
     public Entity? GirlToLady(Entity girl, Entity? parent)
     {
         girl.GetComponent<ObjectManager>()?.OnGrowUp();
-        return Replace(girl, GirlGrowsInto(parent));
+        return GrewUp(girl, Replace(girl, GirlGrowsInto(parent)));
+    }
+
+    private Entity? GrewUp(Entity young, Entity? adult)
+    {
+        if (adult is not null)
+        {
+            GameEvents.Of(Engine).Raise(GameEventKind.GrewUp, adult, null, People.KindOf(young), People.KindOf(adult));
+        }
+
+        return adult;
     }
 
     /// <summary>A boy from a settled family becomes a single man; otherwise he may become a sea king.</summary>

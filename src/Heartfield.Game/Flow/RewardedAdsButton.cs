@@ -4,11 +4,15 @@ using Heartfield.Platform.Ui;
 namespace Heartfield.Flow;
 
 /// <summary>
-/// A button that shows a rewarded advertisement when one is ready. The completion event is global: every
-/// such button in the scene gives its own reward when any rewarded advertisement completes.
+/// A button that shows a rewarded advertisement when one is ready. The completion event is global, so every
+/// such button hears every completed break; only the button whose request showed the break gives its reward
+/// (asking for a companion must not also end the player's life).
 /// </summary>
 public class RewardedAdsButton : Component
 {
+    /// <summary>The button whose request showed the break now running, one per engine.</summary>
+    private static readonly EngineLocal<RewardedAdsButton> Requester = new();
+
     public Button? myButton;
 
     internal AdRewardController? _reward;
@@ -18,7 +22,7 @@ public class RewardedAdsButton : Component
 
     public override void OnCreate()
     {
-        _completed = (_, _) => _reward?.GiveReward();
+        _completed = (_, _) => OnRewardedCompleted();
         Engine.Ads.Kit.RewardedCompleted += _completed;
     }
 
@@ -38,8 +42,20 @@ public class RewardedAdsButton : Component
     {
         if (Engine.Ads.Kit.IsRewardedReady)
         {
+            Requester.Set(Engine, this);
             Engine.Ads.Kit.ShowRewarded("Rewarded");
         }
+    }
+
+    private void OnRewardedCompleted()
+    {
+        if (!ReferenceEquals(Requester.Get(Engine), this))
+        {
+            return;
+        }
+
+        Requester.Set(Engine, null);
+        _reward?.GiveReward();
     }
 
     public override void OnDestroyed()
@@ -47,6 +63,11 @@ public class RewardedAdsButton : Component
         if (_completed is not null)
         {
             Engine.Ads.Kit.RewardedCompleted -= _completed;
+        }
+
+        if (ReferenceEquals(Requester.Get(Engine), this))
+        {
+            Requester.Set(Engine, null);
         }
     }
 }

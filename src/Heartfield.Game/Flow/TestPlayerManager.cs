@@ -49,6 +49,7 @@ public class TestPlayerManager : Component
         }
 
         player.ArrowShower = Engine.FindInstance<ArrowManager>();
+        GameEvents.Of(Engine).Raise(GameEventKind.PlayerCreated, character);
         return character;
     }
 

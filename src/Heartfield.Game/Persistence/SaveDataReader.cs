@@ -6,7 +6,8 @@ namespace Heartfield.Persistence;
 /// <summary>
 /// Reads save.dat with the runtime's safe NRBF decoder, never by creating types named in the file: the
 /// file must be small, its root must be one "SaveData" class record with exactly our fifteen members of
-/// the expected kinds, and nothing may follow the message end. Anything else counts as unreadable.
+/// the expected kinds, its six reals must be finite, and nothing may follow the message end. Anything else
+/// counts as unreadable.
 /// </summary>
 public static class SaveDataReader
 {
@@ -39,24 +40,14 @@ public static class SaveDataReader
                 return null;
             }
 
-            return new SaveData
+            var save = new SaveData();
+            var sound = true;
+            foreach (var member in SaveDataLayout.Members)
             {
-                BoyUnlocked = record.GetBoolean(nameof(SaveData.BoyUnlocked)),
-                SingleMaleUnlocked = record.GetBoolean(nameof(SaveData.SingleMaleUnlocked)),
-                SeaKingUnlock = record.GetBoolean(nameof(SaveData.SeaKingUnlock)),
-                NTRUnlock = record.GetBoolean(nameof(SaveData.NTRUnlock)),
-                GirlUnlock = record.GetBoolean(nameof(SaveData.GirlUnlock)),
-                SingleFemaleUnlock = record.GetBoolean(nameof(SaveData.SingleFemaleUnlock)),
-                GreenTeaUnlock = record.GetBoolean(nameof(SaveData.GreenTeaUnlock)),
-                SpawnRadius = record.GetInt32(nameof(SaveData.SpawnRadius)),
-                MaxiumSpawnAllowed = record.GetInt32(nameof(SaveData.MaxiumSpawnAllowed)),
-                SpawnInterval = record.GetSingle(nameof(SaveData.SpawnInterval)),
-                SingleSpawnChance = record.GetSingle(nameof(SaveData.SingleSpawnChance)),
-                PairSpawnChance = record.GetSingle(nameof(SaveData.PairSpawnChance)),
-                CheatfulSpawnChance = record.GetSingle(nameof(SaveData.CheatfulSpawnChance)),
-                YoungSpawnChance = record.GetSingle(nameof(SaveData.YoungSpawnChance)),
-                NTRSpawnChance = record.GetSingle(nameof(SaveData.NTRSpawnChance)),
-            };
+                sound &= member.Read(record, save);
+            }
+
+            return sound ? save : null;
         }
         catch (Exception e) when (e is SerializationException or InvalidOperationException or KeyNotFoundException
             or NotSupportedException or ArgumentException or EndOfStreamException or IOException
@@ -69,14 +60,14 @@ public static class SaveDataReader
     private static bool HasExactlyOurMembers(ClassRecord record)
     {
         var names = record.MemberNames;
-        if (names.Count() != SaveDataWriter.MemberNames.Count)
+        if (names.Count() != SaveDataLayout.Members.Count)
         {
             return false;
         }
 
-        foreach (var name in SaveDataWriter.MemberNames)
+        foreach (var member in SaveDataLayout.Members)
         {
-            if (!record.HasMember(name))
+            if (!record.HasMember(member.Name))
             {
                 return false;
             }

@@ -15,21 +15,10 @@ public static class SaveDataWriter
     private const byte MessageEnd = 11;
     private const byte BinaryLibrary = 12;
     private const byte BinaryTypePrimitive = 0;
-    private const byte PrimitiveBoolean = 1;
-    private const byte PrimitiveInt32 = 8;
-    private const byte PrimitiveSingle = 11;
     private const int RootId = 1;
     private const int LibraryId = 2;
 
     public const string ClassName = "SaveData";
-
-    /// <summary>The members in file order; the seven flags, two whole numbers, then six reals.</summary>
-    public static readonly IReadOnlyList<string> MemberNames =
-    [
-        "BoyUnlocked", "SingleMaleUnlocked", "SeaKingUnlock", "NTRUnlock", "GirlUnlock", "SingleFemaleUnlock",
-        "GreenTeaUnlock", "SpawnRadius", "MaxiumSpawnAllowed", "SpawnInterval", "SingleSpawnChance",
-        "PairSpawnChance", "CheatfulSpawnChance", "YoungSpawnChance", "NTRSpawnChance",
-    ];
 
     /// <summary>The full display name of the module that defines <see cref="SaveData"/>, as the library record names it.</summary>
     public static string LibraryName => typeof(SaveData).Assembly.FullName ?? "Heartfield.Game";
@@ -52,46 +41,33 @@ public static class SaveDataWriter
         w.Write(ClassWithMembersAndTypes);
         w.Write(RootId);
         WriteString(w, ClassName);
-        w.Write(MemberNames.Count);
-        foreach (var name in MemberNames)
+        var members = SaveDataLayout.Members;
+        w.Write(members.Count);
+        foreach (var member in members)
         {
-            WriteString(w, name);
+            WriteString(w, member.Name);
         }
 
-        for (var i = 0; i < MemberNames.Count; i++)
+        foreach (var _ in members)
         {
             w.Write(BinaryTypePrimitive);
         }
 
-        for (var i = 0; i < MemberNames.Count; i++)
+        foreach (var member in members)
         {
-            w.Write(i < 7 ? PrimitiveBoolean : i < 9 ? PrimitiveInt32 : PrimitiveSingle);
+            w.Write((byte)member.Type);
         }
 
         w.Write(LibraryId);
-
-        WriteBool(w, save.BoyUnlocked);
-        WriteBool(w, save.SingleMaleUnlocked);
-        WriteBool(w, save.SeaKingUnlock);
-        WriteBool(w, save.NTRUnlock);
-        WriteBool(w, save.GirlUnlock);
-        WriteBool(w, save.SingleFemaleUnlock);
-        WriteBool(w, save.GreenTeaUnlock);
-        w.Write(save.SpawnRadius);
-        w.Write(save.MaxiumSpawnAllowed);
-        w.Write(save.SpawnInterval);
-        w.Write(save.SingleSpawnChance);
-        w.Write(save.PairSpawnChance);
-        w.Write(save.CheatfulSpawnChance);
-        w.Write(save.YoungSpawnChance);
-        w.Write(save.NTRSpawnChance);
+        foreach (var member in members)
+        {
+            member.Write(w, save);
+        }
 
         w.Write(MessageEnd);
         w.Flush();
         return stream.ToArray();
     }
-
-    private static void WriteBool(BinaryWriter w, bool value) => w.Write((byte)(value ? 1 : 0));
 
     /// <summary>
     /// A length-prefixed string: the UTF-8 byte count as a 7-bit variable-length integer, then the bytes.

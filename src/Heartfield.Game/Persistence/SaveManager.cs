@@ -5,9 +5,15 @@ namespace Heartfield.Persistence;
 
 /// <summary>
 /// Reads save.dat before its first frame and writes it when the game quits and when the settings page
-/// closes. The file is replaced atomically. A damaged file is moved aside to save.dat.damaged, whole, and the next save then replaces it, so neither the old bytes nor what the
-/// player unlocks in this run are lost. A file that cannot be opened at all (locked, no permission) may be
-/// perfectly good: it is never overwritten in that run.
+/// closes. The file is replaced atomically. A damaged file is moved aside to save.dat.damaged, whole, and
+/// the next save then replaces it, so neither the old bytes nor what the player unlocks in this run are
+/// lost. A file that cannot be opened at all (locked, no permission, not a regular file) may be perfectly
+/// good: it is never overwritten in that run.
+/// <para>
+/// The game plays with the setting as the settings page shows it: numbers from the file outside the page's
+/// ranges are used clamped to them, yet written back as they were stored for as long as the player leaves
+/// them alone.
+/// </para>
 /// </summary>
 public class SaveManager : Component
 {
@@ -15,6 +21,9 @@ public class SaveManager : Component
 
     /// <summary>Where a save that could not be read is kept for recovery.</summary>
     public const string DamagedFileName = "save.dat.damaged";
+
+    /// <summary>What the player is told when the data folder cannot be written.</summary>
+    public const string NotKeptNotice = "Settings and unlocks will not be kept";
 
     public UnlockManager? unlocks;
 
@@ -28,6 +37,13 @@ public class SaveManager : Component
     internal bool _unreadableFile;
 
     private Action? _onQuit;
+
+    private bool _started;
+
+    /// <summary>The setting as the file stored it and as the game took it in, for writing back what the player left alone.</summary>
+    private SaveData? _stored;
+
+    private SpawnSetting? _inUse;
 
     public override void OnEnable()
     {
@@ -43,8 +59,18 @@ public class SaveManager : Component
         }
     }
 
-    public override void BeforeFirstFrame()
+    public override void BeforeFirstFrame() => Start();
+
+    /// <summary>Reads the file once, before the first frame or, when the game quits before that, before the quit save.</summary>
+    private void Start()
     {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+
         // A copy made by a later title scene goes with its entity; only the live manager reads the file.
         if (Engine.FindInstance<SaveManager>() != this)
         {
@@ -95,13 +121,25 @@ public class SaveManager : Component
             playerSetting.CheatfulSpawnChance = save.CheatfulSpawnChance;
             playerSetting.YoungSpawnChance = save.YoungSpawnChance;
             playerSetting.NTRSpawnChance = save.NTRSpawnChance;
-            Engine.FindInstance<SettingManager>()?.UpdateFromSetting();
+            var settings = Engine.FindInstance<SettingManager>();
+
+            // An interval of 0 with no maximum would spawn every frame without end: the game uses what the page shows.
+            settings?.FitToPage(playerSetting);
+            _stored = Copy(save);
+            _inUse = new SpawnSetting();
+            _inUse.CopyFrom(playerSetting);
+            settings?.UpdateFromSetting();
         }
     }
 
     /// <summary>Gathers the flags and the player's setting and writes the file whole.</summary>
     public void Save()
     {
+        if (_unreadableFile)
+        {
+            return;
+        }
+
         save ??= new SaveData();
         if (!unlocks.Exists())
         {
@@ -121,20 +159,12 @@ public class SaveManager : Component
 
         if (playerSetting is not null)
         {
-            save.SpawnRadius = playerSetting.SpawnRadius;
-            save.MaxiumSpawnAllowed = playerSetting.MaxiumSpawnAllowed;
-            save.SpawnInterval = playerSetting.SpawnInterval;
-            save.SingleSpawnChance = playerSetting.SingleSpawnChance;
-            save.PairSpawnChance = playerSetting.PairSpawnChance;
-            save.CheatfulSpawnChance = playerSetting.CheatfulSpawnChance;
-            save.YoungSpawnChance = playerSetting.YoungSpawnChance;
-            save.NTRSpawnChance = playerSetting.NTRSpawnChance;
+            CopySetting(playerSetting, save);
         }
 
         try
         {
             Engine.Files.Replace(FileName, SaveDataWriter.Write(save));
-            _unreadableFile = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -144,11 +174,47 @@ public class SaveManager : Component
 
     private void SaveOnQuit()
     {
-        if (!_unreadableFile)
-        {
-            Save();
-        }
+        // A quit before the first frame must not write defaults over a file that was never read.
+        Start();
+        Save();
     }
+
+    /// <summary>
+    /// The eight values go into the record, except that numbers the player has left as the game took them
+    /// from the file are written as the file stored them. The chances count as one: correcting them tied
+    /// each to the others.
+    /// </summary>
+    private void CopySetting(SpawnSetting from, SaveData to)
+    {
+        var stored = _stored;
+        var used = _inUse;
+        to.SpawnRadius = stored is not null && from.SpawnRadius == used!.SpawnRadius ? stored.SpawnRadius : from.SpawnRadius;
+        to.MaxiumSpawnAllowed = stored is not null && from.MaxiumSpawnAllowed == used!.MaxiumSpawnAllowed ? stored.MaxiumSpawnAllowed : from.MaxiumSpawnAllowed;
+        to.SpawnInterval = stored is not null && from.SpawnInterval == used!.SpawnInterval ? stored.SpawnInterval : from.SpawnInterval;
+        var chancesAsTaken = stored is not null
+            && from.SingleSpawnChance == used!.SingleSpawnChance
+            && from.PairSpawnChance == used.PairSpawnChance
+            && from.CheatfulSpawnChance == used.CheatfulSpawnChance
+            && from.YoungSpawnChance == used.YoungSpawnChance
+            && from.NTRSpawnChance == used.NTRSpawnChance;
+        var chances = chancesAsTaken ? ChancesOf(stored!) : (from.SingleSpawnChance, from.PairSpawnChance, from.CheatfulSpawnChance, from.YoungSpawnChance, from.NTRSpawnChance);
+        (to.SingleSpawnChance, to.PairSpawnChance, to.CheatfulSpawnChance, to.YoungSpawnChance, to.NTRSpawnChance) = chances;
+    }
+
+    private static (float, float, float, float, float) ChancesOf(SaveData s) =>
+        (s.SingleSpawnChance, s.PairSpawnChance, s.CheatfulSpawnChance, s.YoungSpawnChance, s.NTRSpawnChance);
+
+    private static SaveData Copy(SaveData s) => new()
+    {
+        SpawnRadius = s.SpawnRadius,
+        MaxiumSpawnAllowed = s.MaxiumSpawnAllowed,
+        SpawnInterval = s.SpawnInterval,
+        SingleSpawnChance = s.SingleSpawnChance,
+        PairSpawnChance = s.PairSpawnChance,
+        CheatfulSpawnChance = s.CheatfulSpawnChance,
+        YoungSpawnChance = s.YoungSpawnChance,
+        NTRSpawnChance = s.NTRSpawnChance,
+    };
 
     /// <summary>The damaged file keeps every byte under another name; the next save writes a fresh one.</summary>
     private bool MoveDamagedAside()

@@ -30,10 +30,13 @@ public static class Palette
         _ => new(RgbaColor.White, "?", kind.ToString(), ""),
     };
 
+    /// <summary>The picture of a kind's whole figure (body, face and mark), as the cast page shows it.</summary>
+    public static SpriteId FigureOf(Kind kind) => new("figure/" + kind);
+
     public static readonly RgbaColor Ground = RgbaColor.FromHex(0x2B3A2F);
     public static readonly RgbaColor GroundTile = RgbaColor.FromHex(0x3A4F3E);
     public static readonly RgbaColor Arrow = RgbaColor.FromHex(0xFFE082);
-    public static readonly RgbaColor PanelBackground = new(0.07f, 0.08f, 0.11f, 0.86f);
+    public static readonly RgbaColor PanelBackground = new(0.07f, 0.08f, 0.11f, 0.96f);
     public static readonly RgbaColor Accent = RgbaColor.FromHex(0xF2738E);
     /// <summary>Buttons that show a rewarded break.</summary>
     public static readonly RgbaColor Reward = RgbaColor.FromHex(0x3F8F6B);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartfield.Characters;
+using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
@@ -37,7 +38,15 @@ public class SpawnManager : Component
 
     public MainCameraController? MainCamera;
 
-    /// <summary>The characters counted against the maximum, in order of creation.</summary>
+    /// <summary>How far inside the floor's outer edge a newcomer lands, clear of the death zones beyond it.</summary>
+    public float FloorMargin = 1f;
+
+    /// <summary>Draws of a spawn point before one that keeps falling beyond the floor is pulled onto it.</summary>
+    public int SpawnPointTries = 16;
+
+    private FloorManager? _floor;
+
+    /// <summary>The characters counted against the maximum, in order of creation; entries of characters that are gone are dropped in the frame update.</summary>
     public List<Entity> Spawned = new();
 
     private RoutineHandle _spawning;
@@ -73,7 +82,13 @@ public class SpawnManager : Component
         }
     }
 
-    public override void Update() => _canSpawn = Spawned.Count < (Setting?.MaxiumSpawnAllowed ?? 0);
+    public override void Update()
+    {
+        // A character that left without its destroy handling (with a dropped floor line) must not hold its
+        // place for ever: an entry counts only while its character is still there.
+        Spawned.RemoveAll(static e => !e.Exists());
+        _canSpawn = Spawned.Count < (Setting?.MaxiumSpawnAllowed ?? 0);
+    }
 
     // ---- spawning ----
 
@@ -119,6 +134,7 @@ public class SpawnManager : Component
 
         var character = Engine.Instantiate(template, new Vector3(SpawnPoint(), 0), 0);
         Spawned.Add(character);
+        GameEvents.Of(Engine).Raise(GameEventKind.Appeared, character);
         return character;
     }
 
@@ -144,6 +160,16 @@ public class SpawnManager : Component
         {
             wifeBehaviour.Husband = husband;
         }
+
+        if (husbandBehaviour?.Person is { } him && wifeBehaviour?.Person is { } her)
+        {
+            him.Spouses.Add(her);
+            her.Spouses.Add(him);
+        }
+
+        var events = GameEvents.Of(Engine);
+        events.Raise(GameEventKind.Appeared, husband);
+        events.Raise(GameEventKind.Appeared, wife);
     }
 
     /// <summary>Creates a newborn at its mother's place; none when spawning is not allowed.</summary>
@@ -168,10 +194,37 @@ public class SpawnManager : Component
         if (childBehaviour is not null)
         {
             childBehaviour.Parent = parent;
+            Family(childBehaviour, parent);
         }
 
         Spawned.Add(child);
+        GameEvents.Of(Engine).Raise(GameEventKind.Born, child, parent);
         return child;
+    }
+
+    /// <summary>A newborn is one generation below its parent, and a child of the parent's spouse too.</summary>
+    private static void Family(ChildBehaviour child, Entity parent)
+    {
+        var behaviour = parent.GetComponent<CharacterBehaviour>();
+        if (child.Person is not { } person || behaviour?.Person is not { } mother)
+        {
+            return;
+        }
+
+        person.Parent = mother;
+        person.Generation = mother.Generation + 1;
+        mother.Children.Add(person);
+        var spouse = behaviour switch
+        {
+            WifeBehaviour wife => wife.Husband,
+            FallenBehaviour fallen => fallen.PlateTaker,
+            _ => null,
+        };
+        if (GameEvents.PersonOf(spouse) is { } father)
+        {
+            person.OtherParent = father;
+            father.Children.Add(person);
+        }
     }
 
     public void OnSpawnedDestroyed(Entity character) => Spawned.Remove(character);
@@ -214,10 +267,33 @@ public class SpawnManager : Component
         return prefabs is null ? null : Scenes.SceneParts.TemplateOf(prefabs, u < 0.5f ? below : otherwise);
     }
 
+    /// <summary>
+    /// A uniform point of the spawn disc round the player that lies on the floor. The disc may reach past the
+    /// floor's edge (the radius slider goes further than the floor does): a newcomer there would belong to no
+    /// tile and stand beyond every death zone, holding its place in the count for a whole life out of play. So a
+    /// point beyond the floor is drawn again, and one that keeps falling beyond is pulled onto it. With no floor
+    /// in the scene (the title) every point of the disc is good.
+    /// </summary>
     private Vector2 SpawnPoint()
     {
         var radius = (float)(Setting?.SpawnRadius ?? 0);
-        var centre = PlayerTransform?.Position ?? Vector3.Zero;
-        return Engine.Random.InsideUnitCircle() * radius + new Vector2(centre.X, centre.Y);
+        var c = PlayerTransform?.Position ?? Vector3.Zero;
+        var centre = new Vector2(c.X, c.Y);
+        var point = Engine.Random.InsideUnitCircle() * radius + centre;
+        if (!_floor.Exists())
+        {
+            _floor = Engine.FindInstance<FloorManager>();
+            if (_floor is null)
+            {
+                return point;
+            }
+        }
+
+        for (var i = 1; i < SpawnPointTries && !_floor.Covers(point, FloorMargin); i++)
+        {
+            point = Engine.Random.InsideUnitCircle() * radius + centre;
+        }
+
+        return _floor.Covers(point, FloorMargin) ? point : _floor.ClampOnto(point, FloorMargin);
     }
 }

@@ -74,6 +74,9 @@ public sealed class Slider : Component
         }
     }
 
+    /// <summary>The value this slider would hold if set to <paramref name="value"/>.</summary>
+    public float Clamped(float value) => Clamp(value);
+
     /// <summary>Sets the value without raising the event (for restoring saved state).</summary>
     public void SetValueWithoutNotify(float value) => _value = Clamp(value);
 

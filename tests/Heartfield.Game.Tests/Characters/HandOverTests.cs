@@ -77,6 +77,52 @@ public class HandOverTests
         Assert.False(manager.isLost);
     }
 
+    [Theory]
+    [InlineData(Kind.Husband, Kind.Wife)]
+    [InlineData(Kind.Wife, Kind.Husband)]
+    public void A_player_with_no_child_of_its_own_passes_control_to_the_spouses_first_living_child(Kind playerKind, Kind spouseKind)
+    {
+        using var game = new GameFixture().WithPlayScene();
+        var manager = game.Engine.CreateEntity("GameManager").AddComponent<GameManager>();
+        var player = game.SpawnPlayer(playerKind, new Vector2(4, 4)).GetComponent<CharacterBehaviour>()!;
+        var spouse = game.Spawn(spouseKind, new Vector2(-4, 4));
+        Marry(player.Entity, spouse);
+        var gone = game.Spawn(Kind.Girl, new Vector2(-6, 4));
+        var heir = game.Spawn(Kind.Boy, new Vector2(-6, 2));
+        spouse.GetComponent<CharacterBehaviour>()!.Children.AddRange([gone, heir]);
+        game.Engine.Destroy(gone);
+        game.Step();
+        player.LifeTime = 0.001f;
+
+        game.Step();
+
+        Assert.False(player.Entity.Exists());
+        Assert.Same(heir, game.CameraController!.Player);
+        Assert.IsType<PlayerController>(Assert.Single(heir.GetComponents<CharacterController>()));
+        Assert.False(manager.isLost);
+
+        // The widowed spouse turns single and takes the children along; the heir stays the player.
+        game.Step(3);
+        Assert.Same(heir, game.CameraController!.Player);
+        Assert.False(manager.isLost);
+    }
+
+    private static void Marry(Entity a, Entity b)
+    {
+        foreach (var (one, other) in new[] { (a, b), (b, a) })
+        {
+            if (one.GetComponent<Heartfield.Characters.HusbandBehaviour>() is { } husband)
+            {
+                husband.Wife = other;
+            }
+
+            if (one.GetComponent<Heartfield.Characters.WifeBehaviour>() is { } wife)
+            {
+                wife.Husband = other;
+            }
+        }
+    }
+
     [Fact]
     public void With_no_child_the_game_is_lost_and_the_camera_rests_where_the_player_died()
     {
@@ -115,13 +161,15 @@ public class HandOverTests
     }
 
     [Fact]
-    public void The_loss_panel_appears_once_the_game_is_lost()
+    public void The_loss_panel_shows_while_nobody_is_played_and_its_own_new_life_hides_it()
     {
         using var game = new GameFixture();
         Heartfield.Scenes.GameBoot.Start(game.Engine, Kind.SingleMale);
         var panel = game.Engine.FindInstance<LossPanel>()!;
+        var hud = game.Engine.FindInstance<PlayerHud>()!;
         game.Step();
         Assert.False(panel.Panel!.ActiveSelf);
+        Assert.True(hud.Box!.ActiveSelf);
 
         var player = game.Engine.FindInstance<PlayerController>()!.GetComponent<CharacterBehaviour>()!;
         player.LifeTime = 0.001f;
@@ -129,6 +177,22 @@ public class HandOverTests
 
         Assert.True(panel.Panel.ActiveSelf);
         Assert.True(game.Engine.FindInstance<GameManager>()!.isLost);
+        // Nobody to tell about: the status box goes rather than standing empty.
+        game.StepSeconds(1);
+        Assert.False(hud.Box.ActiveSelf);
+
+        var newLife = game.Engine.FindInstances<Heartfield.Platform.Ui.Button>()
+            .Single(b => b.Text == "New life" && b.Entity.Transform.Parent?.Parent == panel.Panel.Transform);
+        newLife.Click();
+        game.Kit.Complete();
+        game.Step();
+        game.StepSeconds(1);
+
+        // The game stays lost, but a new character is played: the panel no longer covers it.
+        Assert.True(game.Engine.FindInstance<GameManager>()!.isLost);
+        Assert.NotNull(game.Engine.FindInstance<PlayerController>());
+        Assert.False(panel.Panel.ActiveSelf);
+        Assert.True(hud.Box.ActiveSelf);
     }
 
     [Fact]

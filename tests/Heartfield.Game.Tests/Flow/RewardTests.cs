@@ -20,24 +20,34 @@ public class RewardTests
     private static AdRewardController Reward(GameFixture game, int id) =>
         game.Engine.FindInstances<AdRewardController>().Single(r => r.RewardId == id);
 
-    [Fact]
-    public void The_buttons_show_a_break_and_one_completed_break_gives_every_buttons_reward()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_completed_break_gives_only_the_reward_of_the_button_that_showed_it(bool respawn)
     {
         using var game = Playing(Kind.SingleMale);
         var ui = game.Engine.FindInstance<GameUIManager>()!;
         var old = game.Engine.FindInstance<PlayerController>()!.Entity;
         var singles = game.Engine.CountInstances<Heartfield.Characters.SingleFemaleBehaviour>();
 
-        ui.RespawnButton!.Click();
+        (respawn ? ui.RespawnButton : ui.SpawnButton)!.Click();
         Assert.Single(game.Kit.Shown);
         game.Kit.Complete();
         game.Step();
 
-        Assert.False(old.Exists());
         var now = game.Engine.FindInstance<PlayerController>()!.Entity;
-        Assert.Equal("SingleMale", now.Name);
         Assert.Same(now, game.Engine.FindInstance<MainCameraController>()!.Player);
-        Assert.Equal(singles + 1, game.Engine.CountInstances<Heartfield.Characters.SingleFemaleBehaviour>());
+        Assert.Equal("SingleMale", now.Name);
+        Assert.Equal(respawn, !old.Exists());
+        Assert.Equal(respawn ? singles : singles + 1, game.Engine.CountInstances<Heartfield.Characters.SingleFemaleBehaviour>());
+        // A new life ends the old one, childless here; a companion leaves the player's life alone.
+        Assert.Equal(respawn, game.Engine.FindInstance<GameManager>()!.isLost);
+
+        // A break that no button of ours asked for gives nothing, and one request pays out once.
+        game.Kit.Complete();
+        game.Step();
+        Assert.Same(now, game.Engine.FindInstance<PlayerController>()!.Entity);
+        Assert.Equal(respawn ? singles : singles + 1, game.Engine.CountInstances<Heartfield.Characters.SingleFemaleBehaviour>());
     }
 
     [Fact]

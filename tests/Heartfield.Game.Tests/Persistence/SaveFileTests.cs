@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 using Heartfield.Persistence;
 using Heartfield.Scenes;
@@ -78,6 +79,30 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_quit_before_the_first_frame_reads_the_file_before_it_writes_it()
+    {
+        var folder = TitleScene.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SaveManager.FileName);
+        var stored = SaveDataWriter.Write(Sample());
+        File.WriteAllBytes(path, stored);
+        try
+        {
+            var engine = new Heartfield.Platform.Runtime.Engine(GameBoot.CreateOptions(7, folder));
+            GameBoot.Start(engine);
+
+            // A quit signal may come while the game is still starting.
+            engine.Quit();
+
+            Assert.Equal(stored, File.ReadAllBytes(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_first_quit_with_no_file_writes_the_default_flags()
     {
         using var title = new TitleScene(TitleScene.NewDataFolder());
@@ -87,6 +112,13 @@ public class SaveFileTests
         var read = SaveDataReader.TryRead(File.ReadAllBytes(title.SavePath))!;
         Assert.Equal((false, true, false), (read.BoyUnlocked, read.SingleMaleUnlocked, read.GreenTeaUnlock));
         Assert.Equal(Tuning.PlayerSpawnSetting().MaxiumSpawnAllowed, read.MaxiumSpawnAllowed);
+    }
+
+    private static byte[] Written(Action<SaveData> change)
+    {
+        var save = Sample();
+        change(save);
+        return SaveDataWriter.Write(save);
     }
 
     public static TheoryData<string, byte[]> Unreadable()
@@ -108,6 +140,9 @@ public class SaveFileTests
             { "a member of another type", retyped },
             { "text", "BoyUnlocked=true\n"u8.ToArray() },
             { "oversized", new byte[SaveDataReader.MaxFileBytes + 10] },
+            { "an interval that is not a number", Written(s => s.SpawnInterval = float.NaN) },
+            { "an infinite chance", Written(s => s.YoungSpawnChance = float.PositiveInfinity) },
+            { "a chance of minus infinity", Written(s => s.SingleSpawnChance = float.NegativeInfinity) },
         };
     }
 
@@ -138,19 +173,148 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void A_file_with_all_chances_zero_is_taken_as_stored_and_empties_every_spawn_band()
+    public void A_file_with_all_chances_zero_empties_every_spawn_band()
     {
         var folder = TitleScene.NewDataFolder();
         Directory.CreateDirectory(folder);
-        var save = new SaveData { SpawnRadius = 3, MaxiumSpawnAllowed = 100000, SpawnInterval = 0.5f };
+        var save = new SaveData { SpawnRadius = 33, MaxiumSpawnAllowed = 444, SpawnInterval = 0.5f };
         File.WriteAllBytes(Path.Combine(folder, SaveManager.FileName), SaveDataWriter.Write(save));
 
         using var title = new TitleScene(folder);
         title.Engine.LoadScene(GameBoot.LandingSceneName);
         title.Step();
 
-        Assert.Equal((3, 100000), (title.Settings.playerSetting!.SpawnRadius, title.Settings.playerSetting.MaxiumSpawnAllowed));
+        Assert.Equal((33, 444), (title.Settings.playerSetting!.SpawnRadius, title.Settings.playerSetting.MaxiumSpawnAllowed));
         Assert.False(title.Unlocks.SingleMaleUnlocked);
         Assert.Equal(0, title.Engine.FindInstance<Heartfield.World.SpawnManager>()!._ntrSpawnRange);
+    }
+
+    private static float[] ChancesOf(Heartfield.World.SpawnSetting s) =>
+        [s.SingleSpawnChance, s.PairSpawnChance, s.CheatfulSpawnChance, s.YoungSpawnChance, s.NTRSpawnChance];
+
+    private static float[] ChancesOf(SaveData s) =>
+        [s.SingleSpawnChance, s.PairSpawnChance, s.CheatfulSpawnChance, s.YoungSpawnChance, s.NTRSpawnChance];
+
+    public static TheoryData<string, float[], float[]> OutsideThePage => new()
+    {
+        // Each row: interval, radius, maximum, then the five chances; as stored, then as the game uses them.
+        { "no interval and no maximum", [0f, 3, int.MaxValue, 0.4f, 0.2f, 0.1f, 0.1f, 0.1f], [0.1f, 10, 500, 0.4f, 0.2f, 0.1f, 0.1f, 0.1f] },
+        { "far past every end", [1e30f, 1000, -1, 0f, 0f, 0f, 0f, 0f], [5f, 60, 10, 0f, 0f, 0f, 0f, 0f] },
+        { "chances over one", [1f, 20, 100, 0.9f, 0.9f, 0f, 0f, 0f], [1f, 20, 100, 0.9f, 0.1f, 0f, 0f, 0f] },
+        // Clamped to 1, 0, 0.5, 0.25, 0: the excess empties Cheatful, and the rest comes back off Single.
+        { "chances beyond their sliders", [1f, 20, 100, 2f, -1f, 0.5f, 0.25f, 0f], [1f, 20, 100, 0.75f, 0f, 0f, 0.25f, 0f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideThePage))]
+    public void Numbers_outside_the_page_are_used_as_the_page_shows_them_and_stay_in_the_file_as_stored(string what, float[] stored, float[] used)
+    {
+        var folder = TitleScene.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        var file = new SaveData
+        {
+            SpawnInterval = stored[0],
+            SpawnRadius = (int)stored[1],
+            MaxiumSpawnAllowed = stored[2] >= int.MaxValue ? int.MaxValue : (int)stored[2],
+            SingleSpawnChance = stored[3],
+            PairSpawnChance = stored[4],
+            CheatfulSpawnChance = stored[5],
+            YoungSpawnChance = stored[6],
+            NTRSpawnChance = stored[7],
+        };
+        var path = Path.Combine(folder, SaveManager.FileName);
+        File.WriteAllBytes(path, SaveDataWriter.Write(file));
+
+        using var title = new TitleScene(folder);
+
+        var s = title.Settings.playerSetting!;
+        Assert.Same(s, title.Engine.FindInstance<Heartfield.World.SpawnManager>()!.Setting);
+        Assert.Equal(used[0], s.SpawnInterval, 5);
+        Assert.Equal(((int)used[1], (int)used[2]), (s.SpawnRadius, s.MaxiumSpawnAllowed));
+        Assert.Equal(used[3..], ChancesOf(s), (a, b) => MathF.Abs(a - b) < 1e-5f);
+
+        // The page shows exactly what the game uses, and showing it changes nothing.
+        var page = title.Page();
+        Assert.Equal(s.SpawnInterval, page.SpawnIntervalSlider!.Value);
+        Assert.Equal((s.SpawnRadius, s.MaxiumSpawnAllowed), ((int)page.SpawnRadiusSlider!.Value, (int)page.MaxNumerSlider!.Value));
+        Assert.Equal(ChancesOf(s), page.chancesSlider.Select(c => c.Value));
+        Assert.Equal(used[3..], ChancesOf(s), (a, b) => MathF.Abs(a - b) < 1e-5f);
+
+        title.Ui.ShowSettingPanel(false);
+        title.Engine.Quit();
+        Assert.True(SaveDataWriter.Write(file).AsSpan().SequenceEqual(File.ReadAllBytes(path)), what);
+    }
+
+    [Fact]
+    public void A_number_the_player_changes_is_written_as_set_and_the_others_stay_as_stored()
+    {
+        var folder = TitleScene.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SaveManager.FileName);
+        File.WriteAllBytes(path, SaveDataWriter.Write(new SaveData { SpawnInterval = 0f, SpawnRadius = 3, MaxiumSpawnAllowed = 9999, SingleSpawnChance = 0.9f, PairSpawnChance = 0.9f }));
+        using var title = new TitleScene(folder);
+
+        var page = title.Page();
+        page.SpawnRadiusSlider!.Value = 44f;
+        page.chancesSlider[4].Value = 0.05f;
+        title.Engine.Quit();
+
+        var saved = SaveDataReader.TryRead(File.ReadAllBytes(path))!;
+        Assert.Equal((0f, 44, 9999), (saved.SpawnInterval, saved.SpawnRadius, saved.MaxiumSpawnAllowed));
+        // Moving one chance writes all five as the page holds them: they were corrected together.
+        var shown = ChancesOf(title.Settings.playerSetting!);
+        Assert.Equal(shown, ChancesOf(saved));
+        Assert.True(shown.Sum() <= 1f + 1e-6f);
+    }
+
+    [Fact]
+    public async Task A_save_that_is_a_named_pipe_neither_stalls_the_start_nor_is_touched()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = TitleScene.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SaveManager.FileName);
+        Assert.Equal(0, mkfifo(path, 0x1B6));
+
+        // Reading a pipe waits for a writer that never comes: the start must not read it at all.
+        using var title = await Task.Run(() => new TitleScene(folder)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(Tuning.PlayerSpawnSetting().SpawnRadius, title.Settings.playerSetting!.SpawnRadius);
+        title.Page();
+        title.Ui.ShowSettingPanel(false);
+        title.Engine.Quit();
+        Assert.False(File.Exists(Path.Combine(folder, SaveManager.DamagedFileName)));
+        Assert.False(title.Engine.Files.IsRegularFile(SaveManager.FileName));
+        Assert.True(File.Exists(path));
+    }
+
+#pragma warning disable SYSLIB1054 // One call in a test: LibraryImport would need unsafe code.
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int mkfifo(string path, uint mode);
+#pragma warning restore SYSLIB1054
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_field_of_the_save_goes_through_the_file_under_its_own_member(int parity)
+    {
+        // Distinct values in every field (flags both ways over the two cases), so a member bound to the
+        // wrong field or to none shows.
+        var fields = typeof(SaveData).GetFields();
+        var save = new SaveData();
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var f = fields[i];
+            f.SetValue(save, f.FieldType == typeof(bool) ? i % 2 == parity : f.FieldType == typeof(int) ? 100 + i : (object)(0.01f * i));
+        }
+
+        var read = SaveDataReader.TryRead(SaveDataWriter.Write(save))!;
+
+        Assert.Equal(fields.Length, SaveDataLayout.Members.Count);
+        Assert.All(fields, f => Assert.Equal(f.GetValue(save), f.GetValue(read)));
     }
 }

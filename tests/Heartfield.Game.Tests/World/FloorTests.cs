@@ -109,11 +109,15 @@ public class FloorTests
     }
 
     [Fact]
-    public void A_shift_carries_characters_with_their_tiles_and_drops_those_on_the_far_line()
+    public void A_shift_carries_characters_with_their_tiles_and_drops_those_on_the_far_line_from_the_count()
     {
         var (game, floor) = PlayFloor();
         using var _ = game;
-        var spawner = game.Engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(s => s.AutoSpawning = false);
+        var spawner = game.Engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(s =>
+        {
+            s.AutoSpawning = false;
+            s.Setting = new SpawnSetting { MaxiumSpawnAllowed = 1 };
+        });
         var player = game.SpawnPlayer(Kind.SingleMale, new Vector2(3 * B, 3 * B));
         var dropped = Still(game, Kind.SingleFemale, new Vector2(B + 2, 3 * B));
         var carried = Still(game, Kind.SingleFemale, new Vector2((3 * B) + 2, (3 * B) + 4));
@@ -130,7 +134,9 @@ public class FloorTests
 
         Assert.False(leftTile.Exists());
         Assert.False(dropped.Exists());
-        Assert.Contains(dropped, spawner.Spawned);
+        // The dropped character no longer holds its place: the crowd can fill up again.
+        Assert.DoesNotContain(dropped, spawner.Spawned);
+        Assert.True(spawner.CanSpawn);
         Assert.Equal(new Vector3(B + 2, (3 * B) + 4, 0), carried.Transform.Position);
         Assert.Equal(new Vector3(2 * B, 2 * B, 0), loose.Transform.Position);
         Assert.Equal(new Vector3(3 * B, 3 * B, 0), player.Transform.Position);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Heartfield.Platform.Services;
 
@@ -65,4 +66,30 @@ public sealed class PersistentDataTests : IDisposable
         Assert.Throws<ArgumentException>(() => files.Exists(name));
         Assert.False(Directory.Exists(_folder) && Directory.EnumerateFileSystemEntries(_folder).Any());
     }
+
+    [Fact]
+    public async Task Only_a_regular_file_is_opened_and_a_named_pipe_is_refused_at_once()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var files = new PersistentData(_folder);
+        files.Replace("save.dat", [7]);
+        Directory.CreateDirectory(Path.Combine(_folder, "folder"));
+        Assert.Equal(0, mkfifo(Path.Combine(_folder, "pipe"), 0x1B6));
+
+        Assert.Equal((true, false, false, false), (files.IsRegularFile("save.dat"), files.IsRegularFile("pipe"), files.IsRegularFile("folder"), files.IsRegularFile("missing")));
+        Assert.True(files.Exists("pipe"));
+        // Opening the pipe for reading would wait for a writer: the refusal must come without opening it.
+        await Task.Run(() => Assert.Throws<IOException>(() => files.OpenRead("pipe"))).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Throws<IOException>(() => files.ReadAllBytes("pipe"));
+        Assert.Equal([7], files.ReadAllBytes("save.dat"));
+    }
+
+#pragma warning disable SYSLIB1054 // One call in a test: LibraryImport would need unsafe code.
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int mkfifo(string path, uint mode);
+#pragma warning restore SYSLIB1054
 }

@@ -120,7 +120,11 @@ public partial class CharacterBehaviour
         ChildHandling();
     }
 
-    /// <summary>The player's character hands control to its first living child; with none the game is lost.</summary>
+    /// <summary>
+    /// The player's character hands control to its first living child, or, with none of its own, to the first
+    /// living child of its spouse: a child is listed under its mother, but a husband's line goes on through
+    /// her children too. With neither the game is lost.
+    /// </summary>
     public virtual void CheckIfPlayer()
     {
         if (_isTransforming || !IsPlayerCharacter)
@@ -129,7 +133,7 @@ public partial class CharacterBehaviour
         }
 
         var camera = Engine.FindInstance<MainCameraController>();
-        var heir = FirstLivingChild();
+        var heir = FirstLivingChild() ?? SpousesFirstLivingChild();
         if (heir is not null)
         {
             var oldMovement = heir.GetComponent<CharacterController>();
@@ -144,6 +148,7 @@ public partial class CharacterBehaviour
                 camera.Player = heir;
             }
 
+            GameEvents.Of(Engine).Raise(GameEventKind.ControlPassed, heir, Entity);
             return;
         }
 
@@ -154,6 +159,7 @@ public partial class CharacterBehaviour
         }
 
         Engine.FindInstance<GameManager>()?.OnLost();
+        GameEvents.Of(Engine).Raise(GameEventKind.LineEnded, Entity);
     }
 
     /// <summary>Releases the children: each stops following this parent and seeks on its own.</summary>
@@ -173,6 +179,17 @@ public partial class CharacterBehaviour
 
     /// <summary>The player's character is the one whose movement component is a <see cref="PlayerController"/>.</summary>
     public bool IsPlayerCharacter => _control is PlayerController || GetComponent<PlayerController>() is not null;
+
+    private Entity? SpousesFirstLivingChild()
+    {
+        var spouse = this switch
+        {
+            HusbandBehaviour husband => husband.Wife,
+            WifeBehaviour wife => wife.Husband,
+            _ => null,
+        };
+        return IsThere(spouse) ? spouse!.GetComponent<CharacterBehaviour>()?.FirstLivingChild() : null;
+    }
 
     /// <summary>The first child that still exists and is active: a child gone before its parent is passed over.</summary>
     public Entity? FirstLivingChild()

@@ -90,6 +90,9 @@ public partial class CharacterBehaviour : Component
 
     private bool _destroyHandled;
 
+    /// <summary>Who this character is; carried over to its successor by every transformation.</summary>
+    internal Person? _person;
+
     /// <summary>The scene's dating progress manager, shared by every character of the engine.</summary>
     public DatingProgressManager? _datingManager => DatingManagers.Get(Engine) is { } m && m.Exists() ? m : null;
 
@@ -105,6 +108,8 @@ public partial class CharacterBehaviour : Component
     public TurnProgressController? TurningVisual => _turningVisual;
 
     public bool IsTransforming => _isTransforming;
+
+    public Person? Person => _person;
 
     /// <summary>True once the destroy handling has run: overrides that add to it run their part once too.</summary>
     internal bool DestroyHandled => _destroyHandled;
@@ -138,6 +143,9 @@ public partial class CharacterBehaviour : Component
     {
         _control = GetComponent<CharacterController>();
         sprite = GetComponent<SpriteRenderer>();
+        var isMale = Entity.Layer == MaleLayer;
+        var kind = People.KindOf(Entity) ?? (isMale ? PrefabHolder.CharacterType.SingleMale : PrefabHolder.CharacterType.SingleFemale);
+        _person = People.Of(Engine).Arrive(Entity, isMale, kind, Engine.Time.GameTime);
         RandomizeMass();
         if (_datingManager is null)
         {
@@ -181,14 +189,17 @@ public partial class CharacterBehaviour : Component
         if (LifeTime <= 0 && !_destroyHandled)
         {
             GameCounters.Of(Engine).Deaths++;
+            if (_person is not null)
+            {
+                _person.DiedAt = Engine.Time.GameTime;
+            }
+
+            GameEvents.Of(Engine).Raise(GameEventKind.Died, Entity);
             OnCharacterDestroy();
             Engine.Destroy(Entity);
         }
 
-        if (sprite is not null)
-        {
-            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
-        }
+        FadeWithLife();
     }
 
     public override void OnOverlapBegin(Collider other)
@@ -216,6 +227,26 @@ public partial class CharacterBehaviour : Component
         if (Target is not null && other.Entity == Target)
         {
             LostTarget();
+        }
+    }
+
+    /// <summary>
+    /// Once gone, a character lets go of everybody it knew. Whoever still names it then holds one empty
+    /// shell, not a chain of gone characters reaching back over the whole game.
+    /// </summary>
+    public override void OnDestroyed()
+    {
+        DatingCharacter = null;
+        _curDating = null;
+        Target = null;
+        _nonInterestCharacter.Clear();
+        _turningVisual = null;
+        Children.Clear();
+
+        // The person lives on in the family's story; the body it last lived in is gone.
+        if (_person is not null && _person.Body == Entity)
+        {
+            _person.Body = null;
         }
     }
 
@@ -300,6 +331,8 @@ public partial class CharacterBehaviour : Component
     {
         if (character.Exists())
         {
+            // The list only grows here, so here it lets go of characters that are gone: none of them can come into view again.
+            _nonInterestCharacter.RemoveAll(static c => c.IsDestroyed);
             _nonInterestCharacter.Add(character);
         }
     }
@@ -312,4 +345,13 @@ public partial class CharacterBehaviour : Component
     public RoutineHandle StartSecondThoughts() => StartRoutine(DatingSecondThoughs());
 
     internal void MarkTransforming() => _isTransforming = true;
+
+    /// <summary>The sprite's alpha is the share of life left.</summary>
+    internal void FadeWithLife()
+    {
+        if (sprite is not null)
+        {
+            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
+        }
+    }
 }

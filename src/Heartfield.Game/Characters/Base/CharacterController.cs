@@ -78,6 +78,17 @@ public class CharacterController : Component
 
     public override void Update()
     {
+        // A chased or followed character that is gone is let go of: it counts as absent all the same.
+        if (_targetTransform is { IsDestroyed: true })
+        {
+            _targetTransform = null;
+        }
+
+        if (_followTransform is { IsDestroyed: true })
+        {
+            _followTransform = null;
+        }
+
         if (IsStopping)
         {
             return;
@@ -94,10 +105,13 @@ public class CharacterController : Component
         {
             var followed = _followTransform.Transform.Position.XY();
             var r = _spriteRadius;
-            // Aim one offset short of the followed character, on the side we are coming from.
+            // Aim one offset short of the followed character, diagonally on the side we stand on. The side comes
+            // from where we are, not from where we head: chosen by our own heading, a new seek point or one step
+            // across an axis flips the aim to the far side, and the walk there zigzags into the followed and
+            // shoves it along for ever.
             var aim = new Vector2(
-                _direction.X >= 0 ? followed.X - r : followed.X + r,
-                _direction.Y >= 0 ? followed.Y - r : followed.Y + r);
+                position.X <= followed.X ? followed.X - r : followed.X + r,
+                position.Y <= followed.Y ? followed.Y - r : followed.Y + r);
             _moveToLocation = aim;
             _direction = VectorMath.Normalized(aim - position);
         }
@@ -111,9 +125,23 @@ public class CharacterController : Component
         RotationUpdate();
     }
 
+    public override void OnDestroyed()
+    {
+        _targetTransform = null;
+        _followTransform = null;
+    }
+
     // ---- overridable steering ----
 
-    public virtual void StartSeeking() => StartRoutine(SeekingRoutine());
+    /// <summary>
+    /// Starts seeking afresh: a new seek point now, and the next ones every few seconds. A character runs one
+    /// chain of seek points at a time, so a chain still waiting is stopped first.
+    /// </summary>
+    public virtual void StartSeeking()
+    {
+        _seeking.Stop();
+        _seeking = StartRoutine(SeekingRoutine());
+    }
 
     public virtual void LostTarget()
     {
@@ -225,6 +253,9 @@ public class CharacterController : Component
         SeekPools.Set(engine, pool);
         return pool;
     }
+
+    /// <summary>The running link of the seeking chain, if any.</summary>
+    private RoutineHandle _seeking;
 
     private float PickSeekPoint()
     {

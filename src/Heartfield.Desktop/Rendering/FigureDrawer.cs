@@ -1,0 +1,140 @@
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
+using Heartfield.Scenes;
+using Microsoft.Xna.Framework;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using SysVector2 = System.Numerics.Vector2;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Heartfield.Desktop.Rendering;
+
+/// <summary>
+/// Draws a character as a little figure: a body in its kind's colour that hops and squashes as it walks and
+/// leans where it heads, a face that looks that way and shows its mood, its kind's mark, and, when the player
+/// asks for it, its letter on a badge. The sprite's colour and alpha rule the whole figure, so fading with
+/// age and a fallen woman's darkening show on all of it. Small figures drop their details.
+/// </summary>
+internal static class FigureDrawer
+{
+    /// <summary>Game seconds of the pop when a figure appears, and of the shrink before a death of age.</summary>
+    public const float PopSeconds = 0.3f;
+    public const float ShrinkSeconds = 1f;
+
+    private const float HopHeight = 0.13f;
+    private const float Squash = 0.08f;
+    private const float StrideLength = 0.5f;
+    private const float FaceMinPixels = 11f;
+    private const float MarkMinPixels = 8f;
+    private static readonly Color Ink = new(42, 30, 46);
+    private static readonly RgbaColor[] KindColours = Enum.GetValues<Kind>().Select(k => Palette.Of(k).Color).ToArray();
+
+    /// <summary>Moves the figure's walk and gaze on by <paramref name="dt"/> game seconds.</summary>
+    public static void Animate(Figure figure, SpriteRenderer sprite, SysVector2 position, float dt)
+    {
+        var moved = SysVector2.Distance(position, figure.LastPosition);
+        figure.LastPosition = position;
+        if (dt <= 0)
+        {
+            return;
+        }
+
+        // A jump of more than a few units is a hand-over or a floor shift, not a walk.
+        var speed = moved < 3f ? moved / dt : 0f;
+        var follow = 1f - MathF.Exp(-dt * 8f);
+        figure.Stride += (Math.Clamp(speed / 1.5f, 0f, 1f) - figure.Stride) * follow;
+        figure.Phase = (figure.Phase + (moved < 3f ? moved / StrideLength * MathF.PI : 0f)) % MathF.Tau;
+        var up = sprite.Transform.Up;
+        figure.Gaze += (new SysVector2(up.X, -up.Y) - figure.Gaze) * follow;
+    }
+
+    public static void DrawShadow(WorldPass pass, Figure figure, SpriteRenderer sprite, Vector2 centre, float sizePx)
+    {
+        var scale = Grow(figure, pass.GameTime);
+        var hop = Hop(figure);
+        var size = sizePx * scale * (1.12f - (0.25f * hop));
+        var offset = new Vector2(sizePx * 0.05f, sizePx * 0.1f);
+        pass.Draw(pass.Atlas[Piece.Shadow], centre + offset, new Vector2(size), Color.Black * (0.3f * sprite.Color.A));
+    }
+
+    public static void Draw(WorldPass pass, Figure figure, SpriteRenderer sprite, Vector2 centre, float sizePx, bool letters)
+    {
+        var kind = (Kind)figure.Kind;
+        var alpha = sprite.Color.A;
+        var scale = Grow(figure, pass.GameTime);
+        var hop = Hop(figure);
+        var squash = (1f - hop) * figure.Stride * Squash;
+        var size = sizePx * scale;
+        var body = centre - new Vector2(0, hop * HopHeight * sizePx);
+        var lean = figure.Gaze.X * 0.12f * figure.Stride;
+        var atlas = pass.Atlas;
+        pass.Draw(atlas[Piece.Circle], body, new Vector2(size * (1 + squash), size * (1 - squash)), Colors.Premultiplied(sprite.Color), lean);
+        if (size < MarkMinPixels)
+        {
+            return;
+        }
+
+        // Painted parts keep their own colours but darken as the body does (a fallen woman's turning plum).
+        var shade = Math.Clamp(Colors.Luminance(sprite.Color) / MathF.Max(0.05f, Colors.Luminance(KindColours[figure.Kind])), 0.2f, 1f);
+        var paint = new Color(shade, shade, shade, 1f) * alpha;
+        var face = body + (new Vector2(figure.Gaze.X, figure.Gaze.Y) * (0.09f * size));
+        var markSize = new Vector2(size * MarkArt.Scale);
+        var markAt = MarkArt.MovesWithFace(kind) ? face : body + (new Vector2(figure.Gaze.X, 0) * (0.05f * size));
+        pass.Draw(atlas.MarkTinted(kind), markAt, markSize, Colors.Premultiplied(sprite.Color), lean);
+        if (size >= FaceMinPixels)
+        {
+            var young = kind is Kind.Boy or Kind.Girl;
+            pass.Draw(atlas.Face(MoodOf(figure.Behaviour), young, IsBlinking(figure, pass.GameTime)), face, new Vector2(size), paint, lean);
+        }
+
+        pass.Draw(atlas.MarkPainted(kind), markAt, markSize, paint, lean);
+        if (letters && atlas.TryGetGlyph(sprite.Glyph, out var glyph))
+        {
+            var badge = body + new Vector2(size * 0.36f, size * 0.34f);
+            pass.Draw(atlas[Piece.Circle], badge, new Vector2(size * 0.5f), Color.White * alpha);
+            pass.Draw(glyph, badge, new Vector2(size * 0.42f), Ink * alpha);
+        }
+    }
+
+    /// <summary>Angry while raging, smitten while dating, sad while grieving or fallen, sly as a seducer, else content.</summary>
+    public static Mood MoodOf(CharacterBehaviour? behaviour) => behaviour switch
+    {
+        null => Mood.Content,
+        HusbandBehaviour { IsProtecting: true } => Mood.Angry,
+        _ when behaviour.DatingCharacter.Exists() => Mood.Smitten,
+        LoserBehaviour { IsSad: true } or FallenBehaviour => Mood.Sad,
+        NTRBehaviour or FoxSpiritBehaviour => Mood.Sly,
+        _ => Mood.Content,
+    };
+
+    /// <summary>Pops in when it appears (a little past full size, then back) and shrinks in its last second of life.</summary>
+    private static float Grow(Figure figure, double now)
+    {
+        var age = (float)(now - figure.Born);
+        var scale = 1f;
+        if (age < PopSeconds)
+        {
+            var t = Math.Max(0f, age / PopSeconds);
+            scale = 1f + (2.7f * MathF.Pow(t - 1, 3)) + (1.7f * MathF.Pow(t - 1, 2));
+        }
+
+        if (figure.Behaviour is { } b && b.LifeTime < ShrinkSeconds)
+        {
+            scale *= 0.3f + (0.7f * Math.Clamp(b.LifeTime / ShrinkSeconds, 0f, 1f));
+        }
+
+        return Math.Max(0f, scale);
+    }
+
+    /// <summary>Height of the hop, 0 on the ground to 1 at the top.</summary>
+    private static float Hop(Figure figure) => MathF.Abs(MathF.Sin(figure.Phase)) * figure.Stride;
+
+    /// <summary>A short blink every few seconds, each figure on its own beat.</summary>
+    private static bool IsBlinking(Figure figure, double now)
+    {
+        var period = 3.2f + ((figure.Seed & 7) * 0.35f);
+        var t = (now + ((figure.Seed >> 3) & 63) * 0.1) % period;
+        return t < 0.13;
+    }
+}

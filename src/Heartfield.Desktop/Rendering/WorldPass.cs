@@ -1,0 +1,87 @@
+using Heartfield.Platform.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Bounds = Heartfield.Platform.Rendering.Bounds;
+using SysVector2 = System.Numerics.Vector2;
+using SysVector3 = System.Numerics.Vector3;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Heartfield.Desktop.Rendering;
+
+/// <summary>Where a drawer of the world draws: under the characters (links, marks on the ground) or over them.</summary>
+public enum OverlayLayer
+{
+    UnderFigures,
+    OverFigures,
+}
+
+/// <summary>Something drawn in the world pass with the shared atlas, in one of its layers.</summary>
+public interface IWorldOverlay
+{
+    OverlayLayer Layer { get; }
+
+    void Draw(WorldPass pass);
+}
+
+/// <summary>
+/// One frame of drawing the world: the open sprite batch over the atlas, the camera and the clock. Everything
+/// drawn through it lands in the same batch, so the world stays a few draw calls however much is on screen.
+/// </summary>
+public sealed class WorldPass
+{
+    internal WorldPass(SpriteAtlas atlas) => Atlas = atlas;
+
+    public SpriteAtlas Atlas { get; }
+
+    public SpriteBatch Batch { get; internal set; } = null!;
+
+    public Camera Camera { get; internal set; } = null!;
+
+    public Platform.Runtime.Engine Engine { get; internal set; } = null!;
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit { get; internal set; }
+
+    /// <summary>The world the camera sees.</summary>
+    public Bounds View { get; internal set; }
+
+    /// <summary>Game seconds now, and since the last drawn frame (0 while paused).</summary>
+    public double GameTime { get; internal set; }
+
+    public float DeltaTime { get; internal set; }
+
+    public Vector2 ToScreen(SysVector2 world)
+    {
+        var p = Camera.WorldToScreen(new SysVector3(world, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Whether a world point lies within <paramref name="margin"/> world units of the view.</summary>
+    public bool IsOnScreen(SysVector2 world, float margin) => View.Intersects(new Bounds(world, new SysVector2(2 * margin)));
+
+    /// <summary>Draws a region centred on a screen point at a size in pixels, with a premultiplied colour.</summary>
+    public void Draw(AtlasRegion region, Vector2 centre, Vector2 sizePx, Color color, float rotation = 0f)
+    {
+        if (region.IsEmpty)
+        {
+            return;
+        }
+
+        Batch.Draw(Atlas.Texture, centre, region.Source, color, rotation, region.Origin, sizePx / region.Size, SpriteEffects.None, 0f);
+    }
+
+    /// <summary>A straight line between two screen points, <paramref name="width"/> pixels wide.</summary>
+    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    {
+        var d = to - from;
+        var length = d.Length();
+        if (length < 0.5f)
+        {
+            return;
+        }
+
+        var pixel = Atlas.Pixel;
+        Batch.Draw(Atlas.Texture, from, pixel.Source, color, MathF.Atan2(d.Y, d.X), new Vector2(0, pixel.Source.Height / 2f),
+            new Vector2(length / pixel.Source.Width, width / pixel.Source.Height), SpriteEffects.None, 0f);
+    }
+}

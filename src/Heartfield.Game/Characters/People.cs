@@ -1,0 +1,44 @@
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Services;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Characters;
+
+/// <summary>
+/// Gives every character a person when it first appears. Names come from a stream of chance of their own,
+/// seeded from the game's seed: the same seed names the same crowd, and naming never shifts the draws that
+/// decide who dates whom.
+/// </summary>
+public sealed class People
+{
+    private static readonly EngineLocal<People> PerEngine = new();
+    private readonly GameRandom _names;
+    private int _nextId;
+
+    private People(Engine engine) => _names = new GameRandom(engine.Options.Seed ^ 0x6E616D6573UL);
+
+    public static People Of(Engine engine)
+    {
+        var people = PerEngine.Get(engine);
+        if (people is null)
+        {
+            people = new People(engine);
+            PerEngine.Set(engine, people);
+        }
+
+        return people;
+    }
+
+    /// <summary>A fresh person for a character that has just been made from its template.</summary>
+    internal Person Arrive(Entity body, bool isMale, Kind kind, double now)
+    {
+        var names = isMale ? FirstNames.Male : FirstNames.Female;
+        var name = names[_names.Range(0, names.Length)];
+        return new Person(++_nextId, name, isMale, kind, now) { Body = body };
+    }
+
+    /// <summary>The kind of a character, read from its entity's name (every template is named after its kind).</summary>
+    public static Kind? KindOf(Entity? entity) =>
+        entity is not null && Enum.TryParse<Kind>(entity.Name, out var kind) ? kind : null;
+}

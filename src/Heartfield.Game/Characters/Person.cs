@@ -1,0 +1,60 @@
+using Heartfield.Platform.Entities;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Characters;
+
+/// <summary>
+/// Who a character is, beyond its kind: a name, its family and the kinds it has been. A character keeps
+/// its person through every transformation, so the wife who falls is still the woman who married.
+/// </summary>
+public sealed class Person
+{
+    internal Person(int id, string name, bool isMale, Kind kind, double firstSeenAt)
+    {
+        Id = id;
+        Name = name;
+        IsMale = isMale;
+        Kinds.Add(kind);
+        FirstSeenAt = firstSeenAt;
+    }
+
+    /// <summary>Unique within one game, in order of first appearance.</summary>
+    public int Id { get; }
+
+    public string Name { get; }
+
+    public bool IsMale { get; }
+
+    /// <summary>1 for anyone who appeared from nowhere; one more than the parent for a child born in play.</summary>
+    public int Generation { get; internal set; } = 1;
+
+    /// <summary>The character it was born to (its mother, as a rule).</summary>
+    public Person? Parent { get; internal set; }
+
+    /// <summary>The parent's spouse at the birth, if any.</summary>
+    public Person? OtherParent { get; internal set; }
+
+    public List<Person> Children { get; } = new();
+
+    /// <summary>Everyone it married or took in, in order.</summary>
+    public List<Person> Spouses { get; } = new();
+
+    /// <summary>The kinds it has been, the first one first.</summary>
+    public List<Kind> Kinds { get; } = new();
+
+    public Kind Kind => Kinds[^1];
+
+    /// <summary>Game seconds at which it first appeared.</summary>
+    public double FirstSeenAt { get; }
+
+    /// <summary>Game seconds at which it died; negative while it lives.</summary>
+    public double DiedAt { get; internal set; } = -1;
+
+    /// <summary>The body it lives in now; null once it has died.</summary>
+    public Entity? Body { get; internal set; }
+
+    /// <summary>Game seconds lived up to <paramref name="now"/> (or up to its death).</summary>
+    public double SecondsLived(double now) => (DiedAt >= 0 ? DiedAt : now) - FirstSeenAt;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,44 @@
+namespace Heartfield.Flow;
+
+/// <summary>What can happen in a life, as the family line, the population panel, the feed and the report see it.</summary>
+public enum GameEventKind
+{
+    /// <summary>A character appeared from nowhere (the spawner's crowd, a couple, the rewarded companion).</summary>
+    Appeared,
+
+    /// <summary>A single woman and a man started a date: subject the woman, other the man.</summary>
+    DateStarted,
+
+    /// <summary>A date filled up and two singles married: subject the wife, other the husband.</summary>
+    Married,
+
+    /// <summary>A fallen woman's suitor took her in: subject the woman, other the plate taker.</summary>
+    TookIn,
+
+    /// <summary>A wife fell for a seducer: subject the wife, other the seducer.</summary>
+    Fell,
+
+    /// <summary>A child was born: subject the child, other its parent.</summary>
+    Born,
+
+    /// <summary>A boy or a girl grew up into <see cref="GameEvent.To"/>.</summary>
+    GrewUp,
+
+    /// <summary>A character was replaced by another kind, keeping its person.</summary>
+    Transformed,
+
+    /// <summary>A character's lifetime ran out.</summary>
+    Died,
+
+    /// <summary>The player's character was created (the start of play, a new life).</summary>
+    PlayerCreated,
+
+    /// <summary>The player's control passed to an heir: subject the heir, other the one who died.</summary>
+    ControlPassed,
+
+    /// <summary>The player's character died with nobody to carry on.</summary>
+    LineEnded,
+
+    /// <summary>The rewarded single of the opposite sex arrived: subject the newcomer.</summary>
+    CompanionArrived,
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
+using Heartfield.World;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Flow;
+
+/// <summary>
+/// The one stream of what happens in a game. The rules raise events where they happen; the family line,
+/// the population panel, the feed, the sounds and the headless report listen. One stream per engine.
+/// </summary>
+public sealed class GameEvents
+{
+    private static readonly EngineLocal<GameEvents> PerEngine = new();
+    private readonly Engine _engine;
+    private readonly long[] _counts = new long[Enum.GetValues<GameEventKind>().Length];
+    private MainCameraController? _camera;
+
+    private GameEvents(Engine engine) => _engine = engine;
+
+    /// <summary>Raised after each event has been counted.</summary>
+    public event Action<GameEvent>? Raised;
+
+    public static GameEvents Of(Engine engine)
+    {
+        var events = PerEngine.Get(engine);
+        if (events is null)
+        {
+            events = new GameEvents(engine);
+            PerEngine.Set(engine, events);
+        }
+
+        return events;
+    }
+
+    /// <summary>How many events of <paramref name="kind"/> this game has raised.</summary>
+    public long Count(GameEventKind kind) => _counts[(int)kind];
+
+    /// <summary>The person of the character the player plays now, if any.</summary>
+    public Person? PlayerPerson
+    {
+        get
+        {
+            if (!_camera.Exists())
+            {
+                _camera = _engine.FindInstance<MainCameraController>();
+            }
+
+            var player = _camera?.Player;
+            return player.Exists() ? player.GetComponent<CharacterBehaviour>()?.Person : null;
+        }
+    }
+
+    /// <summary>Raises an event about <paramref name="subject"/> (and <paramref name="other"/>), placed where the subject is.</summary>
+    public GameEvent Raise(GameEventKind kind, Entity? subject, Entity? other = null, Kind? from = null, Kind? to = null)
+    {
+        var at = subject.Exists() ? subject.Transform.Position : Vector3.Zero;
+        return Raise(kind, PersonOf(subject), PersonOf(other), from, to, new Vector2(at.X, at.Y));
+    }
+
+    public GameEvent Raise(GameEventKind kind, Person? subject, Person? other, Kind? from, Kind? to, Vector2 position)
+    {
+        var player = PlayerPerson;
+        var involvesPlayer = kind is GameEventKind.PlayerCreated or GameEventKind.LineEnded or GameEventKind.CompanionArrived
+            || (player is not null && (subject == player || other == player));
+        var e = new GameEvent(kind, _engine.Time.GameTime, subject, other, from, to, position, involvesPlayer);
+        _counts[(int)kind]++;
+        Raised?.Invoke(e);
+        return e;
+    }
+
+    public static Person? PersonOf(Entity? character) =>
+        character.Exists() ? character.GetComponent<CharacterBehaviour>()?.Person : null;
+}
