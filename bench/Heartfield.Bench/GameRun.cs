@@ -102,7 +102,8 @@ public sealed class GameRun
                 Stats.Median(bytes),
                 peer.Count,
                 Stats.Median(peerMs),
-                Array.ConvertAll(phases, Stats.Median));
+                Array.ConvertAll(phases, Stats.Median),
+                bytes.Count(b => b > 0) / (double)frames);
         }
         finally
         {
@@ -123,7 +124,8 @@ public sealed record GameResult(
     double BytesPerFrame,
     int PeerBodies,
     double PeerFrameMs,
-    double[] StepPhasesMs)
+    double[] StepPhasesMs,
+    double AllocatingShare)
 {
     public double Ratio => FrameMs / PeerFrameMs;
 

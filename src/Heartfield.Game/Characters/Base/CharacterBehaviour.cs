@@ -71,7 +71,8 @@ public partial class CharacterBehaviour : Component
     public int currentTargetPriority = -1;
 
     /// <summary>Characters to ignore when they come into the sensor; an entity may be listed more than once.</summary>
-    internal readonly List<Entity> _nonInterestCharacter = new();
+    // Made with room: every date that ends adds to it, and a list that grows in play allocates mid-frame.
+    internal readonly List<Entity> _nonInterestCharacter = new(16);
 
     internal float _turnTimer;
     internal float _turnTimerCurrent;
