@@ -103,6 +103,22 @@ public sealed class HeartfieldGame : Game
             // Stepped frames are pictures of the game alone: no pointer hovers over them.
             MyraEnvironment.MouseInfoGetter = static () => new MouseInfo { Position = new Point(-10_000, -10_000) };
         }
+        else
+        {
+            // A drag must follow the pointer while the button is held (a slider's thumb, for one).
+            MyraEnvironment.MouseInfoGetter = () =>
+            {
+                var s = HeldPointer.Read(Window);
+                return new MouseInfo
+                {
+                    Position = new Point(s.X, s.Y),
+                    IsLeftButtonDown = s.LeftButton == ButtonState.Pressed,
+                    IsMiddleButtonDown = s.MiddleButton == ButtonState.Pressed,
+                    IsRightButtonDown = s.RightButton == ButtonState.Pressed,
+                    Wheel = s.ScrollWheelValue,
+                };
+            };
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -194,7 +210,7 @@ public sealed class HeartfieldGame : Game
         }
 
         _keys = keys;
-        var mouse = Mouse.GetState();
+        var mouse = HeldPointer.Read(Window);
         if (IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released)
         {
             Press(new Point(mouse.X, mouse.Y));
