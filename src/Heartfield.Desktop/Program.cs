@@ -1,16 +1,24 @@
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Headless;
 using Heartfield.Desktop.Host;
+using Heartfield.Desktop.Rendering;
 
 namespace Heartfield.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        // Listening starts first: a signal at any moment of the start still quits through the save.
+        using var quit = QuitSignals.Listen();
+        return Run(args, Console.Out, Console.Error, quit);
+    }
 
     /// <summary>The whole application behind the command line; tests call it with their own writers.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, TextWriter output, TextWriter errors, QuitSignals? quit = null)
     {
+        quit ??= new QuitSignals();
         var options = CommandLine.Parse(args, output, out var error, out var helpShown);
         if (options is null)
         {
@@ -23,23 +31,54 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
-        var folder = DataFolder.Prepare(options.DataDir, out error);
+        if (options.Icon is { } icon)
+        {
+            return WriteIcon(icon, errors);
+        }
+
+        var folder = DataFolder.Prepare(options.DataDir, out error, out var notKept);
         if (folder is null)
         {
             errors.WriteLine($"heartfield: {error}");
             return CommandLine.BadArguments;
         }
 
+        if (options.SeedDrawn)
+        {
+            errors.WriteLine($"heartfield: seed {options.Seed} (replay this run with --seed {options.Seed})");
+        }
+
+        if (notKept is not null)
+        {
+            // The game still runs: what changes in this run lives in memory until it ends.
+            errors.WriteLine($"heartfield: settings and unlocks will not be kept: {notKept}.");
+            options = options with { SavesNotKept = true };
+        }
+
         if (options.Headless && options.Soak)
         {
-            return SoakRun.Run(options, folder, output, errors);
+            return SoakRun.Run(options, folder, output, errors, quit);
         }
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options, folder, output);
+            return HeadlessRun.Run(options, folder, output, quit);
         }
 
-        return WindowedRun.Run(options, folder, output, errors);
+        return WindowedRun.Run(options, folder, output, errors, quit);
+    }
+
+    private static int WriteIcon(string file, TextWriter errors)
+    {
+        try
+        {
+            File.WriteAllBytes(file, PngFile.Encode(IconArt.Paint(), IconArt.Size, IconArt.Size));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"heartfield: --icon '{file}' cannot be written: {e.Message}");
+            return CommandLine.BadArguments;
+        }
     }
 }

@@ -11,12 +11,12 @@ public static class CommandLine
     public const int BadArguments = 2;
 
     /// <summary>Parses <paramref name="args"/>. Returns null with <paramref name="error"/> set when they are bad,
-    /// or null with <paramref name="helpShown"/> when only help was asked for.</summary>
+    /// or null with <paramref name="helpShown"/> when only help or the version was asked for.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, out string? error, out bool helpShown)
     {
         error = null;
         helpShown = false;
-        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's chance; the same seed replays the same game", DefaultValueFactory = _ => 1, CustomParser = ValueParsers.Whole<ulong> };
+        var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's chance; the same seed replays the same game (default: a fresh one, printed)", CustomParser = r => ValueParsers.Whole<ulong>(r) };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save.dat (created if missing)" };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1600x900" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
@@ -27,17 +27,27 @@ public static class CommandLine
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
         var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
+        var icon = new Option<string?>("--icon") { Description = "Save the game's icon as a PNG to FILE and exit (for desktop entries)" };
         var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)", CustomParser = ValueParsers.Real };
+
+        var report = new Option<string?>("--report") { Description = "With --headless: write population.csv, events.jsonl and population.png into DIR" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report, icon,
         };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
             error = result.Errors[0].Message;
+            return null;
+        }
+
+        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+        {
+            output.WriteLine(GameVersion.Text);
+            helpShown = true;
             return null;
         }
 
@@ -50,13 +60,16 @@ public static class CommandLine
 
         var options = new LaunchOptions
         {
-            Seed = result.GetValue(seed),
+            Seed = result.GetValue(seed) ?? LaunchOptions.FreshSeed(),
+            SeedDrawn = result.GetValue(seed) is null,
             DataDir = result.GetValue(dataDir),
             Fullscreen = result.GetValue(fullscreen),
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Characters = result.GetValue(characters),
             Soak = result.GetValue(soak),
+            Report = result.GetValue(report),
+            Icon = result.GetValue(icon),
         };
 
         if (result.GetValue(size) is { } sizeText)
@@ -126,6 +139,12 @@ public static class CommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--headless draws nothing, so it cannot take a --screenshot.";
+            return null;
+        }
+
+        if (options.Report is { } reportDir && (!options.Headless || string.IsNullOrWhiteSpace(reportDir)))
+        {
+            error = options.Headless ? "--report needs a folder path." : "--report writes from a run without a window: add --headless.";
             return null;
         }
 

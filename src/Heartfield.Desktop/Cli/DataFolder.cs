@@ -2,32 +2,47 @@ using Heartfield.Platform.Services;
 
 namespace Heartfield.Desktop.Cli;
 
-/// <summary>Makes sure the save folder can be written before the game relies on it on quit.</summary>
+/// <summary>
+/// Readies the save folder at start: made if missing, cleared of what a killed run left behind, and
+/// tried for writing. A folder that cannot be written does not stop the game; it only means that this
+/// run's settings and unlocks live in memory.
+/// </summary>
 public static class DataFolder
 {
-    /// <summary>Creates the folder and proves it writable; returns the full path, or null with a reason.</summary>
-    public static string? Prepare(string? requested, out string? error)
+    /// <summary>
+    /// Returns the full path, or null with <paramref name="error"/> when the path itself is unusable (a
+    /// file, an impossible name). <paramref name="notKept"/> says why nothing can be saved there, when it cannot.
+    /// </summary>
+    public static string? Prepare(string? requested, out string? error, out string? notKept)
     {
         error = null;
-        var folder = Path.GetFullPath(requested ?? PersistentData.DefaultFolder());
+        notKept = null;
+        string folder;
         try
         {
-            if (File.Exists(folder))
-            {
-                error = $"--data-dir '{folder}' is a file, not a folder.";
-                return null;
-            }
-
-            Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
-            File.WriteAllBytes(probe, [1]);
-            File.Delete(probe);
-            return folder;
+            folder = Path.GetFullPath(requested ?? PersistentData.DefaultFolder());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            error = $"--data-dir '{folder}' cannot be used: {e.Message}";
+            error = $"--data-dir '{requested}' is not a usable folder path.";
             return null;
         }
+
+        if (File.Exists(folder))
+        {
+            error = $"--data-dir '{folder}' is a file, not a folder.";
+            return null;
+        }
+
+        var files = new PersistentData(folder);
+        var reason = files.CheckWritable();
+        if (reason is not null)
+        {
+            notKept = $"'{folder}' cannot be written ({reason.ReplaceLineEndings(" ")})";
+            return folder;
+        }
+
+        files.RemoveLeftovers();
+        return folder;
     }
 }

@@ -10,6 +10,9 @@ public sealed record LaunchOptions
 
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>No seed was asked for: this one was drawn for the launch, and is told so the run can be replayed.</summary>
+    public bool SeedDrawn { get; init; }
+
     /// <summary>Null uses the OS's per-user data folder.</summary>
     public string? DataDir { get; init; }
 
@@ -35,9 +38,21 @@ public sealed record LaunchOptions
     /// <summary>World units across the window; null keeps the game's own camera size.</summary>
     public float? View { get; init; }
 
+    /// <summary>With a headless run: the folder for population.csv, events.jsonl and population.png.</summary>
+    public string? Report { get; init; }
+
     /// <summary>Extra characters placed around the player after the start.</summary>
     public int Characters { get; init; }
 
     /// <summary>A headless run that checks the world's invariants every frame and samples the live heap.</summary>
     public bool Soak { get; init; }
+
+    /// <summary>Write the game's icon to this PNG file and exit.</summary>
+    public string? Icon { get; init; }
+
+    /// <summary>The data folder cannot be written: the game tells the player once that nothing will be kept.</summary>
+    public bool SavesNotKept { get; init; }
+
+    /// <summary>A seed for a launch that named none, so each launch opens its own way.</summary>
+    public static ulong FreshSeed() => (ulong)Random.Shared.NextInt64(1, long.MaxValue);
 }

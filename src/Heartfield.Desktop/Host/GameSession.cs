@@ -1,5 +1,6 @@
 using Heartfield.Desktop.Cli;
 using Heartfield.Flow;
+using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 using Heartfield.Platform.Runtime;
@@ -13,14 +14,17 @@ public sealed class GameSession
 {
     private readonly LaunchOptions _options;
     private bool _crowdPlaced;
+    private bool _notKeptShown;
     private GameSpeedManager? _speedManager;
     private Platform.Rendering.Camera? _viewedCamera;
 
     /// <param name="setup">Builds the world instead of the game's title (for looking at the host alone).</param>
-    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null)
+    /// <param name="listen">Runs on the new engine before anything is built (a report that must hear every event).</param>
+    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null, Action<Engine>? listen = null)
     {
         _options = options;
         Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit));
+        listen?.Invoke(Engine);
         if (setup is null)
         {
             GameBoot.Start(Engine, options.Play);
@@ -84,10 +88,19 @@ public sealed class GameSession
         ApplyView();
 
         // The crowd goes around the player, who exists once the first frame has loaded the play scene.
-        if (!_crowdPlaced && _options.Characters > 0 && (_options.Play is null || Engine.SceneName == GameBoot.MainSceneName))
+        if (!_crowdPlaced && _options.Characters > 0 && InFirstScene)
         {
             _crowdPlaced = true;
             GameBoot.PlaceCrowd(Engine, _options.Characters);
         }
+
+        if (_options.SavesNotKept && !_notKeptShown && InFirstScene && Engine.FindInstance<NotificationManager>() is { } notices)
+        {
+            _notKeptShown = true;
+            notices.ShowNotification(SaveManager.NotKeptNotice);
+        }
     }
+
+    /// <summary>The scene the run was asked to start in is up (with --play, the title has been left for play).</summary>
+    private bool InFirstScene => _options.Play is null || Engine.SceneName == GameBoot.MainSceneName;
 }

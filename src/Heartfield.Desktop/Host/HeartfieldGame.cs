@@ -20,12 +20,14 @@ public sealed class HeartfieldGame : Game
     private readonly string _dataFolder;
     private readonly bool _stepping;
     private readonly Action<Platform.Runtime.Engine>? _setup;
+    private readonly QuitSignals? _quit;
     private readonly GraphicsDeviceManager _graphics;
     private readonly OfflineAdvertising _ads = new();
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
     private UiTheme _theme = null!;
     private WorldRenderer _world = null!;
+    private LinkLines _links = null!;
     private FreeImageRenderer _freeImages = null!;
     private UiMirror _mirror = null!;
     private AdBreakOverlay _adBreak = null!;
@@ -37,9 +39,11 @@ public sealed class HeartfieldGame : Game
     // SDL's offscreen window keeps its first size whatever is asked, so stepped frames draw into a target of the asked size.
     private RenderTarget2D? _frame;
 
-    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping, Action<Platform.Runtime.Engine>? setup = null)
+    /// <param name="quit">Quit signals from the operating system: the window closes on them, saving as it does.</param>
+    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping, Action<Platform.Runtime.Engine>? setup = null, QuitSignals? quit = null)
     {
         _setup = setup;
+        _quit = quit;
         _options = options;
         _dataFolder = dataFolder;
         _stepping = stepping;
@@ -79,6 +83,7 @@ public sealed class HeartfieldGame : Game
     {
         // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
         _graphics.ApplyChanges();
+        WindowIcon.TrySet(Window.Handle);
         MyraEnvironment.Game = this;
         Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
         Exiting += (_, _) => Session.Engine.Quit();
@@ -91,6 +96,8 @@ public sealed class HeartfieldGame : Game
         _theme = new UiTheme(GraphicsDevice);
         _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
         _world = new WorldRenderer(_atlas);
+        _links = new LinkLines(_atlas);
+        _world.Overlays.Add(_links);
         _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);
         _desktop = new Myra.Graphics2D.UI.Desktop { BoundsFetcher = UiBounds };
         _mirror = new UiMirror(_desktop, _theme, _atlas, _freeImages);
@@ -123,6 +130,13 @@ public sealed class HeartfieldGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_quit?.Requested == true && !_stepping)
+        {
+            // As if the window were closed: Exiting runs the engine's quit, which saves.
+            Exit();
+            return;
+        }
+
         var realDelta = _stepping ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowWindowSize();
         if (!_stepping)
@@ -209,11 +223,35 @@ public sealed class HeartfieldGame : Game
             Session.Engine.Input.PressBack();
         }
 
+        if (IsActive)
+        {
+            GameKeys.Raise(keys, _keys, Session.Engine.Input);
+        }
+
         _keys = keys;
         var mouse = HeldPointer.Read(Window);
-        if (IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released)
+        var point = new Point(mouse.X, mouse.Y);
+        var inside = IsActive && GraphicsDevice.Viewport.Bounds.Contains(point);
+        Session.Engine.Input.MovePointer(inside ? new System.Numerics.Vector2(point.X, point.Y) : null, inside && _desktop.IsMouseOverGUI);
+        // The wheel counts 120 a notch.
+        var wheel = mouse.ScrollWheelValue - _mouse.ScrollWheelValue;
+        if (inside && wheel != 0)
         {
-            Press(new Point(mouse.X, mouse.Y));
+            Session.Engine.Input.Scroll(wheel / 120f);
+        }
+
+        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        var leftPress = IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released;
+        var rightPress = IsActive && mouse.RightButton == ButtonState.Pressed && _mouse.RightButton == ButtonState.Released;
+        if (rightPress || (leftPress && shift))
+        {
+            // A pin press picks a character for the card; it does not send the player's character there.
+            var overUi = _ads.IsShowing || _desktop.IsPointOverGUI(point);
+            Session.Engine.Input.PressPin(new System.Numerics.Vector2(point.X, point.Y), overUi);
+        }
+        else if (leftPress)
+        {
+            Press(point);
         }
 
         _mouse = mouse;

@@ -26,6 +26,9 @@ public class BoyBehaviour : MaleBehaviour
     internal float _parentMass;
     internal Body2D? _rgdb2D;
 
+    /// <summary>A boy is young unless his template says otherwise.</summary>
+    public BoyBehaviour() => CharacterType = MaleType.Young;
+
     public override void OnCreate()
     {
         base.OnCreate();
@@ -63,5 +66,12 @@ public class BoyBehaviour : MaleBehaviour
     {
         yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
         YoungGrowth.GrowUp(this, isBoy: true, Parent);
+    }
+
+    /// <summary>Gone, the child lets go of its parent and of everybody it knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Parent = null;
     }
 }

@@ -21,6 +21,9 @@ public class GirlBehaviour : FemaleBehaviour
 
     internal float _growSpeed;
 
+    /// <summary>A girl is young unless her template says otherwise.</summary>
+    public GirlBehaviour() => CharacterType = FemaleType.Young;
+
     public override void OnCreate()
     {
         base.OnCreate();
@@ -52,5 +55,12 @@ public class GirlBehaviour : FemaleBehaviour
     {
         yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
         YoungGrowth.GrowUp(this, isBoy: false, Parent);
+    }
+
+    /// <summary>Gone, the child lets go of its parent and of everybody it knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Parent = null;
     }
 }

@@ -21,13 +21,24 @@ internal static class YoungGrowth
         return random.Range(growSpeedMin, growSpeedMax);
     }
 
-    /// <summary>The first circle collider becomes a sensor: the young never touch anybody.</summary>
+    /// <summary>
+    /// The first circle collider, the body, becomes a sensor: the young never touch anybody. Any further circle
+    /// (the sensor of a grown-up) is switched off: the young take no notice of whom they see, and a child is fed
+    /// only by what overlaps its body.
+    /// </summary>
     public static void PassThrough(Component young)
     {
-        var body = young.GetComponent<CircleCollider>();
-        if (body is not null)
+        var circles = young.Entity.GetComponents<CircleCollider>();
+        for (var i = 0; i < circles.Count; i++)
         {
-            body.IsSensor = true;
+            if (i == 0)
+            {
+                circles[i].IsSensor = true;
+            }
+            else
+            {
+                circles[i].Enabled = false;
+            }
         }
     }
 

@@ -93,6 +93,8 @@ public partial class TransformationManager
         {
             to.LifeTime = from.LifeTime;
             to.LifeExpectancy = from.LifeExpectancy;
+            // The successor is drawn before its first late update: it must not show up at full strength.
+            to.FadeWithLife();
         }
     }
 

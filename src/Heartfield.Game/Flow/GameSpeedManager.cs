@@ -10,8 +10,18 @@ public class GameSpeedManager : Component
 {
     public float GameSpeed = 1f;
 
-    public override void Update() => Engine.Time.TimeScale = GameSpeed;
+    /// <summary>Time held still with the world in view (Space), without the pause menu.</summary>
+    public bool IsHeld { get; private set; }
+
+    public override void Update() => Engine.Time.TimeScale = IsHeld ? 0 : GameSpeed;
 
     /// <summary>The speed slider calls this with its value when it changes.</summary>
     public void ModifiedGameSpeed(float speed) => GameSpeed = speed;
+
+    /// <summary>Holds time still or lets it run at <see cref="GameSpeed"/> again; applies at once.</summary>
+    public void Hold(bool held)
+    {
+        IsHeld = held;
+        Engine.Time.TimeScale = held ? 0 : GameSpeed;
+    }
 }

@@ -65,6 +65,12 @@ public class GameUIManager : Component
     /// <summary>The back key: from the cast page to the pause menu, from the pause menu back to play, from play into the pause menu.</summary>
     public void Back()
     {
+        // Esc first ends a follow of a watched character.
+        if (Engine.FindInstance<InspectCard>()?.StopFollowing() == true)
+        {
+            return;
+        }
+
         if (CastPage is { ActiveSelf: true })
         {
             ShowCast(false);

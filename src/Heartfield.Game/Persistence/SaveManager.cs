@@ -22,6 +22,9 @@ public class SaveManager : Component
     /// <summary>Where a save that could not be read is kept for recovery.</summary>
     public const string DamagedFileName = "save.dat.damaged";
 
+    /// <summary>What the player is told when the data folder cannot be written.</summary>
+    public const string NotKeptNotice = "Settings and unlocks will not be kept";
+
     public UnlockManager? unlocks;
 
     public SpawnSetting? playerSetting;

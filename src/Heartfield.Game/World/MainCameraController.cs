@@ -22,6 +22,9 @@ public class MainCameraController : Component
     /// <summary>The followed entity: the player's character, or an empty marker when there is none.</summary>
     public Entity? Player;
 
+    /// <summary>A character the player asked to watch: while it exists the camera glides after it instead of <see cref="Player"/>.</summary>
+    public Entity? Watched;
+
     /// <summary>Last offset from the camera to the followed entity.</summary>
     public Vector2 direction;
 
@@ -62,7 +65,7 @@ public class MainCameraController : Component
             Player = next.Entity;
         }
 
-        var target = Player.Transform.Position;
+        var target = Watched.Exists() ? Watched.Transform.Position : Player.Transform.Position;
         var camera = Transform.Position;
         direction = new Vector2(target.X - camera.X, target.Y - camera.Y);
         if (direction.Length() > 1f)

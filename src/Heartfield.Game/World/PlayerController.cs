@@ -1,7 +1,9 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
+using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
+using Heartfield.Platform.Rendering;
 
 namespace Heartfield.World;
 
@@ -14,10 +16,18 @@ public class PlayerController : CharacterController
     /// <summary>How far in front of the camera a touch is read into the world.</summary>
     public const float TouchDepth = 10f;
 
+    /// <summary>
+    /// Added to the sorting order of the player's sprites, so the player's character (and the ring round it)
+    /// is drawn above every character of the crowd.
+    /// </summary>
+    public const int AboveCrowd = 100;
+
     /// <summary>The arrow pool that marks touched points.</summary>
     public ArrowManager? ArrowShower;
 
     private Action<Finger>? _fingerHandler;
+
+    private GameUIManager? _menus;
 
     public override void OnCreate()
     {
@@ -26,6 +36,8 @@ public class PlayerController : CharacterController
         {
             ArrowShower = Engine.FindInstance<ArrowManager>();
         }
+
+        DrawAboveCrowd(Transform);
     }
 
     public override void OnEnable() => AddFingerDownEvent();
@@ -58,7 +70,8 @@ public class PlayerController : CharacterController
     /// <summary>One touch: the character heads for the touched point and an arrow marks it.</summary>
     public void MoveCharacterWithFinger(Finger finger)
     {
-        if (finger.StartedOverUi)
+        // While the pause menu is up the world is on hold: a touch beside the menu must not queue a walk.
+        if (finger.StartedOverUi || IsGamePaused())
         {
             return;
         }
@@ -97,6 +110,31 @@ public class PlayerController : CharacterController
             var p = t.Position;
             t.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
         }
+    }
+
+    /// <summary>Lifts the character's sprites, its own parts (a loser's tears) included, above the crowd's.</summary>
+    private static void DrawAboveCrowd(Transform part)
+    {
+        var sprite = part.Entity.GetComponent<SpriteRenderer>();
+        if (sprite is not null && sprite.SortingOrder < AboveCrowd)
+        {
+            sprite.SortingOrder += AboveCrowd;
+        }
+
+        foreach (var child in part.Children)
+        {
+            DrawAboveCrowd(child);
+        }
+    }
+
+    private bool IsGamePaused()
+    {
+        if (!_menus.Exists())
+        {
+            _menus = Engine.FindInstance<GameUIManager>();
+        }
+
+        return _menus is { IsPaused: true };
     }
 
     public void AddFingerDownEvent()

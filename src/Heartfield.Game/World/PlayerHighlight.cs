@@ -6,7 +6,7 @@ using Heartfield.Platform.Rendering;
 namespace Heartfield.World;
 
 /// <summary>
-/// A soft ring under the player's character, so the player can find themselves in a crowd of lookalikes.
+/// A soft ring round the player's character, so the player can find themselves in a crowd of lookalikes.
 /// It follows whatever the camera follows and hides while that is no character (after a loss).
 /// </summary>
 public class PlayerHighlight : Component
@@ -26,7 +26,8 @@ public class PlayerHighlight : Component
     {
         _ring = Entity.GetComponent<SpriteRenderer>() ?? Entity.AddComponent<SpriteRenderer>();
         _ring.Sprite = SpriteId.Ring;
-        _ring.SortingOrder = 9;
+        // Above the crowd, just under the player's own character.
+        _ring.SortingOrder = PlayerController.AboveCrowd + 9;
         _ring.RotateWithEntity = false;
         _ring.Color = Color.WithAlpha(0);
     }

@@ -19,6 +19,33 @@ public sealed class Input
 
     public void PressBack() => BackPressed?.Invoke();
 
+    /// <summary>Raised for a key press that the game listens to (panels, the camera's follow).</summary>
+    public event Action<Key>? KeyPressed;
+
+    /// <summary>Raised for a pin press: the right mouse button, or a left press with Shift held. It is no finger.</summary>
+    public event Action<Finger>? PinPressed;
+
+    /// <summary>Where the pointer hovers, in screen points; null when the host has no pointer or it left the window.</summary>
+    public Vector2? PointerScreenPoint { get; private set; }
+
+    /// <summary>True while the pointer hovers a UI control.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    public void MovePointer(Vector2? screenPoint, bool overUi = false)
+    {
+        PointerScreenPoint = screenPoint;
+        PointerOverUi = overUi;
+    }
+
+    public void PressKey(Key key) => KeyPressed?.Invoke(key);
+
+    /// <summary>Raised for a turn of the mouse wheel, in notches: positive away from the player (zoom in).</summary>
+    public event Action<float>? Scrolled;
+
+    public void Scroll(float notches) => Scrolled?.Invoke(notches);
+
+    public void PressPin(Vector2 screenPoint, bool overUi = false) => PinPressed?.Invoke(new Finger(_engine, screenPoint, overUi));
+
     /// <summary>The screen point of the latest touch, for hosts that want to show it.</summary>
     public Vector2? LastPress { get; private set; }
 

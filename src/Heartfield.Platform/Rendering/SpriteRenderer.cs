@@ -47,6 +47,9 @@ public readonly record struct Bounds(Vector2 Center, Vector2 Size)
 
     public Vector2 Max => Center + Size / 2;
 
+    public bool Contains(Vector2 point) =>
+        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;
+
     public bool Intersects(Bounds other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y;
 }

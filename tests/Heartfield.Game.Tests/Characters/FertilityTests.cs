@@ -131,7 +131,9 @@ public class FertilityTests
         behaviour.Parent = null;
         var before = body.Mass;
         game.StepSeconds(1);
-        Assert.True(body.Mass > before + 0.4f * 0.9f);
+        // Her body and her sensor both overlap his body: two pairs of 40 x 0.01 a second. Pairs with his own
+        // sensor feed him nothing.
+        Assert.Equal(before + 2 * 0.4f, body.Mass, 2);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Heartfield.Game.Tests.Characters;
 
 public class YoungTests
 {
-    private static Template Young<T>(Entity? parent) where T : CharacterBehaviour, new() => new("Young", t =>
+    private static Template Young<T>(Entity? parent, Action<T>? more = null) where T : CharacterBehaviour, new() => new("Young", t =>
     {
         t.Layer = typeof(T) == typeof(BoyBehaviour) ? "MaleCharacter" : "FemaleCharacter";
         t.LocalScale = new Vector3(0.5f, 0.5f, 1);
@@ -28,6 +28,8 @@ public class YoungTests
             {
                 girl.Parent = parent;
             }
+
+            more?.Invoke(b);
         });
         t.Add<CharacterController>(c => c.moveSpeed = 0);
     });
@@ -68,5 +70,22 @@ public class YoungTests
 
         Assert.False(girl.Exists());
         Assert.Single(game.Engine.FindInstances<SingleFemaleBehaviour>());
+    }
+
+    [Fact]
+    public void The_young_are_of_the_young_kind_unless_their_template_says_otherwise()
+    {
+        using var game = new GameFixture().WithPlayScene().WithDating();
+        Entity Make<T>(Action<T>? more = null) where T : CharacterBehaviour, new() =>
+            game.Engine.Instantiate(Young(null, more), Vector3.Zero);
+
+        Assert.Equal(MaleBehaviour.MaleType.Young, Make<BoyBehaviour>().GetComponent<BoyBehaviour>()!.CharacterType);
+        Assert.Equal(FemaleBehaviour.FemaleType.Young, Make<GirlBehaviour>().GetComponent<GirlBehaviour>()!.CharacterType);
+        Assert.Equal(
+            MaleBehaviour.MaleType.Loser,
+            Make<BoyBehaviour>(b => b.CharacterType = MaleBehaviour.MaleType.Loser).GetComponent<BoyBehaviour>()!.CharacterType);
+        Assert.Equal(
+            FemaleBehaviour.FemaleType.Fallen,
+            Make<GirlBehaviour>(g => g.CharacterType = FemaleBehaviour.FemaleType.Fallen).GetComponent<GirlBehaviour>()!.CharacterType);
     }
 }

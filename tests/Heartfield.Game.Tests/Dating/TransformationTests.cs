@@ -4,6 +4,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Dating;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
+using Heartfield.Platform.Rendering;
 using Heartfield.World;
 using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
 
@@ -40,6 +41,8 @@ public class TransformationTests
         Assert.Equal(2.75f, single.GetComponent<Body2D>()!.Mass);
         Assert.Equal(123, successor.LifeTime);
         Assert.Equal(400, successor.LifeExpectancy);
+        // Drawn as faded as the old one from its very first frame, before any late update of its own.
+        Assert.Equal(123f / 400f, single.GetComponent<SpriteRenderer>()!.Alpha, 4);
         Assert.Equal(new[] { kids[0], kids[2] }, successor.Children);
         Assert.Same(single, kids[0].GetComponent<ChildBehaviour>()!.Parent);
         Assert.Same(single, kids[2].GetComponent<CharacterController>()!.FollowTransform);

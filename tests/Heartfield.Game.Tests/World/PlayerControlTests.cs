@@ -1,5 +1,8 @@
 using System.Numerics;
+using Heartfield.Dating;
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
+using Heartfield.Scenes;
 using Heartfield.World;
 using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
 
@@ -91,6 +94,57 @@ public class PlayerControlTests
         Assert.Equal(new Vector2(6, 0), player.GetComponent<PlayerController>()!.MoveToLocation);
         Assert.Equal(Vector3.Zero, player.Transform.Position);
     }
+
+    [Fact]
+    public void While_paused_a_touch_in_the_world_does_nothing()
+    {
+        using var game = new GameFixture().WithPlayScene();
+        var menus = GameMenus.Build(UiBuilder.Canvas(game.Engine, "Game Canvas", 10));
+        var player = game.SpawnPlayer(Kind.SingleMale);
+        game.Step();
+        menus.ShowPauseMenu(true);
+
+        game.TouchWorld(new Vector2(6, 0));
+        game.Step();
+        Assert.Empty(game.Arrows!.ActiveArrows);
+        Assert.Equal(Vector2.Zero, player.GetComponent<PlayerController>()!.MoveToLocation);
+
+        menus.ShowCast(true);
+        game.TouchWorld(new Vector2(6, 0));
+        Assert.Empty(game.Arrows.ActiveArrows);
+
+        menus.ShowCast(false);
+        menus.ShowPauseMenu(false);
+        game.TouchWorld(new Vector2(6, 0));
+        Assert.Single(game.Arrows.ActiveArrows);
+        Assert.Equal(new Vector2(6, 0), player.GetComponent<PlayerController>()!.MoveToLocation);
+    }
+
+    [Fact]
+    public void The_players_character_and_its_ring_are_drawn_above_the_crowd()
+    {
+        using var game = new GameFixture().WithPlayScene().WithDating();
+        var ring = game.Engine.CreateEntity("Player Highlight").AddComponent<PlayerHighlight>().GetComponent<SpriteRenderer>()!;
+        var crowd = new[] { game.Spawn(Kind.Loser, new Vector2(0.3f, 0)), game.Spawn(Kind.SingleFemale, new Vector2(-0.3f, 0)) };
+        var husband = game.SpawnPlayer(Kind.Husband);
+        game.Step();
+        AssertDrawnAbove(husband);
+
+        // Control moves on to a successor with parts of its own (a loser's tears).
+        var loser = game.Engine.FindInstance<TransformationManager>()!.HusbandToLoser(husband)!;
+        Assert.NotNull(loser.GetComponent<PlayerController>());
+        AssertDrawnAbove(loser);
+
+        void AssertDrawnAbove(Entity player)
+        {
+            var crowdTop = crowd.SelectMany(Sprites).Max(s => s.SortingOrder);
+            var playerBottom = Sprites(player).Min(s => s.SortingOrder);
+            Assert.True(crowdTop < ring.SortingOrder && ring.SortingOrder < playerBottom, $"crowd {crowdTop}, ring {ring.SortingOrder}, player {playerBottom}");
+        }
+    }
+
+    private static IEnumerable<SpriteRenderer> Sprites(Entity e) =>
+        new[] { e.GetComponent<SpriteRenderer>() }.OfType<SpriteRenderer>().Concat(e.Transform.Children.SelectMany(c => Sprites(c.Entity)));
 
     public static TheoryData<float, bool> CameraOffsets => new()
     {

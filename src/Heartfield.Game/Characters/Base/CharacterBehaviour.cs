@@ -198,10 +198,7 @@ public partial class CharacterBehaviour : Component
             Engine.Destroy(Entity);
         }
 
-        if (sprite is not null)
-        {
-            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
-        }
+        FadeWithLife();
     }
 
     public override void OnOverlapBegin(Collider other)
@@ -229,6 +226,26 @@ public partial class CharacterBehaviour : Component
         if (Target is not null && other.Entity == Target)
         {
             LostTarget();
+        }
+    }
+
+    /// <summary>
+    /// Once gone, a character lets go of everybody it knew. Whoever still names it then holds one empty
+    /// shell, not a chain of gone characters reaching back over the whole game.
+    /// </summary>
+    public override void OnDestroyed()
+    {
+        DatingCharacter = null;
+        _curDating = null;
+        Target = null;
+        _nonInterestCharacter.Clear();
+        _turningVisual = null;
+        Children.Clear();
+
+        // The person lives on in the family's story; the body it last lived in is gone.
+        if (_person is not null && _person.Body == Entity)
+        {
+            _person.Body = null;
         }
     }
 
@@ -313,6 +330,8 @@ public partial class CharacterBehaviour : Component
     {
         if (character.Exists())
         {
+            // The list only grows here, so here it lets go of characters that are gone: none of them can come into view again.
+            _nonInterestCharacter.RemoveAll(static c => c.IsDestroyed);
             _nonInterestCharacter.Add(character);
         }
     }
@@ -325,4 +344,13 @@ public partial class CharacterBehaviour : Component
     public RoutineHandle StartSecondThoughts() => StartRoutine(DatingSecondThoughs());
 
     internal void MarkTransforming() => _isTransforming = true;
+
+    /// <summary>The sprite's alpha is the share of life left.</summary>
+    internal void FadeWithLife()
+    {
+        if (sprite is not null)
+        {
+            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
+        }
+    }
 }

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Heartfield.Characters;
+using Heartfield.Flow;
+using Heartfield.Platform.Runtime;
+using Heartfield.Scenes;
+
+namespace Heartfield.Desktop.Headless;
+
+/// <summary>
+/// What a headless run writes for <c>--report DIR</c>: population.csv (the living by kind at every whole
+/// game second), events.jsonl (every event of the game's stream, one a line) and population.png (a
+/// stacked area chart of the CSV).
+/// </summary>
+public sealed class PopulationReport
+{
+    public const string CsvName = "population.csv";
+    public const string EventsName = "events.jsonl";
+    public const string ChartName = "population.png";
+
+    private static readonly string[] Kinds = Enum.GetNames<PrefabHolder.CharacterType>();
+    private readonly Engine _engine;
+    private readonly List<(int Second, int[] Counts)> _rows = new();
+    private readonly StringBuilder _events = new();
+    private int _nextSecond;
+
+    public PopulationReport(Engine engine)
+    {
+        _engine = engine;
+        GameEvents.Of(engine).Raised += Heard;
+    }
+
+    public IReadOnlyList<(int Second, int[] Counts)> Rows => _rows;
+
+    /// <summary>After each frame: one row for every whole game second the frame reached.</summary>
+    public void AfterFrame()
+    {
+        var now = _engine.Time.GameTime;
+        if (now < _nextSecond)
+        {
+            return;
+        }
+
+        var population = GameStats.Population(_engine);
+        var counts = Kinds.Select(k => population.TryGetValue(k, out var n) ? n : 0).ToArray();
+        while (_nextSecond <= now)
+        {
+            _rows.Add((_nextSecond, counts));
+            _nextSecond++;
+        }
+    }
+
+    public void Write(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var csv = new StringBuilder();
+        csv.Append("second,").AppendJoin(',', Kinds).Append('\n');
+        foreach (var (second, counts) in _rows)
+        {
+            csv.Append(second.ToString(CultureInfo.InvariantCulture)).Append(',').AppendJoin(',', counts).Append('\n');
+        }
+
+        File.WriteAllText(Path.Combine(folder, CsvName), csv.ToString());
+        File.WriteAllText(Path.Combine(folder, EventsName), _events.ToString());
+        DrawChart(Path.Combine(folder, ChartName));
+    }
+
+    private void Heard(GameEvent e)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("t", Math.Round(e.GameTime, 3));
+            json.WriteString("event", e.Kind.ToString());
+            Person("subject", e.Subject);
+            Person("other", e.Other);
+            if (e.From is { } from)
+            {
+                json.WriteString("from", from.ToString());
+            }
+
+            if (e.To is { } to)
+            {
+                json.WriteString("to", to.ToString());
+            }
+
+            json.WriteNumber("x", Math.Round(e.Position.X, 2));
+            json.WriteNumber("y", Math.Round(e.Position.Y, 2));
+            json.WriteBoolean("player", e.InvolvesPlayer);
+            json.WriteEndObject();
+
+            void Person(string name, Person? p)
+            {
+                if (p is null)
+                {
+                    return;
+                }
+
+                json.WriteStartObject(name);
+                json.WriteNumber("id", p.Id);
+                json.WriteString("name", p.Name);
+                json.WriteString("kind", p.Kind.ToString());
+                json.WriteNumber("generation", p.Generation);
+                json.WriteEndObject();
+            }
+        }
+
+        _events.Append(Encoding.UTF8.GetString(buffer.ToArray())).Append('\n');
+    }
+
+    private void DrawChart(string path)
+    {
+        var plot = new ScottPlot.Plot();
+        var xs = _rows.Select(r => (double)r.Second).ToArray();
+        var below = new double[xs.Length];
+        for (var k = 0; k < Kinds.Length; k++)
+        {
+            if (_rows.All(r => r.Counts[k] == 0))
+            {
+                continue;
+            }
+
+            var above = new double[xs.Length];
+            for (var i = 0; i < xs.Length; i++)
+            {
+                above[i] = below[i] + _rows[i].Counts[k];
+            }
+
+            var look = Palette.Of((PrefabHolder.CharacterType)k);
+            var fill = plot.Add.FillY(xs, above, below);
+            fill.FillColor = new ScottPlot.Color(look.Color.R, look.Color.G, look.Color.B);
+            fill.LineWidth = 0;
+            fill.LegendText = look.DisplayName;
+            below = above;
+        }
+
+        plot.Title("Population by kind");
+        plot.XLabel("Game seconds");
+        plot.YLabel("Characters");
+        plot.ShowLegend(ScottPlot.Edge.Right);
+        plot.Axes.SetLimitsY(0, Math.Max(1, below.DefaultIfEmpty(0).Max()) * 1.05);
+        plot.Axes.SetLimitsX(0, Math.Max(1, xs.DefaultIfEmpty(0).Last()));
+        plot.SavePng(path, 1000, 500);
+    }
+}

@@ -1,0 +1,94 @@
+using Heartfield.Characters;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Ui;
+
+namespace Heartfield.Flow;
+
+/// <summary>
+/// A short feed at the bottom left of what just happened: the player's own life first, then what happens
+/// on screen. Each line fades after a few seconds; the player's lines stay longest.
+/// </summary>
+public class EventFeed : Component
+{
+    /// <summary>Labels from the top line down; the feed fills as many as it has lines.</summary>
+    public List<Label> Lines = new();
+
+    public float ShowSeconds = 6f;
+    public float FadeSeconds = 1.5f;
+    public int MaxPlayerLines = 3;
+    public int MaxCrowdLines = 3;
+
+    private readonly List<Entry> _player = new();
+    private readonly List<Entry> _crowd = new();
+    private Action<GameEvent>? _onEvent;
+
+    private sealed record Entry(string Text, double At, bool Mine);
+
+    /// <summary>The texts showing now, top first.</summary>
+    public IEnumerable<string> Showing => _player.Concat(_crowd).Select(e => e.Text);
+
+    public override void OnEnable()
+    {
+        _onEvent ??= Heard;
+        GameEvents.Of(Engine).Raised += _onEvent;
+    }
+
+    public override void OnDisable() => GameEvents.Of(Engine).Raised -= _onEvent;
+
+    public override void Update()
+    {
+        var now = Engine.Time.RealTime;
+        var life = ShowSeconds + FadeSeconds;
+        _player.RemoveAll(e => now - e.At > life * 1.5);
+        _crowd.RemoveAll(e => now - e.At > life);
+        var i = 0;
+        foreach (var entry in _player.Concat(_crowd))
+        {
+            if (i >= Lines.Count)
+            {
+                break;
+            }
+
+            var label = Lines[i++];
+            var shown = entry.Mine ? ShowSeconds * 1.5 : ShowSeconds;
+            var alpha = (float)Math.Clamp(1 - ((now - entry.At - shown) / FadeSeconds), 0, 1);
+            label.Text = entry.Text;
+            label.Color = (entry.Mine ? Scenes.Palette.TitleText : Scenes.Palette.MutedText) with { A = alpha };
+            label.Entity.SetActive(true);
+        }
+
+        for (; i < Lines.Count; i++)
+        {
+            if (Lines[i].Entity.ActiveSelf)
+            {
+                Lines[i].Entity.SetActive(false);
+            }
+        }
+    }
+
+    private void Heard(GameEvent e)
+    {
+        var events = GameEvents.Of(Engine);
+        var now = Engine.Time.RealTime;
+        if (FeedLine.ForPlayer(e, events.PlayerPerson ?? e.Other) is { } mine)
+        {
+            Add(_player, new Entry(mine, now, true), MaxPlayerLines);
+        }
+        else if (OnScreen(e) && FeedLine.ForCrowd(e) is { } seen)
+        {
+            Add(_crowd, new Entry(seen, now, false), MaxCrowdLines);
+        }
+    }
+
+    private static void Add(List<Entry> list, Entry entry, int max)
+    {
+        list.Add(entry);
+        if (list.Count > max)
+        {
+            list.RemoveAt(0);
+        }
+    }
+
+    private bool OnScreen(GameEvent e) => Engine.MainCamera is { } camera && camera.ViewBounds.Contains(e.Position);
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Text;
+using Heartfield.Characters;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Input;
+using Heartfield.Platform.Ui;
+using Heartfield.Scenes;
+
+namespace Heartfield.Flow;
+
+/// <summary>
+/// The player's family line: every character the player has been, one generation each. A hand-over adds
+/// the heir; a new life starts a new line. When a line ends (a loss, a new life, leaving play) it goes to
+/// the best lines in records.json, and at a loss its panel opens with the line's totals.
+/// </summary>
+public class FamilyLine : Component
+{
+    /// <summary>The lineage panel, hidden until asked for (key L, the pause menu) or a loss.</summary>
+    public Entity? Panel;
+    public Label? Rows;
+    public Label? Totals;
+
+    /// <summary>The HUD's "Generation N".</summary>
+    public Label? GenerationLabel;
+
+    private readonly List<Person> _line = new();
+    private Action<GameEvent>? _onEvent;
+    private Action<Key>? _onKey;
+    private Action? _onQuit;
+    private double _startedAt;
+    private bool _ended;
+    private bool _recorded;
+
+    public IReadOnlyList<Person> Line => _line;
+
+    public bool Ended => _ended;
+
+    /// <summary>The best lines after this line was recorded; empty until then.</summary>
+    public IReadOnlyList<LineSummary> BestLines { get; private set; } = [];
+
+    public override void OnEnable()
+    {
+        _onEvent ??= Heard;
+        _onKey ??= k =>
+        {
+            if (k == Key.L)
+            {
+                Toggle();
+            }
+        };
+        _onQuit ??= Record;
+        GameEvents.Of(Engine).Raised += _onEvent;
+        Engine.Input.KeyPressed += _onKey;
+        Engine.Quitting += _onQuit;
+    }
+
+    public override void OnDisable()
+    {
+        GameEvents.Of(Engine).Raised -= _onEvent;
+        Engine.Input.KeyPressed -= _onKey;
+        Engine.Quitting -= _onQuit;
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        // The player's character may have been made before this component listened.
+        if (_line.Count == 0 && GameEvents.Of(Engine).PlayerPerson is { } player)
+        {
+            Begin(player);
+        }
+
+        Refresh();
+    }
+
+    public override void OnDestroyed() => Record();
+
+    public void Toggle() => Show(Panel is not { ActiveSelf: true });
+
+    public void Show(bool show)
+    {
+        Panel?.SetActive(show);
+        Refresh();
+    }
+
+    public LineSummary Summary()
+    {
+        var now = Engine.Time.GameTime;
+        var end = _ended && _line.Count > 0 && _line[^1].DiedAt >= 0 ? _line[^1].DiedAt : now;
+        return new LineSummary(
+            _line.Count,
+            Math.Max(0, end - _startedAt) / 60.0,
+            _line.Sum(p => p.Children.Count),
+            _line.Sum(p => p.Spouses.Count),
+            _line.Count > 0 ? $"{_line[0].Name} ({Palette.Of(_line[0].Kinds[0]).DisplayName})" : "",
+            _line.Count > 0 ? _line[^1].Name : "",
+            _ended);
+    }
+
+    private void Heard(GameEvent e)
+    {
+        switch (e.Kind)
+        {
+            case GameEventKind.PlayerCreated when e.Subject is { } founder:
+                if (_line.Count > 0)
+                {
+                    Record();
+                }
+
+                Begin(founder);
+                break;
+            case GameEventKind.ControlPassed when e.Subject is { } heir && !_line.Contains(heir):
+                _line.Add(heir);
+                break;
+            case GameEventKind.LineEnded:
+                _ended = true;
+                Record();
+                Show(true);
+                break;
+        }
+
+        Refresh();
+    }
+
+    private void Begin(Person founder)
+    {
+        _line.Clear();
+        _line.Add(founder);
+        _startedAt = Engine.Time.GameTime;
+        _ended = false;
+        _recorded = false;
+    }
+
+    /// <summary>Keeps the line among the best, once. A failed write loses the record, never the game.</summary>
+    private void Record()
+    {
+        if (_recorded || _line.Count == 0)
+        {
+            return;
+        }
+
+        _recorded = true;
+        try
+        {
+            BestLines = FamilyRecords.Add(Engine.Files, Summary());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void Refresh()
+    {
+        if (GenerationLabel is not null)
+        {
+            GenerationLabel.Text = _line.Count == 0 || _ended ? "" : "Generation " + _line.Count.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (Rows is not null && (Panel is { ActiveSelf: true } || _ended))
+        {
+            Rows.Text = RowsText();
+        }
+
+        if (Totals is not null)
+        {
+            var summary = Summary();
+            Totals.Text = (_ended ? "The line ended: " : "So far: ") + summary.Totals;
+        }
+    }
+
+    public override void Update()
+    {
+        // While open, the living generation's age keeps counting.
+        if (Panel is { ActiveSelf: true } && Engine.Time.FrameCount % 30 == 0)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>One row per generation: name, the kinds it went through, its age, its spouses, its children.</summary>
+    public string RowsText()
+    {
+        var now = Engine.Time.GameTime;
+        var text = new StringBuilder();
+        for (var i = 0; i < _line.Count; i++)
+        {
+            var p = _line[i];
+            var kinds = string.Join(" > ", p.Kinds.Select(k => Palette.Of(k).DisplayName));
+            var lived = TimeSpan.FromSeconds(Math.Max(0, p.SecondsLived(now)));
+            var age = p.DiedAt >= 0 ? $"lived {lived:m\\:ss}" : $"living, {lived:m\\:ss} so far";
+            var married = p.Spouses.Count == 0 ? "never married" : "married " + string.Join(", ", p.Spouses.Select(s => s.Name).Distinct());
+            var children = p.Children.Count == 1 ? "1 child" : $"{p.Children.Count} children";
+            text.Append(CultureInfo.InvariantCulture, $"{i + 1}. {p.Name}: {kinds}\n     {age}, {married}, {children}");
+            if (i < _line.Count - 1)
+            {
+                text.Append('\n');
+            }
+        }
+
+        return text.ToString();
+    }
+}

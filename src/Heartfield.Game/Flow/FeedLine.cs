@@ -1,0 +1,76 @@
+using Heartfield.Characters;
+using Heartfield.Scenes;
+
+namespace Heartfield.Flow;
+
+/// <summary>How the feed words an event: in the second person for the player's own life, plainly for the rest.</summary>
+public static class FeedLine
+{
+    /// <summary>The line for the player's own life, or null when the event is not about the player or their family.</summary>
+    public static string? ForPlayer(GameEvent e, Person? player)
+    {
+        var s = e.Subject;
+        var o = e.Other;
+        if (e.Kind == GameEventKind.LineEnded)
+        {
+            return "Your family line has ended";
+        }
+
+        if (player is null || s is null)
+        {
+            return null;
+        }
+
+        var you = s == player;
+        var withYou = o == player;
+        return e.Kind switch
+        {
+            GameEventKind.DateStarted when you || withYou => $"You are dating {(you ? o?.Name : s.Name)}",
+            GameEventKind.Married when you || withYou => $"You married {(you ? o?.Name : s.Name)}",
+            GameEventKind.TookIn when you => $"{o?.Name} took you in",
+            GameEventKind.TookIn when withYou => $"You took in {s.Name}",
+            GameEventKind.Fell when you => $"You fell for {o?.Name}, a seducer",
+            GameEventKind.Fell when withYou => $"{s.Name} fell for you",
+            GameEventKind.Fell when s.Spouses.Contains(player) => $"Your wife {s.Name} fell for a seducer",
+            GameEventKind.Born when IsParent(player, s) => $"A {(s.IsMale ? "son" : "daughter")}, {s.Name}, was born",
+            GameEventKind.GrewUp when you => $"You grew up into a {KindName(e.To)}",
+            GameEventKind.GrewUp when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} grew up into a {KindName(e.To)}",
+            GameEventKind.Transformed when you && e.To is PrefabHolder.CharacterType.Loser => "You lost your wife and grieve",
+            GameEventKind.Transformed when you && e.From is PrefabHolder.CharacterType.Husband or PrefabHolder.CharacterType.Wife
+                && e.To is not PrefabHolder.CharacterType.Fallen => $"You are a {KindName(e.To)} now",
+            GameEventKind.Died when s.Spouses.Contains(player) => $"Your {(s.IsMale ? "husband" : "wife")} {s.Name} died of age",
+            GameEventKind.Died when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} died of age",
+            GameEventKind.ControlPassed when you => o is not null && IsParent(o, s)
+                ? $"Control passed to your {(s.IsMale ? "son" : "daughter")} {s.Name}"
+                : $"Control passed to {s.Name}",
+            GameEventKind.CompanionArrived => $"{s.Name}, a single {(s.IsMale ? "man" : "woman")}, has come to meet you",
+            _ => null,
+        };
+    }
+
+    /// <summary>The line for something that happened on screen to others, or null for events not worth a line.</summary>
+    public static string? ForCrowd(GameEvent e)
+    {
+        var s = e.Subject;
+        var o = e.Other;
+        if (s is null)
+        {
+            return null;
+        }
+
+        return e.Kind switch
+        {
+            GameEventKind.Married => $"{s.Name} and {o?.Name} married",
+            GameEventKind.TookIn => $"{o?.Name} took in {s.Name}",
+            GameEventKind.Fell => $"{s.Name}, a wife, fell for {o?.Name}",
+            GameEventKind.Born => $"{s.Name} was born to {o?.Name}",
+            GameEventKind.GrewUp => $"{s.Name} grew up into a {KindName(e.To)}",
+            GameEventKind.Died => $"{s.Name} died of age",
+            _ => null,
+        };
+    }
+
+    private static bool IsParent(Person parent, Person child) => child.Parent == parent || child.OtherParent == parent;
+
+    private static string KindName(PrefabHolder.CharacterType? kind) => kind is { } k ? Palette.Of(k).DisplayName : "grown-up";
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Input;
+using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Ui;
+using Heartfield.Scenes;
+using Heartfield.World;
+
+namespace Heartfield.Flow;
+
+/// <summary>
+/// The card that tells who a character is: it shows for the character under the pointer, stays for a
+/// pinned one (right click, or Shift and a click), and <c>F</c> makes the camera follow the pinned one
+/// until Esc or a click in the world. A pinned character stays pinned through its transformations.
+/// </summary>
+public class InspectCard : Component
+{
+    public const float CardWidth = 320;
+    public const float CardHeight = 236;
+
+    public Entity? Card;
+    public Label? NameLabel;
+    public UiImage? Chip;
+    public Label? KindLabel;
+    public UiImage? LifeBar;
+    public Label? Details;
+    public Label? Hint;
+
+    /// <summary>Real seconds between two refreshes of the card's text.</summary>
+    public float RefreshSeconds = 0.1f;
+
+    private readonly List<CharacterBehaviour> _characters = new();
+    private Action<Finger>? _onPin;
+    private Action<Finger>? _onFinger;
+    private Action<Key>? _onKey;
+    private MainCameraController? _camera;
+    private Person? _pinned;
+    private CharacterBehaviour? _shown;
+    private double _nextRefresh;
+
+    public Person? Pinned => _pinned;
+
+    public bool IsFollowing => _camera is { } c && c.Exists() && c.Watched.Exists();
+
+    /// <summary>The character the card shows now, if any.</summary>
+    public CharacterBehaviour? Shown => _shown;
+
+    public override void OnEnable()
+    {
+        _onPin ??= f => Pin(f.StartedOverUi ? null : CharacterAt(f.StartScreenPoint));
+        _onFinger ??= f =>
+        {
+            if (!f.StartedOverUi)
+            {
+                StopFollowing();
+            }
+        };
+        _onKey ??= OnKey;
+        Engine.Input.PinPressed += _onPin;
+        Engine.Input.FingerDown += _onFinger;
+        Engine.Input.KeyPressed += _onKey;
+    }
+
+    public override void OnDisable()
+    {
+        Engine.Input.PinPressed -= _onPin;
+        Engine.Input.FingerDown -= _onFinger;
+        Engine.Input.KeyPressed -= _onKey;
+    }
+
+    public override void LateUpdate()
+    {
+        var camera = Camera();
+        var pinned = BodyOf(_pinned);
+        if (camera is not null && camera.Watched.Exists() && camera.Watched != pinned?.Entity)
+        {
+            // The followed character turned into another kind: follow its successor, or stop when it died.
+            camera.Watched = pinned?.Entity;
+        }
+
+        var hovered = Engine.Input.PointerScreenPoint is { } p && !Engine.Input.PointerOverUi ? CharacterAt(p) : null;
+        var shown = pinned ?? hovered;
+        if (shown != _shown || Engine.Time.RealTime >= _nextRefresh)
+        {
+            _shown = shown;
+            _nextRefresh = Engine.Time.RealTime + RefreshSeconds;
+            Refresh();
+        }
+
+        if (_shown is not null && Card is not null)
+        {
+            Place(_shown);
+        }
+    }
+
+    /// <summary>Pins a character (null unpins); a new pin ends any follow.</summary>
+    public void Pin(CharacterBehaviour? character)
+    {
+        _pinned = character?.Person;
+        var camera = Camera();
+        if (camera is not null && camera.Watched != character?.Entity)
+        {
+            camera.Watched = null;
+        }
+    }
+
+    /// <summary>The camera follows the pinned character.</summary>
+    public void Follow()
+    {
+        var pinned = BodyOf(_pinned);
+        var camera = Camera();
+        if (pinned is not null && camera is not null)
+        {
+            camera.Watched = pinned.Entity;
+        }
+    }
+
+    /// <summary>Ends a follow; true if there was one to end.</summary>
+    public bool StopFollowing()
+    {
+        if (!IsFollowing)
+        {
+            return false;
+        }
+
+        _camera!.Watched = null;
+        return true;
+    }
+
+    /// <summary>The character whose body covers the screen point, the nearest centre winning.</summary>
+    public CharacterBehaviour? CharacterAt(Vector2 screenPoint)
+    {
+        var camera = Engine.MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var world = camera.ScreenToWorld(screenPoint, 0);
+        var point = new Vector2(world.X, world.Y);
+        Engine.GetInstances(_characters);
+        CharacterBehaviour? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in _characters)
+        {
+            var p = c.Transform.Position;
+            var d = Vector2.Distance(point, new Vector2(p.X, p.Y));
+            var radius = c.sprite is { } s ? MathF.Max(s.WorldBounds.Size.X, s.WorldBounds.Size.Y) / 2f : 0.5f;
+            if (d <= MathF.Max(radius, 0.3f) && d < bestDistance)
+            {
+                best = c;
+                bestDistance = d;
+            }
+        }
+
+        _characters.Clear();
+        return best;
+    }
+
+    private void OnKey(Key key)
+    {
+        if (key == Key.F)
+        {
+            Follow();
+        }
+    }
+
+    private void Refresh()
+    {
+        Card?.SetActive(_shown is not null);
+        if (_shown is null)
+        {
+            return;
+        }
+
+        var card = CharacterCard.Of(_shown);
+        var kind = People.KindOf(_shown.Entity);
+        if (NameLabel is not null)
+        {
+            NameLabel.Text = card.Name;
+        }
+
+        if (Chip is not null && kind is { } k)
+        {
+            Chip.Color = Palette.Of(k).Color;
+        }
+
+        if (KindLabel is not null)
+        {
+            KindLabel.Text = card.Kind;
+        }
+
+        if (LifeBar is not null)
+        {
+            LifeBar.FillAmount = card.LifeShare;
+        }
+
+        if (Details is not null)
+        {
+            Details.Text = string.Join("\n", card.Lines.Skip(1));
+        }
+
+        if (Hint is not null)
+        {
+            Hint.Text = _pinned is null ? "Right-click or Shift+click to pin"
+                : IsFollowing ? "Following - Esc or a click in the field to stop"
+                : "Pinned - F to follow, right-click the field to unpin";
+        }
+    }
+
+    /// <summary>Beside the character, on whichever side has room, kept on screen.</summary>
+    private void Place(CharacterBehaviour shown)
+    {
+        var camera = Engine.MainCamera;
+        if (camera is null || Card is null)
+        {
+            return;
+        }
+
+        var screen = Engine.Screen;
+        var scale = Math.Clamp(MathF.Min(screen.Width / 1280f, screen.Height / 720f), 1f, 3f);
+        var at = camera.WorldToScreen(shown.Transform.Position);
+        var reach = (shown.sprite?.WorldBounds.Size.X ?? 1f) * camera.PixelsPerUnit / 2f + 16f;
+        var half = new Vector2(CardWidth, CardHeight) * (scale / 2f);
+        var x = at.X + reach + half.X;
+        if (x + half.X > screen.Width)
+        {
+            x = at.X - reach - half.X;
+        }
+
+        var y = Math.Clamp(at.Y, half.Y + 8, MathF.Max(half.Y + 8, screen.Height - half.Y - 8));
+        x = Math.Clamp(x, half.X + 8, MathF.Max(half.X + 8, screen.Width - half.X - 8));
+        Card.Transform.Position = new Vector3(x, y, 0);
+    }
+
+    private MainCameraController? Camera()
+    {
+        if (!_camera.Exists())
+        {
+            _camera = Engine.FindInstance<MainCameraController>();
+        }
+
+        return _camera;
+    }
+
+    private static CharacterBehaviour? BodyOf(Person? person) =>
+        person?.Body is { } body && body.Exists() && person.DiedAt < 0 ? body.GetComponent<CharacterBehaviour>() : null;
+}

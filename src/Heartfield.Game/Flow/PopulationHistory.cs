@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Text;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Input;
+using Heartfield.Platform.Rendering;
+using Heartfield.Platform.Ui;
+using Heartfield.Scenes;
+using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+
+namespace Heartfield.Flow;
+
+/// <summary>
+/// The population over time: once a game second it counts the living by kind into the chart (the last
+/// ten game minutes), and it keeps what happened in the last game minute. Its panel opens on P and from
+/// the pause menu.
+/// </summary>
+public class PopulationHistory : Component
+{
+    public const int KindCount = 15;
+
+    public float SampleSeconds = 1f;
+
+    /// <summary>Samples the chart keeps: ten game minutes of one a second.</summary>
+    public int Samples = 600;
+
+    public Entity? Panel;
+    public UiChart? Chart;
+    public Label? Counts;
+    public Label? Rates;
+
+    private readonly int[] _counts = new int[KindCount];
+    private readonly List<CharacterBehaviour> _living = new();
+    private readonly Queue<(double At, GameEventKind Kind)> _lastMinute = new();
+    private Action<GameEvent>? _onEvent;
+    private Action<Key>? _onKey;
+    private double _nextSample;
+
+    /// <summary>The living by kind at the last sample, indexed by kind.</summary>
+    public ReadOnlySpan<int> Current => _counts;
+
+    public override void OnCreate()
+    {
+        var colors = new RgbaColor[KindCount];
+        for (var k = 0; k < KindCount; k++)
+        {
+            colors[k] = Palette.Of((Kind)k).Color;
+        }
+
+        Chart?.Reset(Samples, colors);
+    }
+
+    public override void OnEnable()
+    {
+        _onEvent ??= Heard;
+        _onKey ??= k =>
+        {
+            if (k == Key.P)
+            {
+                Toggle();
+            }
+        };
+        GameEvents.Of(Engine).Raised += _onEvent;
+        Engine.Input.KeyPressed += _onKey;
+    }
+
+    public override void OnDisable()
+    {
+        GameEvents.Of(Engine).Raised -= _onEvent;
+        Engine.Input.KeyPressed -= _onKey;
+    }
+
+    public override void LateUpdate()
+    {
+        var now = Engine.Time.GameTime;
+        if (now < _nextSample)
+        {
+            return;
+        }
+
+        _nextSample = now + SampleSeconds;
+        Sample();
+        while (_lastMinute.Count > 0 && now - _lastMinute.Peek().At > 60)
+        {
+            _lastMinute.Dequeue();
+        }
+
+        if (Panel is { ActiveSelf: true })
+        {
+            Refresh();
+        }
+    }
+
+    public void Toggle()
+    {
+        var show = Panel is not { ActiveSelf: true };
+        if (show)
+        {
+            Refresh();
+        }
+
+        Panel?.SetActive(show);
+    }
+
+    /// <summary>Events of a kind in the last game minute.</summary>
+    public int PerMinute(GameEventKind kind)
+    {
+        var n = 0;
+        foreach (var (_, k) in _lastMinute)
+        {
+            n += k == kind ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    /// <summary>Counts the living by kind now and adds them to the chart.</summary>
+    public void Sample()
+    {
+        Array.Clear(_counts);
+        Engine.GetInstances(_living);
+        foreach (var c in _living)
+        {
+            if (People.KindOf(c.Entity) is { } kind)
+            {
+                _counts[(int)kind]++;
+            }
+        }
+
+        _living.Clear();
+        Chart?.Push(_counts);
+    }
+
+    private void Heard(GameEvent e)
+    {
+        if (e.Kind is GameEventKind.DateStarted or GameEventKind.Married or GameEventKind.TookIn or GameEventKind.Born or GameEventKind.Died)
+        {
+            _lastMinute.Enqueue((e.GameTime, e.Kind == GameEventKind.TookIn ? GameEventKind.Married : e.Kind));
+        }
+    }
+
+    private void Refresh()
+    {
+        var total = 0;
+        foreach (var n in _counts)
+        {
+            total += n;
+        }
+
+        if (Counts is not null)
+        {
+            var text = new StringBuilder();
+            text.Append(CultureInfo.InvariantCulture, $"{total} living\n");
+            var shown = 0;
+            foreach (var k in Enum.GetValues<Kind>().OrderByDescending(k => _counts[(int)k]))
+            {
+                if (_counts[(int)k] == 0)
+                {
+                    continue;
+                }
+
+                var share = total == 0 ? 0 : 100.0 * _counts[(int)k] / total;
+                text.Append(CultureInfo.InvariantCulture, $"{Palette.Of(k).Glyph}  {Palette.Of(k).DisplayName}: {_counts[(int)k]} ({share:0}%)");
+                text.Append(++shown % 2 == 0 ? "\n" : "     ");
+            }
+
+            Counts.Text = text.ToString().TrimEnd();
+        }
+
+        if (Rates is not null)
+        {
+            Rates.Text = string.Create(
+                CultureInfo.InvariantCulture,
+                $"In the last game minute: {PerMinute(GameEventKind.DateStarted)} dates, {PerMinute(GameEventKind.Married)} marriages, "
+                + $"{PerMinute(GameEventKind.Born)} births, {PerMinute(GameEventKind.Died)} deaths");
+        }
+    }
+}

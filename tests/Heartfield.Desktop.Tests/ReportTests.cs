@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Heartfield.Desktop.Headless;
+
+namespace Heartfield.Desktop.Tests;
+
+public sealed class ReportTests
+{
+    [Fact]
+    public void A_short_run_reports_every_second_and_every_event_as_its_counters_saw_them()
+    {
+        using var data = new TempFolder();
+        using var reportDir = new TempFolder();
+        var output = new StringWriter();
+
+        var code = Program.Run(
+            ["--headless", "--frames", "3600", "--speed", "2", "--seed", "3", "--play", "SingleMale", "--data-dir", data.Path, "--report", reportDir.Path],
+            output,
+            new StringWriter());
+
+        Assert.Equal(0, code);
+        var run = JsonDocument.Parse(output.ToString()).RootElement;
+        var csv = File.ReadAllLines(Path.Combine(reportDir.Path, PopulationReport.CsvName));
+        Assert.Equal("second,Boy,Girl,Loser,Husband,PlateTaker,SingleMale,SeaKing,NTR,Bachelor,LeftOverLady,Wife,SingleFemale,Fallen,FoxSpirit,GreenTea", csv[0]);
+        var seconds = (int)Math.Floor(run.GetProperty("gameSeconds").GetDouble());
+        Assert.Equal(seconds + 1, csv.Length - 1);
+        Assert.Equal(Enumerable.Range(0, seconds + 1).Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture)), csv.Skip(1).Select(l => l.Split(',')[0]));
+        var last = csv[^1].Split(',').Skip(1).Select(int.Parse).ToArray();
+        var population = run.GetProperty("population");
+        var header = csv[0].Split(',').Skip(1).ToArray();
+        for (var k = 0; k < header.Length; k++)
+        {
+            Assert.Equal(population.GetProperty(header[k]).GetInt32(), last[k]);
+        }
+
+        var events = File.ReadAllLines(Path.Combine(reportDir.Path, PopulationReport.EventsName))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .ToList();
+        int Count(params string[] kinds) => events.Count(e => kinds.Contains(e.GetProperty("event").GetString()));
+        Assert.Equal(run.GetProperty("datesStarted").GetInt32(), Count("DateStarted"));
+        Assert.Equal(run.GetProperty("datesCompleted").GetInt32(), Count("Married", "TookIn"));
+        Assert.Equal(run.GetProperty("transformations").GetInt32(), Count("Transformed"));
+        Assert.Equal(run.GetProperty("deaths").GetInt32(), Count("Died"));
+        Assert.True(Count("Married") > 0, "a minute of play marries somebody");
+        Assert.Equal("PlayerCreated", events[0].GetProperty("event").GetString());
+        Assert.True(events.Zip(events.Skip(1)).All(p => p.First.GetProperty("t").GetDouble() <= p.Second.GetProperty("t").GetDouble()));
+
+        using var chart = SkiaSharp.SKBitmap.Decode(Path.Combine(reportDir.Path, PopulationReport.ChartName));
+        Assert.NotNull(chart);
+        Assert.Equal((1000, 500), (chart.Width, chart.Height));
+    }
+
+    [Theory]
+    [InlineData("--report", "x")]
+    [InlineData("--headless", "--report", " ")]
+    public void A_report_needs_a_headless_run_and_a_folder(params string[] args)
+    {
+        var errors = new StringWriter();
+
+        Assert.Equal(2, Program.Run(args, new StringWriter(), errors));
+        Assert.Contains("--report", errors.ToString());
+    }
+}
