@@ -101,9 +101,9 @@ public static class GameMenus
         foreach (var kind in Enum.GetValues<Kind>())
         {
             var look = Kinds.Of(kind);
-            var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 44), null, 10);
+            var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 50), null, 10);
             row.GetComponent<UiPanel>()!.Padding = 0;
-            UiBuilder.Image(row, "Chip", look.Figure, look.Color, new Vector2(44, 44));
+            UiBuilder.Image(row, "Chip", Kinds.Of(kind).Figure, look.Color, new Vector2(52, 52));
             var text = UiBuilder.Label(row, "Line", $"{look.DisplayName} ({look.Glyph}): {look.Line}", 15, Palette.MutedText, new Vector2(410, 0));
             text.Align = TextAlign.Left;
             text.Wrap = true;
