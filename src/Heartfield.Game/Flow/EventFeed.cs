@@ -1,4 +1,5 @@
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
@@ -76,7 +77,7 @@ public class EventFeed : Component
             var label = Lines[line++];
             var alpha = (float)Math.Clamp(1 - ((now - entry.At - shown) / FadeSeconds), 0, 1);
             label.Text = entry.Text;
-            label.Color = (entry.Mine ? Scenes.Palette.TitleText : Scenes.Palette.MutedText) with { A = alpha };
+            label.Color = (entry.Mine ? Core.Palette.TitleText : Core.Palette.MutedText) with { A = alpha };
             if (!label.Entity.ActiveSelf)
             {
                 label.Entity.SetActive(true);

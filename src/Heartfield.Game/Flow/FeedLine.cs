@@ -1,5 +1,5 @@
 using Heartfield.Characters;
-using Heartfield.Scenes;
+using Heartfield.Core;
 
 namespace Heartfield.Flow;
 
@@ -79,5 +79,5 @@ public static class FeedLine
         return (name.Length > 0 && "AEIOU".Contains(char.ToUpperInvariant(name[0])) || name == "NTR" ? "an " : "a ") + name;
     }
 
-    private static string KindName(PrefabHolder.CharacterType? kind) => kind is { } k ? Palette.Of(k).DisplayName : "grown-up";
+    private static string KindName(PrefabHolder.CharacterType? kind) => kind is { } k ? Kinds.Of(k).DisplayName : "grown-up";
 }

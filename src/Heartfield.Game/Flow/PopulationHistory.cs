@@ -1,12 +1,12 @@
 using System.Globalization;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Flow;
 
@@ -47,7 +47,7 @@ public class PopulationHistory : Component
         var colors = new RgbaColor[KindCount];
         for (var k = 0; k < KindCount; k++)
         {
-            colors[k] = Palette.Of((Kind)k).Color;
+            colors[k] = Kinds.Of((Kind)k).Color;
         }
 
         Chart?.Reset(Samples, colors);
@@ -167,7 +167,7 @@ public class PopulationHistory : Component
 
             var n = _counts[(int)k];
             var share = total == 0 ? 0 : 100.0 * n / total;
-            var look = Palette.Of(k);
+            var look = Kinds.Of(k);
             KindLines[slot].Text = n == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"{look.Glyph}  {look.DisplayName}: {n} ({share:0}%)");
             // The kind's colour, lightened so that the dark ones read on the panel.
             KindLines[slot].Color = new RgbaColor(Lighter(look.Color.R), Lighter(look.Color.G), Lighter(look.Color.B));

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Scenes;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;
 
@@ -147,7 +148,7 @@ public class StoryPanelTests
         Assert.Contains("Your family line has ended", feed.Showing);
         Assert.Equal(save, files.Exists("save.dat") ? files.ReadAllBytes("save.dat") : null);
 
-        game.Engine.LoadScene(GameBoot.LandingSceneName);
+        game.Engine.LoadScene(SceneNames.Landing);
         game.Step(2);
         Assert.Contains($"1. {best.Founder}: 3 generations", game.Engine.FindInstance<BestLines>()!.Text!.Text);
     }
@@ -191,7 +192,7 @@ public class StoryPanelTests
         Assert.True(history.Panel!.ActiveSelf);
         Assert.StartsWith($"{population.Values.Sum()} living now", history.Counts!.Text);
         var largest = population.MaxBy(p => p.Value);
-        Assert.Contains($"{Palette.Of(Enum.Parse<Kind>(largest.Key)).DisplayName}: {largest.Value} (", history.KindLines[0].Text);
+        Assert.Contains($"{Kinds.Of(Enum.Parse<Kind>(largest.Key)).DisplayName}: {largest.Value} (", history.KindLines[0].Text);
         Assert.StartsWith("In the last game minute: ", history.Rates!.Text);
     }
 
