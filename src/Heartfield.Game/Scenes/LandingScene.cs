@@ -33,6 +33,7 @@ public static class LandingScene
 
         // The title may be entered from the pause menu with time stopped: it always runs at speed 1.
         engine.CreateEntity("GameSpeed").AddComponent<GameSpeedManager>();
+        engine.CreateEntity("Hot Keys").AddComponent<HotKeys>();
         var landing = engine.CreateEntity("LandingManager").AddComponent<LandingManager>();
         BuildMenus(engine, landing);
     }
