@@ -18,7 +18,7 @@ public static class WindowedRun
 
         try
         {
-            using var game = new HeartfieldGame(options, dataFolder, stepping: false);
+            using var game = new HeartfieldGame(options, dataFolder, stepping: false) { Errors = errors };
             game.Run();
             return 0;
         }

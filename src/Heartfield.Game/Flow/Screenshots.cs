@@ -77,7 +77,7 @@ public sealed class Screenshots
         }
 
         Pending = null;
-        Say(error is null ? $"Picture saved to {file}" : $"No picture: {error}");
+        Say(error is null ? $"Picture saved to\n{file}" : $"No picture: {error}");
     }
 
     private string NextFreeFile()

@@ -48,6 +48,7 @@ public static class LandingScene
         UiBuilder.Label(page, "Tagline", "Wander, court, marry - and keep your family line alive.", 18, Palette.MutedText);
         ui.PlayButton = UiBuilder.Button(page, "Play", "Play", () => ui.ShowSpawnAsPanel(true), new Vector2(260, 52), Palette.Accent);
         ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
+        UiBuilder.Button(page, "Quit", "Quit", engine.Quit, new Vector2(260, 52), Palette.Secondary, "Save and close the game");
         ui.LandingPage = page;
 
         var spawnAs = UiBuilder.Panel(canvas, "Spawn As Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(520, 0), Palette.PanelBackground, 12);
@@ -124,7 +125,8 @@ public static class LandingScene
     public static NotificationManager NotificationLayer(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "Notification Canvas", 40);
-        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, new Vector2(480, 0), Palette.PanelBackground, 6, new Vector2(0, 24));
+        // The popup fits its message: the unlocks are short, a picture's folder may be long.
+        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, default, Palette.PanelBackground, 6, new Vector2(0, 24));
         UiBuilder.Label(popup, "Description", "", 24, Palette.TitleText);
         var notification = popup.AddComponent<NotificationPopup>(n => n.DisplayTime = Tuning.NotificationDisplayTime);
         popup.SetActive(false);

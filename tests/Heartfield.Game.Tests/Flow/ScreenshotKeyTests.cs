@@ -27,7 +27,7 @@ public class ScreenshotKeyTests
 
         shots.Report(file, null);
         var said = game.Engine.FindInstance<NotificationManager>()!.notification!.Description;
-        Assert.Equal($"Picture saved to {file}", said);
+        Assert.Equal($"Picture saved to\n{file}", said);
         Assert.Null(shots.Pending);
 
         game.Engine.Input.PressKey(Key.F12);
