@@ -14,6 +14,11 @@ public static class Program
             return AllocProbe.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "alloctypes")
+        {
+            return AllocTypes.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "game")
         {
             return GameReport.Run(args[1..]);

@@ -10,12 +10,15 @@ public static class Program
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
-        return Run(args, Console.Out, Console.Error);
+        // Listening starts first: a signal at any moment of the start still quits through the save.
+        using var quit = QuitSignals.Listen();
+        return Run(args, Console.Out, Console.Error, quit);
     }
 
     /// <summary>The whole application behind the command line; tests call it with their own writers.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, TextWriter output, TextWriter errors, QuitSignals? quit = null)
     {
+        quit ??= new QuitSignals();
         var options = CommandLine.Parse(args, output, out var error, out var helpShown);
         if (options is null)
         {
@@ -40,6 +43,11 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
+        if (options.SeedDrawn)
+        {
+            errors.WriteLine($"heartfield: seed {options.Seed} (replay this run with --seed {options.Seed})");
+        }
+
         if (notKept is not null)
         {
             // The game still runs: what changes in this run lives in memory until it ends.
@@ -49,15 +57,15 @@ public static class Program
 
         if (options.Headless && options.Soak)
         {
-            return SoakRun.Run(options, folder, output, errors);
+            return SoakRun.Run(options, folder, output, errors, quit);
         }
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options, folder, output);
+            return HeadlessRun.Run(options, folder, output, quit);
         }
 
-        return WindowedRun.Run(options, folder, output, errors);
+        return WindowedRun.Run(options, folder, output, errors, quit);
     }
 
     private static int WriteIcon(string file, TextWriter errors)

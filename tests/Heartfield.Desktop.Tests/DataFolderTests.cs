@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
@@ -22,7 +23,7 @@ public sealed class DataFolderTests
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        var code = Program.Run(["--headless", "--frames", "20", "--data-dir", folder.Path], output, errors);
+        var code = Program.Run(["--headless", "--frames", "20", "--seed", "1", "--data-dir", folder.Path], output, errors);
 
         Assert.Equal(0, code);
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -69,5 +70,52 @@ public sealed class DataFolderTests
 
         Assert.Equal(0, code);
         Assert.Equal(kept.Append(SaveManager.FileName).Order(), Directory.EnumerateFiles(data.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public async Task A_disk_that_takes_no_more_bytes_keeps_the_old_save_whole_and_the_game_runs()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var data = new TempFolder();
+        var good = SaveDataWriter.Write(new SaveData { SingleMaleUnlocked = true, SeaKingUnlock = true, SpawnRadius = 20, MaxiumSpawnAllowed = 100, SpawnInterval = 1 });
+        var save = Path.Combine(data.Path, SaveManager.FileName);
+        File.WriteAllBytes(save, good);
+
+        // A file size limit of zero makes every write in the game's folder fail the way a full disk does,
+        // at the flush; the limit is the shell's, so it binds the game alone.
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-c", "ulimit -f 0; trap '' XFSZ; exec \"$0\" \"$@\"", WindowProcess.DotnetHost(), "exec", typeof(Program).Assembly.Location, "--headless", "--frames", "30", "--seed", "1", "--data-dir", data.Path })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        // The runtime maps its code through a file unless told not to, which the limit would refuse.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await game.WaitForExitAsync(patience.Token);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        var said = await errors;
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}.\n{said}");
+        Assert.StartsWith("heartfield: settings and unlocks will not be kept: ", Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(30, JsonDocument.Parse(await output).RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(good, File.ReadAllBytes(save));
+        Assert.Equal([SaveManager.FileName], Directory.EnumerateFileSystemEntries(data.Path).Select(Path.GetFileName));
     }
 }

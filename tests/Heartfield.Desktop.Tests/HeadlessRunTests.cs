@@ -43,4 +43,33 @@ public sealed class HeadlessRunTests
         var alive = json.GetProperty("population").EnumerateObject().Sum(kind => kind.Value.GetInt32());
         Assert.True(alive >= 60, $"{alive} characters alive after ten game minutes");
     }
+
+    [Fact]
+    public void Without_a_seed_each_launch_draws_its_own_tells_it_and_replays_with_it()
+    {
+        // Each launch gets a fresh data folder, so what one saves cannot steer the next.
+        static (JsonElement Json, string Errors) Launch(params string[] extra)
+        {
+            using var data = new TempFolder();
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            string[] args = ["--headless", "--frames", "120", "--play", "SingleMale", "--data-dir", data.Path, .. extra];
+            Assert.Equal(0, Program.Run(args, output, errors));
+            return (JsonDocument.Parse(output.ToString()).RootElement, errors.ToString());
+        }
+
+        var first = Launch();
+        var second = Launch();
+
+        var seed = first.Json.GetProperty("seed").GetUInt64();
+        Assert.NotEqual(seed, second.Json.GetProperty("seed").GetUInt64());
+        var told = Assert.Single(first.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"heartfield: seed {seed} (replay this run with --seed {seed})", told);
+
+        var replay = Launch("--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("", replay.Errors);
+        Assert.Equal(seed, replay.Json.GetProperty("seed").GetUInt64());
+        Assert.Equal(first.Json.GetProperty("population").GetRawText(), replay.Json.GetProperty("population").GetRawText());
+        Assert.Equal(first.Json.GetProperty("datesStarted").GetDouble(), replay.Json.GetProperty("datesStarted").GetDouble());
+    }
 }

@@ -33,6 +33,24 @@ public sealed class UiMirrorTests
         Assert.True(game.Mirror.TryGetView(scene.Locked.Entity, out var locked));
         Assert.False(locked.Widget.Enabled);
 
+        // A widget the mirror did not make (Myra puts its tooltip there) stays on the desktop, above ours,
+        // and a widget added to a menu joins it without the others being taken out and put back.
+        var foreign = new Myra.Graphics2D.UI.Label { Text = "not ours" };
+        game.Desktop.Widgets.Add(foreign);
+        var roots = game.Desktop.Widgets.Count;
+        var removed = 0;
+        ((Myra.Graphics2D.UI.Container)play.Widget.Parent).Widgets.CollectionChanged += (_, e) => removed += e.OldItems?.Count ?? 0;
+        var extra = game.Session.Engine.CreateEntity("Extra", parent: scene.Menu);
+        extra.AddComponent<Heartfield.Platform.Ui.UiElement>();
+        extra.AddComponent<Heartfield.Platform.Ui.Button>(b => b.Text = "Extra");
+        game.Tick();
+        game.Tick();
+        Assert.Same(foreign, game.Desktop.Widgets[^1]);
+        Assert.Equal(roots, game.Desktop.Widgets.Count);
+        Assert.True(game.Mirror.TryGetView(extra, out var added));
+        Assert.Same(play.Widget.Parent, added.Widget.Parent);
+        Assert.Equal(0, removed);
+
         // A value set on the model reaches the widget without coming back as a second change.
         var changes = 0;
         scene.Speed.ValueChanged += _ => changes++;

@@ -69,6 +69,6 @@ public static class WindowProcess
     }
 
     /// <summary>The SDK tells test hosts where its dotnet is; fall back to the one on the PATH.</summary>
-    private static string DotnetHost() =>
+    internal static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 }

@@ -16,7 +16,7 @@ public static class CommandLine
     {
         error = null;
         helpShown = false;
-        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's chance; the same seed replays the same game", DefaultValueFactory = _ => 1, CustomParser = ValueParsers.Whole<ulong> };
+        var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's chance; the same seed replays the same game (default: a fresh one, printed)", CustomParser = r => ValueParsers.Whole<ulong>(r) };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save.dat (created if missing)" };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1600x900" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
@@ -60,7 +60,8 @@ public static class CommandLine
 
         var options = new LaunchOptions
         {
-            Seed = result.GetValue(seed),
+            Seed = result.GetValue(seed) ?? LaunchOptions.FreshSeed(),
+            SeedDrawn = result.GetValue(seed) is null,
             DataDir = result.GetValue(dataDir),
             Fullscreen = result.GetValue(fullscreen),
             Screenshot = result.GetValue(screenshot),

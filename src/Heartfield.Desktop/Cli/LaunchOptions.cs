@@ -10,6 +10,9 @@ public sealed record LaunchOptions
 
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>No seed was asked for: this one was drawn for the launch, and is told so the run can be replayed.</summary>
+    public bool SeedDrawn { get; init; }
+
     /// <summary>Null uses the OS's per-user data folder.</summary>
     public string? DataDir { get; init; }
 
@@ -49,4 +52,7 @@ public sealed record LaunchOptions
 
     /// <summary>The data folder cannot be written: the game tells the player once that nothing will be kept.</summary>
     public bool SavesNotKept { get; init; }
+
+    /// <summary>A seed for a launch that named none, so each launch opens its own way.</summary>
+    public static ulong FreshSeed() => (ulong)Random.Shared.NextInt64(1, long.MaxValue);
 }

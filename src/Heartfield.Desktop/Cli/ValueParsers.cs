@@ -22,7 +22,8 @@ internal static class ValueParsers
             return value;
         }
 
-        result.AddError($"{OptionName(result)} takes a whole number from {T.MinValue} to {T.MaxValue}, got '{text}'.");
+        var range = T.IsNegative(T.MinValue) ? $"up to {T.MaxValue}" : $"from 0 to {T.MaxValue}";
+        result.AddError($"{OptionName(result)} takes a whole number {range}, got '{text}'.");
         return default;
     }
 

@@ -14,7 +14,8 @@ public static class HeadlessRun
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(LaunchOptions options, string dataFolder, TextWriter output)
+    /// <summary>Runs the frames asked for, or fewer when <paramref name="quit"/> is asked for first; the report gives the frames run.</summary>
+    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, QuitSignals? quit = null)
     {
         var kit = new ScriptedServicesKit();
         PopulationReport? report = null;
@@ -23,8 +24,9 @@ public static class HeadlessRun
         var ms = new FrameSamples(options.Frames);
         var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
+        var frames = 0;
         long living = 0;
-        for (var i = 0; i < options.Frames; i++)
+        for (; frames < options.Frames && quit?.Requested != true; frames++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
@@ -40,9 +42,10 @@ public static class HeadlessRun
         var counters = GameStats.Counters(engine);
         // The living characters averaged over the measured frames: a placed crowd thins where it reaches
         // past the floor, so the frame cost is per character alive, not per character placed.
-        counters["populationMean"] = options.Frames > 0 ? Math.Round((double)living / options.Frames, 1) : 0;
+        counters["populationMean"] = frames > 0 ? Math.Round((double)living / frames, 1) : 0;
         output.WriteLine(Report(
-            options.Frames,
+            options.Seed,
+            frames,
             engine.Time.GameTime,
             engine.SceneName,
             GameStats.Population(engine),
@@ -59,6 +62,7 @@ public static class HeadlessRun
     }
 
     public static string Report(
+        ulong seed,
         int frames,
         double gameSeconds,
         string scene,
@@ -72,6 +76,7 @@ public static class HeadlessRun
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+            json.WriteNumber("seed", seed);
             json.WriteNumber("frames", frames);
             json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 3));
             json.WriteString("scene", scene);
@@ -92,7 +97,7 @@ public static class HeadlessRun
             foreach (var (name, value) in counters)
             {
                 // The fixed keys above win: a counter may not overwrite them.
-                if (name is not ("frames" or "gameSeconds" or "scene" or "population" or "msPerFrameMedian" or "allocatedBytesPerFrameMedian"))
+                if (name is not ("seed" or "frames" or "gameSeconds" or "scene" or "population" or "msPerFrameMedian" or "allocatedBytesPerFrameMedian"))
                 {
                     json.WriteNumber(name, value);
                 }

@@ -23,14 +23,14 @@ public static class SoakRun
     /// <summary>Game seconds between two heap samples.</summary>
     public const double SampleEveryGameSeconds = 60;
 
-    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, TextWriter errors)
+    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, TextWriter errors, QuitSignals? quit = null)
     {
         var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), new ScriptedServicesKit());
         var engine = session.Engine;
         var invariants = new WorldInvariants(engine);
         var heap = new List<double>();
         var nextSample = 0.0;
-        for (var i = 0; i < options.Frames; i++)
+        for (var i = 0; i < options.Frames && quit?.Requested != true; i++)
         {
             session.Frame(HeadlessRun.FrameSeconds);
             invariants.Check();

@@ -22,6 +22,7 @@ public sealed class HeartfieldGame : Game
     private readonly string _dataFolder;
     private readonly bool _stepping;
     private readonly Action<Platform.Runtime.Engine>? _setup;
+    private readonly QuitSignals? _quit;
     private readonly GraphicsDeviceManager _graphics;
     private readonly OfflineAdvertising _ads = new();
     private SpriteBatch _batch = null!;
@@ -45,9 +46,11 @@ public sealed class HeartfieldGame : Game
     // SDL's offscreen window keeps its first size whatever is asked, so stepped frames draw into a target of the asked size.
     private RenderTarget2D? _frame;
 
-    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping, Action<Platform.Runtime.Engine>? setup = null)
+    /// <param name="quit">Quit signals from the operating system: the window closes on them, saving as it does.</param>
+    public HeartfieldGame(LaunchOptions options, string dataFolder, bool stepping, Action<Platform.Runtime.Engine>? setup = null, QuitSignals? quit = null)
     {
         _setup = setup;
+        _quit = quit;
         _options = options;
         _dataFolder = dataFolder;
         _stepping = stepping;
@@ -132,6 +135,13 @@ public sealed class HeartfieldGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_quit?.Requested == true && !_stepping)
+        {
+            // As if the window were closed: Exiting runs the engine's quit, which saves.
+            Exit();
+            return;
+        }
+
         var realDelta = _stepping ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowWindowSize();
         if (!_stepping)

@@ -8,17 +8,17 @@ namespace Heartfield.Desktop.Host;
 /// <summary>Runs the game in a window, or steps it for a screenshot and exits.</summary>
 public static class WindowedRun
 {
-    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, TextWriter errors)
+    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, TextWriter errors, QuitSignals? quit = null)
     {
         if (options.Screenshot is { } file)
         {
             NativeEnvironment.UseOffscreenVideoWhenNoDisplay();
-            return Screenshot(options, dataFolder, file, output, errors);
+            return Screenshot(options, dataFolder, file, output, errors, quit);
         }
 
         try
         {
-            using var game = new HeartfieldGame(options, dataFolder, stepping: false) { Errors = errors };
+            using var game = new HeartfieldGame(options, dataFolder, stepping: false, quit: quit) { Errors = errors };
             game.Run();
             return 0;
         }
@@ -30,7 +30,7 @@ public static class WindowedRun
     }
 
     /// <summary>Steps the window frame by frame, saves the last frame and prints the headless line with the drawing's figures.</summary>
-    private static int Screenshot(LaunchOptions options, string dataFolder, string file, TextWriter output, TextWriter errors)
+    private static int Screenshot(LaunchOptions options, string dataFolder, string file, TextWriter output, TextWriter errors, QuitSignals? quit)
     {
         // The command line made sure the folder exists; it is never created here.
         var path = Path.GetFullPath(file);
@@ -50,6 +50,12 @@ public static class WindowedRun
             var worldBytes = new FrameSamples(options.Frames);
             for (var i = 1; i < options.Frames; i++)
             {
+                if (quit?.Requested == true)
+                {
+                    errors.WriteLine("heartfield: asked to quit before the screenshot was taken.");
+                    return 1;
+                }
+
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
                 game.Tick();
@@ -68,6 +74,7 @@ public static class WindowedRun
             game.SaveScreenshot(path);
             var engine = game.Session.Engine;
             output.WriteLine(HeadlessRun.Report(
+                options.Seed,
                 options.Frames,
                 engine.Time.GameTime,
                 engine.SceneName,

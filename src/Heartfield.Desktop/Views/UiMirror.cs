@@ -9,7 +9,8 @@ namespace Heartfield.Desktop.Views;
 /// <summary>
 /// Mirrors the game's UI entities as Myra widgets every frame: a widget appears with its entity, follows
 /// its state and goes when the entity goes. Each canvas is a full-screen root without a background, so
-/// only real widgets count as "over the UI" for touches.
+/// only real widgets count as "over the UI" for touches. The mirror changes only the widgets it made,
+/// in place: Myra's own widgets on the desktop (the tooltip) are never its business.
 /// </summary>
 public sealed class UiMirror
 {
@@ -21,6 +22,9 @@ public sealed class UiMirror
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<Entity> _gone = new();
     private readonly List<Widget> _roots = new();
+
+    /// <summary>The desktop's widgets that are ours: the canvases and overlays placed last frame.</summary>
+    private readonly List<Widget> _owned = new();
     private int _stamp;
 
     public UiMirror(Myra.Graphics2D.UI.Desktop desktop, UiTheme theme, SpriteAtlas atlas, FreeImageRenderer freeImages)
@@ -170,28 +174,72 @@ public sealed class UiMirror
             : null;
     }
 
-    /// <summary>Puts the wanted widgets into the container, touching it only when the list changed.</summary>
+    /// <summary>Puts the wanted widgets into the container in order; every child of a container view is ours.</summary>
     private static void Apply(UiView view)
     {
         (view as PanelView)?.PlaceInGrid();
-        var widgets = view.Children!.Widgets;
-        var same = widgets.Count == view.Wanted.Count;
-        for (var i = 0; same && i < widgets.Count; i++)
+        Place(view.Children!.Widgets, view.Wanted, owned: null);
+    }
+
+    /// <summary>
+    /// Brings <paramref name="widgets"/> to hold <paramref name="wanted"/> at its front, in order, by moving,
+    /// inserting and removing only what differs, so an unchanged frame touches nothing and allocates nothing.
+    /// With <paramref name="owned"/> given, only those widgets are ours to remove: anything else in the list
+    /// (the desktop's tooltip, put there by Myra) is left alone, after ours and so above them.
+    /// </summary>
+    private static void Place(IList<Widget> widgets, List<Widget> wanted, List<Widget>? owned)
+    {
+        for (var i = widgets.Count - 1; i >= 0; i--)
         {
-            same = ReferenceEquals(widgets[i], view.Wanted[i]);
+            var w = widgets[i];
+            if ((owned is null || Holds(owned, w)) && !Holds(wanted, w))
+            {
+                widgets.RemoveAt(i);
+            }
         }
 
-        if (same)
+        for (var k = 0; k < wanted.Count; k++)
         {
-            return;
+            var w = wanted[k];
+            if (k < widgets.Count && ReferenceEquals(widgets[k], w))
+            {
+                continue;
+            }
+
+            var at = -1;
+            for (var i = k + 1; i < widgets.Count; i++)
+            {
+                if (ReferenceEquals(widgets[i], w))
+                {
+                    at = i;
+                    break;
+                }
+            }
+
+            if (at >= 0)
+            {
+                widgets.RemoveAt(at);
+            }
+            else
+            {
+                w.RemoveFromParent();
+            }
+
+            widgets.Insert(Math.Min(k, widgets.Count), w);
+        }
+    }
+
+    private static bool Holds(List<Widget> list, Widget w)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], w))
+            {
+                return true;
+            }
         }
 
-        widgets.Clear();
-        foreach (var w in view.Wanted)
-        {
-            w.RemoveFromParent();
-            widgets.Add(w);
-        }
+        return false;
     }
 
     private void Sweep()
@@ -212,22 +260,11 @@ public sealed class UiMirror
         }
     }
 
+    /// <summary>The desktop shows our roots first; what Myra adds itself (a tooltip) stays on top of them.</summary>
     private void SetRoots()
     {
-        var widgets = _desktop.Widgets;
-        var same = widgets.Count == _roots.Count;
-        for (var i = 0; same && i < widgets.Count; i++)
-        {
-            same = ReferenceEquals(widgets[i], _roots[i]);
-        }
-
-        if (!same)
-        {
-            widgets.Clear();
-            foreach (var w in _roots)
-            {
-                widgets.Add(w);
-            }
-        }
+        Place(_desktop.Widgets, _roots, _owned);
+        _owned.Clear();
+        _owned.AddRange(_roots);
     }
 }

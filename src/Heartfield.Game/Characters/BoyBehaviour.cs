@@ -67,4 +67,11 @@ public class BoyBehaviour : MaleBehaviour
         yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
         YoungGrowth.GrowUp(this, isBoy: true, Parent);
     }
+
+    /// <summary>Gone, the child lets go of its parent and of everybody it knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Parent = null;
+    }
 }

@@ -88,4 +88,11 @@ public class ChildBehaviour : CharacterBehaviour
         yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
         YoungGrowth.GrowUp(this, isBoy, Parent);
     }
+
+    /// <summary>Gone, the child lets go of its parent and of everybody it knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Parent = null;
+    }
 }

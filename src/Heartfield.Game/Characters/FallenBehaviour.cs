@@ -85,6 +85,14 @@ public class FallenBehaviour : FemaleBehaviour
     }
 
     /// <summary>Her seducer lets her go before her death is his business.</summary>
+    /// <summary>Gone, she lets go of everybody sshe knew (see tshe base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Master = null;
+        PlateTaker = null;
+    }
+
     public override void OnCharacterDestroy()
     {
         if (DestroyHandled)

@@ -56,4 +56,11 @@ public class GirlBehaviour : FemaleBehaviour
         yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
         YoungGrowth.GrowUp(this, isBoy: false, Parent);
     }
+
+    /// <summary>Gone, the child lets go of its parent and of everybody it knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Parent = null;
+    }
 }

@@ -67,6 +67,14 @@ public class HusbandBehaviour : MaleBehaviour
         }
     }
 
+    /// <summary>Gone, he lets go of everybody he knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Wife = null;
+        _wifeCourters.Clear();
+    }
+
     public override void OnCharacterDestroy()
     {
         if (DestroyHandled)

@@ -73,4 +73,11 @@ public class LoserBehaviour : MaleBehaviour
             IsSad = true;
         }
     }
+
+    /// <summary>Gone, he lets go of everybody he knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Tears = null;
+    }
 }

@@ -59,6 +59,16 @@ public class NTRBehaviour : MaleBehaviour
         _willPower = Engine.Random.Range(WillPowerMin, WillPowerMax);
     }
 
+    /// <summary>A courted wife's husband who is gone is let go of: he counts as absent all the same.</summary>
+    public override void Update()
+    {
+        base.Update();
+        if (CourtingsHusband is { IsDestroyed: true })
+        {
+            CourtingsHusband = null;
+        }
+    }
+
     /// <summary>The husband of the wife he courts wears his will down by his (rage) mass each step they touch.</summary>
     public override void OnContactStay(Contact contact)
     {
@@ -103,6 +113,15 @@ public class NTRBehaviour : MaleBehaviour
         }
     }
 
+    /// <summary>Gone, he lets go of his slaves, his chasers and everybody else he knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        CourtingsHusband = null;
+        _slaveList.Clear();
+        _chaserList.Clear();
+    }
+
     /// <summary>He takes women by his table only, never by chance, and none while his capacity is full.</summary>
     public override void ResponseToSeenCharacter(Entity seen)
     {
@@ -129,7 +148,12 @@ public class NTRBehaviour : MaleBehaviour
         }
     }
 
-    public void AddChaser(Entity husband) => _chaserList.Add(husband);
+    /// <summary>The list only grows here, so here it lets go of husbands who are gone: he has nothing left to tell them.</summary>
+    public void AddChaser(Entity husband)
+    {
+        _chaserList.RemoveAll(static h => h.IsDestroyed);
+        _chaserList.Add(husband);
+    }
 
     public void RemoveChaser(Entity husband) => _chaserList.Remove(husband);
 

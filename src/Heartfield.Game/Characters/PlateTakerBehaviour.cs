@@ -16,6 +16,13 @@ public class PlateTakerBehaviour : MaleBehaviour
     }
 
     /// <summary>His children go to the fallen woman he took; with her gone they are released.</summary>
+    /// <summary>Gone, he lets go of everybody he knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        FallenWife = null;
+    }
+
     public override void ChildHandling()
     {
         if (Children.Count == 0)

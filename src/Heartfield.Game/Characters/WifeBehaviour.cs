@@ -112,6 +112,15 @@ public class WifeBehaviour : FemaleBehaviour
     /// <summary>Her turning visual always shows in her fallen colour.</summary>
     public override void CreateNewTurningVisual(RgbaColor color) => base.CreateNewTurningVisual(FallenColor);
 
+    /// <summary>Gone, she lets go of everybody sshe knew (see tshe base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Husband = null;
+        _husbandScript = null;
+        _courtingCourters.Clear();
+    }
+
     public override void OnCharacterDestroy()
     {
         if (DestroyHandled)

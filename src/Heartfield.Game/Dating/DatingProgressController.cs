@@ -64,6 +64,14 @@ public class DatingProgressController : Component
 
     public override void Update()
     {
+        // A partner gone without leaving the date (carried off with the floor, or dead after moving on to a
+        // date of his own) leaves nobody to fill it: the date ends at once.
+        if (!Male.Exists() || !Female.Exists())
+        {
+            DatingEnd();
+            return;
+        }
+
         var dt = Engine.Time.DeltaTime;
         if (IsCooling)
         {

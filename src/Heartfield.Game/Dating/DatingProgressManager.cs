@@ -90,6 +90,13 @@ public class DatingProgressManager : Component
         {
             _inDatingCharacters.Remove(female);
         }
+
+        // A pooled bar names nobody: its last pair may be long gone by the time it is handed out again.
+        if (!dpb.ActiveSelf && dpb.GetComponent<DatingProgressController>() is { } bar)
+        {
+            bar.Male = null;
+            bar.Female = null;
+        }
     }
 
     /// <summary>The screen point of a world position, as a position under this UI parent.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Heartfield.World;
@@ -38,6 +39,36 @@ public class AdRewardController : Component
         Engine.FindInstance<TestPlayerManager>()?.SpawnPlayer();
     }
 
+    /// <summary>Closest a companion arrives to the player, in world units.</summary>
+    public float CompanionDistanceMin = 2f;
+
+    /// <summary>Farthest a companion arrives from the player: well inside the default view of 14 by 8.</summary>
+    public float CompanionDistanceMax = 3.5f;
+
+    /// <summary>A point near the player and inside the camera's view, so the player sees who came.</summary>
+    internal Vector3 CompanionPoint(Vector3 player)
+    {
+        var direction = VectorMath.Normalized(Engine.Random.InsideUnitCircle());
+        if (direction == Vector2.Zero)
+        {
+            direction = Vector2.UnitX;
+        }
+
+        var distance = Engine.Random.Range(CompanionDistanceMin, CompanionDistanceMax);
+        var at = new Vector2(player.X, player.Y) + (direction * distance);
+        if (Engine.MainCamera is { } camera)
+        {
+            var view = camera.ViewBounds;
+            const float margin = 0.8f;
+            if (view.Size.X > 2 * margin && view.Size.Y > 2 * margin)
+            {
+                at = Vector2.Clamp(at, view.Min + new Vector2(margin), view.Max - new Vector2(margin));
+            }
+        }
+
+        return new Vector3(at, player.Z);
+    }
+
     private void SpawnSingle()
     {
         var player = Engine.FindInstance<MainCameraController>()?.Player;
@@ -56,6 +87,7 @@ public class AdRewardController : Component
         };
         if (companion is not null)
         {
+            companion.Transform.Position = CompanionPoint(player.Transform.Position);
             GameEvents.Of(Engine).Raise(GameEventKind.CompanionArrived, companion, player);
         }
     }

@@ -78,8 +78,8 @@ public class FamilyLine : Component
 
     public void Show(bool show)
     {
-        Refresh();
         Panel?.SetActive(show);
+        Refresh();
     }
 
     public LineSummary Summary()

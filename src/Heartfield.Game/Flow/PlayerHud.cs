@@ -6,9 +6,15 @@ using Heartfield.World;
 
 namespace Heartfield.Flow;
 
-/// <summary>Tells the player who they are playing and how much life is left, refreshed twice a second.</summary>
+/// <summary>
+/// Tells the player who they are playing and how much life is left, refreshed twice a second. The box hides
+/// while nobody is played (after a loss), rather than standing empty in the corner.
+/// </summary>
 public class PlayerHud : Component
 {
+    /// <summary>The box holding both lines.</summary>
+    public Entity? Box;
+
     public Label? Who;
 
     public Label? Life;
@@ -39,6 +45,11 @@ public class PlayerHud : Component
         var percent = character is null || character.LifeExpectancy <= 0
             ? 0
             : (int)MathF.Ceiling(100f * MathF.Max(0, character.LifeTime) / character.LifeExpectancy);
+        if (Box is not null && Box.ActiveSelf != character is not null)
+        {
+            Box.SetActive(character is not null);
+        }
+
         if (kind != _lastKind && Who is not null)
         {
             _lastKind = kind;

@@ -1,11 +1,13 @@
 using Heartfield.Characters;
 using Heartfield.Platform.Entities;
+using Heartfield.Scenes;
 
 namespace Heartfield.Persistence;
 
 /// <summary>
 /// Turns a character's life events into character unlocks: its first birth of a boy or a girl, a fourth
-/// date, a girl growing up, a wife's cheating. Each unlock is announced once.
+/// date, a girl growing up, a wife's cheating. Each unlock is announced once. Events in the title scene
+/// count for nothing.
 /// </summary>
 public class ObjectManager : Component
 {
@@ -110,7 +112,8 @@ public class ObjectManager : Component
 
     private void Unlock(ref bool flag, string message)
     {
-        if (flag)
+        // The title's crowd plays for show behind the menus: only what happens in play earns a kind.
+        if (flag || Engine.SceneName == GameBoot.LandingSceneName)
         {
             return;
         }

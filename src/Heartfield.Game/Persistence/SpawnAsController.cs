@@ -6,6 +6,8 @@ namespace Heartfield.Persistence;
 /// <summary>Greys out the spawn-as buttons of kinds the player has not unlocked yet.</summary>
 public class SpawnAsController : Component
 {
+    private const int Kinds = 7;
+
     private static readonly EngineLocal<UnlockManager> Unlocks = new();
 
     public Button? BoyButton;
@@ -15,6 +17,9 @@ public class SpawnAsController : Component
     public Button? GirlButton;
     public Button? SingleFemaleButton;
     public Button? GreenTeaButton;
+
+    /// <summary>Which buttons this panel greyed out, in the order of the kinds above.</summary>
+    private readonly bool[] _locked = new bool[Kinds];
 
     public override void OnCreate() => Unlocks.Set(Engine, Engine.FindInstance<UnlockManager>());
 
@@ -30,26 +35,73 @@ public class SpawnAsController : Component
             return;
         }
 
-        Lock(BoyButton, unlocks.BoyUnlocked, withHint: true);
-        Lock(SingleMaleButton, unlocks.SingleMaleUnlocked, withHint: false);
-        Lock(SeaKingButton, unlocks.SeaKingUnlock, withHint: true);
-        Lock(NTRButton, unlocks.NTRUnlock, withHint: true);
-        Lock(GirlButton, unlocks.GirlUnlock, withHint: true);
-        Lock(SingleFemaleButton, unlocks.SingleFemaleUnlock, withHint: true);
-        Lock(GreenTeaButton, unlocks.GreenTeaUnlock, withHint: true);
+        for (var i = 0; i < Kinds; i++)
+        {
+            var button = ButtonOf(i);
+            if (IsUnlocked(unlocks, i) || !button.Exists())
+            {
+                continue;
+            }
+
+            button.Interactable = false;
+            _locked[i] = true;
+            if (i != 1 && button.GetComponent<Tooltip>() is { } tooltip)
+            {
+                tooltip.Enabled = true;
+            }
+        }
     }
 
-    private static void Lock(Button? button, bool unlocked, bool withHint)
+    /// <summary>A kind unlocked while the panel is open (a save read late) becomes usable at once.</summary>
+    public override void Update()
     {
-        if (unlocked || !button.Exists())
+        var unlocks = Unlocks.Get(Engine);
+        if (!unlocks.Exists())
         {
             return;
         }
 
-        button.Interactable = false;
-        if (withHint && button.GetComponent<Tooltip>() is { } tooltip)
+        for (var i = 0; i < Kinds; i++)
         {
-            tooltip.Enabled = true;
+            if (!_locked[i] || !IsUnlocked(unlocks, i))
+            {
+                continue;
+            }
+
+            _locked[i] = false;
+            var button = ButtonOf(i);
+            if (!button.Exists())
+            {
+                continue;
+            }
+
+            button.Interactable = true;
+            if (button.GetComponent<Tooltip>() is { } tooltip)
+            {
+                tooltip.Enabled = false;
+            }
         }
     }
+
+    private Button? ButtonOf(int kind) => kind switch
+    {
+        0 => BoyButton,
+        1 => SingleMaleButton,
+        2 => SeaKingButton,
+        3 => NTRButton,
+        4 => GirlButton,
+        5 => SingleFemaleButton,
+        _ => GreenTeaButton,
+    };
+
+    private static bool IsUnlocked(UnlockManager unlocks, int kind) => kind switch
+    {
+        0 => unlocks.BoyUnlocked,
+        1 => unlocks.SingleMaleUnlocked,
+        2 => unlocks.SeaKingUnlock,
+        3 => unlocks.NTRUnlock,
+        4 => unlocks.GirlUnlock,
+        5 => unlocks.SingleFemaleUnlock,
+        _ => unlocks.GreenTeaUnlock,
+    };
 }

@@ -15,6 +15,10 @@ public static class GameMenus
     public const float SlowestSpeed = 0.25f;
     public const float FastestSpeed = 4f;
 
+    /// <summary>The row of buttons at the top right: its distance from the edges and its buttons' height.</summary>
+    public const float TopBarMargin = 16;
+    public const float TopBarHeight = 44;
+
     public static GameUIManager Build(Entity canvas)
     {
         var engine = canvas.Engine;
@@ -22,12 +26,11 @@ public static class GameMenus
 
         // The in-game controls hide together while the pause menu is open.
         var buttons = engine.CreateEntity("Buttons", default, canvas);
-        var top = UiBuilder.Panel(buttons, "Top Buttons", PanelLayout.Horizontal, UiAnchor.TopRight, default, null, 8, new Vector2(-16, 16));
+        var top = UiBuilder.Panel(buttons, "Top Buttons", PanelLayout.Horizontal, UiAnchor.TopRight, default, null, 8, new Vector2(-TopBarMargin, TopBarMargin));
         ui.SpawnButton = Rewarded(top, "Spawn", "+1 Single", AdRewardController.SpawnSingleReward,
             "Watch a short break: a single of the opposite sex joins the crowd near you");
-        ui.RespawnButton = Rewarded(top, "Respawn", "New life", AdRewardController.RespawnReward,
-            "Watch a short break: start a new life as the kind you chose");
-        ui.PauseButton = UiBuilder.Button(top, "Pause", "Pause", () => ui.ShowPauseMenu(true), new Vector2(120, 44), Palette.Secondary, "Pause the game (Esc)");
+        ui.RespawnButton = Rewarded(top, "Respawn", "New life", AdRewardController.RespawnReward, NewLifeHint);
+        ui.PauseButton = UiBuilder.Button(top, "Pause", "Pause", () => ui.ShowPauseMenu(true), new Vector2(120, TopBarHeight), Palette.Secondary, "Pause the game (Esc)");
         ui.Buttons = buttons;
 
         var speedRow = UiBuilder.Panel(buttons, "Speed", PanelLayout.Horizontal, UiAnchor.Bottom, default, Palette.PanelBackground, 12, new Vector2(0, -16));
@@ -57,10 +60,12 @@ public static class GameMenus
         return ui;
     }
 
-    /// <summary>A button that shows a rewarded break and gives its reward when any break completes.</summary>
-    private static Button Rewarded(Entity parent, string name, string text, int reward, string tooltip)
+    public const string NewLifeHint = "Watch a short break: start a new life as the kind you chose";
+
+    /// <summary>A button that shows a rewarded break and gives its reward when that break completes.</summary>
+    public static Button Rewarded(Entity parent, string name, string text, int reward, string tooltip, Vector2 size = default)
     {
-        var button = UiBuilder.Button(parent, name, text, () => { }, new Vector2(130, 44), Palette.Reward, tooltip);
+        var button = UiBuilder.Button(parent, name, text, () => { }, size == default ? new Vector2(130, TopBarHeight) : size, Palette.Reward, tooltip);
         button.Entity.AddComponent<AdRewardController>(r => r.RewardId = reward);
         button.Entity.AddComponent<RewardedAdsButton>();
         return button;

@@ -121,12 +121,15 @@ public static class LandingScene
         _ => null,
     };
 
+    /// <summary>The popup's top edge: below the play scene's top bar, so an unlock never hides its buttons.</summary>
+    public const float NotificationTop = GameMenus.TopBarMargin + GameMenus.TopBarHeight + 14;
+
     /// <summary>The popup that announces unlocks, over everything else; play builds one too.</summary>
     public static NotificationManager NotificationLayer(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "Notification Canvas", 40);
         // The popup fits its message: the unlocks are short, a picture's folder may be long.
-        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, default, Palette.PanelBackground, 6, new Vector2(0, 24));
+        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, default, Palette.PanelBackground, 6, new Vector2(0, NotificationTop));
         UiBuilder.Label(popup, "Description", "", 24, Palette.TitleText);
         var notification = popup.AddComponent<NotificationPopup>(n => n.DisplayTime = Tuning.NotificationDisplayTime);
         popup.SetActive(false);

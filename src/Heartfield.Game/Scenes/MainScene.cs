@@ -42,6 +42,9 @@ public static class MainScene
         engine.CreateEntity("GameManager").AddComponent<GameManager>();
     }
 
+    /// <summary>Wide enough for its heading at 34 points with a margin on either side.</summary>
+    public const float LossPanelWidth = 560;
+
     private static void BuildLossPanel(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "Game Canvas", 10);
@@ -50,14 +53,18 @@ public static class MainScene
         var hud = UiBuilder.Panel(canvas, "Player Hud", PanelLayout.Vertical, UiAnchor.TopLeft, new Vector2(260, 0), Palette.PanelBackground, 4, new Vector2(16, 16));
         canvas.AddComponent<PlayerHud>(h =>
         {
+            h.Box = hud;
             h.Who = UiBuilder.Label(hud, "Who", "", 20, Palette.TitleText);
             h.Life = UiBuilder.Label(hud, "Life", "", 16, Palette.MutedText);
         });
         StoryUi.Build(canvas, hud);
-        var panel = UiBuilder.Panel(canvas, "Loss Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(480, 0), Palette.PanelBackground, 14);
-        UiBuilder.Label(panel, "Heading", "Your family line has ended", 36, Palette.TitleText);
-        UiBuilder.Label(panel, "Body", "Your character died with no child to carry on. Press New life for a fresh start, or go back to the title.", 18, Palette.MutedText);
-        UiBuilder.Button(panel, "Back To Title", "Back to title", loss.BackToTitle, new Vector2(240, 48), Palette.Accent);
+        var panel = UiBuilder.Panel(canvas, "Loss Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(LossPanelWidth, 0), Palette.PanelBackground, 14);
+        UiBuilder.Label(panel, "Heading", "Your family line has ended", 34, Palette.TitleText);
+        var body = UiBuilder.Label(panel, "Body", "Your character died with no child to carry on. Press New life for a fresh start, or go back to the title.", 18, Palette.MutedText, new Vector2(LossPanelWidth - 60, 0));
+        body.Wrap = true;
+        var choices = UiBuilder.Panel(panel, "Choices", PanelLayout.Horizontal, UiAnchor.Center, default, null, 12);
+        GameMenus.Rewarded(choices, "New Life", "New life", AdRewardController.RespawnReward, GameMenus.NewLifeHint, new Vector2(200, 48));
+        UiBuilder.Button(choices, "Back To Title", "Back to title", loss.BackToTitle, new Vector2(200, 48), Palette.Secondary);
         loss.Panel = panel;
         panel.SetActive(false);
     }

@@ -109,6 +109,7 @@ public static class SceneParts
             s.prefabs = prefabs;
             s.MainCamera = camera.GetComponent<MainCameraController>();
             s.Default = Tuning.DefaultSpawnSetting();
+            s.FloorMargin = Tuning.SpawnFloorMargin;
         });
 
     /// <summary>Computer-driven characters of random kinds in a ring round <paramref name="centre"/>.</summary>

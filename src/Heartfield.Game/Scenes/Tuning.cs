@@ -9,8 +9,13 @@ public static class Tuning
     /// <summary>A character notices others three units away: about a quarter of the view, so chases look deliberate.</summary>
     public const float SensorRadius = 3f;
 
-    /// <summary>The sprite matches the solid body, so touching looks like touching.</summary>
-    public const float SpriteSize = 2 * BodyRadius;
+    /// <summary>
+    /// The sprite is a fifth wider than the solid body. A follower aims one sprite width / 1.5 short of the
+    /// followed on both axes, 1.13 units away: outside the 1.0 at which two bodies touch, by more than the
+    /// 0.1 within which a walker counts as arrived, so a wife stands by her husband instead of pushing him.
+    /// Touching bodies overlap their pictures a little, which reads as touching.
+    /// </summary>
+    public const float SpriteSize = 1.2f;
 
     /// <summary>Every character weighs the same until life rules draw a mass; then pushing is fair.</summary>
     public const float DefaultMass = 1f;
@@ -124,7 +129,8 @@ public static class Tuning
 
     /// <summary>
     /// Half a tile pitch: tiles 30 units across keep the player (always on the centre tile) at least 29 units
-    /// from the floor's edge, beyond the 25-unit spawn radius, so newcomers always land on the floor.
+    /// from the floor's edge, beyond the 25-unit spawn radius, so newcomers land on the floor without a second
+    /// draw; wider radii are kept on the floor by the spawner.
     /// </summary>
     public const float FloorXBase = 15f;
 
@@ -135,6 +141,9 @@ public static class Tuning
     /// along it never shifts the floor and walks off its edge. Which tile a body belongs to is decided by its centre.
     /// </summary>
     public const float FloorSensorGap = 0f;
+
+    /// <summary>Newcomers land a body's width inside the floor's edge, so none is born touching a death zone.</summary>
+    public const float SpawnFloorMargin = 2 * BodyRadius;
 
     /// <summary>Death zones are four units deep: far more than a body or a frame's step, so nothing slips past.</summary>
     public const float DeathZoneDepth = 4f;

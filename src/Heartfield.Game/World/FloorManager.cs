@@ -55,6 +55,19 @@ public partial class FloorManager : Component
     /// <summary>The camera that follows the player; its <see cref="MainCameraController.WatchingFloor"/> is the player's tile.</summary>
     public MainCameraController? Camera;
 
+    /// <summary>
+    /// Whether <paramref name="point"/> lies on the floor, at least <paramref name="margin"/> inside its outer edge.
+    /// The grid never moves, so the floor always covers [0, 6 b_x] x [0, 6 b_y].
+    /// </summary>
+    public bool Covers(Vector2 point, float margin) =>
+        point.X >= margin && point.X <= (6 * FloorXBase) - margin
+        && point.Y >= margin && point.Y <= (6 * FloorYBase) - margin;
+
+    /// <summary>The nearest point that lies <paramref name="margin"/> inside the floor's outer edge.</summary>
+    public Vector2 ClampOnto(Vector2 point, float margin) => new(
+        Math.Clamp(point.X, margin, MathF.Max(margin, (6 * FloorXBase) - margin)),
+        Math.Clamp(point.Y, margin, MathF.Max(margin, (6 * FloorYBase) - margin)));
+
     /// <summary>The four edge lists, indexed by <see cref="EdgeType"/>.</summary>
     internal readonly List<List<Entity>> _edgeFloors = new();
 

@@ -38,6 +38,14 @@ public class SpawnManager : Component
 
     public MainCameraController? MainCamera;
 
+    /// <summary>How far inside the floor's outer edge a newcomer lands, clear of the death zones beyond it.</summary>
+    public float FloorMargin = 1f;
+
+    /// <summary>Draws of a spawn point before one that keeps falling beyond the floor is pulled onto it.</summary>
+    public int SpawnPointTries = 16;
+
+    private FloorManager? _floor;
+
     /// <summary>The characters counted against the maximum, in order of creation; entries of characters that are gone are dropped in the frame update.</summary>
     public List<Entity> Spawned = new();
 
@@ -259,10 +267,33 @@ public class SpawnManager : Component
         return prefabs is null ? null : Scenes.SceneParts.TemplateOf(prefabs, u < 0.5f ? below : otherwise);
     }
 
+    /// <summary>
+    /// A uniform point of the spawn disc round the player that lies on the floor. The disc may reach past the
+    /// floor's edge (the radius slider goes further than the floor does): a newcomer there would belong to no
+    /// tile and stand beyond every death zone, holding its place in the count for a whole life out of play. So a
+    /// point beyond the floor is drawn again, and one that keeps falling beyond is pulled onto it. With no floor
+    /// in the scene (the title) every point of the disc is good.
+    /// </summary>
     private Vector2 SpawnPoint()
     {
         var radius = (float)(Setting?.SpawnRadius ?? 0);
-        var centre = PlayerTransform?.Position ?? Vector3.Zero;
-        return Engine.Random.InsideUnitCircle() * radius + new Vector2(centre.X, centre.Y);
+        var c = PlayerTransform?.Position ?? Vector3.Zero;
+        var centre = new Vector2(c.X, c.Y);
+        var point = Engine.Random.InsideUnitCircle() * radius + centre;
+        if (!_floor.Exists())
+        {
+            _floor = Engine.FindInstance<FloorManager>();
+            if (_floor is null)
+            {
+                return point;
+            }
+        }
+
+        for (var i = 1; i < SpawnPointTries && !_floor.Covers(point, FloorMargin); i++)
+        {
+            point = Engine.Random.InsideUnitCircle() * radius + centre;
+        }
+
+        return _floor.Covers(point, FloorMargin) ? point : _floor.ClampOnto(point, FloorMargin);
     }
 }

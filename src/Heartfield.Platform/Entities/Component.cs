@@ -104,7 +104,7 @@ public abstract class Component : EngineObject
         var routine = Engine.Routines.Rent();
         routine.Begin(this, body);
         var handle = new RoutineHandle(routine);
-        (_routines ??= new List<Routine>()).Add(routine);
+        (_routines ??= Engine.Routines.RentList()).Add(routine);
         Engine.Routines.Start(routine);
         return handle;
     }
@@ -127,4 +127,17 @@ public abstract class Component : EngineObject
     public void StopRoutine(RoutineHandle routine) => routine.Stop();
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+
+    /// <summary>Once destroyed, the component stops its routines and hands its routine list back for the next one.</summary>
+    internal void ReleaseRoutines()
+    {
+        if (_routines is null)
+        {
+            return;
+        }
+
+        StopAllRoutines();
+        Engine.Routines.ReturnList(_routines);
+        _routines = null;
+    }
 }

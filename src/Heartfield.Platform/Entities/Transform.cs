@@ -12,6 +12,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+    private Vector3 _worldPosition;
+    private int _worldPositionVersion = -1;
 
     internal Transform(Entity entity) => Entity = entity;
 
@@ -43,11 +45,20 @@ public sealed class Transform
                 return _localPosition;
             }
 
+            // Every change that moves this transform in the world bumps its version: until then the
+            // world position worked out last still holds (characters stand on floor tiles and are read often).
+            if (_worldPositionVersion == Version)
+            {
+                return _worldPosition;
+            }
+
             var p = Parent;
             var scaled = new Vector2(_localPosition.X, _localPosition.Y) * p.LossyScale2D;
             var rotated = VectorMath.Rotate(scaled, p.Rotation);
             var parentPos = p.Position;
-            return new Vector3(parentPos.X + rotated.X, parentPos.Y + rotated.Y, parentPos.Z + _localPosition.Z);
+            _worldPosition = new Vector3(parentPos.X + rotated.X, parentPos.Y + rotated.Y, parentPos.Z + _localPosition.Z);
+            _worldPositionVersion = Version;
+            return _worldPosition;
         }
         set
         {

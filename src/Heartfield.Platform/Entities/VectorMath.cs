@@ -27,6 +27,12 @@ public static class VectorMath
     /// <summary>Rotates a vector by an angle in radians, counter-clockwise.</summary>
     public static Vector2 Rotate(Vector2 v, float radians)
     {
+        if (radians == 0 && float.IsFinite(v.X) && float.IsFinite(v.Y))
+        {
+            // Most parents never turn: the same answer without the sine and cosine.
+            return v;
+        }
+
         var (s, c) = MathF.SinCos(radians);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }

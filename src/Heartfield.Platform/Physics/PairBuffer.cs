@@ -49,32 +49,37 @@ internal sealed class PairBuffer
         ContactCount = 0;
     }
 
-    public void AddOverlap(ColliderSlot a, ColliderSlot b) => Add(a, b, false, 0, default, default);
+    public void AddOverlap(ColliderSlot a, ColliderSlot b) =>
+        AddOverlap(a.Serial, a.Collider, b.Serial, b.Collider, a.Collider.Entity.Listens | b.Collider.Entity.Listens);
+
+    /// <summary>An overlap from values the caller already holds, so a dense crowd's pairs cost no lookups.</summary>
+    public void AddOverlap(uint serialA, Collider a, uint serialB, Collider b, Listening listens) =>
+        Add(serialA, a, serialB, b, listens, false, 0, default, default);
 
     public void AddContact(ColliderSlot a, ColliderSlot b, int points, Vector2 p0, Vector2 p1) =>
-        Add(a, b, true, points, p0, p1);
+        Add(a.Serial, a.Collider, b.Serial, b.Collider, a.Collider.Entity.Listens | b.Collider.Entity.Listens, true, points, p0, p1);
 
-    private void Add(ColliderSlot a, ColliderSlot b, bool contact, int points, Vector2 p0, Vector2 p1)
+    private void Add(uint serialA, Collider a, uint serialB, Collider b, Listening listens, bool contact, int points, Vector2 p0, Vector2 p1)
     {
         if (Count == _keys.Length)
         {
             Grow();
         }
 
-        if (a.Serial > b.Serial)
+        if (serialA > serialB)
         {
             (a, b) = (b, a);
+            (serialA, serialB) = (serialB, serialA);
         }
 
-        _keys[Count] = ((ulong)a.Serial << 32) | b.Serial;
+        _keys[Count] = ((ulong)serialA << 32) | serialB;
         ref var pair = ref _pairs[Count];
-        pair.A = a.Collider;
-        pair.B = b.Collider;
+        pair.A = a;
+        pair.B = b;
         pair.IsContact = contact;
         pair.PointCount = points;
         pair.P0 = p0;
         pair.P1 = p1;
-        var listens = a.Collider.Entity.Listens | b.Collider.Entity.Listens;
         _order[Count] = Count | ((int)listens << ListenShift);
         Count++;
         if (contact)

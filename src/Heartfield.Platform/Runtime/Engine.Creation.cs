@@ -161,8 +161,8 @@ public sealed partial class Engine
 
     internal void ActivateTree(Entity root)
     {
-        CollectActiveSubtree(root);
-        var list = _subtree.ToArray();
+        var list = RentEntityList();
+        CollectActiveSubtree(root, list);
         foreach (var e in list)
         {
             if (e.IsDestroyed || !e.ActiveInHierarchy)
@@ -183,8 +183,8 @@ public sealed partial class Engine
 
     internal void DeactivateTree(Entity root)
     {
-        CollectActiveSubtree(root);
-        var list = _subtree.ToArray();
+        var list = RentEntityList();
+        CollectActiveSubtree(root, list);
         foreach (var e in list)
         {
             for (var i = 0; i < e.Components.Count; i++)
@@ -194,22 +194,36 @@ public sealed partial class Engine
                 MakeDead(c);
             }
         }
+
+        ReturnEntityList(list);
     }
 
     /// <summary>The entity and those below it whose own active flag is set (the ones an activation change reaches).</summary>
-    private void CollectActiveSubtree(Entity root)
+    private static void CollectActiveSubtree(Entity root, List<Entity> into)
     {
-        _subtree.Clear();
-        _subtree.Add(root);
-        for (var i = 0; i < _subtree.Count; i++)
+        into.Add(root);
+        for (var i = 0; i < into.Count; i++)
         {
-            foreach (var child in _subtree[i].Transform.Children)
+            var children = into[i].Transform.Children;
+            for (var k = 0; k < children.Count; k++)
             {
-                if (child.Entity.ActiveSelf)
+                if (children[k].Entity.ActiveSelf)
                 {
-                    _subtree.Add(child.Entity);
+                    into.Add(children[k].Entity);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A scratch list for walking a tree. Callbacks run during the walk may start another walk, so each
+    /// walk takes its own list from the pool and gives it back: no walk allocates once the pool is warm.
+    /// </summary>
+    private List<Entity> RentEntityList() => _entityLists.Count > 0 ? _entityLists.Pop() : new List<Entity>();
+
+    private void ReturnEntityList(List<Entity> list)
+    {
+        list.Clear();
+        _entityLists.Push(list);
     }
 }

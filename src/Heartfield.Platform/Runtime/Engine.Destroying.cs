@@ -29,7 +29,7 @@ public sealed partial class Engine
         {
             // Outside a frame (scene setup, tests) there is no end of frame to wait for.
             DestroyEntityNow(entity);
-            Compact();
+            Compact(now: true);
         }
     }
 
@@ -42,7 +42,7 @@ public sealed partial class Engine
         else
         {
             DestroyComponentNow(component);
-            Compact();
+            Compact(now: true);
         }
     }
 
@@ -57,7 +57,9 @@ public sealed partial class Engine
         MakeDead(c);
         c.OnDestroyed();
         c.IsDestroyed = true;
+        c.ReleaseRoutines();
         c.Entity.RemoveComponentInternal(c);
+        _staleComponents++;
         _needsCompaction = true;
     }
 
@@ -68,12 +70,14 @@ public sealed partial class Engine
             return;
         }
 
-        var tree = new List<Entity> { root };
+        var tree = RentEntityList();
+        tree.Add(root);
         for (var i = 0; i < tree.Count; i++)
         {
-            foreach (var child in tree[i].Transform.Children)
+            var children = tree[i].Transform.Children;
+            for (var k = 0; k < children.Count; k++)
             {
-                tree.Add(child.Entity);
+                tree.Add(children[k].Entity);
             }
         }
 
@@ -101,26 +105,43 @@ public sealed partial class Engine
 
         foreach (var e in tree)
         {
-            foreach (var c in e.Components)
+            for (var i = 0; i < e.Components.Count; i++)
             {
+                var c = e.Components[i];
                 c.IsDestroyed = true;
+                c.ReleaseRoutines();
             }
 
             e.IsDestroyed = true;
+            _staleEntities++;
+            _staleComponents += e.Components.Count;
         }
 
+        ReturnEntityList(tree);
         root.Transform.DetachFromParentForDestroy();
         _needsCompaction = true;
     }
 
-    private void Compact()
+    /// <summary>
+    /// Sweeps destroyed entities and components out of the engine's lists once they make up an eighth of
+    /// them (or at once when <paramref name="now"/>). Until then they stay listed and every walk skips
+    /// them, so a crowd where someone dies every frame does not sweep every list every frame.
+    /// </summary>
+    private void Compact(bool now = false)
     {
         if (!_needsCompaction)
         {
             return;
         }
 
+        if (!now && _staleEntities * 8 < _entities.Count && _staleComponents * 8 < _components.Count)
+        {
+            return;
+        }
+
         _needsCompaction = false;
+        _staleEntities = 0;
+        _staleComponents = 0;
         _entities.RemoveAll(static e => e.IsDestroyed);
         _components.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);

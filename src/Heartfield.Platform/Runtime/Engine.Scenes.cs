@@ -54,11 +54,11 @@ public sealed partial class Engine
         }
 
         _destroyQueue.Clear();
-        Compact();
+        Compact(now: true);
         _mainCamera = null;
         SceneName = name;
         build(this);
-        Compact();
+        Compact(now: true);
     }
 
     /// <summary>Asks the game to end: raises <see cref="Quitting"/> once.</summary>

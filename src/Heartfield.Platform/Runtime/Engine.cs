@@ -22,12 +22,14 @@ public sealed partial class Engine
     private readonly List<Entity> _destroyQueue = new();
     private readonly List<Component> _removalQueue = new();
     private readonly Dictionary<Type, List<Component>> _byType = new();
-    private readonly List<Entity> _subtree = new();
+    private readonly Stack<List<Entity>> _entityLists = new();
     private readonly SceneRegistry _scenes;
     private long _nextCreationIndex;
     private double _physicsAccumulator;
     private string? _pendingScene;
     private bool _needsCompaction;
+    private int _staleEntities;
+    private int _staleComponents;
     private bool _quitting;
     private Camera? _mainCamera;
 
@@ -111,7 +113,7 @@ public sealed partial class Engine
         }
     }
 
-    public int EntityCount => _entities.Count;
+    public int EntityCount => _entities.Count - _staleEntities;
 
     // ---- the frame -------------------------------------------------------------------------------
 

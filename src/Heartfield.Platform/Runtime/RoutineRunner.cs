@@ -12,6 +12,7 @@ internal sealed class RoutineRunner
     private readonly Engine _engine;
     private readonly List<Routine> _routines = new();
     private readonly Stack<Routine> _pool = new();
+    private readonly Stack<List<Routine>> _lists = new();
 
     public RoutineRunner(Engine engine) => _engine = engine;
 
@@ -20,6 +21,15 @@ internal sealed class RoutineRunner
     public Routine Rent()
     {
         return _pool.Count > 0 ? _pool.Pop() : new Routine();
+    }
+
+    /// <summary>A component's list of its routines: the lists of destroyed components serve the new ones.</summary>
+    public List<Routine> RentList() => _lists.Count > 0 ? _lists.Pop() : new List<Routine>(4);
+
+    public void ReturnList(List<Routine> list)
+    {
+        list.Clear();
+        _lists.Push(list);
     }
 
     public void Start(Routine routine)

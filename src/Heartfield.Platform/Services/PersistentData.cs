@@ -53,12 +53,7 @@ public sealed partial class PersistentData
         var temp = Path.Combine(Folder, $".{name}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
+            WriteFlushed(temp, FileMode.CreateNew, bytes);
             File.Move(temp, target, overwrite: true);
         }
         catch
@@ -78,12 +73,7 @@ public sealed partial class PersistentData
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.WriteByte(1);
-                stream.Flush(flushToDisk: true);
-            }
-
+            WriteFlushed(probe, FileMode.Create, [1]);
             File.Delete(probe);
             return null;
         }
@@ -91,6 +81,24 @@ public sealed partial class PersistentData
         {
             TryDelete(probe);
             return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Writes and flushes a file. Every way the disk can refuse is an IOException: the runtime reports a
+    /// file over the size limit (EFBIG) as an argument out of range, which no caller expects from a write.
+    /// </summary>
+    private static void WriteFlushed(string path, FileMode mode, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            using var stream = new FileStream(path, mode, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            throw new IOException($"'{path}' could not be written: the file size limit was reached.", e);
         }
     }
 

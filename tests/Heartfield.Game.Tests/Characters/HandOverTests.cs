@@ -161,13 +161,15 @@ public class HandOverTests
     }
 
     [Fact]
-    public void The_loss_panel_appears_once_the_game_is_lost()
+    public void The_loss_panel_shows_while_nobody_is_played_and_its_own_new_life_hides_it()
     {
         using var game = new GameFixture();
         Heartfield.Scenes.GameBoot.Start(game.Engine, Kind.SingleMale);
         var panel = game.Engine.FindInstance<LossPanel>()!;
+        var hud = game.Engine.FindInstance<PlayerHud>()!;
         game.Step();
         Assert.False(panel.Panel!.ActiveSelf);
+        Assert.True(hud.Box!.ActiveSelf);
 
         var player = game.Engine.FindInstance<PlayerController>()!.GetComponent<CharacterBehaviour>()!;
         player.LifeTime = 0.001f;
@@ -175,6 +177,22 @@ public class HandOverTests
 
         Assert.True(panel.Panel.ActiveSelf);
         Assert.True(game.Engine.FindInstance<GameManager>()!.isLost);
+        // Nobody to tell about: the status box goes rather than standing empty.
+        game.StepSeconds(1);
+        Assert.False(hud.Box.ActiveSelf);
+
+        var newLife = game.Engine.FindInstances<Heartfield.Platform.Ui.Button>()
+            .Single(b => b.Text == "New life" && b.Entity.Transform.Parent?.Parent == panel.Panel.Transform);
+        newLife.Click();
+        game.Kit.Complete();
+        game.Step();
+        game.StepSeconds(1);
+
+        // The game stays lost, but a new character is played: the panel no longer covers it.
+        Assert.True(game.Engine.FindInstance<GameManager>()!.isLost);
+        Assert.NotNull(game.Engine.FindInstance<PlayerController>());
+        Assert.False(panel.Panel.ActiveSelf);
+        Assert.True(hud.Box.ActiveSelf);
     }
 
     [Fact]

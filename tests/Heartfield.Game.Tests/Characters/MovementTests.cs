@@ -99,21 +99,23 @@ public class MovementTests
         Assert.Equal(4, points);
     }
 
-    public static TheoryData<Vector2, Vector2> FollowAims => new()
+    public static TheoryData<Vector2, Vector2, Vector2> FollowAims => new()
     {
-        // The character's current direction, and the aim offset from the followed position.
-        { Vector2.Zero, new Vector2(-1, -1) },
-        { new Vector2(1, 0), new Vector2(-1, -1) },
-        { new Vector2(-1, 0), new Vector2(1, -1) },
-        { new Vector2(0, -1), new Vector2(-1, 1) },
-        { new Vector2(-0.6f, -0.8f), new Vector2(1, 1) },
+        // Where the follower stands and heads, and the aim's offset from the followed position (10, 10):
+        // the side it stands on, whatever its heading. Level with the followed counts as the low side.
+        { new Vector2(0, 0), Vector2.Zero, new Vector2(-1, -1) },
+        { new Vector2(0, 0), new Vector2(-0.6f, -0.8f), new Vector2(-1, -1) },
+        { new Vector2(14, 3), new Vector2(-1, 0), new Vector2(1, -1) },
+        { new Vector2(14, 3), new Vector2(1, 1), new Vector2(1, -1) },
+        { new Vector2(7, 12), new Vector2(0, -1), new Vector2(-1, 1) },
+        { new Vector2(10, 10), new Vector2(0.6f, 0.8f), new Vector2(-1, -1) },
     };
 
     [Theory]
     [MemberData(nameof(FollowAims))]
-    public void Following_aims_one_offset_short_on_the_side_the_character_comes_from(Vector2 direction, Vector2 side)
+    public void Following_aims_one_offset_short_diagonally_on_the_side_the_character_stands_on(Vector2 at, Vector2 direction, Vector2 side)
     {
-        var (game, mover) = Lone(at: new Vector2(0, 0));
+        var (game, mover) = Lone(at: at);
         using var _ = game;
         var leader = game.Engine.CreateEntity("Leader", new Vector3(10, 10, 0));
         mover.FollowTarget(leader);
@@ -123,8 +125,27 @@ public class MovementTests
         mover.Update();
 
         var r = mover.SpriteRadius;
-        Assert.Equal(1f / 1.5f, r, 5);
+        Assert.Equal(Heartfield.Scenes.Tuning.SpriteSize / 1.5f, r, 5);
         Assert.Equal(new Vector2(10, 10) + side * r, mover.MoveToLocation);
+    }
+
+    [Theory]
+    [InlineData(-3f, -2f)]
+    [InlineData(2.5f, -0.4f)]
+    [InlineData(0.3f, 3f)]
+    public void A_wife_comes_to_rest_behind_her_standing_husband_without_pushing_him(float x, float y)
+    {
+        using var game = new GameFixture().WithPlayScene();
+        var husband = game.SpawnPlayer(Kind.Husband, new Vector2(0, 0));
+        var wife = game.Spawn(Kind.Wife, new Vector2(x, y));
+        husband.GetComponent<Heartfield.Characters.HusbandBehaviour>()!.Wife = wife;
+        wife.GetComponent<Heartfield.Characters.WifeBehaviour>()!.Husband = husband;
+
+        game.StepSeconds(30);
+
+        // Her aim lies outside touching distance, so she stands by him instead of shoving him along.
+        Assert.InRange(husband.Transform.Position.XY().Length(), 0f, 0.02f);
+        Assert.InRange(Vector2.Distance(wife.Transform.Position.XY(), husband.Transform.Position.XY()), 2 * Heartfield.Scenes.Tuning.BodyRadius, 2f);
     }
 
     [Fact]

@@ -154,6 +154,90 @@ public class DatingProgressTests
         Assert.Equal(1, her.NonInterestCharacters.Count(e => e == male));
     }
 
+    public static TheoryData<string> WaysHeLeavesADateWithoutBar => new() { "his date ends", "he dies", "he is carried off", "he dates another" };
+
+    [Theory]
+    [MemberData(nameof(WaysHeLeavesADateWithoutBar))]
+    public void A_woman_whose_date_got_no_bar_is_let_go_once_her_partner_no_longer_dates_her(string how)
+    {
+        var (game, male, first) = Pair();
+        using var _ = game;
+        var him = male.GetComponent<MaleBehaviour>()!;
+        var barred = first.GetComponent<FemaleBehaviour>()!;
+        var second = game.Spawn(Kind.SingleFemale, new Vector2(0, 40));
+        second.GetComponent<CharacterController>()!.moveSpeed = 0;
+        var barless = second.GetComponent<FemaleBehaviour>()!;
+        barred.StartDating(Vector2.Zero, him);
+        var bar = barred.CurrentDating!;
+        // He is in a date already, so hers gets no bar; his own date moves to her.
+        barless.StartDating(Vector2.Zero, him);
+        Assert.Null(barless.CurrentDating);
+        Assert.Same(second, him.DatingCharacter);
+
+        game.Step(10);
+        Assert.Equal(FemaleBehaviour.FemaleType.Dating, barless.CharacterType);
+        Assert.Same(male, barless.DatingCharacter);
+
+        switch (how)
+        {
+            case "his date ends":
+                bar.DatingEnd();
+                break;
+            case "he dies":
+                him.LifeTime = 0.0001f;
+                break;
+            case "he is carried off":
+                game.Engine.Destroy(male);
+                break;
+            default:
+                var third = game.Spawn(Kind.GreenTea, new Vector2(0, -40));
+                third.GetComponent<CharacterController>()!.moveSpeed = 0;
+                third.GetComponent<FemaleBehaviour>()!.StartDating(Vector2.Zero, him);
+                break;
+        }
+
+        game.Step(2);
+        Assert.Null(barless.DatingCharacter);
+        Assert.Equal(FemaleBehaviour.FemaleType.Single, barless.CharacterType);
+        Assert.True(barless.IsSeeking);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bar_whose_partner_is_gone_ends_at_once(bool withDestroyHandling)
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var him = male.GetComponent<MaleBehaviour>()!;
+        var her = female.GetComponent<FemaleBehaviour>()!;
+        her.StartDating(Vector2.Zero, him);
+        var bar = her.CurrentDating!;
+        if (withDestroyHandling)
+        {
+            // His date moved on to a woman whose date got no bar: leaving, he abandons only that one.
+            var other = game.Spawn(Kind.SingleFemale, new Vector2(0, 40));
+            other.GetComponent<CharacterController>()!.moveSpeed = 0;
+            other.GetComponent<FemaleBehaviour>()!.StartDating(Vector2.Zero, him);
+            game.Step();
+            him.LifeTime = 0.0001f;
+        }
+        else
+        {
+            // Carried off with a floor tile: no destroy handling runs.
+            game.Engine.Destroy(male);
+        }
+
+        game.Step(2);
+
+        Assert.False(male.Exists());
+        Assert.False(bar.Entity.ActiveSelf);
+        Assert.Empty(game.Dating!.ActiveBars);
+        Assert.Empty(game.Dating.InDatingCharacters);
+        Assert.Null(her.DatingCharacter);
+        Assert.Equal(FemaleBehaviour.FemaleType.Single, her.CharacterType);
+    }
+
     [Fact]
     public void A_reused_bar_starts_fresh_at_the_new_point_with_the_scale_of_its_first_use()
     {

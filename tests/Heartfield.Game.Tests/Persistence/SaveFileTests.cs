@@ -79,6 +79,30 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_quit_before_the_first_frame_reads_the_file_before_it_writes_it()
+    {
+        var folder = TitleScene.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SaveManager.FileName);
+        var stored = SaveDataWriter.Write(Sample());
+        File.WriteAllBytes(path, stored);
+        try
+        {
+            var engine = new Heartfield.Platform.Runtime.Engine(GameBoot.CreateOptions(7, folder));
+            GameBoot.Start(engine);
+
+            // A quit signal may come while the game is still starting.
+            engine.Quit();
+
+            Assert.Equal(stored, File.ReadAllBytes(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_first_quit_with_no_file_writes_the_default_flags()
     {
         using var title = new TitleScene(TitleScene.NewDataFolder());

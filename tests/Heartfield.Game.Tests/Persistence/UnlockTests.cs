@@ -152,4 +152,32 @@ public class UnlockTests
         Assert.False(single.Interactable);
         Assert.False(single.GetComponent<Tooltip>() is { Enabled: true });
     }
+
+    [Fact]
+    public void The_title_crowd_earns_no_unlocks_and_an_unlock_while_the_panel_is_open_opens_its_button_at_once()
+    {
+        using var title = new TitleScene(TitleScene.NewDataFolder());
+        title.Ui.ShowSpawnAsPanel(true);
+
+        // A minute of the title's crowd courting and dating, and events made to happen there, count for nothing.
+        title.Step(60 * 60);
+        var someone = title.Engine.FindInstances<ObjectManager>().First(o => o.isSingleFemale);
+        someone.OnBirth(isBoy: true);
+        for (var i = 0; i < 4; i++)
+        {
+            someone.OnDating();
+        }
+
+        var u = title.Unlocks;
+        Assert.False(u.BoyUnlocked || u.GirlUnlock || u.SeaKingUnlock || u.GreenTeaUnlock || u.NTRUnlock || u.SingleFemaleUnlock);
+        Assert.False(title.SpawnAsButton(Kind.GreenTea).Interactable);
+
+        u.GreenTeaUnlock = true;
+        title.Step();
+
+        var greenTea = title.SpawnAsButton(Kind.GreenTea);
+        Assert.True(greenTea.Interactable);
+        Assert.False(greenTea.GetComponent<Tooltip>()!.Enabled);
+        Assert.False(title.SpawnAsButton(Kind.Boy).Interactable);
+    }
 }

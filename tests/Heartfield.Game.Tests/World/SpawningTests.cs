@@ -142,6 +142,37 @@ public class SpawningTests
     }
 
     [Fact]
+    public void A_spawn_radius_reaching_past_the_floor_still_puts_every_newcomer_on_it()
+    {
+        using var game = new GameFixture().WithPlayScene();
+        SceneParts.Floor(game.Engine, game.Camera!);
+        var spawner = SceneParts.Spawner(game.Engine, game.Prefabs!, game.Camera!);
+        spawner.Setting!.SpawnRadius = 60;
+        // Near a corner of the centre tile: most of the disc lies beyond the floor.
+        var player = new Vector2((2 * Tuning.FloorXBase) + 1, (2 * Tuning.FloorYBase) + 1);
+        game.SpawnPlayer(PrefabHolder.CharacterType.SingleMale, player);
+        for (var i = 0; i < 200; i++)
+        {
+            spawner.Spawn(game.Prefabs!.SingleFemalePrefab);
+            spawner.SpawnCouple();
+        }
+
+        var newcomers = game.Engine.FindInstances<Heartfield.Characters.Base.CharacterBehaviour>()
+            .Select(b => b.Transform.Position.XY()).Where(p => p != player).ToList();
+        Assert.Equal(600, newcomers.Count);
+        float edge = 6 * Tuning.FloorXBase, margin = 2 * Tuning.BodyRadius;
+        Assert.All(newcomers, p =>
+        {
+            Assert.True(p.X >= margin && p.X <= edge - margin && p.Y >= margin && p.Y <= edge - margin, $"{p} is not on the floor");
+            Assert.InRange(Vector2.Distance(p, player), 0, 60);
+        });
+        // Still spread over the reachable floor, not heaped up along its edge.
+        Assert.Contains(newcomers, p => p.X > edge - 15);
+        Assert.Contains(newcomers, p => p.Y > edge - 15);
+        Assert.True(newcomers.Count(p => p.X < margin + 1 || p.Y < margin + 1) < 30);
+    }
+
+    [Fact]
     public void Interval_0_draws_once_a_frame()
     {
         var (game, spawner) = Spawner(s =>

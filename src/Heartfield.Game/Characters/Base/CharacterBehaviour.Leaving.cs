@@ -14,7 +14,12 @@ public partial class CharacterBehaviour
     /// During a date, now and then a character may take fright and run away for a while. Real seconds:
     /// the thoughts keep their pace whatever the game speed, also while paused.
     /// </summary>
-    public virtual IEnumerator<Wait?> DatingSecondThoughs()
+    public virtual IEnumerator<Wait?> DatingSecondThoughs() => ThoughtRun.Rent(this, ThoughtRun.SecondThoughts);
+
+    public virtual IEnumerator<Wait?> RunningAwayRoutine() => ThoughtRun.Rent(this, ThoughtRun.RunningAway);
+
+    /// <summary>The second thoughts up to their wait: maybe a fright, then the think time.</summary>
+    private Wait BeginSecondThoughts()
     {
         if (_control.Exists() && !_control.IsRunningAway)
         {
@@ -26,10 +31,15 @@ public partial class CharacterBehaviour
             }
         }
 
-        yield return Wait.RealSeconds(DatingSecondThoughsThinkTime);
+        return Wait.RealSeconds(DatingSecondThoughsThinkTime);
+    }
+
+    /// <summary>After the think time: think again while the date lasts, except that a date with a seducer ends.</summary>
+    private void EndSecondThoughts()
+    {
         if (!DatingCharacter.Exists())
         {
-            yield break;
+            return;
         }
 
         if (DatingCharacter.Tag != SeducerTag)
@@ -43,12 +53,13 @@ public partial class CharacterBehaviour
         }
     }
 
-    public virtual IEnumerator<Wait?> RunningAwayRoutine()
+    private Wait BeginRunningAway()
     {
         _control?.StartRunningAway();
-        yield return Wait.RealSeconds(Engine.Random.Range(DatingRunAwayTimeMin, DatingRunAwayTimeMax));
-        _control?.StopRunningAway();
+        return Wait.RealSeconds(Engine.Random.Range(DatingRunAwayTimeMin, DatingRunAwayTimeMax));
     }
+
+    private void EndRunningAway() => _control?.StopRunningAway();
 
     /// <summary>Creates the visual that shows this character turning into another kind.</summary>
     public virtual void CreateNewTurningVisual(RgbaColor color)

@@ -229,6 +229,26 @@ public partial class CharacterBehaviour : Component
         }
     }
 
+    /// <summary>
+    /// Once gone, a character lets go of everybody it knew. Whoever still names it then holds one empty
+    /// shell, not a chain of gone characters reaching back over the whole game.
+    /// </summary>
+    public override void OnDestroyed()
+    {
+        DatingCharacter = null;
+        _curDating = null;
+        Target = null;
+        _nonInterestCharacter.Clear();
+        _turningVisual = null;
+        Children.Clear();
+
+        // The person lives on in the family's story; the body it last lived in is gone.
+        if (_person is not null && _person.Body == Entity)
+        {
+            _person.Body = null;
+        }
+    }
+
     // ---- what the kinds override ----
 
     /// <summary>The kind's re-check of a target whose kind may have changed.</summary>
@@ -310,6 +330,8 @@ public partial class CharacterBehaviour : Component
     {
         if (character.Exists())
         {
+            // The list only grows here, so here it lets go of characters that are gone: none of them can come into view again.
+            _nonInterestCharacter.RemoveAll(static c => c.IsDestroyed);
             _nonInterestCharacter.Add(character);
         }
     }

@@ -78,6 +78,17 @@ public class CharacterController : Component
 
     public override void Update()
     {
+        // A chased or followed character that is gone is let go of: it counts as absent all the same.
+        if (_targetTransform is { IsDestroyed: true })
+        {
+            _targetTransform = null;
+        }
+
+        if (_followTransform is { IsDestroyed: true })
+        {
+            _followTransform = null;
+        }
+
         if (IsStopping)
         {
             return;
@@ -94,10 +105,13 @@ public class CharacterController : Component
         {
             var followed = _followTransform.Transform.Position.XY();
             var r = _spriteRadius;
-            // Aim one offset short of the followed character, on the side we are coming from.
+            // Aim one offset short of the followed character, diagonally on the side we stand on. The side comes
+            // from where we are, not from where we head: chosen by our own heading, a new seek point or one step
+            // across an axis flips the aim to the far side, and the walk there zigzags into the followed and
+            // shoves it along for ever.
             var aim = new Vector2(
-                _direction.X >= 0 ? followed.X - r : followed.X + r,
-                _direction.Y >= 0 ? followed.Y - r : followed.Y + r);
+                position.X <= followed.X ? followed.X - r : followed.X + r,
+                position.Y <= followed.Y ? followed.Y - r : followed.Y + r);
             _moveToLocation = aim;
             _direction = VectorMath.Normalized(aim - position);
         }
@@ -109,6 +123,12 @@ public class CharacterController : Component
 
         MoveUpdate();
         RotationUpdate();
+    }
+
+    public override void OnDestroyed()
+    {
+        _targetTransform = null;
+        _followTransform = null;
     }
 
     // ---- overridable steering ----
@@ -202,11 +222,25 @@ public class CharacterController : Component
 
     /// <summary>
     /// One run of seeking: a new seek point, a wait, and another run if the character is still seeking.
-    /// The runs are pooled per character, because every wanderer starts one every few seconds.
+    /// The runs are pooled for the whole game, because every wanderer starts one every few seconds and a
+    /// newcomer takes one left over by someone else.
     /// </summary>
-    private IEnumerator<Wait?> SeekingRoutine() => (_seekPool.Count > 0 ? _seekPool.Pop() : new SeekRun(this)).Restart();
+    private IEnumerator<Wait?> SeekingRoutine()
+    {
+        var pool = _seekPool ??= SeekPools.Get(Engine) ?? NewSeekPool(Engine);
+        return (pool.Count > 0 ? pool.Pop() : new SeekRun(pool)).Restart(this);
+    }
 
-    private readonly Stack<SeekRun> _seekPool = new();
+    private static readonly EngineLocal<Stack<SeekRun>> SeekPools = new();
+
+    private Stack<SeekRun>? _seekPool;
+
+    private static Stack<SeekRun> NewSeekPool(Engine engine)
+    {
+        var pool = new Stack<SeekRun>(256);
+        SeekPools.Set(engine, pool);
+        return pool;
+    }
 
     /// <summary>The running link of the seeking chain, if any.</summary>
     private RoutineHandle _seeking;
@@ -221,17 +255,19 @@ public class CharacterController : Component
     private sealed class SeekRun : IEnumerator<Wait?>
     {
         private const int Done = -1;
-        private readonly CharacterController _owner;
+        private readonly Stack<SeekRun> _pool;
+        private CharacterController _owner = null!;
         private int _state = Done;
 
-        public SeekRun(CharacterController owner) => _owner = owner;
+        public SeekRun(Stack<SeekRun> pool) => _pool = pool;
 
         public Wait? Current { get; private set; }
 
         object? System.Collections.IEnumerator.Current => Current;
 
-        public SeekRun Restart()
+        public SeekRun Restart(CharacterController owner)
         {
+            _owner = owner;
             _state = 0;
             return this;
         }
@@ -259,7 +295,7 @@ public class CharacterController : Component
 
         public void Reset() => _state = 0;
 
-        /// <summary>Back to the character's pool once the routine lets go of it.</summary>
+        /// <summary>Back to the pool once the routine lets go of it.</summary>
         public void Dispose()
         {
             if (_state == Done)
@@ -268,7 +304,8 @@ public class CharacterController : Component
             }
 
             _state = Done;
-            _owner._seekPool.Push(this);
+            _owner = null!;
+            _pool.Push(this);
         }
     }
 }

@@ -34,6 +34,33 @@ public partial class FemaleBehaviour
         isInLove = false;
     }
 
+    public override void Update()
+    {
+        LeaveDateWithoutBar();
+        base.Update();
+    }
+
+    /// <summary>
+    /// A date that got no bar (her partner was already in a date) can never fill, cool or end by itself: it lasts
+    /// only while he still dates her. Once his date ends, he takes up another woman or he is gone, she is left as
+    /// by any abandoned date, and suitors see her as her own kind again.
+    /// </summary>
+    private void LeaveDateWithoutBar()
+    {
+        var partner = DatingCharacter;
+        if (partner is null || _curDating is not null)
+        {
+            return;
+        }
+
+        if (partner.Exists() && partner.GetComponent<CharacterBehaviour>()?.DatingCharacter == Entity)
+        {
+            return;
+        }
+
+        AbandonBy(partner);
+    }
+
     /// <summary>A body touches hers: the same partner stops the cooling; a heavier suitor may break in; a free female dates any male who may marry.</summary>
     public virtual void DatingEnter(Contact contact)
     {

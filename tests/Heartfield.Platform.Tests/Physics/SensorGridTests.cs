@@ -1,0 +1,84 @@
+using System.Numerics;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Services;
+
+namespace Heartfield.Platform.Tests.Physics;
+
+public class SensorGridTests
+{
+    /// <summary>A crowd of bodies with sensors, a few boxes and one huge circle, within the given spread.</summary>
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(100_000f)]
+    public void The_grid_finds_exactly_the_touching_pairs_with_a_sensor_side(float spread)
+    {
+        var scene = new PhysicsScene();
+        var settings = new PhysicsSettings().SetLayersMeet("B", "C", false);
+        var random = new GameRandom(11);
+        var slots = new List<ColliderSlot>();
+        Entity? entity = null;
+        string[] layers = ["A", "B", "C"];
+        for (var i = 0; i < 600; i++)
+        {
+            // Mostly a body and its sensor on one entity, as characters have them.
+            if (i % 2 == 0 || entity is null)
+            {
+                entity = scene.Engine.CreateEntity($"E{i}", Vector3.Zero);
+            }
+
+            var collider = entity.AddComponent<CircleCollider>();
+            var at = random.InsideUnitCircle() * (i % 50 == 0 ? spread : MathF.Min(spread, 40f));
+            var shape = new GridShape { CenterX = at.X, CenterY = at.Y };
+            var kind = i % 100;
+            if (kind == 7)
+            {
+                (shape.Radius, shape.HalfX, shape.HalfY) = (-1, random.Range(1f, 30f), random.Range(0.1f, 5f));
+            }
+            else
+            {
+                shape.Radius = kind == 13 ? 25f : i % 2 == 0 ? 0.5f : random.Range(0.5f, 3.5f);
+                shape.HalfX = shape.HalfY = shape.Radius;
+            }
+
+            slots.Add(new ColliderSlot(i)
+            {
+                Collider = collider,
+                Serial = (uint)i + 1,
+                IsSensor = i % 2 == 1 || kind == 7,
+                Layer = settings.LayerIndex(layers[random.Range(0, 3)]),
+                Shape = shape,
+            });
+        }
+
+        var grid = new SensorGrid();
+        var found = new PairBuffer();
+        foreach (var slot in slots)
+        {
+            grid.Add(slot);
+        }
+
+        grid.FindPairs(settings, found);
+
+        var expected = new SortedSet<ulong>();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            for (var j = i + 1; j < slots.Count; j++)
+            {
+                var (a, b) = (slots[i], slots[j]);
+                if ((a.IsSensor || b.IsSensor)
+                    && settings.LayersMeet(a.Layer, b.Layer)
+                    && a.Collider.Entity != b.Collider.Entity
+                    && GridShape.Touch(a.Shape, b.Shape))
+                {
+                    expected.Add(((ulong)a.Serial << 32) | b.Serial);
+                }
+            }
+        }
+
+        found.Sort();
+        var keys = Enumerable.Range(0, found.Count).Select(found.KeyAt).ToList();
+        Assert.True(expected.Count > 100, $"only {expected.Count} pairs: the scene shows little");
+        Assert.Equal(expected, keys);
+    }
+}
