@@ -18,17 +18,7 @@ public sealed class GameSounds
     /// <summary>A sound to play now, at a volume from 0 to 1 that already counts the player's volume and mute.</summary>
     public event Action<SoundCue, float>? Cued;
 
-    public static GameSounds Of(Engine engine)
-    {
-        var sounds = PerEngine.Get(engine);
-        if (sounds is null)
-        {
-            sounds = new GameSounds(engine);
-            PerEngine.Set(engine, sounds);
-        }
-
-        return sounds;
-    }
+    public static GameSounds Of(Engine engine) => PerEngine.GetOrLookUp(engine, e => new GameSounds(e))!;
 
     /// <summary>Plays <paramref name="cue"/> at <paramref name="loudness"/> (0 to 1) of the player's volume; silence plays nothing.</summary>
     public void Play(SoundCue cue, float loudness)

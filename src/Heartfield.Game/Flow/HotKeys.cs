@@ -1,29 +1,12 @@
 using Heartfield.Persistence;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 
 namespace Heartfield.Flow;
 
 /// <summary>The keys that work on every page: F12 takes a picture, M mutes the sound and turns it back on.</summary>
-public class HotKeys : Component
+public class HotKeys : KeyListener
 {
-    private Action<Key>? _onKey;
-
-    public override void OnEnable()
-    {
-        _onKey ??= Pressed;
-        Engine.Input.KeyPressed += _onKey;
-    }
-
-    public override void OnDisable()
-    {
-        if (_onKey is not null)
-        {
-            Engine.Input.KeyPressed -= _onKey;
-        }
-    }
-
-    public void Pressed(Key key)
+    public override void Pressed(Key key)
     {
         switch (key)
         {

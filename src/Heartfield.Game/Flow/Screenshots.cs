@@ -28,17 +28,7 @@ public sealed class Screenshots
 
     public string Folder => Path.Combine(_engine.Files.Folder, FolderName);
 
-    public static Screenshots Of(Engine engine)
-    {
-        var shots = PerEngine.Get(engine);
-        if (shots is null)
-        {
-            shots = new Screenshots(engine);
-            PerEngine.Set(engine, shots);
-        }
-
-        return shots;
-    }
+    public static Screenshots Of(Engine engine) => PerEngine.GetOrLookUp(engine, e => new Screenshots(e))!;
 
     /// <summary>Asks for a picture; one at a time, and only where a host can take one.</summary>
     public void Take()

@@ -49,17 +49,7 @@ public sealed class SoundOptions
     /// <summary>The volume sounds play at now: nothing while muted.</summary>
     public float Loudness => Muted ? 0f : Volume;
 
-    public static SoundOptions Of(Engine engine)
-    {
-        var options = PerEngine.Get(engine);
-        if (options is null)
-        {
-            options = new SoundOptions(engine);
-            PerEngine.Set(engine, options);
-        }
-
-        return options;
-    }
+    public static SoundOptions Of(Engine engine) => PerEngine.GetOrLookUp(engine, e => new SoundOptions(e))!;
 
     public void SetVolume(float volume)
     {
