@@ -1,6 +1,5 @@
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 
 namespace Heartfield.Flow;
 
@@ -82,7 +81,7 @@ public class SpeedKeys : KeyListener
     {
         if (SpeedValue is not null && Speed is not null)
         {
-            SpeedValue.Text = Speed.IsHeld ? "Paused (Space)" : GameMenus.SpeedText(Speed.GameSpeed);
+            SpeedValue.Text = Speed.IsHeld ? "Paused (Space)" : GameSpeedManager.SpeedText(Speed.GameSpeed);
         }
     }
 }

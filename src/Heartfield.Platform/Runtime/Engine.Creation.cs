@@ -179,6 +179,8 @@ public sealed partial class Engine
                 }
             }
         }
+
+        ReturnEntityList(list);
     }
 
     internal void DeactivateTree(Entity root)
