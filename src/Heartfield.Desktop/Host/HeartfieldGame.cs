@@ -97,6 +97,7 @@ public sealed class HeartfieldGame : Game
         _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
         _world = new WorldRenderer(_atlas);
         _links = new LinkLines(_atlas);
+        _world.Overlays.Add(_links);
         _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);
         _desktop = new Myra.Graphics2D.UI.Desktop { BoundsFetcher = UiBounds };
         _mirror = new UiMirror(_desktop, _theme, _atlas, _freeImages);
@@ -108,6 +109,22 @@ public sealed class HeartfieldGame : Game
 
             // Stepped frames are pictures of the game alone: no pointer hovers over them.
             MyraEnvironment.MouseInfoGetter = static () => new MouseInfo { Position = new Point(-10_000, -10_000) };
+        }
+        else
+        {
+            // A drag must follow the pointer while the button is held (a slider's thumb, for one).
+            MyraEnvironment.MouseInfoGetter = () =>
+            {
+                var s = HeldPointer.Read(Window);
+                return new MouseInfo
+                {
+                    Position = new Point(s.X, s.Y),
+                    IsLeftButtonDown = s.LeftButton == ButtonState.Pressed,
+                    IsMiddleButtonDown = s.MiddleButton == ButtonState.Pressed,
+                    IsRightButtonDown = s.RightButton == ButtonState.Pressed,
+                    Wheel = s.ScrollWheelValue,
+                };
+            };
         }
     }
 
@@ -144,7 +161,6 @@ public sealed class HeartfieldGame : Game
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
         _world.Draw(_batch, Session.Engine);
-        _links.Draw(_batch, Session.Engine);
         var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var world = GraphicsDevice.Metrics.DrawCount - before;
         var worldMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -213,7 +229,7 @@ public sealed class HeartfieldGame : Game
         }
 
         _keys = keys;
-        var mouse = Mouse.GetState();
+        var mouse = HeldPointer.Read(Window);
         var point = new Point(mouse.X, mouse.Y);
         var inside = IsActive && GraphicsDevice.Viewport.Bounds.Contains(point);
         Session.Engine.Input.MovePointer(inside ? new System.Numerics.Vector2(point.X, point.Y) : null, inside && _desktop.IsMouseOverGUI);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 

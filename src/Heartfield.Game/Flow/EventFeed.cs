@@ -1,4 +1,5 @@
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
@@ -40,21 +41,19 @@ public class EventFeed : Component
     {
         var now = Engine.Time.RealTime;
         var life = ShowSeconds + FadeSeconds;
-        _player.RemoveAll(e => now - e.At > life * 1.5);
-        _crowd.RemoveAll(e => now - e.At > life);
-        var i = 0;
-        foreach (var entry in _player.Concat(_crowd))
-        {
-            if (i >= Lines.Count)
-            {
-                break;
-            }
+        Expire(_player, now, life * 1.5);
+        Expire(_crowd, now, life);
 
+        // Every frame: walked by index, so the feed allocates nothing while nothing happens.
+        var i = 0;
+        for (var k = 0; k < _player.Count + _crowd.Count && i < Lines.Count; k++)
+        {
+            var entry = k < _player.Count ? _player[k] : _crowd[k - _player.Count];
             var label = Lines[i++];
             var shown = entry.Mine ? ShowSeconds * 1.5 : ShowSeconds;
             var alpha = (float)Math.Clamp(1 - ((now - entry.At - shown) / FadeSeconds), 0, 1);
             label.Text = entry.Text;
-            label.Color = (entry.Mine ? Scenes.Palette.TitleText : Scenes.Palette.MutedText) with { A = alpha };
+            label.Color = (entry.Mine ? Core.Palette.TitleText : Core.Palette.MutedText) with { A = alpha };
             label.Entity.SetActive(true);
         }
 
@@ -78,6 +77,17 @@ public class EventFeed : Component
         else if (OnScreen(e) && FeedLine.ForCrowd(e) is { } seen)
         {
             Add(_crowd, new Entry(seen, now, false), MaxCrowdLines);
+        }
+    }
+
+    private static void Expire(List<Entry> list, double now, double life)
+    {
+        for (var k = list.Count - 1; k >= 0; k--)
+        {
+            if (now - list[k].At > life)
+            {
+                list.RemoveAt(k);
+            }
         }
     }
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 using Heartfield.World;
 
 namespace Heartfield.Flow;
@@ -184,7 +184,7 @@ public class InspectCard : Component
 
         if (Chip is not null && kind is { } k)
         {
-            Chip.Color = Palette.Of(k).Color;
+            Chip.Color = Kinds.Of(k).Color;
         }
 
         if (KindLabel is not null)

@@ -2,12 +2,12 @@ using System.Globalization;
 using System.Text;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Flow;
 
@@ -45,7 +45,7 @@ public class PopulationHistory : Component
         var colors = new RgbaColor[KindCount];
         for (var k = 0; k < KindCount; k++)
         {
-            colors[k] = Palette.Of((Kind)k).Color;
+            colors[k] = Kinds.Of((Kind)k).Color;
         }
 
         Chart?.Reset(Samples, colors);
@@ -161,7 +161,7 @@ public class PopulationHistory : Component
                 }
 
                 var share = total == 0 ? 0 : 100.0 * _counts[(int)k] / total;
-                text.Append(CultureInfo.InvariantCulture, $"{Palette.Of(k).Glyph}  {Palette.Of(k).DisplayName}: {_counts[(int)k]} ({share:0}%)");
+                text.Append(CultureInfo.InvariantCulture, $"{Kinds.Of(k).Glyph}  {Kinds.Of(k).DisplayName}: {_counts[(int)k]} ({share:0}%)");
                 text.Append(++shown % 2 == 0 ? "\n" : "     ");
             }
 

@@ -1,7 +1,6 @@
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 
 namespace Heartfield.Flow;
 
@@ -99,7 +98,7 @@ public class SpeedKeys : Component
     {
         if (SpeedValue is not null && Speed is not null)
         {
-            SpeedValue.Text = Speed.IsHeld ? "Paused (Space)" : GameMenus.SpeedText(Speed.GameSpeed);
+            SpeedValue.Text = Speed.IsHeld ? "Paused (Space)" : GameSpeedManager.SpeedText(Speed.GameSpeed);
         }
     }
 }

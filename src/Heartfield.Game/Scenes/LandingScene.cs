@@ -1,10 +1,11 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Ui;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Scenes;
 
@@ -23,8 +24,8 @@ public static class LandingScene
         var prefabs = SceneParts.Prefabs(engine);
         engine.CreateEntity("SettingManager").AddComponent<SettingManager>(m =>
         {
-            m.playerSetting = Tuning.PlayerSpawnSetting();
-            m.DefulatSetting = Tuning.DefaultSpawnSetting();
+            m.playerSetting = SpawnSettings.Player();
+            m.DefulatSetting = SpawnSettings.Default();
         });
         Unlocks(engine);
         SceneParts.TitleFloor(engine);
@@ -58,7 +59,7 @@ public static class LandingScene
         var buttons = new Dictionary<Kind, Button>();
         foreach (var kind in SpawnAsKinds)
         {
-            var look = Palette.Of(kind);
+            var look = Kinds.Of(kind);
             var number = (int)kind;
             buttons[kind] = UiBuilder.Button(grid, kind.ToString(), look.DisplayName, () => landing.Play(number), new Vector2(220, 48), look.Color, UnlockHint(kind));
             if (buttons[kind].GetComponent<Tooltip>() is { } hint)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
@@ -20,7 +21,7 @@ public static class SettingsPage
     public static Entity Build(Entity canvas, LandingUIManager ui)
     {
         var manager = canvas.Engine.FindInstance<SettingManager>();
-        var setting = manager?.playerSetting ?? Tuning.PlayerSpawnSetting();
+        var setting = manager?.playerSetting ?? SpawnSettings.Player();
 
         var page = UiBuilder.Panel(canvas, "Setting Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(560, 0), Palette.PanelBackground, 8);
         UiBuilder.Label(page, "Heading", "Spawn settings", 36, Palette.TitleText);

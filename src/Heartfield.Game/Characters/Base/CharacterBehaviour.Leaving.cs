@@ -1,3 +1,5 @@
+using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
@@ -42,7 +44,7 @@ public partial class CharacterBehaviour
             return;
         }
 
-        if (DatingCharacter.Tag != SeducerTag)
+        if (DatingCharacter.Tag != Tags.Seducer)
         {
             StartRoutine(DatingSecondThoughs());
         }

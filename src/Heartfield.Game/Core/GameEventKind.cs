@@ -1,4 +1,4 @@
-namespace Heartfield.Flow;
+namespace Heartfield.Core;
 
 /// <summary>What can happen in a life, as the family line, the population panel, the feed and the report see it.</summary>
 public enum GameEventKind
