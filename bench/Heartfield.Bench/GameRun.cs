@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Runtime;
 using Heartfield.Scenes;
 
@@ -29,7 +29,7 @@ public sealed class GameRun
             void Frame()
             {
                 engine.Frame(CrowdRun.FrameSeconds);
-                if (!crowdPlaced && engine.SceneName == GameBoot.MainSceneName)
+                if (!crowdPlaced && engine.SceneName == SceneNames.Main)
                 {
                     crowdPlaced = true;
                     GameBoot.PlaceCrowd(engine, placed);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using StbImageSharp;
 
 namespace Heartfield.Desktop.Tests;
@@ -29,5 +30,31 @@ public sealed class ScreenshotTests
         }
 
         Assert.True(colours.Count > 50, $"only {colours.Count} colours drawn");
+    }
+
+    [Fact]
+    public void A_crowd_on_screen_draws_its_world_in_a_few_batches_and_the_run_says_so() =>
+        WindowProcess.Run(typeof(ScreenshotTests), nameof(Draw_a_crowd));
+
+    internal static void Draw_a_crowd()
+    {
+        using var data = new TempFolder();
+        var file = Path.Combine(data.Path, "crowd.png");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var code = Program.Run(
+            ["--play", "SingleMale", "--characters", "600", "--view", "80", "--screenshot", file, "--frames", "30", "--size", "640x360", "--data-dir", data.Path],
+            output,
+            errors);
+
+        Assert.True(code == 0, errors.ToString());
+        var json = JsonDocument.Parse(Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))).RootElement;
+        Assert.Equal(30, json.GetProperty("frames").GetInt32());
+        Assert.True(json.GetProperty("spritesDrawnMedian").GetDouble() > 100, output.ToString());
+        // Bodies, shadows, faces, marks and grass all come from one atlas: the world is a handful of draw calls.
+        Assert.InRange(json.GetProperty("worldDrawCallsMedian").GetDouble(), 1, 16);
+        Assert.True(json.GetProperty("drawCallsMedian").GetDouble() >= json.GetProperty("worldDrawCallsMedian").GetDouble());
+        Assert.True(json.GetProperty("drawMsMedian").GetDouble() > 0);
     }
 }

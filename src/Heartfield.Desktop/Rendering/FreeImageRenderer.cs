@@ -14,7 +14,8 @@ public sealed class FreeImageRenderer : IDisposable
     private static readonly Vector2 DefaultSize = new(120, 16);
     private readonly SpriteAtlas _atlas;
     private readonly BasicEffect _effect;
-    private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialSegments * 3];
+    private VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialSegments * 3 * 16];
+    private int _fanVertices;
 
     public FreeImageRenderer(GraphicsDevice device, SpriteAtlas atlas)
     {
@@ -32,6 +33,9 @@ public sealed class FreeImageRenderer : IDisposable
             return;
         }
 
+        // Every dial's fill goes into one list of triangles, drawn in one call after the batch.
+        _fanVertices = 0;
+        var viewport = device.Viewport.Bounds;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         foreach (var image in Images)
         {
@@ -41,7 +45,7 @@ public sealed class FreeImageRenderer : IDisposable
                 * (element?.Scale ?? 1f) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
             var p = image.Transform.Position;
             var rect = new Rectangle((int)MathF.Round(p.X - (size.X / 2)), (int)MathF.Round(p.Y - (size.Y / 2)), (int)MathF.Round(size.X), (int)MathF.Round(size.Y));
-            if (rect.Width <= 0 || rect.Height <= 0)
+            if (rect.Width <= 0 || rect.Height <= 0 || !viewport.Intersects(rect))
             {
                 continue;
             }
@@ -57,31 +61,40 @@ public sealed class FreeImageRenderer : IDisposable
             }
             else if (image.FillAmount > 0)
             {
-                batch.End();
-                DrawRadial(device, texture, region, rect, Colors.Premultiplied(image.Color), image.FillAmount);
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+                AddFan(texture, region, rect, Colors.Premultiplied(image.Color), image.FillAmount);
             }
         }
 
         batch.End();
+        if (_fanVertices > 0)
+        {
+            DrawFans(device, _atlas.Texture);
+        }
     }
 
     public void Dispose() => _effect.Dispose();
 
     /// <summary>A fan of triangles over the picture, textured with it, covering the filled share of a turn.</summary>
-    private void DrawRadial(GraphicsDevice device, Texture2D texture, Rectangle region, Rectangle rect, Color color, float fill)
+    private void AddFan(Texture2D texture, Rectangle region, Rectangle rect, Color color, float fill)
     {
-        var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
-        var n = 0;
+        var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * Math.Min(fill, 1f)));
+        if (_fanVertices + (segments * 3) > _fan.Length)
+        {
+            Array.Resize(ref _fan, _fan.Length * 2);
+        }
+
         for (var i = 0; i < segments; i++)
         {
             var a0 = MathHelper.TwoPi * fill * i / segments;
             var a1 = MathHelper.TwoPi * fill * (i + 1) / segments;
-            _fan[n++] = Vertex(rect, texture, region, new Vector2(0.5f, 0.5f), color);
-            _fan[n++] = Vertex(rect, texture, region, Edge(a0), color);
-            _fan[n++] = Vertex(rect, texture, region, Edge(a1), color);
+            _fan[_fanVertices++] = Vertex(rect, texture, region, new Vector2(0.5f, 0.5f), color);
+            _fan[_fanVertices++] = Vertex(rect, texture, region, Edge(a0), color);
+            _fan[_fanVertices++] = Vertex(rect, texture, region, Edge(a1), color);
         }
+    }
 
+    private void DrawFans(GraphicsDevice device, Texture2D texture)
+    {
         var viewport = device.Viewport;
         _effect.Texture = texture;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0, 1);
@@ -91,7 +104,7 @@ public sealed class FreeImageRenderer : IDisposable
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, segments);
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, _fanVertices / 3);
         }
     }
 

@@ -10,6 +10,17 @@ namespace Heartfield.Desktop.Rendering;
 /// rounded to a whole pixel from its world position, so neighbouring tiles meet with neither a gap nor a seam
 /// and the grass runs on from one tile into the next. Outside the floor a faint grid marks the void.
 /// </summary>
+/// <summary>One grass cell: where it lands on screen and which part of the grass picture it shows.</summary>
+internal readonly record struct GrassCell(Rectangle Dest, Rectangle Source);
+
+/// <summary>World to screen as the camera maps it, rounded to whole pixels.</summary>
+internal readonly record struct ScreenMap(float CameraX, float CameraY, float PixelsPerUnit, int Width, int Height)
+{
+    public int X(float world) => (int)MathF.Round((Width / 2f) + ((world - CameraX) * PixelsPerUnit));
+
+    public int Y(float world) => (int)MathF.Round((Height / 2f) - ((world - CameraY) * PixelsPerUnit));
+}
+
 internal static class Ground
 {
     /// <summary>World units one repeat of the grass covers.</summary>
@@ -20,32 +31,44 @@ internal static class Ground
 
     public static void DrawTile(WorldPass pass, SpriteRenderer tile, Bounds bounds)
     {
-        var view = pass.View;
-        var minX = MathF.Max(bounds.Min.X, view.Min.X);
-        var maxX = MathF.Min(bounds.Max.X, view.Max.X);
-        var minY = MathF.Max(bounds.Min.Y, view.Min.Y);
-        var maxY = MathF.Min(bounds.Max.Y, view.Max.Y);
-        if (minX >= maxX || minY >= maxY)
-        {
-            return;
-        }
-
-        var grass = pass.Atlas[Piece.Grass].Source;
         var colour = Colors.Premultiplied(Colors.Scale(tile.Color, 1f / GrassMean));
-        for (var x0 = MathF.Floor(minX / GrassUnits) * GrassUnits; x0 < maxX; x0 += GrassUnits)
+        var map = new ScreenMap(pass.Camera.Transform.Position.X, pass.Camera.Transform.Position.Y, pass.PixelsPerUnit, pass.Engine.Screen.Width, pass.Engine.Screen.Height);
+        var cells = Layout(bounds, pass.View, map, pass.Atlas[Piece.Grass].Source, stackalloc GrassCell[MaxCells]);
+        foreach (var cell in cells)
+        {
+            pass.Batch.Draw(pass.Atlas.Texture, cell.Dest, cell.Source, colour);
+        }
+    }
+
+    /// <summary>The most grass cells one tile may draw; a tile bigger on screen than that draws its first ones.</summary>
+    public const int MaxCells = 256;
+
+    /// <summary>
+    /// The grass cells covering the visible part of a tile: where each lands on screen (whole pixels) and
+    /// which part of the grass picture it shows. Cells lie on a grid fixed in the world, so neighbouring tiles
+    /// share edges to the pixel and the picture runs on across them.
+    /// </summary>
+    public static Span<GrassCell> Layout(Bounds tile, Bounds view, ScreenMap map, Rectangle grass, Span<GrassCell> into)
+    {
+        var n = 0;
+        var minX = MathF.Max(tile.Min.X, view.Min.X);
+        var maxX = MathF.Min(tile.Max.X, view.Max.X);
+        var minY = MathF.Max(tile.Min.Y, view.Min.Y);
+        var maxY = MathF.Min(tile.Max.Y, view.Max.Y);
+        for (var x0 = MathF.Floor(minX / GrassUnits) * GrassUnits; x0 < maxX && n < into.Length; x0 += GrassUnits)
         {
             var left = MathF.Max(x0, minX);
             var right = MathF.Min(x0 + GrassUnits, maxX);
-            var sx0 = (int)MathF.Round(pass.ToScreen(new(left, 0)).X);
-            var sx1 = (int)MathF.Round(pass.ToScreen(new(right, 0)).X);
+            var sx0 = map.X(left);
+            var sx1 = map.X(right);
             var u0 = grass.X + (int)MathF.Round((left - x0) / GrassUnits * grass.Width);
             var u1 = grass.X + (int)MathF.Round((right - x0) / GrassUnits * grass.Width);
-            for (var y0 = MathF.Floor(minY / GrassUnits) * GrassUnits; y0 < maxY; y0 += GrassUnits)
+            for (var y0 = MathF.Floor(minY / GrassUnits) * GrassUnits; y0 < maxY && n < into.Length; y0 += GrassUnits)
             {
                 var bottom = MathF.Max(y0, minY);
                 var top = MathF.Min(y0 + GrassUnits, maxY);
-                var sy0 = (int)MathF.Round(pass.ToScreen(new(0, top)).Y);
-                var sy1 = (int)MathF.Round(pass.ToScreen(new(0, bottom)).Y);
+                var sy0 = map.Y(top);
+                var sy1 = map.Y(bottom);
                 if (sx1 <= sx0 || sy1 <= sy0)
                 {
                     continue;
@@ -54,9 +77,11 @@ internal static class Ground
                 // The picture's top is the cell's top in the world (greater y).
                 var v0 = grass.Y + (int)MathF.Round((y0 + GrassUnits - top) / GrassUnits * grass.Height);
                 var v1 = grass.Y + (int)MathF.Round((y0 + GrassUnits - bottom) / GrassUnits * grass.Height);
-                pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(sx0, sy0, sx1 - sx0, sy1 - sy0), new Rectangle(u0, v0, u1 - u0, v1 - v0), colour);
+                into[n++] = new GrassCell(new Rectangle(sx0, sy0, sx1 - sx0, sy1 - sy0), new Rectangle(u0, v0, u1 - u0, v1 - v0));
             }
         }
+
+        return into[..n];
     }
 
     /// <summary>Faint lines every world unit (brighter every five) over the background, where there is no floor.</summary>

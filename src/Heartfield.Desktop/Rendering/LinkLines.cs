@@ -12,7 +12,7 @@ namespace Heartfield.Desktop.Rendering;
 /// Draws the links between characters over the world: each line runs from the rim of one circle to the
 /// rim of the other, so it never crosses a body and can be drawn after the sprites.
 /// </summary>
-public sealed class LinkLines
+public sealed class LinkLines : IWorldOverlay
 {
     private readonly SpriteAtlas _atlas;
     private readonly List<CharacterBehaviour> _scratch = new();
@@ -20,7 +20,12 @@ public sealed class LinkLines
 
     public LinkLines(SpriteAtlas atlas) => _atlas = atlas;
 
-    public void Draw(SpriteBatch batch, Engine engine)
+    public OverlayLayer Layer => OverlayLayer.OverFigures;
+
+    /// <summary>Draws into the world's own batch, from the shared atlas: no batch of its own.</summary>
+    public void Draw(WorldPass pass) => Draw(pass.Batch, pass.Engine, inBatch: true);
+
+    public void Draw(SpriteBatch batch, Engine engine, bool inBatch = false)
     {
         var camera = engine.MainCamera;
         if (camera is null)
@@ -36,7 +41,11 @@ public sealed class LinkLines
 
         var view = camera.ViewBounds;
         var ppu = camera.PixelsPerUnit;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        if (!inBatch)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        }
+
         foreach (var link in _links)
         {
             var a = link.A.Transform.Position;
@@ -84,7 +93,10 @@ public sealed class LinkLines
                 0f);
         }
 
-        batch.End();
+        if (!inBatch)
+        {
+            batch.End();
+        }
     }
 
     private static float RadiusPx(Platform.Entities.Entity e, float ppu) =>

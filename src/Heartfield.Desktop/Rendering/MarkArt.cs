@@ -1,5 +1,5 @@
 using static Heartfield.Desktop.Rendering.Shapes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Rendering;
 
@@ -43,10 +43,11 @@ internal static class MarkArt
                 Add(painted, Or(Or(Circle(-0.34f, -0.9f, 0.08f), Circle(0, -0.96f, 0.09f)), Circle(0.34f, -0.9f, 0.08f)), Rgba.Hex(0xFFD6E4));
                 break;
             case Kind.Husband:
-                // A collar and a tie on the chest, below where the mouth can wander.
-                Add(painted, Or(Polygon(-0.4f, 0.64f, -0.02f, 0.7f, -0.26f, 0.9f), Polygon(0.4f, 0.64f, 0.02f, 0.7f, 0.26f, 0.9f)), Cream);
-                Add(painted, Polygon(-0.1f, 0.68f, 0.1f, 0.68f, 0.07f, 0.82f, -0.07f, 0.82f), Rgba.Hex(0x8E1830));
-                Add(painted, Polygon(-0.07f, 0.8f, 0.07f, 0.8f, 0.15f, 1.08f, 0f, 1.24f, -0.15f, 1.08f), Rgba.Hex(0xC62A44));
+                // A tie on the chest, below where the mouth can wander, striped so it never reads as a tongue.
+                var tie = Or(Polygon(-0.12f, 0.62f, 0.12f, 0.62f, 0.08f, 0.76f, -0.08f, 0.76f), Polygon(-0.08f, 0.74f, 0.08f, 0.74f, 0.17f, 1.04f, 0f, 1.2f, -0.17f, 1.04f));
+                Add(painted, Grow(tie, 0.045f), Rgba.Hex(0x1A1424));
+                Add(painted, tie, Rgba.Hex(0xE0B43A));
+                Add(painted, And(tie, (x, y) => ((int)MathF.Floor((y - x) * 9f) & 1) == 0), Rgba.Hex(0xB5253E));
                 break;
             case Kind.FoxSpirit:
                 var left = Polygon(-0.82f, -0.42f, -0.62f, -1.42f, -0.12f, -0.86f);

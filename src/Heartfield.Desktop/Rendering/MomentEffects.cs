@@ -1,7 +1,8 @@
+using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
-using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
 using SysVector2 = System.Numerics.Vector2;
@@ -186,26 +187,26 @@ internal sealed class MomentEffects : IWorldOverlay
                     var a = (MathF.Tau * i / 9) + seed;
                     var r = EaseOut(t) * 1.5f;
                     var p = pass.ToScreen(e.Position + new SysVector2(MathF.Cos(a) * r, (MathF.Sin(a) * r) + (t * 0.6f)));
-                    pass.Draw(atlas[Piece.Heart], p, new Vector2(ppu * 0.4f * (1.1f - (t * 0.5f))), HeartPink * (1f - t));
+                    pass.Draw(atlas[Piece.Heart], p, new Vector2(ppu * 0.5f * (1.1f - (t * 0.5f))), HeartPink * (1f - t));
                 }
 
                 break;
             case MomentKind.Wedding:
-                var ring = pass.ToScreen(e.Position + new SysVector2(0, 0.9f + (t * 0.7f)));
-                pass.Draw(atlas[Piece.Glow], ring, new Vector2(ppu * 1.8f * Pop(t)), Gold * (0.35f * fade));
-                pass.Draw(atlas[Piece.WeddingRing], ring, new Vector2(ppu * 1.0f * Pop(t)), Color.White * fade, MathF.Sin(t * 9f) * 0.12f);
-                Sparkles(pass, e.Position + new SysVector2(0, 0.6f), 7, 1.3f, t, seed, Color.White * fade);
+                var ring = pass.ToScreen(e.Position + new SysVector2(0, 1.3f + (t * 0.7f)));
+                pass.Draw(atlas[Piece.Glow], ring, new Vector2(ppu * 2.4f * Pop(t)), Gold * (0.4f * fade));
+                pass.Draw(atlas[Piece.WeddingRing], ring, new Vector2(ppu * 1.4f * Pop(t)), Color.White * fade, MathF.Sin(t * 9f) * 0.12f);
+                Sparkles(pass, e.Position + new SysVector2(0, 1f), 8, 1.6f, t, seed, Color.White * fade);
                 break;
             case MomentKind.Birth:
-                var cradle = pass.ToScreen(e.Position + new SysVector2(0, 0.8f + (t * 0.4f)));
-                pass.Draw(atlas[Piece.Glow], cradle, new Vector2(ppu * 1.6f * Pop(t)), new Color(180, 220, 255) * (0.35f * fade));
-                pass.Draw(atlas[Piece.Cradle], cradle, new Vector2(ppu * 1.0f * Pop(t)), Color.White * fade, MathF.Sin(t * 14f) * 0.18f);
+                var cradle = pass.ToScreen(e.Position + new SysVector2(0, 1.3f + (t * 0.4f)));
+                pass.Draw(atlas[Piece.Glow], cradle, new Vector2(ppu * 2.2f * Pop(t)), new Color(180, 220, 255) * (0.4f * fade));
+                pass.Draw(atlas[Piece.Cradle], cradle, new Vector2(ppu * 1.4f * Pop(t)), Color.White * fade, MathF.Sin(t * 14f) * 0.18f);
                 for (var i = 0; i < 5; i++)
                 {
                     var a = (MathF.Tau * i / 5) - (MathF.PI / 2) + 0.3f;
-                    var r = 0.4f + (EaseOut(t) * 1.1f);
-                    var p = pass.ToScreen(e.Position + new SysVector2(MathF.Cos(a) * r, 0.5f - (MathF.Sin(a) * r)));
-                    pass.Draw(atlas[Piece.Star], p, new Vector2(ppu * 0.36f * (1f - (t * 0.4f))), Color.White * fade, t * 3f);
+                    var r = 0.5f + (EaseOut(t) * 1.3f);
+                    var p = pass.ToScreen(e.Position + new SysVector2(MathF.Cos(a) * r, 1.1f - (MathF.Sin(a) * r)));
+                    pass.Draw(atlas[Piece.Star], p, new Vector2(ppu * 0.48f * (1f - (t * 0.4f))), Color.White * fade, t * 3f);
                 }
 
                 break;

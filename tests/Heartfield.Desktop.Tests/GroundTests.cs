@@ -1,0 +1,66 @@
+using System.Numerics;
+using Heartfield.Desktop.Rendering;
+using Heartfield.Platform.Rendering;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Heartfield.Desktop.Tests;
+
+public sealed class GroundTests
+{
+    private static readonly Rectangle Grass = new(100, 200, 256, 256);
+
+    /// <summary>Every cell of a row of tiles, as the floor draws them under one camera.</summary>
+    private static List<GrassCell> Floor(ScreenMap map, Bounds view, params float[] tileCentresX)
+    {
+        var cells = new List<GrassCell>();
+        foreach (var x in tileCentresX)
+        {
+            cells.AddRange(Ground.Layout(new Bounds(new Vector2(x, 0), new Vector2(30, 30)), view, map, Grass, new GrassCell[Ground.MaxCells]).ToArray());
+        }
+
+        return cells;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 45f)]
+    [InlineData(13.37f, -4.21f, 45f)]
+    [InlineData(-7.77f, 2.5f, 6.74f)]
+    [InlineData(15.01f, 0.3f, 31.3f)]
+    public void Neighbouring_tiles_cover_the_view_with_no_gap_no_overlap_and_the_grass_running_on(float cameraX, float cameraY, float ppu)
+    {
+        var map = new ScreenMap(cameraX, cameraY, ppu, 1280, 720);
+        var view = new Bounds(new Vector2(cameraX, cameraY), new Vector2(1280 / ppu, 720 / ppu));
+        var cells = Floor(map, view, -30, 0, 30);
+
+        foreach (var row in cells.GroupBy(c => c.Dest.Y))
+        {
+            var ordered = row.OrderBy(c => c.Dest.X).ToList();
+            for (var i = 1; i < ordered.Count; i++)
+            {
+                Assert.Equal(ordered[i - 1].Dest.Right, ordered[i].Dest.X);
+                Assert.Equal(ordered[i - 1].Dest.Height, ordered[i].Dest.Height);
+
+                // Where one cell's picture stops, the next one's picks up (the picture repeats every cell).
+                Assert.Equal((ordered[i - 1].Source.Right - Grass.X) % Grass.Width, (ordered[i].Source.X - Grass.X) % Grass.Width);
+            }
+        }
+
+        // Rows stack without gaps from the view's top to its bottom.
+        var rows = cells.Select(c => (c.Dest.Y, c.Dest.Bottom)).Distinct().OrderBy(r => r.Y).ToList();
+        for (var i = 1; i < rows.Count; i++)
+        {
+            Assert.Equal(rows[i - 1].Bottom, rows[i].Y);
+        }
+
+        Assert.All(cells, c => Assert.True(Grass.Contains(c.Source), $"{c.Source} lies outside the grass"));
+    }
+
+    [Fact]
+    public void A_tile_off_screen_draws_nothing()
+    {
+        var map = new ScreenMap(0, 0, 45, 1280, 720);
+        var view = new Bounds(Vector2.Zero, new Vector2(1280 / 45f, 720 / 45f));
+
+        Assert.Empty(Floor(map, view, 90));
+    }
+}
