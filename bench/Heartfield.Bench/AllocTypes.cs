@@ -1,5 +1,5 @@
 using System.Diagnostics.Tracing;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Runtime;
 using Heartfield.Scenes;
 

@@ -46,7 +46,8 @@ public static class GameReport
                 Mid(results, r => r.BytesPerFrame),
                 (int)Mid(results, r => r.PeerBodies),
                 Mid(results, r => r.PeerFrameMs),
-                Enumerable.Range(0, 5).Select(k => Mid(results, r => r.StepPhasesMs[k])).ToArray());
+                Enumerable.Range(0, 5).Select(k => Mid(results, r => r.StepPhasesMs[k])).ToArray(),
+                Mid(results, r => r.AllocatingShare));
             Print("med", median);
             perCharacter[n] = median.MicrosPerCharacter;
         }
@@ -66,5 +67,5 @@ public static class GameReport
         CultureInfo.InvariantCulture,
         $"{run,5} {r.Placed,7} {r.PopulationMean,8:F0} {r.FrameMs,9:F2} {r.PhysicsMs,8:F2} {r.UpdateMs,8:F2} {r.RoutinesMs,8:F2} " +
         $"{r.EndOfFrameMs,6:F2} {r.PeerBodies,7} {r.PeerFrameMs,8:F2} {r.Ratio,6:F3} {r.MicrosPerCharacter,8:F2} {r.BytesPerFrame,8:F0}" +
-        $"   step: push {r.StepPhasesMs[0]:F2} solve {r.StepPhasesMs[1]:F2} gather {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2}"));
+        $"   step: push {r.StepPhasesMs[0]:F2} solve {r.StepPhasesMs[1]:F2} gather {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2}; frames allocating {r.AllocatingShare:P0}"));
 }

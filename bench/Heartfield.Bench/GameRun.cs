@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Runtime;
 using Heartfield.Scenes;
 
@@ -29,7 +29,7 @@ public sealed class GameRun
             void Frame()
             {
                 engine.Frame(CrowdRun.FrameSeconds);
-                if (!crowdPlaced && engine.SceneName == GameBoot.MainSceneName)
+                if (!crowdPlaced && engine.SceneName == SceneNames.Main)
                 {
                     crowdPlaced = true;
                     GameBoot.PlaceCrowd(engine, placed);
@@ -102,7 +102,8 @@ public sealed class GameRun
                 Stats.Median(bytes),
                 peer.Count,
                 Stats.Median(peerMs),
-                Array.ConvertAll(phases, Stats.Median));
+                Array.ConvertAll(phases, Stats.Median),
+                bytes.Count(b => b > 0) / (double)frames);
         }
         finally
         {
@@ -123,7 +124,8 @@ public sealed record GameResult(
     double BytesPerFrame,
     int PeerBodies,
     double PeerFrameMs,
-    double[] StepPhasesMs)
+    double[] StepPhasesMs,
+    double AllocatingShare)
 {
     public double Ratio => FrameMs / PeerFrameMs;
 

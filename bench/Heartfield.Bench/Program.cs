@@ -5,13 +5,18 @@ namespace Heartfield.Bench;
 public static class Program
 {
     /// <summary>
-    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "alloc [N]" the bytes of bare physics steps; anything else goes to BenchmarkDotNet (e.g. --filter '*').
+    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "peer [N...]" the peer alone, "alloctypes [N]" what the game allocates, "alloc [N]" the bytes of bare physics steps; anything else goes to BenchmarkDotNet (e.g. --filter '*').
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "alloc")
         {
             return AllocProbe.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "peer")
+        {
+            return PeerReport.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "alloctypes")

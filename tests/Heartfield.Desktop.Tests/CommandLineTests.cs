@@ -1,5 +1,5 @@
+using Heartfield.Core;
 using Heartfield.Desktop.Cli;
-using Heartfield.Flow;
 
 namespace Heartfield.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Heartfield.Core;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Persistence;
@@ -41,7 +42,7 @@ public sealed class DataFolderTests
     public void The_window_tells_the_player_once_in_the_scene_the_run_starts_in(string? play)
     {
         using var data = new TempFolder();
-        var options = new LaunchOptions { Headless = true, SavesNotKept = true, Play = play is null ? null : Enum.Parse<Flow.PrefabHolder.CharacterType>(play) };
+        var options = new LaunchOptions { Headless = true, SavesNotKept = true, Play = play is null ? null : Enum.Parse<Core.PrefabHolder.CharacterType>(play) };
         var session = new GameSession(options, data.Path, new ScriptedAdvertisingService(), new ScriptedServicesKit());
 
         for (var i = 0; i < 3; i++)

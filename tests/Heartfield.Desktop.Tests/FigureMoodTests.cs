@@ -2,12 +2,12 @@ using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Desktop.Rendering;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;
 using Heartfield.Scenes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -22,7 +22,7 @@ public sealed class FigureMoodTests
         engine.Frame(1f / 60f);
         var prefabs = engine.FindInstance<PrefabHolder>()!;
         CharacterBehaviour Make(Kind kind) =>
-            engine.Instantiate(SceneParts.TemplateOf(prefabs, kind)!, new Vector3(500, 500, 0)).GetComponent<CharacterBehaviour>()!;
+            engine.Instantiate(prefabs.Of(kind)!, new Vector3(500, 500, 0)).GetComponent<CharacterBehaviour>()!;
 
         var single = Make(Kind.SingleFemale);
         var dating = Make(Kind.SingleFemale);

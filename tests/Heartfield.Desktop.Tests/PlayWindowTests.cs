@@ -8,7 +8,7 @@ using Heartfield.World;
 using Microsoft.Xna.Framework;
 using Myra;
 using Myra.Graphics2D.UI;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using MyraButton = Myra.Graphics2D.UI.Button;
 using MyraLabel = Myra.Graphics2D.UI.Label;
 

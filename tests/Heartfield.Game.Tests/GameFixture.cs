@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;

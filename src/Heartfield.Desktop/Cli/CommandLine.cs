@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
-using Heartfield.Flow;
+using Heartfield.Core;
 
 namespace Heartfield.Desktop.Cli;
 

@@ -1,4 +1,4 @@
-using Heartfield.Flow;
+using Heartfield.Core;
 
 namespace Heartfield.Desktop.Cli;
 

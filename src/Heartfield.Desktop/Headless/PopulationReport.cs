@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
-using Heartfield.Scenes;
 
 namespace Heartfield.Desktop.Headless;
 
@@ -19,7 +19,7 @@ public sealed class PopulationReport
     public const string EventsName = "events.jsonl";
     public const string ChartName = "population.png";
 
-    private static readonly string[] Kinds = Enum.GetNames<PrefabHolder.CharacterType>();
+    private static readonly string[] KindNames = Enum.GetNames<PrefabHolder.CharacterType>();
     private readonly Engine _engine;
     private readonly List<(int Second, int[] Counts)> _rows = new();
     private readonly StringBuilder _events = new();
@@ -43,7 +43,7 @@ public sealed class PopulationReport
         }
 
         var population = GameStats.Population(_engine);
-        var counts = Kinds.Select(k => population.TryGetValue(k, out var n) ? n : 0).ToArray();
+        var counts = KindNames.Select(k => population.TryGetValue(k, out var n) ? n : 0).ToArray();
         while (_nextSecond <= now)
         {
             _rows.Add((_nextSecond, counts));
@@ -55,7 +55,7 @@ public sealed class PopulationReport
     {
         Directory.CreateDirectory(folder);
         var csv = new StringBuilder();
-        csv.Append("second,").AppendJoin(',', Kinds).Append('\n');
+        csv.Append("second,").AppendJoin(',', KindNames).Append('\n');
         foreach (var (second, counts) in _rows)
         {
             csv.Append(second.ToString(CultureInfo.InvariantCulture)).Append(',').AppendJoin(',', counts).Append('\n');
@@ -115,7 +115,7 @@ public sealed class PopulationReport
         var plot = new ScottPlot.Plot();
         var xs = _rows.Select(r => (double)r.Second).ToArray();
         var below = new double[xs.Length];
-        for (var k = 0; k < Kinds.Length; k++)
+        for (var k = 0; k < KindNames.Length; k++)
         {
             if (_rows.All(r => r.Counts[k] == 0))
             {
@@ -128,7 +128,7 @@ public sealed class PopulationReport
                 above[i] = below[i] + _rows[i].Counts[k];
             }
 
-            var look = Palette.Of((PrefabHolder.CharacterType)k);
+            var look = Core.Kinds.Of((PrefabHolder.CharacterType)k);
             var fill = plot.Add.FillY(xs, above, below);
             fill.FillColor = new ScottPlot.Color(look.Color.R, look.Color.G, look.Color.B);
             fill.LineWidth = 0;

@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Desktop.Cli;
 using Heartfield.Flow;
 using Heartfield.Persistence;
@@ -102,5 +103,5 @@ public sealed class GameSession
     }
 
     /// <summary>The scene the run was asked to start in is up (with --play, the title has been left for play).</summary>
-    private bool InFirstScene => _options.Play is null || Engine.SceneName == GameBoot.MainSceneName;
+    private bool InFirstScene => _options.Play is null || Engine.SceneName == SceneNames.Main;
 }

@@ -1,9 +1,9 @@
+using Heartfield.Core;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Rendering;
 
@@ -13,7 +13,7 @@ namespace Heartfield.Desktop.Rendering;
 /// </summary>
 public static class FigureChip
 {
-    /// <summary>The start of the name <see cref="Palette.FigureOf"/> gives a kind's figure.</summary>
+    /// <summary>The start of the name <see cref="KindInfo.Figure"/> gives a kind's figure.</summary>
     public const string Prefix = "figure/";
 
     public static bool TryDraw(RenderContext context, SpriteAtlas atlas, UiImage image, Rectangle bounds)

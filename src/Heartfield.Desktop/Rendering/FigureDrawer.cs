@@ -1,10 +1,10 @@
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
-using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using SysVector2 = System.Numerics.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -28,7 +28,7 @@ internal static class FigureDrawer
     private const float FaceMinPixels = 11f;
     private const float MarkMinPixels = 8f;
     private static readonly Color Ink = new(42, 30, 46);
-    private static readonly RgbaColor[] KindColours = Enum.GetValues<Kind>().Select(k => Palette.Of(k).Color).ToArray();
+    private static readonly RgbaColor[] KindColours = Enum.GetValues<Kind>().Select(k => Kinds.Of(k).Color).ToArray();
 
     /// <summary>Moves the figure's walk and gaze on by <paramref name="dt"/> game seconds.</summary>
     public static void Animate(Figure figure, SpriteRenderer sprite, SysVector2 position, float dt)

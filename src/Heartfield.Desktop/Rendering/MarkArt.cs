@@ -1,5 +1,5 @@
 using static Heartfield.Desktop.Rendering.Shapes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Rendering;
 

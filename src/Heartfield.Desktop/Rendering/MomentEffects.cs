@@ -1,7 +1,8 @@
+using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
-using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
 using SysVector2 = System.Numerics.Vector2;

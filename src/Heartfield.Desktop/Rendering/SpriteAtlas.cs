@@ -1,9 +1,9 @@
 using FontStashSharp;
+using Heartfield.Core;
 using Heartfield.Platform.Rendering;
-using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Rendering;
 
@@ -124,7 +124,7 @@ public sealed class SpriteAtlas : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         for (var i = 0; i < kinds.Length; i++)
         {
-            var glyph = Palette.Of(kinds[i]).Glyph;
+            var glyph = Kinds.Of(kinds[i]).Glyph;
             var bounds = font.TextBounds(glyph, Vector2.Zero);
             var centre = new Vector2((bounds.X + bounds.X2) / 2f, (bounds.Y + bounds.Y2) / 2f);
             font.DrawText(batch, glyph, new Vector2((i + 0.5f) * CellSize, CellSize / 2f) - centre, Color.White);
@@ -147,7 +147,7 @@ public sealed class SpriteAtlas : IDisposable
                 }
             }
 
-            _glyphs.TryAdd(Palette.Of(kinds[i]).Glyph, Place(cell));
+            _glyphs.TryAdd(Kinds.Of(kinds[i]).Glyph, Place(cell));
         }
     }
 

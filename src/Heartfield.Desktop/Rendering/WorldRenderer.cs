@@ -2,11 +2,10 @@ using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;
-using Heartfield.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using SysVector2 = System.Numerics.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -217,7 +216,7 @@ public sealed class WorldRenderer
         {
             figure = _spareFigures.Count > 0 ? _spareFigures.Pop() : new Figure();
             var behaviour = sprite.GetComponent<CharacterBehaviour>();
-            var kind = behaviour is null ? (sprite.Entity.Name == LoserBehaviour.TearsName ? Figure.Tears : Figure.NotACharacter) : KindOf(sprite, behaviour);
+            var kind = behaviour is null ? (sprite.Entity.Name == LoserBehaviour.TearsName ? Figure.Tears : Figure.NotACharacter) : (int)behaviour.Kind;
             figure.Reset(sprite, kind, behaviour, _pass.GameTime, sprite.GetHashCode());
             _figures[sprite] = figure;
         }
@@ -226,20 +225,7 @@ public sealed class WorldRenderer
         return figure;
     }
 
-    private static int KindOf(SpriteRenderer sprite, CharacterBehaviour behaviour)
-    {
-        foreach (var kind in Kinds)
-        {
-            if (Palette.Of(kind).Glyph == sprite.Glyph)
-            {
-                return (int)kind;
-            }
-        }
 
-        return Enum.TryParse<Kind>(behaviour.Entity.Name, out var named) ? (int)named : (int)Kind.SingleMale;
-    }
-
-    private static readonly Kind[] Kinds = Enum.GetValues<Kind>();
 
     /// <summary>Lets go of the figures of sprites that were not seen this frame (or of all of them).</summary>
     private void Forget(bool all)

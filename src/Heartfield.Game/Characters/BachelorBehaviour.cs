@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Physics;
 using Female = Heartfield.Characters.Base.FemaleBehaviour.FemaleType;
@@ -16,7 +17,7 @@ public class BachelorBehaviour : MaleBehaviour
     public override void OnContactStay(Contact contact)
     {
         base.OnContactStay(contact);
-        if (contact.Other.Tag == FoxSpiritTag)
+        if (contact.Other.Tag == Tags.FoxSpirit)
         {
             var fox = contact.Other.GetComponent<CharacterBehaviour>();
             if (fox is not null)

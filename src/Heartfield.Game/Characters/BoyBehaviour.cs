@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -50,7 +51,7 @@ public class BoyBehaviour : MaleBehaviour
 
     public override void Update()
     {
-        if (Parent.Exists() && Parent.Layer == FemaleLayer && _rgdb2D is not null)
+        if (Parent.Exists() && Parent.Layer == Layers.FemaleCharacter && _rgdb2D is not null)
         {
             _rgdb2D.Mass += _parentMass * MassIncreaseBase * Engine.Time.DeltaTime;
         }

@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -69,7 +70,7 @@ public class ChildBehaviour : CharacterBehaviour
             return;
         }
 
-        if (e.Layer == (isBoy ? FemaleLayer : MaleLayer) && e.GetComponent<Body2D>() is { } body)
+        if (e.Layer == (isBoy ? Layers.FemaleCharacter : Layers.MaleCharacter) && e.GetComponent<Body2D>() is { } body)
         {
             _rgdb2D.Mass += body.Mass * MassIncreaseBase * Engine.Time.DeltaTime;
         }

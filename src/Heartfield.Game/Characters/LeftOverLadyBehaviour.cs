@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Physics;
 using Male = Heartfield.Characters.Base.MaleBehaviour.MaleType;
@@ -19,7 +20,7 @@ public class LeftOverLadyBehaviour : FemaleBehaviour
 
     public override void OnContactStay(Contact contact)
     {
-        if (contact.Other.Tag == SeducerTag)
+        if (contact.Other.Tag == Tags.Seducer)
         {
             var seducer = contact.Other.GetComponent<CharacterBehaviour>();
             if (seducer is not null)

@@ -1,7 +1,8 @@
+using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Characters;
 
@@ -38,7 +39,6 @@ public sealed class People
         return new Person(++_nextId, name, isMale, kind, now) { Body = body };
     }
 
-    /// <summary>The kind of a character, read from its entity's name (every template is named after its kind).</summary>
-    public static Kind? KindOf(Entity? entity) =>
-        entity is not null && Enum.TryParse<Kind>(entity.Name, out var kind) ? kind : null;
+    /// <summary>The kind of a character; null for anything that is not one.</summary>
+    public static Kind? KindOf(Entity? entity) => entity.Exists() ? entity.GetComponent<CharacterBehaviour>()?.Kind : null;
 }

@@ -1,5 +1,5 @@
 using Heartfield.Platform.Entities;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Characters;
 

@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Dating;
 using Heartfield.Platform.Entities;
@@ -74,7 +75,7 @@ public class WifeBehaviour : FemaleBehaviour
 
     public void CheckIfNTREnter(Contact contact)
     {
-        if (contact.Other.Tag != SeducerTag)
+        if (contact.Other.Tag != Tags.Seducer)
         {
             return;
         }
@@ -85,7 +86,7 @@ public class WifeBehaviour : FemaleBehaviour
 
     public void CheckIfNTRStay(Contact contact)
     {
-        if (contact.Other.Tag == SeducerTag)
+        if (contact.Other.Tag == Tags.Seducer)
         {
             Courted(contact.Other);
         }
@@ -93,7 +94,7 @@ public class WifeBehaviour : FemaleBehaviour
 
     public void CheckIfNTRExit(Contact contact)
     {
-        if (contact.Other.Tag != SeducerTag)
+        if (contact.Other.Tag != Tags.Seducer)
         {
             return;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 
@@ -160,6 +160,7 @@ public class DatingProgressController : Component
 
         var counters = GameCounters.Of(Engine);
         counters.DateCompleted(Engine);
+        GameEvents.Of(Engine).Raise(GameEventKind.DateCompleted, female, male);
         var transformations = Engine.FindInstance<TransformationManager>();
         var maleBehaviour = male.GetComponent<CharacterBehaviour>();
         var femaleBehaviour = female.GetComponent<CharacterBehaviour>();

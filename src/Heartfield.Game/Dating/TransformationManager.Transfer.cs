@@ -1,11 +1,10 @@
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
-using Heartfield.Scenes;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Dating;
 
@@ -39,7 +38,7 @@ public partial class TransformationManager
             prefabs = Engine.FindInstance<PrefabHolder>();
         }
 
-        var template = prefabs is null ? null : SceneParts.TemplateOf(prefabs, kind);
+        var template = prefabs is null ? null : prefabs.Of(kind);
         return template is null
             ? null
             : Engine.Instantiate(template, at.Transform.Position, keepRotation ? at.Transform.Rotation : 0f);

@@ -1,11 +1,10 @@
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
-using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Dating;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.World;
 
@@ -81,8 +83,8 @@ public class AdRewardController : Component
 
         var companion = player.GetComponent<CharacterBehaviour>() switch
         {
-            MaleBehaviour => spawner.Spawn(prefabs.SingleFemalePrefab),
-            FemaleBehaviour => spawner.Spawn(prefabs.SingleMalePrefab),
+            MaleBehaviour => spawner.Spawn(prefabs.Of(PrefabHolder.CharacterType.SingleFemale)),
+            FemaleBehaviour => spawner.Spawn(prefabs.Of(PrefabHolder.CharacterType.SingleMale)),
             _ => null,
         };
         if (companion is not null)

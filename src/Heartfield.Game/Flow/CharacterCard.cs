@@ -1,8 +1,8 @@
 using System.Globalization;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
-using Heartfield.Scenes;
 
 namespace Heartfield.Flow;
 
@@ -26,13 +26,12 @@ public sealed record CharacterCard(
     public static CharacterCard Of(CharacterBehaviour character)
     {
         var person = character.Person;
-        var kind = People.KindOf(character.Entity);
-        var look = kind is { } k ? Palette.Of(k) : default;
+        var look = Kinds.Of(character.Kind);
         var lifeShare = character.LifeExpectancy > 0 ? Math.Clamp(character.LifeTime / character.LifeExpectancy, 0f, 1f) : 0f;
         var body = character.GetComponent<Heartfield.Platform.Physics.Body2D>();
         return new CharacterCard(
             person?.Name ?? character.Entity.Name,
-            kind is null ? character.Entity.Name : $"{look.Glyph}  {look.DisplayName}",
+            $"{look.Glyph}  {look.DisplayName}",
             $"Life left {MathF.Max(0, character.LifeTime).ToString("0", Invariant)} s of {character.LifeExpectancy.ToString("0", Invariant)} s",
             lifeShare,
             body is null ? "" : "Mass " + body.Mass.ToString("0.0", Invariant),

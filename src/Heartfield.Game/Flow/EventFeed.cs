@@ -36,28 +36,14 @@ public class EventFeed : Component
 
     public override void OnDisable() => GameEvents.Of(Engine).Raised -= _onEvent;
 
+    /// <summary>Fades and drops lines; allocation-free, as every frame must be.</summary>
     public override void Update()
     {
         var now = Engine.Time.RealTime;
-        var life = ShowSeconds + FadeSeconds;
-        _player.RemoveAll(e => now - e.At > life * 1.5);
-        _crowd.RemoveAll(e => now - e.At > life);
-        var i = 0;
-        foreach (var entry in _player.Concat(_crowd))
-        {
-            if (i >= Lines.Count)
-            {
-                break;
-            }
-
-            var label = Lines[i++];
-            var shown = entry.Mine ? ShowSeconds * 1.5 : ShowSeconds;
-            var alpha = (float)Math.Clamp(1 - ((now - entry.At - shown) / FadeSeconds), 0, 1);
-            label.Text = entry.Text;
-            label.Color = (entry.Mine ? Scenes.Palette.TitleText : Scenes.Palette.MutedText) with { A = alpha };
-            label.Entity.SetActive(true);
-        }
-
+        Expire(_player, now, (ShowSeconds * 1.5) + FadeSeconds);
+        Expire(_crowd, now, ShowSeconds + FadeSeconds);
+        var i = Fill(_player, 0, now, ShowSeconds * 1.5);
+        i = Fill(_crowd, i, now, ShowSeconds);
         for (; i < Lines.Count; i++)
         {
             if (Lines[i].Entity.ActiveSelf)
@@ -67,11 +53,44 @@ public class EventFeed : Component
         }
     }
 
+    private static void Expire(List<Entry> entries, double now, double life)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (now - entries[i].At > life)
+            {
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
+    private int Fill(List<Entry> entries, int line, double now, double shown)
+    {
+        foreach (var entry in entries)
+        {
+            if (line >= Lines.Count)
+            {
+                break;
+            }
+
+            var label = Lines[line++];
+            var alpha = (float)Math.Clamp(1 - ((now - entry.At - shown) / FadeSeconds), 0, 1);
+            label.Text = entry.Text;
+            label.Color = (entry.Mine ? Core.Palette.TitleText : Core.Palette.MutedText) with { A = alpha };
+            if (!label.Entity.ActiveSelf)
+            {
+                label.Entity.SetActive(true);
+            }
+        }
+
+        return line;
+    }
+
     private void Heard(GameEvent e)
     {
         var events = GameEvents.Of(Engine);
         var now = Engine.Time.RealTime;
-        if (FeedLine.ForPlayer(e, events.PlayerPerson ?? e.Other) is { } mine)
+        if (FeedLine.ForPlayer(e, events.PlayerPerson) is { } mine)
         {
             Add(_player, new Entry(mine, now, true), MaxPlayerLines);
         }
@@ -83,6 +102,8 @@ public class EventFeed : Component
 
     private static void Add(List<Entry> list, Entry entry, int max)
     {
+        // The same news twice in a row (a date that cooled and caught again) shows once, freshened.
+        list.RemoveAll(e => e.Text == entry.Text);
         list.Add(entry);
         if (list.Count > max)
         {

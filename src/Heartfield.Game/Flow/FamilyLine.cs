@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 
 namespace Heartfield.Flow;
 
@@ -91,7 +91,7 @@ public class FamilyLine : Component
             Math.Max(0, end - _startedAt) / 60.0,
             _line.Sum(p => p.Children.Count),
             _line.Sum(p => p.Spouses.Count),
-            _line.Count > 0 ? $"{_line[0].Name} ({Palette.Of(_line[0].Kinds[0]).DisplayName})" : "",
+            _line.Count > 0 ? $"{_line[0].Name} ({Kinds.Of(_line[0].Kinds[0]).DisplayName})" : "",
             _line.Count > 0 ? _line[^1].Name : "",
             _ended);
     }
@@ -184,7 +184,7 @@ public class FamilyLine : Component
         for (var i = 0; i < _line.Count; i++)
         {
             var p = _line[i];
-            var kinds = string.Join(" > ", p.Kinds.Select(k => Palette.Of(k).DisplayName));
+            var kinds = string.Join(" > ", p.Kinds.Select(k => Kinds.Of(k).DisplayName));
             var lived = TimeSpan.FromSeconds(Math.Max(0, p.SecondsLived(now)));
             var age = p.DiedAt >= 0 ? $"lived {lived:m\\:ss}" : $"living, {lived:m\\:ss} so far";
             var married = p.Spouses.Count == 0 ? "never married" : "married " + string.Join(", ", p.Spouses.Select(s => s.Name).Distinct());

@@ -1,5 +1,5 @@
 using Heartfield.Characters;
-using Heartfield.Scenes;
+using Heartfield.Core;
 
 namespace Heartfield.Flow;
 
@@ -72,5 +72,5 @@ public static class FeedLine
 
     private static bool IsParent(Person parent, Person child) => child.Parent == parent || child.OtherParent == parent;
 
-    private static string KindName(PrefabHolder.CharacterType? kind) => kind is { } k ? Palette.Of(k).DisplayName : "grown-up";
+    private static string KindName(PrefabHolder.CharacterType? kind) => kind is { } k ? Kinds.Of(k).DisplayName : "grown-up";
 }

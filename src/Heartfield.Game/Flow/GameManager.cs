@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 
 namespace Heartfield.Flow;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Heartfield.Platform.Entities;
 
 namespace Heartfield.Flow;
@@ -8,6 +9,9 @@ namespace Heartfield.Flow;
 /// </summary>
 public class GameSpeedManager : Component
 {
+    /// <summary>How a speed reads beside the slider and in the keys' notice: "0.5x", "1x", "2.5x".</summary>
+    public static string SpeedText(float speed) => speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
+
     public float GameSpeed = 1f;
 
     /// <summary>Time held still with the world in view (Space), without the pause menu.</summary>

@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.World;
 using Heartfield.Platform.Runtime;
@@ -19,7 +20,7 @@ public static class GameStats
 
         foreach (var behaviour in engine.FindInstances<CharacterBehaviour>())
         {
-            var kind = behaviour.Entity.Name;
+            var kind = behaviour.Kind.ToString();
             counts[kind] = counts.TryGetValue(kind, out var n) ? n + 1 : 1;
         }
 

@@ -1,6 +1,6 @@
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 
 namespace Heartfield.Flow;
 
@@ -60,7 +60,7 @@ public class GameUIManager : Component
         CastPage?.SetActive(show);
     }
 
-    public void BackToTile() => Engine.LoadScene(GameBoot.LandingSceneName);
+    public void BackToTile() => Engine.LoadScene(SceneNames.Landing);
 
     /// <summary>The back key: from the cast page to the pause menu, from the pause menu back to play, from play into the pause menu.</summary>
     public void Back()

@@ -1,5 +1,5 @@
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
-using Heartfield.Scenes;
 using Heartfield.World;
 
 namespace Heartfield.Flow;
@@ -31,6 +31,6 @@ public class LandingManager : Component
     {
         typePlayer = (PrefabHolder.CharacterType)type;
         Engine.KeepAcrossLoads(Entity);
-        Engine.LoadScene(GameBoot.MainSceneName);
+        Engine.LoadScene(SceneNames.Main);
     }
 }

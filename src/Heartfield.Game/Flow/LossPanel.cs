@@ -1,6 +1,6 @@
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
-using Heartfield.Scenes;
 using Heartfield.World;
 
 namespace Heartfield.Flow;
@@ -39,7 +39,7 @@ public class LossPanel : Component
         }
     }
 
-    public void BackToTitle() => Engine.LoadScene(GameBoot.LandingSceneName);
+    public void BackToTitle() => Engine.LoadScene(SceneNames.Landing);
 
     /// <summary>After a loss the camera follows an empty marker; a new life gives it a character again.</summary>
     private bool SomeoneIsPlayed()

@@ -1,7 +1,7 @@
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 using Heartfield.World;
 
 namespace Heartfield.Flow;
@@ -23,7 +23,8 @@ public class PlayerHud : Component
 
     private MainCameraController? _camera;
     private double _nextRefresh;
-    private string _lastKind = "";
+    private PrefabHolder.CharacterType? _lastKind;
+    private bool _shownOnce;
     private int _lastPercent = -1;
 
     public override void Update()
@@ -41,7 +42,7 @@ public class PlayerHud : Component
 
         var player = _camera?.Player;
         var character = player.Exists() ? player.GetComponent<CharacterBehaviour>() : null;
-        var kind = character is null ? "" : player!.Name;
+        PrefabHolder.CharacterType? kind = character?.Kind;
         var percent = character is null || character.LifeExpectancy <= 0
             ? 0
             : (int)MathF.Ceiling(100f * MathF.Max(0, character.LifeTime) / character.LifeExpectancy);
@@ -50,10 +51,11 @@ public class PlayerHud : Component
             Box.SetActive(character is not null);
         }
 
-        if (kind != _lastKind && Who is not null)
+        if ((kind != _lastKind || !_shownOnce) && Who is not null)
         {
             _lastKind = kind;
-            Who.Text = kind.Length == 0 ? "" : "Playing as " + DisplayName(kind);
+            _shownOnce = true;
+            Who.Text = kind is { } k ? "Playing as " + Kinds.Of(k).DisplayName : "";
         }
 
         if (percent != _lastPercent && Life is not null)
@@ -62,7 +64,4 @@ public class PlayerHud : Component
             Life.Text = character is null ? "" : $"Life left {percent}%";
         }
     }
-
-    private static string DisplayName(string kind) =>
-        Enum.TryParse<PrefabHolder.CharacterType>(kind, out var k) ? Palette.Of(k).DisplayName : kind;
 }

@@ -1,5 +1,6 @@
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;
@@ -37,7 +38,7 @@ public static class StoryLinks
             // Each date is drawn once, from the woman's side.
             if (c is FemaleBehaviour && c.DatingCharacter.Exists() && c.CurrentDating.Exists())
             {
-                var bar = c.CurrentDating.loadingBar?.Color ?? Scenes.Palette.DatingBar;
+                var bar = c.CurrentDating.loadingBar?.Color ?? Core.Palette.DatingBar;
                 into.Add(new Link(c.Entity, c.DatingCharacter, LinkKind.Dating, bar with { A = 0.9f }));
             }
 

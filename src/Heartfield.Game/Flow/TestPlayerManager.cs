@@ -1,6 +1,7 @@
 using System.Numerics;
-using System.Reflection;
+using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.World;
@@ -60,7 +61,7 @@ public class TestPlayerManager : Component
         return template is null ? null : Engine.Instantiate(template, new Vector3(SpawnPosition, 0), 0);
     }
 
-    /// <summary>The template in the <see cref="PrefabHolder"/> field named after the kind followed by "Prefab".</summary>
+    /// <summary>The template of a kind in the scene's <see cref="PrefabHolder"/>.</summary>
     public Template? TemplateOf(PrefabHolder.CharacterType kind)
     {
         if (!_prefabs.Exists())
@@ -68,12 +69,6 @@ public class TestPlayerManager : Component
             _prefabs = Engine.FindInstance<PrefabHolder>();
         }
 
-        if (_prefabs is null || !Enum.IsDefined(kind))
-        {
-            return null;
-        }
-
-        var field = typeof(PrefabHolder).GetField(kind + "Prefab", BindingFlags.Public | BindingFlags.Instance);
-        return field?.GetValue(_prefabs) as Template;
+        return _prefabs?.Of(kind);
     }
 }

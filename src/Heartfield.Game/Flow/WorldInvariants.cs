@@ -28,6 +28,7 @@ public sealed class WorldInvariants
     private readonly Dictionary<string, long> _counts = new(StringComparer.Ordinal);
     private readonly List<string> _messages = new();
     private readonly Dictionary<Entity, int> _seen = new();
+    private readonly HashSet<Entity> _twice = new();
     private readonly HashSet<Entity> _bars = new();
     private readonly HashSet<Entity> _pooled = new();
     private readonly HashSet<Entity> _goneLastFrame = new();
@@ -90,10 +91,11 @@ public sealed class WorldInvariants
 
         // The registry lists each character once; every active bar's pair is on it and nobody else is.
         _seen.Clear();
+        _twice.Clear();
         foreach (var character in manager.InDatingCharacters)
         {
-            _seen[character] = _seen.TryGetValue(character, out var n) ? n + 1 : 1;
-            if (n == 1)
+            // Listed twice is one fault; the tally below then counts the character once.
+            if (!_seen.TryAdd(character, 1) && _twice.Add(character))
             {
                 Report(TwoDates, $"{Describe(character)} is on the date registry twice");
             }

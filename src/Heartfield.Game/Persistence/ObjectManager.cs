@@ -1,6 +1,6 @@
+using Heartfield.Core;
 using Heartfield.Characters;
 using Heartfield.Platform.Entities;
-using Heartfield.Scenes;
 
 namespace Heartfield.Persistence;
 
@@ -113,7 +113,7 @@ public class ObjectManager : Component
     private void Unlock(ref bool flag, string message)
     {
         // The title's crowd plays for show behind the menus: only what happens in play earns a kind.
-        if (flag || Engine.SceneName == GameBoot.LandingSceneName)
+        if (flag || Engine.SceneName == SceneNames.Landing)
         {
             return;
         }

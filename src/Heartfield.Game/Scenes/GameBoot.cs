@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.World;
 using Heartfield.Platform.Physics;
@@ -10,12 +11,9 @@ namespace Heartfield.Scenes;
 /// <summary>How a host starts the game: the engine's options, the scenes, and the first scene.</summary>
 public static class GameBoot
 {
-    public const string LandingSceneName = "Landing";
-    public const string MainSceneName = "Main";
-
     public static SceneRegistry CreateScenes() => new SceneRegistry()
-        .Add(LandingSceneName, LandingScene.Build)
-        .Add(MainSceneName, MainScene.Build);
+        .Add(SceneNames.Landing, LandingScene.Build)
+        .Add(SceneNames.Main, MainScene.Build);
 
     public static PhysicsSettings CreatePhysicsSettings()
     {
@@ -58,7 +56,7 @@ public static class GameBoot
     /// </summary>
     public static void Start(Engine engine, PrefabHolder.CharacterType? play = null)
     {
-        engine.LoadScene(LandingSceneName);
+        engine.LoadScene(SceneNames.Landing);
         if (play is { } kind)
         {
             engine.FindInstance<LandingManager>()?.Play((int)kind);
@@ -82,7 +80,7 @@ public static class GameBoot
         var kinds = Enum.GetValues<PrefabHolder.CharacterType>();
         for (var i = 0; i < count; i++)
         {
-            var template = SceneParts.TemplateOf(prefabs, kinds[engine.Random.Range(0, kinds.Length)]);
+            var template = prefabs.Of(kinds[engine.Random.Range(0, kinds.Length)]);
             if (template is not null)
             {
                 var at = new Vector2(centre.X, centre.Y) + engine.Random.InsideUnitCircle() * radius;

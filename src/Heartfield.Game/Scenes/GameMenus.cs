@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Scenes;
 
@@ -36,7 +37,7 @@ public static class GameMenus
         var speedRow = UiBuilder.Panel(buttons, "Speed", PanelLayout.Horizontal, UiAnchor.Bottom, default, Palette.PanelBackground, 12, new Vector2(0, -16));
         UiBuilder.Label(speedRow, "Speed Label", "Speed", 18, Palette.MutedText);
         var slider = UiBuilder.Slider(speedRow, "Game Speed Slider", SlowestSpeed, FastestSpeed, 1f, new Vector2(260, 24));
-        var shown = UiBuilder.Label(speedRow, "Speed Value", SpeedText(1f), 18, Palette.TitleText, new Vector2(130, 0));
+        var shown = UiBuilder.Label(speedRow, "Speed Value", GameSpeedManager.SpeedText(1f), 18, Palette.TitleText, new Vector2(130, 0));
         var speed = slider.Entity.AddComponent<GameSpeedManager>();
         var keys = canvas.AddComponent<SpeedKeys>(k =>
         {
@@ -71,8 +72,6 @@ public static class GameMenus
         return button;
     }
 
-    public static string SpeedText(float speed) => speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
-
     private static Entity PauseMenu(Entity canvas, GameUIManager ui)
     {
         var menu = UiBuilder.Panel(canvas, "Pause Menu", PanelLayout.Vertical, UiAnchor.Center, new Vector2(380, 0), Palette.PanelBackground, 14);
@@ -101,15 +100,16 @@ public static class GameMenus
         grid.GetComponent<UiPanel>()!.Columns = 2;
         foreach (var kind in Enum.GetValues<Kind>())
         {
-            var look = Palette.Of(kind);
+            var look = Kinds.Of(kind);
             var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 50), null, 10);
             row.GetComponent<UiPanel>()!.Padding = 0;
-            UiBuilder.Image(row, "Chip", Palette.FigureOf(kind), look.Color, new Vector2(52, 52));
+            UiBuilder.Image(row, "Chip", Kinds.Of(kind).Figure, look.Color, new Vector2(52, 52));
             var text = UiBuilder.Label(row, "Line", $"{look.DisplayName} ({look.Glyph}): {look.Line}", 15, Palette.MutedText, new Vector2(410, 0));
             text.Align = TextAlign.Left;
             text.Wrap = true;
         }
 
+        StoryUi.CastLegend(page);
         UiBuilder.Button(page, "Back", "Back", () => ui.ShowCast(false), new Vector2(200, 44), Palette.Secondary);
         page.SetActive(false);
         return page;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Ui;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Scenes;
 
@@ -23,8 +24,8 @@ public static class LandingScene
         var prefabs = SceneParts.Prefabs(engine);
         engine.CreateEntity("SettingManager").AddComponent<SettingManager>(m =>
         {
-            m.playerSetting = Tuning.PlayerSpawnSetting();
-            m.DefulatSetting = Tuning.DefaultSpawnSetting();
+            m.playerSetting = SpawnSettings.Player();
+            m.DefulatSetting = SpawnSettings.Default();
         });
         Unlocks(engine);
         SceneParts.TitleFloor(engine);
@@ -33,6 +34,7 @@ public static class LandingScene
 
         // The title may be entered from the pause menu with time stopped: it always runs at speed 1.
         engine.CreateEntity("GameSpeed").AddComponent<GameSpeedManager>();
+        engine.CreateEntity("Hot Keys").AddComponent<HotKeys>();
         var landing = engine.CreateEntity("LandingManager").AddComponent<LandingManager>();
         BuildMenus(engine, landing);
     }
@@ -47,6 +49,8 @@ public static class LandingScene
         UiBuilder.Label(page, "Tagline", "Wander, court, marry - and keep your family line alive.", 18, Palette.MutedText);
         ui.PlayButton = UiBuilder.Button(page, "Play", "Play", () => ui.ShowSpawnAsPanel(true), new Vector2(260, 52), Palette.Accent);
         ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
+        UiBuilder.Button(page, "Quit", "Quit", engine.Quit, new Vector2(260, 52), Palette.Secondary, "Save and close the game");
+        StoryUi.BestLines(page);
         ui.LandingPage = page;
 
         var spawnAs = UiBuilder.Panel(canvas, "Spawn As Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(520, 0), Palette.PanelBackground, 12);
@@ -58,7 +62,7 @@ public static class LandingScene
         var buttons = new Dictionary<Kind, Button>();
         foreach (var kind in SpawnAsKinds)
         {
-            var look = Palette.Of(kind);
+            var look = Kinds.Of(kind);
             var number = (int)kind;
             buttons[kind] = UiBuilder.Button(grid, kind.ToString(), look.DisplayName, () => landing.Play(number), new Vector2(220, 48), look.Color, UnlockHint(kind));
             if (buttons[kind].GetComponent<Tooltip>() is { } hint)
@@ -126,7 +130,8 @@ public static class LandingScene
     public static NotificationManager NotificationLayer(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "Notification Canvas", 40);
-        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, new Vector2(480, 0), Palette.PanelBackground, 6, new Vector2(0, NotificationTop));
+        // The popup fits its message: the unlocks are short, a picture's folder may be long.
+        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, default, Palette.PanelBackground, 6, new Vector2(0, NotificationTop));
         UiBuilder.Label(popup, "Description", "", 24, Palette.TitleText);
         var notification = popup.AddComponent<NotificationPopup>(n => n.DisplayTime = Tuning.NotificationDisplayTime);
         popup.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Ui;
@@ -34,6 +35,9 @@ public static class MainScene
         var ads = engine.CreateEntity("Ads");
         ads.AddComponent<InitializeAdsScript>();
         ads.AddComponent<AdManager>();
+        var sounds = engine.CreateEntity("Sounds");
+        sounds.AddComponent<EventSounds>();
+        sounds.AddComponent<HotKeys>();
         BuildLossPanel(engine);
         LandingScene.NotificationLayer(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Dating;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Scenes;
 
@@ -108,7 +108,7 @@ public static class SceneParts
         {
             s.prefabs = prefabs;
             s.MainCamera = camera.GetComponent<MainCameraController>();
-            s.Default = Tuning.DefaultSpawnSetting();
+            s.Default = SpawnSettings.Default();
             s.FloorMargin = Tuning.SpawnFloorMargin;
         });
 
@@ -126,13 +126,11 @@ public static class SceneParts
             }
 
             var at = centre + along * engine.Random.Range(ringMin, ringMax);
-            var template = TemplateOf(prefabs, kind);
+            var template = prefabs.Of(kind);
             if (template is not null)
             {
                 engine.Instantiate(template, new Vector3(at, 0));
             }
         }
     }
-
-    public static Template? TemplateOf(PrefabHolder prefabs, Kind kind) => prefabs.Of(kind);
 }

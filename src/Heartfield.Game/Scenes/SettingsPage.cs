@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
@@ -20,7 +21,7 @@ public static class SettingsPage
     public static Entity Build(Entity canvas, LandingUIManager ui)
     {
         var manager = canvas.Engine.FindInstance<SettingManager>();
-        var setting = manager?.playerSetting ?? Tuning.PlayerSpawnSetting();
+        var setting = manager?.playerSetting ?? SpawnSettings.Player();
 
         var page = UiBuilder.Panel(canvas, "Setting Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(560, 0), Palette.PanelBackground, 8);
         UiBuilder.Label(page, "Heading", "Spawn settings", 36, Palette.TitleText);
@@ -39,6 +40,11 @@ public static class SettingsPage
             Row(page, "Young", "Boy / girl", 0, 1, setting.YoungSpawnChance, false, SettingValueFormat.Percent),
             Row(page, "NTR", "Fox spirit / seducer", 0, 1, setting.NTRSpawnChance, false, SettingValueFormat.Percent),
         ];
+
+        // The volume is the player's own, kept apart from the spawn settings: the resets leave it alone.
+        var sound = SoundOptions.Of(canvas.Engine);
+        var volume = Row(page, "Volume", "Sound volume (M mutes)", 0, 1, sound.Volume, false, SettingValueFormat.Percent);
+        volume.ValueChanged += sound.SetVolume;
 
         var resets = UiBuilder.Panel(page, "Resets", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
         var resetBasic = UiBuilder.Button(resets, "Reset Basic", "Reset spawning", () => { }, new Vector2(170, 40), Palette.Secondary);

@@ -1,63 +1,53 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Dating;
-using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Scenes;
 
 /// <summary>Every template of the game: one per character kind, the touch arrow, the floor tile and the death zone.</summary>
 public static class Templates
 {
-    public const string Seducer = "NTR";
-    public const string FoxSpiritTag = "FoxSpirit";
-
-    /// <summary>The template of a character kind: body, solid circle, sensor circle, sprite, behaviour, movement.</summary>
+    /// <summary>
+    /// The template of a character kind: body, solid circle, sensor circle, sprite, behaviour, movement. One
+    /// line a kind names its rules (behaviour, movement, the kind the other sex looks it up as) and anything
+    /// only it carries; the rest comes from its row in <see cref="Kinds"/>.
+    /// </summary>
     public static Template Character(Kind kind) => kind switch
     {
-        Kind.Boy => Make<ChildBehaviour, BoyController>(kind, Layers.MaleCharacter, "", b => b.isBoy = true),
-        Kind.Girl => Make<ChildBehaviour, GirlController>(kind, Layers.FemaleCharacter, "", b => b.isBoy = false),
-        Kind.Loser => Male<LoserBehaviour, LoserController>(kind, MaleBehaviour.MaleType.Loser),
+        Kind.Boy => Make<ChildBehaviour, BoyController>(kind, b => b.isBoy = true),
+        Kind.Girl => Make<ChildBehaviour, GirlController>(kind, b => b.isBoy = false),
+        Kind.Loser => Male<LoserBehaviour, LoserController>(kind, MaleBehaviour.MaleType.Loser, Tears),
         Kind.Husband => Male<HusbandBehaviour, HusbandController>(kind, MaleBehaviour.MaleType.Married),
         Kind.PlateTaker => Male<PlateTakerBehaviour, PlateTakerController>(kind, MaleBehaviour.MaleType.PlateTaker),
         Kind.SingleMale => Male<SingleMaleBehaviour, SingleMaleController>(kind, MaleBehaviour.MaleType.Single),
         Kind.SeaKing => Male<SeaKingBehaviour, SeaKingController>(kind, MaleBehaviour.MaleType.SeaKing),
-        Kind.NTR => Male<NTRBehaviour, NTRController>(kind, MaleBehaviour.MaleType.NTR, Seducer),
+        Kind.NTR => Male<NTRBehaviour, NTRController>(kind, MaleBehaviour.MaleType.NTR),
         Kind.Bachelor => Male<BachelorBehaviour, BechelorController>(kind, MaleBehaviour.MaleType.Bachelor),
         Kind.LeftOverLady => Female<LeftOverLadyBehaviour, LeftOverLadyController>(kind, FemaleBehaviour.FemaleType.LeftoverLady),
-        Kind.Wife => Female<WifeBehaviour, WifeController>(kind, FemaleBehaviour.FemaleType.Married),
+        Kind.Wife => Female<WifeBehaviour, WifeController>(kind, FemaleBehaviour.FemaleType.Married, WifeFertility, b => b.FallenColor = Palette.WifeFallen),
         Kind.SingleFemale => Female<SingleFemaleBehaviour, SingleFemaleController>(kind, FemaleBehaviour.FemaleType.Single),
-        Kind.Fallen => Female<FallenBehaviour, FallenController>(kind, FemaleBehaviour.FemaleType.Fallen),
-        Kind.FoxSpirit => Female<FoxSpiritBehaviour, FoxSpiritController>(kind, FemaleBehaviour.FemaleType.FoxSpirit, FoxSpiritTag),
+        Kind.Fallen => Female<FallenBehaviour, FallenController>(kind, FemaleBehaviour.FemaleType.Fallen, extra: null, b => b.DarkenColor = Palette.FallenDarken),
+        Kind.FoxSpirit => Female<FoxSpiritBehaviour, FoxSpiritController>(kind, FemaleBehaviour.FemaleType.FoxSpirit),
         Kind.GreenTea => Female<GreenTeaBehaviour, GreenTeaController>(kind, FemaleBehaviour.FemaleType.GreenTea),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a character kind."),
     };
 
-    /// <summary>Sets every template field of a <see cref="PrefabHolder"/>.</summary>
+    /// <summary>Gives a <see cref="PrefabHolder"/> the template of every kind.</summary>
     public static void Fill(PrefabHolder holder)
     {
-        holder.BachelorPrefab = Character(Kind.Bachelor);
-        holder.BoyPrefab = Character(Kind.Boy);
-        holder.HusbandPrefab = Character(Kind.Husband);
-        holder.LoserPrefab = Character(Kind.Loser);
-        holder.NTRPrefab = Character(Kind.NTR);
-        holder.PlateTakerPrefab = Character(Kind.PlateTaker);
-        holder.SeaKingPrefab = Character(Kind.SeaKing);
-        holder.SingleMalePrefab = Character(Kind.SingleMale);
-        holder.FallenPrefab = Character(Kind.Fallen);
-        holder.FoxSpiritPrefab = Character(Kind.FoxSpirit);
-        holder.GirlPrefab = Character(Kind.Girl);
-        holder.GreenTeaPrefab = Character(Kind.GreenTea);
-        holder.LeftOverLadyPrefab = Character(Kind.LeftOverLady);
-        holder.SingleFemalePrefab = Character(Kind.SingleFemale);
-        holder.WifePrefab = Character(Kind.Wife);
+        foreach (var row in Kinds.All)
+        {
+            holder.Set(row.Kind, Character(row.Kind));
+        }
     }
 
     /// <summary>The marker shown at a touched point; it fades and returns to its pool.</summary>
@@ -149,32 +139,36 @@ public static class Templates
         t.Add<TurnProgressController>();
     });
 
-    /// <summary>
-    /// The kinds whose life events unlock others: mothers (births), single men and women (their fourth date),
-    /// husbands (a cheating wife) and children (a girl growing up).
-    /// </summary>
-    private static bool CarriesObjectManager(Kind kind) =>
-        kind is Kind.Wife or Kind.SingleMale or Kind.SingleFemale or Kind.Husband or Kind.Boy or Kind.Girl;
-
-    private static Template Male<TBehaviour, TController>(Kind kind, MaleBehaviour.MaleType type, string tag = "")
+    private static Template Male<TBehaviour, TController>(Kind kind, MaleBehaviour.MaleType type, Action<TemplateBuilder>? extra = null)
         where TBehaviour : MaleBehaviour, new()
         where TController : CharacterController, new() =>
-        Make<TBehaviour, TController>(kind, Layers.MaleCharacter, tag, b => b.CharacterType = type);
+        Make<TBehaviour, TController>(kind, b => b.CharacterType = type, extra);
 
-    private static Template Female<TBehaviour, TController>(Kind kind, FemaleBehaviour.FemaleType type, string tag = "")
+    private static Template Female<TBehaviour, TController>(
+        Kind kind,
+        FemaleBehaviour.FemaleType type,
+        Action<TemplateBuilder>? extra = null,
+        Action<TBehaviour>? also = null)
         where TBehaviour : FemaleBehaviour, new()
         where TController : CharacterController, new() =>
-        Make<TBehaviour, TController>(kind, Layers.FemaleCharacter, tag, b => b.CharacterType = type);
+        Make<TBehaviour, TController>(kind, b =>
+        {
+            b.CharacterType = type;
+            b.DatingSpeedMin = Tuning.DatingSpeedMin;
+            b.DatingSpeedMax = Tuning.DatingSpeedMax;
+            b.massIncreasebase = Tuning.MassIncreaseBase;
+            also?.Invoke(b);
+        }, extra);
 
-    private static Template Make<TBehaviour, TController>(Kind kind, string layer, string tag, Action<TBehaviour> behaviour)
+    private static Template Make<TBehaviour, TController>(Kind kind, Action<TBehaviour> behaviour, Action<TemplateBuilder>? extra = null)
         where TBehaviour : CharacterBehaviour, new()
         where TController : CharacterController, new()
     {
-        var look = Palette.Of(kind);
+        var row = Kinds.Of(kind);
         return new Template(kind.ToString(), t =>
         {
-            t.Layer = layer;
-            t.Tag = tag;
+            t.Layer = row.Layer;
+            t.Tag = row.Tag;
             t.Add<Body2D>(b => b.Mass = Tuning.DefaultMass);
             t.Add<CircleCollider>(c => c.Radius = Tuning.BodyRadius);
             t.Add<CircleCollider>(c =>
@@ -186,14 +180,15 @@ public static class Templates
             t.Add<SpriteRenderer>(s =>
             {
                 s.Sprite = SpriteId.Circle;
-                s.Color = look.Color;
-                s.Glyph = look.Glyph;
+                s.Color = row.Color;
+                s.Glyph = row.Glyph;
                 s.Size = new Vector2(Tuning.SpriteSize);
                 s.SortingOrder = 10;
             });
-            var young = kind is Kind.Boy or Kind.Girl;
+            var young = row.IsYoung;
             t.Add<TBehaviour>(b =>
             {
+                b.Kind = kind;
                 b.RandomMassMin = young ? Tuning.ChildMassMin : Tuning.AdultMassMin;
                 b.RandomMassMax = young ? Tuning.ChildMassMax : Tuning.AdultMassMax;
                 b.DatingSecondThoughsThinkTime = Tuning.SecondThoughtsThinkTime;
@@ -203,63 +198,45 @@ public static class Templates
                 b.DatingRunAwayTimeMax = Tuning.RunAwayTimeMax;
                 b.getBackChanceMin = Tuning.GetBackChanceMin;
                 b.getBackChanceMax = Tuning.GetBackChanceMax;
-                if (b is FemaleBehaviour female)
-                {
-                    female.DatingSpeedMin = Tuning.DatingSpeedMin;
-                    female.DatingSpeedMax = Tuning.DatingSpeedMax;
-                    female.massIncreasebase = Tuning.MassIncreaseBase;
-                }
-
-                if (b is WifeBehaviour wife)
-                {
-                    wife.FallenColor = Palette.WifeFallen;
-                }
-
-                if (b is FallenBehaviour fallen)
-                {
-                    fallen.DarkenColor = Palette.FallenDarken;
-                }
-
                 behaviour(b);
             });
             t.Add<TController>(c => c.moveSpeed = young ? Tuning.ChildMoveSpeed
-                : layer == Layers.FemaleCharacter ? Tuning.FemaleMoveSpeed : Tuning.MaleMoveSpeed);
+                : row.IsMale ? Tuning.MaleMoveSpeed : Tuning.FemaleMoveSpeed);
             if (young)
             {
                 t.LocalScale = new Vector3(Tuning.NewbornScale, Tuning.NewbornScale, 1);
             }
 
-            if (kind == Kind.Loser)
-            {
-                t.Child(LoserBehaviour.TearsName, tears =>
-                {
-                    tears.LocalPosition = new Vector3(Tuning.TearsOffsetX, Tuning.TearsOffsetY, 0);
-                    tears.Add<SpriteRenderer>(s =>
-                    {
-                        s.Sprite = SpriteId.Circle;
-                        s.Color = Palette.Tears;
-                        s.Size = new Vector2(Tuning.TearsSize);
-                        s.SortingOrder = 11;
-                        s.RotateWithEntity = false;
-                    });
-                });
-            }
+            extra?.Invoke(t);
 
-            if (kind == Kind.Wife)
-            {
-                t.Add<Fertility>(f =>
-                {
-                    f.FertileChance = Tuning.WifeFertileChance;
-                    f.FertileBetweenTime = Tuning.WifeFertileBetweenTime;
-                    f.CarryMinTime = Tuning.WifeCarryMinTime;
-                    f.CarryMaxTime = Tuning.WifeCarryMaxTime;
-                });
-            }
-
-            if (CarriesObjectManager(kind))
+            // Mothers (births), single men and women (their fourth date), husbands (a cheating wife) and
+            // children (a girl growing up) count what unlocks other kinds.
+            if (row.CountsTowardUnlocks)
             {
                 t.Add<ObjectManager>();
             }
         });
     }
+
+    /// <summary>The loser's tears, a pale drop beside his face.</summary>
+    private static void Tears(TemplateBuilder t) => t.Child(LoserBehaviour.TearsName, tears =>
+    {
+        tears.LocalPosition = new Vector3(Tuning.TearsOffsetX, Tuning.TearsOffsetY, 0);
+        tears.Add<SpriteRenderer>(s =>
+        {
+            s.Sprite = SpriteId.Circle;
+            s.Color = Palette.Tears;
+            s.Size = new Vector2(Tuning.TearsSize);
+            s.SortingOrder = 11;
+            s.RotateWithEntity = false;
+        });
+    });
+
+    private static void WifeFertility(TemplateBuilder t) => t.Add<Fertility>(f =>
+    {
+        f.FertileChance = Tuning.WifeFertileChance;
+        f.FertileBetweenTime = Tuning.WifeFertileBetweenTime;
+        f.CarryMinTime = Tuning.WifeCarryMinTime;
+        f.CarryMaxTime = Tuning.WifeCarryMaxTime;
+    });
 }

@@ -1,6 +1,6 @@
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
-using Heartfield.Scenes;
 
 namespace Heartfield.World;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
@@ -141,14 +141,16 @@ public class SpawnManager : Component
     /// <summary>Creates a married husband and wife at one point; couples are never counted.</summary>
     public void SpawnCouple()
     {
-        if (!_canSpawn || prefabs is null || prefabs.HusbandPrefab is null || prefabs.WifePrefab is null)
+        var husbandTemplate = prefabs?.Of(PrefabHolder.CharacterType.Husband);
+        var wifeTemplate = prefabs?.Of(PrefabHolder.CharacterType.Wife);
+        if (!_canSpawn || husbandTemplate is null || wifeTemplate is null)
         {
             return;
         }
 
         var at = new Vector3(SpawnPoint(), 0);
-        var husband = Engine.Instantiate(prefabs.HusbandPrefab, at, 0);
-        var wife = Engine.Instantiate(prefabs.WifePrefab, at, 0);
+        var husband = Engine.Instantiate(husbandTemplate, at, 0);
+        var wife = Engine.Instantiate(wifeTemplate, at, 0);
         var husbandBehaviour = husband.GetComponent<HusbandBehaviour>();
         if (husbandBehaviour is not null)
         {
@@ -182,7 +184,7 @@ public class SpawnManager : Component
 
         var u = Engine.Random.Value;
         var isBoy = u >= 0.5f;
-        var template = isBoy ? prefabs.BoyPrefab : prefabs.GirlPrefab;
+        var template = isBoy ? prefabs.Of(PrefabHolder.CharacterType.Boy) : prefabs.Of(PrefabHolder.CharacterType.Girl);
         if (template is null)
         {
             return null;
@@ -264,7 +266,7 @@ public class SpawnManager : Component
     private Template? Pick(PrefabHolder.CharacterType below, PrefabHolder.CharacterType otherwise)
     {
         var u = Engine.Random.Value;
-        return prefabs is null ? null : Scenes.SceneParts.TemplateOf(prefabs, u < 0.5f ? below : otherwise);
+        return prefabs is null ? null : prefabs.Of(u < 0.5f ? below : otherwise);
     }
 
     /// <summary>

@@ -10,6 +10,8 @@ public sealed class Entity : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private bool _activeInHierarchyKnown;
 
     internal Entity(Engine engine, string name)
     {
@@ -39,19 +41,32 @@ public sealed class Entity : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>
+    /// Whether this entity and every ancestor are active. Kept until an active flag or a parent on the way
+    /// up changes, because every component's frame call and every routine asks it.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
+            if (!_activeInHierarchyKnown)
             {
-                if (!t.Entity._activeSelf)
-                {
-                    return false;
-                }
+                _activeInHierarchy = _activeSelf && (Transform.Parent is not { } parent || parent.Entity.ActiveInHierarchy);
+                _activeInHierarchyKnown = true;
             }
 
-            return true;
+            return _activeInHierarchy;
+        }
+    }
+
+    /// <summary>An active flag or a parent changed here: this entity and those below it work theirs out again.</summary>
+    internal void ForgetActiveInHierarchy()
+    {
+        _activeInHierarchyKnown = false;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Entity.ForgetActiveInHierarchy();
         }
     }
 
@@ -76,6 +91,7 @@ public sealed class Entity : EngineObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        ForgetActiveInHierarchy();
         OnHierarchyActiveMayHaveChanged(wasActive);
     }
 
@@ -89,18 +105,18 @@ public sealed class Entity : EngineObject
 
         if (isActive)
         {
-            Engine.ActivateTree(this);
+            Engine.Activation.ActivateTree(this);
         }
         else
         {
-            Engine.DeactivateTree(this);
+            Engine.Activation.DeactivateTree(this);
         }
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)Engine.AttachNew(this, new T(), null);
+    public T AddComponent<T>() where T : Component, new() => (T)Engine.Factory.AttachNew(this, new T(), null);
 
     public T AddComponent<T>(Action<T> configure) where T : Component, new() =>
-        (T)Engine.AttachNew(this, new T(), c => configure((T)c));
+        (T)Engine.Factory.AttachNew(this, new T(), c => configure((T)c));
 
     public T? GetComponent<T>() where T : class
     {
@@ -161,7 +177,7 @@ public sealed class Entity : EngineObject
             return;
         }
 
-        Engine.DestroyComponentNow(component);
+        Engine.Destroyer.DestroyComponentNow(component);
     }
 
     /// <summary>Removes a component at the end of the frame.</summary>
@@ -172,7 +188,7 @@ public sealed class Entity : EngineObject
             return;
         }
 
-        Engine.RequestComponentRemoval(component);
+        Engine.Destroyer.RequestRemoval(component);
     }
 
     /// <summary>The physics callbacks any of the components overrides (whether enabled or not).</summary>

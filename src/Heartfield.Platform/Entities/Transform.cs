@@ -14,6 +14,8 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Vector3 _worldPosition;
     private int _worldPositionVersion = -1;
+    private Vector3 _lossyScale = Vector3.One;
+    private int _lossyScaleVersion = -1;
 
     internal Transform(Entity entity) => Entity = entity;
 
@@ -123,7 +125,25 @@ public sealed class Transform
     }
 
     /// <summary>The product of the scales down the parent chain.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return _localScale;
+            }
+
+            // Kept until this transform or an ancestor changes, like the world position.
+            if (_lossyScaleVersion != Version)
+            {
+                _lossyScale = _localScale * Parent.LossyScale;
+                _lossyScaleVersion = Version;
+            }
+
+            return _lossyScale;
+        }
+    }
 
     private Vector2 LossyScale2D
     {
@@ -156,6 +176,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Entity.ForgetActiveInHierarchy();
         if (keepWorldPosition)
         {
             Position = worldPos;
@@ -189,6 +210,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Entity.ForgetActiveInHierarchy();
     }
 
     private void Touch()

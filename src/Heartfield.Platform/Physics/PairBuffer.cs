@@ -16,8 +16,8 @@ internal sealed class PairBuffer
     private const int Buckets = 1 << DigitBits;
     private const int Passes = (64 + DigitBits - 1) / DigitBits;
 
-    // An order entry is the pair's index, with the two sides' listening in its top bits.
-    private const int ListenShift = 27;
+    // An order entry is the pair's index, with each side's listening in its top bits (A's, then B's).
+    private const int ListenShift = 24;
     private const int IndexMask = (1 << ListenShift) - 1;
 
     private readonly int[] _histogram = new int[Passes * Buckets];
@@ -38,8 +38,11 @@ internal sealed class PairBuffer
     /// <summary>The i-th pair in dispatch order (after <see cref="Sort"/>).</summary>
     public ref readonly PhysicsPair PairAt(int i) => ref _pairs[_order[i] & IndexMask];
 
-    /// <summary>What either side of the i-th pair in dispatch order listened to when it was found.</summary>
-    public Listening ListensAt(int i) => (Listening)((uint)_order[i] >> ListenShift);
+    /// <summary>What side A of the i-th pair in dispatch order listened to when it was found.</summary>
+    public Listening ListensA(int i) => (Listening)(((uint)_order[i] >> ListenShift) & 0xF);
+
+    /// <summary>What side B of the i-th pair in dispatch order listened to when it was found.</summary>
+    public Listening ListensB(int i) => (Listening)((uint)_order[i] >> (ListenShift + 4));
 
     public void Clear()
     {
@@ -50,16 +53,26 @@ internal sealed class PairBuffer
     }
 
     public void AddOverlap(ColliderSlot a, ColliderSlot b) =>
-        AddOverlap(a.Serial, a.Collider, b.Serial, b.Collider, a.Collider.Entity.Listens | b.Collider.Entity.Listens);
+        AddOverlap(a.Serial, a.Collider, a.Collider.Entity.Listens, b.Serial, b.Collider, b.Collider.Entity.Listens);
 
     /// <summary>An overlap from values the caller already holds, so a dense crowd's pairs cost no lookups.</summary>
-    public void AddOverlap(uint serialA, Collider a, uint serialB, Collider b, Listening listens) =>
-        Add(serialA, a, serialB, b, listens, false, 0, default, default);
+    public void AddOverlap(uint serialA, Collider a, Listening listensA, uint serialB, Collider b, Listening listensB) =>
+        Add(serialA, a, listensA, serialB, b, listensB, false, 0, default, default);
 
     public void AddContact(ColliderSlot a, ColliderSlot b, int points, Vector2 p0, Vector2 p1) =>
-        Add(a.Serial, a.Collider, b.Serial, b.Collider, a.Collider.Entity.Listens | b.Collider.Entity.Listens, true, points, p0, p1);
+        Add(a.Serial, a.Collider, a.Collider.Entity.Listens, b.Serial, b.Collider, b.Collider.Entity.Listens, true, points, p0, p1);
 
-    private void Add(uint serialA, Collider a, uint serialB, Collider b, Listening listens, bool contact, int points, Vector2 p0, Vector2 p1)
+    private void Add(
+        uint serialA,
+        Collider a,
+        Listening listensA,
+        uint serialB,
+        Collider b,
+        Listening listensB,
+        bool contact,
+        int points,
+        Vector2 p0,
+        Vector2 p1)
     {
         if (Count == _keys.Length)
         {
@@ -70,6 +83,7 @@ internal sealed class PairBuffer
         {
             (a, b) = (b, a);
             (serialA, serialB) = (serialB, serialA);
+            (listensA, listensB) = (listensB, listensA);
         }
 
         _keys[Count] = ((ulong)serialA << 32) | serialB;
@@ -80,7 +94,7 @@ internal sealed class PairBuffer
         pair.PointCount = points;
         pair.P0 = p0;
         pair.P1 = p1;
-        _order[Count] = Count | ((int)listens << ListenShift);
+        _order[Count] = Count | ((int)listensA << ListenShift) | ((int)listensB << (ListenShift + 4));
         Count++;
         if (contact)
         {

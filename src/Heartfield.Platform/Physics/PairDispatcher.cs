@@ -38,13 +38,54 @@ internal sealed class PairDispatcher
             }
             else
             {
-                if (world.ListenerVersion != gatheredVersion || (current.ListensAt(j) & (Listening.ContactStay | Listening.OverlapStay)) != 0)
+                if (world.ListenerVersion != gatheredVersion)
                 {
                     Tell(current.PairAt(j), Phase.Stay);
+                }
+                else
+                {
+                    // Only the sides that listened when the pair was found are told, and a pair nobody
+                    // hears is never looked at.
+                    var a = (current.ListensA(j) & StayBits) != 0;
+                    var b = (current.ListensB(j) & StayBits) != 0;
+                    if (a || b)
+                    {
+                        TellStay(current.PairAt(j), a, b);
+                    }
                 }
 
                 i++;
                 j++;
+            }
+        }
+    }
+
+    private const Listening StayBits = Listening.ContactStay | Listening.OverlapStay;
+
+    private void TellStay(in PhysicsPair pair, bool a, bool b)
+    {
+        if (pair.IsContact)
+        {
+            if (a)
+            {
+                TellContact(pair.A, pair.B, pair.PointCount, pair, Phase.Stay);
+            }
+
+            if (b)
+            {
+                TellContact(pair.B, pair.A, pair.PointCount, pair, Phase.Stay);
+            }
+        }
+        else
+        {
+            if (a)
+            {
+                TellOverlap(pair.A, pair.B, Phase.Stay);
+            }
+
+            if (b)
+            {
+                TellOverlap(pair.B, pair.A, Phase.Stay);
             }
         }
     }

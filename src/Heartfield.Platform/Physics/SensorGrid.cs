@@ -9,7 +9,8 @@ namespace Heartfield.Platform.Physics;
 /// cell's own items and its four forward neighbours meets every pair once. The grid is flat arrays in cell
 /// order, sensors ahead of solids in each cell (a solid pairs only with sensors, so solid tails are
 /// skipped). Boxes and the odd circle far larger than the rest are few: each visits the cells its box
-/// covers. Every array only grows, so a steady crowd costs no allocation.
+/// covers. A collider's values are copied once, as it is added; after that nothing but the flat arrays is
+/// read. Every array only grows, so a steady crowd costs no allocation.
 /// </summary>
 internal sealed class SensorGrid
 {
@@ -20,24 +21,17 @@ internal sealed class SensorGrid
     // making every cell wide enough for it.
     private const float LargeCircleFactor = 4f;
 
-    private ColliderSlot[] _items = new ColliderSlot[256];
-    private int _itemCount;
+    // The colliders as they were added.
+    private readonly Column _added = new();
+
+    // The circles in cell order.
+    private readonly Column _sorted = new();
+
+    private int _count;
     private int _sensorCount;
     private int _circleCount;
     private float _circleRadiusSum;
-
-    // The circles in cell order, as flat arrays.
-    private float[] _x = new float[256];
-    private float[] _y = new float[256];
-    private float[] _r = new float[256];
-    private int[] _layer = new int[256];
-    private Entity[] _entity = new Entity[256];
-    private int[] _slot = new int[256];
-    private uint[] _serial = new uint[256];
-    private Collider[] _collider = new Collider[256];
-    private Listening[] _listens = new Listening[256];
     private int[] _cellOf = new int[256];
-
     private int[] _large = new int[16];
     private int _largeCount;
     private int[] _cellStart = new int[1024];
@@ -49,11 +43,9 @@ internal sealed class SensorGrid
 
     public void Clear()
     {
-        Array.Clear(_items, 0, _itemCount);
-        // Drop references so removed colliders and their entities can be collected.
-        Array.Clear(_entity, 0, Math.Min(_itemCount, _entity.Length));
-        Array.Clear(_collider, 0, Math.Min(_itemCount, _collider.Length));
-        _itemCount = 0;
+        _added.Forget(_count);
+        _sorted.Forget(_count);
+        _count = 0;
         _sensorCount = 0;
         _circleCount = 0;
         _circleRadiusSum = 0;
@@ -62,21 +54,27 @@ internal sealed class SensorGrid
     /// <summary>Adds a collider whose <see cref="ColliderSlot.Shape"/> is up to date.</summary>
     public void Add(ColliderSlot slot)
     {
-        if (_itemCount == _items.Length)
-        {
-            Array.Resize(ref _items, _itemCount * 2);
-        }
-
-        _items[_itemCount++] = slot;
+        _added.Ensure(_count + 1);
+        var i = _count++;
+        ref readonly var s = ref slot.Shape;
+        var collider = slot.Collider;
+        var entity = collider.Entity;
+        _added.Shape[i] = s;
+        _added.Layer[i] = slot.Layer;
+        _added.Sensor[i] = slot.IsSensor;
+        _added.Serial[i] = slot.Serial;
+        _added.Collider[i] = collider;
+        _added.Entity[i] = entity;
+        _added.Listens[i] = entity.Listens;
         if (slot.IsSensor)
         {
             _sensorCount++;
         }
 
-        if (!slot.Shape.IsBox)
+        if (!s.IsBox)
         {
             _circleCount++;
-            _circleRadiusSum += slot.Shape.Radius;
+            _circleRadiusSum += s.Radius;
         }
     }
 
@@ -102,9 +100,10 @@ internal sealed class SensorGrid
         var maxRadius = 0f;
         var circles = 0;
         _largeCount = 0;
-        for (var i = 0; i < _itemCount; i++)
+        var shapes = _added.Shape;
+        for (var i = 0; i < _count; i++)
         {
-            ref readonly var s = ref _items[i].Shape;
+            ref readonly var s = ref shapes[i];
             if (s.IsBox || !(s.Radius <= largeFrom))
             {
                 if (_largeCount == _large.Length)
@@ -162,19 +161,13 @@ internal sealed class SensorGrid
         Ensure(ref _solidCursor, cells);
         Array.Clear(_cellStart, 0, cells + 1);
         Array.Clear(_sensorsEnd, 0, cells);
-        Ensure(ref _cellOf, _itemCount);
-        Ensure(ref _x, circles);
-        Ensure(ref _y, circles);
-        Ensure(ref _r, circles);
-        Ensure(ref _layer, circles);
-        Ensure(ref _slot, circles);
-        Ensure(ref _entity, circles);
-        Ensure(ref _serial, circles);
-        Ensure(ref _collider, circles);
-        Ensure(ref _listens, circles);
+        Ensure(ref _cellOf, _count);
+        _sorted.Ensure(circles);
 
+        var shapes = _added.Shape;
+        var sensor = _added.Sensor;
         var next = 0;
-        for (var i = 0; i < _itemCount; i++)
+        for (var i = 0; i < _count; i++)
         {
             if (next < _largeCount && _large[next] == i)
             {
@@ -183,11 +176,11 @@ internal sealed class SensorGrid
                 continue;
             }
 
-            ref readonly var s = ref _items[i].Shape;
+            ref readonly var s = ref shapes[i];
             var cell = (CellY(s.CenterY) * _width) + CellX(s.CenterX);
             _cellOf[i] = cell;
             _cellStart[cell + 1]++;
-            if (_items[i].IsSensor)
+            if (sensor[i])
             {
                 _sensorsEnd[cell]++;
             }
@@ -201,7 +194,7 @@ internal sealed class SensorGrid
             _solidCursor[c] = _sensorsEnd[c];
         }
 
-        for (var i = 0; i < _itemCount; i++)
+        for (var i = 0; i < _count; i++)
         {
             var cell = _cellOf[i];
             if (cell < 0)
@@ -209,19 +202,8 @@ internal sealed class SensorGrid
                 continue;
             }
 
-            var slot = _items[i];
-            var at = slot.IsSensor ? _sensorCursor[cell]++ : _solidCursor[cell]++;
-            ref readonly var s = ref slot.Shape;
-            _x[at] = s.CenterX;
-            _y[at] = s.CenterY;
-            _r[at] = s.Radius;
-            _layer[at] = slot.Layer;
-            var collider = slot.Collider;
-            _entity[at] = collider.Entity;
-            _collider[at] = collider;
-            _listens[at] = collider.Entity.Listens;
-            _serial[at] = slot.Serial;
-            _slot[at] = i;
+            var at = sensor[i] ? _sensorCursor[cell]++ : _solidCursor[cell]++;
+            _sorted.CopyFrom(_added, i, at);
         }
     }
 
@@ -277,24 +259,28 @@ internal sealed class SensorGrid
 
     private void Against(int i, int from, int to, uint[] matrix, PairBuffer into)
     {
-        var x = _x[i];
-        var y = _y[i];
-        var r = _r[i];
-        var meets = matrix[_layer[i]];
-        var entity = _entity[i];
-        var serial = _serial[i];
-        var collider = _collider[i];
-        var listens = _listens[i];
+        var shapes = _sorted.Shape;
+        ref readonly var si = ref shapes[i];
+        var x = si.CenterX;
+        var y = si.CenterY;
+        var r = si.Radius;
+        var layers = _sorted.Layer;
+        var entities = _sorted.Entity;
+        var meets = matrix[layers[i]];
+        var entity = entities[i];
         for (var j = from; j < to; j++)
         {
-            var dx = _x[j] - x;
-            var dy = _y[j] - y;
-            var reach = _r[j] + r;
+            ref readonly var sj = ref shapes[j];
+            var dx = sj.CenterX - x;
+            var dy = sj.CenterY - y;
+            var reach = sj.Radius + r;
             if ((dx * dx) + (dy * dy) <= reach * reach
-                && (meets & (1u << _layer[j])) != 0
-                && !ReferenceEquals(_entity[j], entity))
+                && (meets & (1u << layers[j])) != 0
+                && !ReferenceEquals(entities[j], entity))
             {
-                into.AddOverlap(serial, collider, _serial[j], _collider[j], listens | _listens[j]);
+                into.AddOverlap(
+                    _sorted.Serial[i], _sorted.Collider[i], _sorted.Listens[i],
+                    _sorted.Serial[j], _sorted.Collider[j], _sorted.Listens[j]);
             }
         }
     }
@@ -304,16 +290,17 @@ internal sealed class SensorGrid
         var cellSize = 1f / _inverseCell;
         for (var k = 0; k < _largeCount; k++)
         {
-            var a = _items[_large[k]];
-            ref readonly var sa = ref a.Shape;
+            var a = _large[k];
+            ref readonly var sa = ref _added.Shape[a];
+            var sensor = _added.Sensor[a];
 
             // Every other large shape once.
             for (var m = k + 1; m < _largeCount; m++)
             {
-                var b = _items[_large[m]];
-                if ((a.IsSensor || b.IsSensor) && Meets(a, b, matrix))
+                var b = _large[m];
+                if ((sensor || _added.Sensor[b]) && Meets(_added, a, _added, b, matrix))
                 {
-                    into.AddOverlap(a, b);
+                    Report(_added, a, _added, b, into);
                 }
             }
 
@@ -327,13 +314,12 @@ internal sealed class SensorGrid
                 for (var cx = x0; cx <= x1; cx++)
                 {
                     var cell = (cy * _width) + cx;
-                    var to = a.IsSensor ? _cellStart[cell + 1] : _sensorsEnd[cell];
+                    var to = sensor ? _cellStart[cell + 1] : _sensorsEnd[cell];
                     for (var j = _cellStart[cell]; j < to; j++)
                     {
-                        var b = _items[_slot[j]];
-                        if (Meets(a, b, matrix))
+                        if (Meets(_added, a, _sorted, j, matrix))
                         {
-                            into.AddOverlap(a, b);
+                            Report(_added, a, _sorted, j, into);
                         }
                     }
                 }
@@ -341,19 +327,22 @@ internal sealed class SensorGrid
         }
     }
 
-    private static bool Meets(ColliderSlot a, ColliderSlot b, uint[] matrix)
+    private static bool Meets(Column ca, int a, Column cb, int b, uint[] matrix)
     {
-        ref readonly var sa = ref a.Shape;
-        ref readonly var sb = ref b.Shape;
+        ref readonly var sa = ref ca.Shape[a];
+        ref readonly var sb = ref cb.Shape[b];
         if (sa.MinX > sb.MaxX || sb.MinX > sa.MaxX || sa.MinY > sb.MaxY || sb.MinY > sa.MaxY)
         {
             return false;
         }
 
-        return (matrix[a.Layer] & (1u << b.Layer)) != 0
-            && a.Collider.Entity != b.Collider.Entity
+        return (matrix[ca.Layer[a]] & (1u << cb.Layer[b])) != 0
+            && !ReferenceEquals(ca.Entity[a], cb.Entity[b])
             && GridShape.Touch(sa, sb);
     }
+
+    private static void Report(Column ca, int a, Column cb, int b, PairBuffer into) =>
+        into.AddOverlap(ca.Serial[a], ca.Collider[a], ca.Listens[a], cb.Serial[b], cb.Collider[b], cb.Listens[b]);
 
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _originX) * _inverseCell), 0, _width - 1);
 
@@ -365,6 +354,54 @@ internal sealed class SensorGrid
         {
             // Headroom: a wandering crowd's count drifts, and every regrowth is garbage.
             array = new T[Math.Max(size + size / 2, array.Length * 2)];
+        }
+    }
+
+    /// <summary>What the grid keeps of each collider, one array per value.</summary>
+    private sealed class Column
+    {
+        public GridShape[] Shape = new GridShape[256];
+        public int[] Layer = new int[256];
+        public bool[] Sensor = new bool[256];
+        public uint[] Serial = new uint[256];
+        public Collider[] Collider = new Collider[256];
+        public Entity[] Entity = new Entity[256];
+        public Listening[] Listens = new Listening[256];
+
+        public void Ensure(int size)
+        {
+            if (Shape.Length >= size)
+            {
+                return;
+            }
+
+            var grown = Math.Max(size + size / 2, Shape.Length * 2);
+            Array.Resize(ref Shape, grown);
+            Array.Resize(ref Layer, grown);
+            Array.Resize(ref Sensor, grown);
+            Array.Resize(ref Serial, grown);
+            Array.Resize(ref Collider, grown);
+            Array.Resize(ref Entity, grown);
+            Array.Resize(ref Listens, grown);
+        }
+
+        public void CopyFrom(Column from, int i, int at)
+        {
+            Shape[at] = from.Shape[i];
+            Layer[at] = from.Layer[i];
+            Sensor[at] = from.Sensor[i];
+            Serial[at] = from.Serial[i];
+            Collider[at] = from.Collider[i];
+            Entity[at] = from.Entity[i];
+            Listens[at] = from.Listens[i];
+        }
+
+        /// <summary>Drops references so removed colliders and their entities can be collected.</summary>
+        public void Forget(int count)
+        {
+            var n = Math.Min(count, Collider.Length);
+            Array.Clear(Collider, 0, n);
+            Array.Clear(Entity, 0, n);
         }
     }
 }

@@ -20,11 +20,22 @@ internal sealed class RoutineRunner
 
     public Routine Rent()
     {
-        return _pool.Count > 0 ? _pool.Pop() : new Routine();
+        if (_pool.Count == 0)
+        {
+            // A crowd's routines grow in number as it goes on: the pool grows by a quarter at a time, so the
+            // growth costs a few frames rather than one allocation in nearly every frame.
+            var more = Math.Max(16, _routines.Count / 4);
+            for (var i = 0; i < more; i++)
+            {
+                _pool.Push(new Routine());
+            }
+        }
+
+        return _pool.Pop();
     }
 
     /// <summary>A component's list of its routines: the lists of destroyed components serve the new ones.</summary>
-    public List<Routine> RentList() => _lists.Count > 0 ? _lists.Pop() : new List<Routine>(4);
+    public List<Routine> RentList() => _lists.Count > 0 ? _lists.Pop() : new List<Routine>(8);
 
     public void ReturnList(List<Routine> list)
     {

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using Male = Heartfield.Characters.Base.MaleBehaviour.MaleType;
 
 namespace Heartfield.Game.Tests.Characters;

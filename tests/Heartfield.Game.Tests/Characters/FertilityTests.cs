@@ -1,11 +1,12 @@
 using System.Numerics;
+using Heartfield.Scenes;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
-using Heartfield.Scenes;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Characters;
 
@@ -14,7 +15,7 @@ public class FertilityTests
     private static (GameFixture Game, SpawnManager Spawner) World(int maximum = 1000)
     {
         using var game = new GameFixture().WithPlayScene().WithDating();
-        var setting = Tuning.PlayerSpawnSetting();
+        var setting = SpawnSettings.Player();
         setting.MaxiumSpawnAllowed = maximum;
         var spawner = game.Engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(m =>
         {

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Characters;
 
@@ -208,7 +209,7 @@ public class HandOverTests
         game.Engine.FindInstance<LossPanel>()!.BackToTitle();
         game.Step();
 
-        Assert.Equal(Heartfield.Scenes.GameBoot.LandingSceneName, game.Engine.SceneName);
+        Assert.Equal(Heartfield.Core.SceneNames.Landing, game.Engine.SceneName);
         Assert.Same(settings, Assert.Single(game.Engine.FindInstances<Heartfield.Persistence.SettingManager>()));
         Assert.Same(settings.playerSetting, game.Engine.FindInstance<SpawnManager>()!.Setting);
         Assert.InRange(game.Engine.CountInstances<CharacterBehaviour>(), 100, 170);

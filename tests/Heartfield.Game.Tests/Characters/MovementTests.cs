@@ -1,7 +1,8 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Characters;
 
@@ -125,7 +126,7 @@ public class MovementTests
         mover.Update();
 
         var r = mover.SpriteRadius;
-        Assert.Equal(Heartfield.Scenes.Tuning.SpriteSize / 1.5f, r, 5);
+        Assert.Equal(Heartfield.Core.Tuning.SpriteSize / 1.5f, r, 5);
         Assert.Equal(new Vector2(10, 10) + side * r, mover.MoveToLocation);
     }
 
@@ -145,7 +146,7 @@ public class MovementTests
 
         // Her aim lies outside touching distance, so she stands by him instead of shoving him along.
         Assert.InRange(husband.Transform.Position.XY().Length(), 0f, 0.02f);
-        Assert.InRange(Vector2.Distance(wife.Transform.Position.XY(), husband.Transform.Position.XY()), 2 * Heartfield.Scenes.Tuning.BodyRadius, 2f);
+        Assert.InRange(Vector2.Distance(wife.Transform.Position.XY(), husband.Transform.Position.XY()), 2 * Heartfield.Core.Tuning.BodyRadius, 2f);
     }
 
     [Fact]

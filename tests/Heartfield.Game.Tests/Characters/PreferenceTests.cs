@@ -2,7 +2,7 @@ using System.Numerics;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Female = Heartfield.Characters.Base.FemaleBehaviour.FemaleType;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using Male = Heartfield.Characters.Base.MaleBehaviour.MaleType;
 
 namespace Heartfield.Game.Tests.Characters;

@@ -4,7 +4,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using static Heartfield.Game.Tests.Characters.CoupleTests;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using Male = Heartfield.Characters.Base.MaleBehaviour.MaleType;
 using Female = Heartfield.Characters.Base.FemaleBehaviour.FemaleType;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Dating;
 using Heartfield.Platform.Entities;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Dating;
 
@@ -147,6 +146,9 @@ public class DatingProgressTests
 
         Assert.False(male.Exists());
         Assert.Single(game.Dating.PooledBars);
+        // The pooled bar names nobody, so it keeps no gone partner alive until its next date.
+        Assert.Null(bar.Male);
+        Assert.Null(bar.Female);
         var her = female.GetComponent<CharacterBehaviour>()!;
         Assert.Null(her.DatingCharacter);
         Assert.True(her.IsSeeking);

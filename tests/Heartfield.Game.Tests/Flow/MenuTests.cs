@@ -1,8 +1,9 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Scenes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Flow;
 
@@ -88,7 +89,7 @@ public class MenuTests
         ui.BackToTile();
         game.Step(2);
 
-        Assert.Equal(GameBoot.LandingSceneName, game.Engine.SceneName);
+        Assert.Equal(SceneNames.Landing, game.Engine.SceneName);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
     }
 }

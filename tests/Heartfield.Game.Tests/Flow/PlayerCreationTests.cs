@@ -1,11 +1,12 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Scenes;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Flow;
 
@@ -66,7 +67,7 @@ public class PlayerCreationTests
             t.Add<SingleMaleBehaviour>();
             t.Add<SingleMaleController>(c => c.moveSpeed = 1.5f);
         });
-        game.Prefabs!.SingleMalePrefab = slow;
+        game.Prefabs!.Set(PrefabHolder.CharacterType.SingleMale, slow);
 
         var player = game.SpawnPlayer(Kind.SingleMale);
 
@@ -85,7 +86,7 @@ public class PlayerCreationTests
         landing.Play((int)Kind.SeaKing);
         game.Step();
 
-        Assert.Equal(GameBoot.MainSceneName, game.Engine.SceneName);
+        Assert.Equal(SceneNames.Main, game.Engine.SceneName);
         Assert.False(landing.Exists());
         var player = game.Engine.FindInstance<PlayerController>();
         Assert.NotNull(player);
@@ -100,7 +101,7 @@ public class PlayerCreationTests
     public void Main_loaded_directly_runs_without_a_player()
     {
         using var game = new GameFixture();
-        game.Engine.LoadScene(GameBoot.MainSceneName);
+        game.Engine.LoadScene(SceneNames.Main);
         game.Step(3);
 
         Assert.Null(game.Engine.FindInstance<PlayerController>());

@@ -3,7 +3,7 @@ using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Scenes;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Flow;
 

@@ -1,7 +1,7 @@
 using Heartfield.Flow;
 using Heartfield.Platform.Input;
 using Heartfield.Scenes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Flow;
 

@@ -83,10 +83,18 @@ public static class GoneReferences
             var holder = queue.Dequeue();
             if (!throughTheGone && holder is EngineObject { IsDestroyed: true })
             {
-                // A gone component is a part of its gone entity: holding one holds the other, and nothing more.
+                // A gone component is a part of its gone entity, and a gone entity's children (a loser's
+                // tears) went with it: holding one holds the rest of that tree, and nothing more.
                 if (holder is Component part)
                 {
                     Visit(part.Entity, holder, "Entity");
+                }
+                else if (holder is Entity gone)
+                {
+                    foreach (var child in gone.Transform.Children)
+                    {
+                        Visit(child.Entity, holder, "child");
+                    }
                 }
 
                 continue;

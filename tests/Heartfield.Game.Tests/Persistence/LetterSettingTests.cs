@@ -4,7 +4,7 @@ using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;
 using Heartfield.Platform.Ui;
 using Heartfield.Scenes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Persistence;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Scenes;
 
@@ -111,7 +112,7 @@ public class SaveFileTests
 
         var read = SaveDataReader.TryRead(File.ReadAllBytes(title.SavePath))!;
         Assert.Equal((false, true, false), (read.BoyUnlocked, read.SingleMaleUnlocked, read.GreenTeaUnlock));
-        Assert.Equal(Tuning.PlayerSpawnSetting().MaxiumSpawnAllowed, read.MaxiumSpawnAllowed);
+        Assert.Equal(SpawnSettings.Player().MaxiumSpawnAllowed, read.MaxiumSpawnAllowed);
     }
 
     private static byte[] Written(Action<SaveData> change)
@@ -159,7 +160,7 @@ public class SaveFileTests
 
         Assert.False(title.Unlocks.GirlUnlock, what);
         Assert.True(title.Unlocks.SingleMaleUnlocked, what);
-        Assert.Equal(Tuning.PlayerSpawnSetting().SpawnRadius, title.Settings.playerSetting!.SpawnRadius);
+        Assert.Equal(SpawnSettings.Player().SpawnRadius, title.Settings.playerSetting!.SpawnRadius);
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(folder, SaveManager.DamagedFileName)));
 
         // What this run unlocks is not lost on quit: the damaged bytes are safe beside it.
@@ -181,7 +182,7 @@ public class SaveFileTests
         File.WriteAllBytes(Path.Combine(folder, SaveManager.FileName), SaveDataWriter.Write(save));
 
         using var title = new TitleScene(folder);
-        title.Engine.LoadScene(GameBoot.LandingSceneName);
+        title.Engine.LoadScene(SceneNames.Landing);
         title.Step();
 
         Assert.Equal((33, 444), (title.Settings.playerSetting!.SpawnRadius, title.Settings.playerSetting.MaxiumSpawnAllowed));
@@ -283,7 +284,7 @@ public class SaveFileTests
         // Reading a pipe waits for a writer that never comes: the start must not read it at all.
         using var title = await Task.Run(() => new TitleScene(folder)).WaitAsync(TimeSpan.FromSeconds(60));
 
-        Assert.Equal(Tuning.PlayerSpawnSetting().SpawnRadius, title.Settings.playerSetting!.SpawnRadius);
+        Assert.Equal(SpawnSettings.Player().SpawnRadius, title.Settings.playerSetting!.SpawnRadius);
         title.Page();
         title.Ui.ShowSettingPanel(false);
         title.Engine.Quit();

@@ -1,6 +1,7 @@
+using Heartfield.Scenes;
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Ui;
-using Heartfield.Scenes;
 
 namespace Heartfield.Game.Tests.Persistence;
 
@@ -106,7 +107,7 @@ public sealed class SettingPageTests : IDisposable
 
         TitleScene.Below<Button>(title.Ui.SettingPanel!, button).Click();
 
-        var d = Tuning.DefaultSpawnSetting();
+        var d = SpawnSettings.Default();
         var s = manager.playerSetting!;
         Assert.Equal(basic ? (d.SpawnInterval, d.SpawnRadius, d.MaxiumSpawnAllowed) : (3f, 50, 400),
             (s.SpawnInterval, s.SpawnRadius, s.MaxiumSpawnAllowed));
@@ -128,7 +129,7 @@ public sealed class SettingPageTests : IDisposable
         Assert.True(File.Exists(title.SavePath));
 
         // Back to the title: its own copy of the manager goes, and its page edits the manager that was kept.
-        title.Engine.LoadScene(GameBoot.LandingSceneName);
+        title.Engine.LoadScene(SceneNames.Landing);
         title.Step();
         var again = title.Page();
         again.SpawnRadiusSlider!.Value = 42f;

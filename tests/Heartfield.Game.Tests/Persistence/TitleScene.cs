@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 using Heartfield.Scenes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Persistence;
 
@@ -131,7 +132,7 @@ public class UnlockTests
 
         title.SpawnAsButton(Kind.Boy).Click();
         title.Step();
-        Assert.Equal(GameBoot.LandingSceneName, title.Engine.SceneName);
+        Assert.Equal(SceneNames.Landing, title.Engine.SceneName);
     }
 
     [Fact]

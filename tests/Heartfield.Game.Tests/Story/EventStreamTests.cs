@@ -1,10 +1,10 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Dating;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;
 
@@ -51,6 +51,7 @@ public class EventStreamTests
         var story = heard.Where(e => e.Kind != GameEventKind.Appeared).Select(e => (e.Kind, e.Subject, e.Other)).ToList();
         Assert.Equal(
             [
+                (GameEventKind.DateCompleted, her, him),
                 (GameEventKind.Transformed, her, null),
                 (GameEventKind.Transformed, him, null),
                 (GameEventKind.Married, her, him),

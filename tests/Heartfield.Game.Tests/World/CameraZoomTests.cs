@@ -1,6 +1,6 @@
+using Heartfield.Core;
 using Heartfield.Scenes;
-using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.World;
 

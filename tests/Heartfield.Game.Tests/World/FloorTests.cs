@@ -1,11 +1,12 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Scenes;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.World;
 

@@ -4,7 +4,7 @@ using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Scenes;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.World;
 

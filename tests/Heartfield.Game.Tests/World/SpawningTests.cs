@@ -1,6 +1,6 @@
 using System.Numerics;
 using Heartfield.Characters;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Scenes;
 using Heartfield.World;
@@ -12,7 +12,7 @@ public class SpawningTests
     private static (GameFixture Game, SpawnManager Spawner) Spawner(Action<SpawnSetting> setting, bool auto = false)
     {
         using var game = new GameFixture().WithPlayScene();
-        var s = Tuning.PlayerSpawnSetting();
+        var s = SpawnSettings.Player();
         setting(s);
         var spawner = game.Engine.CreateEntity("SpawnManager").AddComponent<SpawnManager>(m =>
         {
@@ -121,7 +121,7 @@ public class SpawningTests
         game.SpawnPlayer(PrefabHolder.CharacterType.SingleMale, new Vector2(7, -3));
         for (var i = 0; i < 10; i++)
         {
-            spawner.Spawn(game.Prefabs!.SingleFemalePrefab);
+            spawner.Spawn(game.Prefabs!.Of(PrefabHolder.CharacterType.SingleFemale));
         }
 
         Assert.All(spawner.Spawned, e => Assert.Equal(new Vector3(7, -3, 0), e.Transform.Position));
@@ -135,7 +135,7 @@ public class SpawningTests
         game.SpawnPlayer(PrefabHolder.CharacterType.SingleMale, new Vector2(100, 0));
         for (var i = 0; i < 100; i++)
         {
-            spawner.Spawn(game.Prefabs!.SingleFemalePrefab);
+            spawner.Spawn(game.Prefabs!.Of(PrefabHolder.CharacterType.SingleFemale));
         }
 
         Assert.All(spawner.Spawned, e => Assert.InRange(Vector2.Distance(e.Transform.Position.XY(), new Vector2(100, 0)), 0, 25));
@@ -153,7 +153,7 @@ public class SpawningTests
         game.SpawnPlayer(PrefabHolder.CharacterType.SingleMale, player);
         for (var i = 0; i < 200; i++)
         {
-            spawner.Spawn(game.Prefabs!.SingleFemalePrefab);
+            spawner.Spawn(game.Prefabs!.Of(PrefabHolder.CharacterType.SingleFemale));
             spawner.SpawnCouple();
         }
 
@@ -237,7 +237,7 @@ public class SpawningTests
     {
         var (game, spawner) = Spawner(_ => { });
         using var __ = game;
-        var spawned = spawner.Spawn(game.Prefabs!.SingleMalePrefab)!;
+        var spawned = spawner.Spawn(game.Prefabs!.Of(PrefabHolder.CharacterType.SingleMale))!;
         game.Step();
         spawned.GetComponent<Heartfield.Characters.Base.CharacterBehaviour>()!.LifeTime = 0.001f;
 

@@ -85,6 +85,30 @@ public sealed class ActivationTests
     }
 
     [Fact]
+    public void A_grandchild_follows_every_change_on_its_way_up()
+    {
+        using var t = new TestEngine();
+        var top = t.Spawn("top");
+        var middle = t.Spawn("middle", top.Entity);
+        var leaf = t.Spawn("leaf", middle.Entity);
+        var other = t.Spawn("other");
+        Assert.True(leaf.Entity.ActiveInHierarchy);
+
+        top.Entity.SetActive(false);
+        Assert.False(leaf.Entity.ActiveInHierarchy);
+
+        // Out from under the inactive top, and under another parent that is then switched off.
+        middle.Entity.Transform.SetParent(other.Entity);
+        Assert.True(leaf.Entity.ActiveInHierarchy);
+        other.Entity.SetActive(false);
+        Assert.False(leaf.Entity.ActiveInHierarchy);
+        other.Entity.SetActive(true);
+
+        Assert.True(leaf.Entity.ActiveInHierarchy);
+        Assert.Equal(["OnCreate", "OnEnable", "OnDisable", "OnEnable", "OnDisable", "OnEnable"], t.LogOf("leaf"));
+    }
+
+    [Fact]
     public void A_component_that_is_created_off_starts_only_once_it_is_on()
     {
         using var t = new TestEngine();

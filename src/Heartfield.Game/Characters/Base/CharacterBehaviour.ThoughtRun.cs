@@ -19,6 +19,7 @@ public partial class CharacterBehaviour
         public const int SecondThoughts = 0;
         public const int RunningAway = 1;
         private const int Done = -1;
+        private const int Batch = 32;
 
         private readonly Stack<ThoughtRun> _pool;
         private CharacterBehaviour _owner = null!;
@@ -34,7 +35,16 @@ public partial class CharacterBehaviour
         public static ThoughtRun Rent(CharacterBehaviour owner, int kind)
         {
             var pool = owner._thoughtPool ??= ThoughtPools.Get(owner.Engine) ?? NewPool(owner.Engine);
-            var run = pool.Count > 0 ? pool.Pop() : new ThoughtRun(pool);
+            if (pool.Count == 0)
+            {
+                // A batch at a time: every new date draws on the pool.
+                for (var i = 0; i < Batch; i++)
+                {
+                    pool.Push(new ThoughtRun(pool));
+                }
+            }
+
+            var run = pool.Pop();
             run._owner = owner;
             run._kind = kind;
             run._state = 0;

@@ -1,5 +1,6 @@
+using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Dating;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Rendering;
@@ -15,16 +16,14 @@ namespace Heartfield.Characters.Base;
 /// </summary>
 public partial class CharacterBehaviour : Component
 {
-    public const string SeducerTag = "NTR";
-    public const string FoxSpiritTag = "FoxSpirit";
-    public const string MaleLayer = "MaleCharacter";
-    public const string FemaleLayer = "FemaleCharacter";
-
     /// <summary>The priority of a target taken by a chance response: any listed kind outranks it.</summary>
     public const int ChanceResponsePriority = -999;
 
     private static readonly EngineLocal<DatingProgressManager> DatingManagers = new();
     private static readonly EngineLocal<SpawnManager> SpawnManagers = new();
+
+    /// <summary>The kind this character was made as: its template's kind, which names it in counts, cards and drawing.</summary>
+    public PrefabHolder.CharacterType Kind;
 
     public bool IsSeeking = true;
 
@@ -72,7 +71,8 @@ public partial class CharacterBehaviour : Component
     public int currentTargetPriority = -1;
 
     /// <summary>Characters to ignore when they come into the sensor; an entity may be listed more than once.</summary>
-    internal readonly List<Entity> _nonInterestCharacter = new();
+    // Made with room: every date that ends adds to it, and a list that grows in play allocates mid-frame.
+    internal readonly List<Entity> _nonInterestCharacter = new(16);
 
     internal float _turnTimer;
     internal float _turnTimerCurrent;
@@ -142,9 +142,8 @@ public partial class CharacterBehaviour : Component
     {
         _control = GetComponent<CharacterController>();
         sprite = GetComponent<SpriteRenderer>();
-        var isMale = Entity.Layer == MaleLayer;
-        var kind = People.KindOf(Entity) ?? (isMale ? PrefabHolder.CharacterType.SingleMale : PrefabHolder.CharacterType.SingleFemale);
-        _person = People.Of(Engine).Arrive(Entity, isMale, kind, Engine.Time.GameTime);
+        var isMale = Entity.Layer == Layers.MaleCharacter;
+        _person = People.Of(Engine).Arrive(Entity, isMale, Kind, Engine.Time.GameTime);
         RandomizeMass();
         if (_datingManager is null)
         {

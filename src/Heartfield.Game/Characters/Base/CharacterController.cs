@@ -228,8 +228,20 @@ public class CharacterController : Component
     private IEnumerator<Wait?> SeekingRoutine()
     {
         var pool = _seekPool ??= SeekPools.Get(Engine) ?? NewSeekPool(Engine);
-        return (pool.Count > 0 ? pool.Pop() : new SeekRun(pool)).Restart(this);
+        if (pool.Count == 0)
+        {
+            // Every loss of a target adds a seek run while the others wait, so the game's runs grow in
+            // number: a batch at a time, rather than one allocation in nearly every frame.
+            for (var i = 0; i < SeekRunBatch; i++)
+            {
+                pool.Push(new SeekRun(pool));
+            }
+        }
+
+        return pool.Pop().Restart(this);
     }
+
+    private const int SeekRunBatch = 64;
 
     private static readonly EngineLocal<Stack<SeekRun>> SeekPools = new();
 

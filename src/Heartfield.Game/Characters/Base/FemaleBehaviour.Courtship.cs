@@ -1,5 +1,6 @@
 using System.Numerics;
-using Heartfield.Flow;
+using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -65,7 +66,7 @@ public partial class FemaleBehaviour
     public virtual void DatingEnter(Contact contact)
     {
         var other = contact.Other;
-        if (other.Layer != MaleLayer)
+        if (other.Layer != Layers.MaleCharacter)
         {
             return;
         }
@@ -105,7 +106,7 @@ public partial class FemaleBehaviour
         }
 
         // While she touches a seducer she is dating, other males see her as single.
-        if (DatingCharacter.Exists() && DatingCharacter.Tag == SeducerTag && other.Tag == SeducerTag)
+        if (DatingCharacter.Exists() && DatingCharacter.Tag == Tags.Seducer && other.Tag == Tags.Seducer)
         {
             CharacterType = FemaleType.Single;
         }
@@ -123,7 +124,7 @@ public partial class FemaleBehaviour
     /// <summary>Each physics step of a contact with any male, her mass grows by a share of his.</summary>
     public virtual void GrowingMass(Contact contact)
     {
-        if (contact.Other.Layer != MaleLayer || _rgdb2D is null)
+        if (contact.Other.Layer != Layers.MaleCharacter || _rgdb2D is null)
         {
             return;
         }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.World;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
-namespace Heartfield.Flow;
+namespace Heartfield.Characters;
 
 /// <summary>
 /// The one stream of what happens in a game. The rules raise events where they happen; the family line,

@@ -1,7 +1,7 @@
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 
-namespace Heartfield.Flow;
+namespace Heartfield.Core;
 
 /// <summary>What has happened in a run, for the headless report: one set of counters per engine.</summary>
 public sealed class GameCounters

@@ -1,4 +1,4 @@
-namespace Heartfield.Scenes;
+namespace Heartfield.Core;
 
 /// <summary>The physics and game layers the scenes use.</summary>
 public static class Layers

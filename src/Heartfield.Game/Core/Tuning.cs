@@ -1,4 +1,4 @@
-namespace Heartfield.Scenes;
+namespace Heartfield.Core;
 
 /// <summary>Every tuned number of the scenes and templates, each with the reason for its value.</summary>
 public static class Tuning
@@ -61,23 +61,19 @@ public static class Tuning
     /// <summary>
     /// The player's spawn setting as a new player finds it: a 25-unit disc (just beyond the view) so newcomers
     /// walk in from the edges, up to 150 counted characters, a draw every 0.6 s so the field fills within a
-    /// few minutes, and the usual chances.
+    /// few minutes, and the usual chances. The settings page resets to the same.
     /// </summary>
-    public static World.SpawnSetting PlayerSpawnSetting() => new()
-    {
-        SpawnRadius = 25,
-        MaxiumSpawnAllowed = 150,
-        SpawnInterval = 0.6f,
-    };
+    public const int PlayerSpawnRadius = 25;
 
-    /// <summary>The defaults the settings page resets to: the same as a new player's.</summary>
-    public static World.SpawnSetting DefaultSpawnSetting() => PlayerSpawnSetting();
+    public const int PlayerMaxiumSpawnAllowed = 150;
 
-    /// <summary>A dating bar is a slim strip about a character wide at the reference camera size.</summary>
-    public static readonly System.Numerics.Vector2 DatingBarSize = new(96, 13);
+    public const float PlayerSpawnInterval = 0.6f;
 
-    /// <summary>The turning visual is a small ring over the character.</summary>
-    public static readonly System.Numerics.Vector2 TurnVisualSize = new(30, 30);
+    /// <summary>A dating bar is a strip about two characters wide at the default zoom, thick enough to read its fill.</summary>
+    public static readonly System.Numerics.Vector2 DatingBarSize = new(150, 22);
+
+    /// <summary>The turning visual is a ring round the character, a little wider than its body at the default zoom.</summary>
+    public static readonly System.Numerics.Vector2 TurnVisualSize = new(112, 112);
 
     /// <summary>A dater has second thoughts every three real seconds: often enough to show, rare enough to be cheap.</summary>
     public const float SecondThoughtsThinkTime = 3f;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Heartfield.Characters;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Heartfield.Core;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
-namespace Heartfield.Flow;
+namespace Heartfield.Characters;
 
 /// <summary>One thing that happened, as it was when it happened.</summary>
 public sealed record GameEvent(

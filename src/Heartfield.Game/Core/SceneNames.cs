@@ -1,0 +1,11 @@
+namespace Heartfield.Core;
+
+/// <summary>The game's two scenes, by the names the scene registry and every scene load use.</summary>
+public static class SceneNames
+{
+    /// <summary>The title page, with its crowd behind the menus.</summary>
+    public const string Landing = "Landing";
+
+    /// <summary>Play.</summary>
+    public const string Main = "Main";
+}

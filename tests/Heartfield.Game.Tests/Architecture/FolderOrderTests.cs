@@ -1,0 +1,116 @@
+using System.Text.RegularExpressions;
+
+namespace Heartfield.Game.Tests.Architecture;
+
+/// <summary>
+/// The game's folders stand in an order, and a file may reach only down or sideways within its level:
+/// Core (kinds, layers, tags, palette, tuning, scene names) at the bottom; then the rules (Characters,
+/// Dating, World, Persistence), which call each other as a date calls a transformation and a death
+/// calls the spawner; then Flow (menus, HUD, the story panels); and Scenes on top, building everything.
+/// </summary>
+public sealed partial class FolderOrderTests
+{
+    private static readonly Dictionary<string, int> Level = new(StringComparer.Ordinal)
+    {
+        ["Core"] = 0,
+        ["Characters"] = 1,
+        ["Dating"] = 1,
+        ["World"] = 1,
+        ["Persistence"] = 1,
+        ["Flow"] = 2,
+        ["Scenes"] = 3,
+    };
+
+    /// <summary>The few calls up that the game's rules make, each with why; anything else running up fails.</summary>
+    private static readonly HashSet<(string File, string Folder)> KnownCallsUp =
+    [
+        // A death with nobody to carry the line on tells the game manager the game is lost.
+        ("Characters/Base/CharacterBehaviour.Leaving.cs", "Flow"),
+        // The player's character ignores touches while the menus pause the game.
+        ("World/PlayerController.cs", "Flow"),
+    ];
+
+    [Fact]
+    public void No_file_reaches_a_folder_above_its_own()
+    {
+        var root = GameSources();
+        var upward = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(root, path).Replace('\\', '/');
+            if (relative.StartsWith("bin/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var own = relative.Split('/')[0];
+            Assert.True(Level.ContainsKey(own), $"{relative}: the folder {own} has no place in the order; give it one here and in the README.");
+            foreach (var folder in FoldersNamedIn(File.ReadAllText(path)))
+            {
+                if (Level[folder] > Level[own] && !KnownCallsUp.Contains((relative, folder)))
+                {
+                    upward.Add($"{relative} -> {folder}");
+                }
+            }
+        }
+
+        Assert.True(upward.Count == 0, "Reaches up the folder order:\n" + string.Join('\n', upward.Distinct()));
+    }
+
+    [Fact]
+    public void The_known_calls_up_are_still_there()
+    {
+        // When one goes away, strike it from the list, so it cannot come back unnoticed.
+        var root = GameSources();
+        foreach (var (file, folder) in KnownCallsUp)
+        {
+            Assert.Contains(folder, FoldersNamedIn(File.ReadAllText(Path.Combine(root, file))));
+        }
+    }
+
+    /// <summary>The game folders a source names, in using lines and in qualified names such as Scenes.Palette.</summary>
+    private static HashSet<string> FoldersNamedIn(string source)
+    {
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Match m in UsingLine().Matches(source))
+        {
+            named.Add(m.Groups["folder"].Value);
+        }
+
+        var code = UsingOrNamespaceLine().Replace(source, "");
+        code = Comment().Replace(code, "");
+        foreach (Match m in QualifiedName().Matches(code))
+        {
+            named.Add(m.Groups["folder"].Value);
+        }
+
+        named.IntersectWith(Level.Keys);
+        return named;
+    }
+
+    private static string GameSources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Heartfield.Game");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("src/Heartfield.Game not found above the test's folder.");
+    }
+
+    [GeneratedRegex(@"^\s*(global\s+)?using\s+(static\s+)?(\w+\s*=\s*)?Heartfield\.(?<folder>\w+)\b", RegexOptions.Multiline)]
+    private static partial Regex UsingLine();
+
+    [GeneratedRegex(@"^\s*(global\s+)?(using|namespace)\s.*$", RegexOptions.Multiline)]
+    private static partial Regex UsingOrNamespaceLine();
+
+    [GeneratedRegex(@"//.*$", RegexOptions.Multiline)]
+    private static partial Regex Comment();
+
+    [GeneratedRegex(@"(?<![\w.])(Heartfield\.)?(?<folder>Core|Characters|Dating|World|Persistence|Flow|Scenes)\.[A-Z]")]
+    private static partial Regex QualifiedName();
+}
