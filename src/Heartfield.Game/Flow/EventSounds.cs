@@ -1,4 +1,6 @@
 using Heartfield.Platform.Entities;
+using Heartfield.Characters;
+using Heartfield.Core;
 
 namespace Heartfield.Flow;
 

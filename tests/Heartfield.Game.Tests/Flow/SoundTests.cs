@@ -1,12 +1,13 @@
 using System.Numerics;
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Game.Tests.Persistence;
 using Heartfield.Persistence;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
 using Heartfield.Scenes;
-using Kind = Heartfield.Flow.PrefabHolder.CharacterType;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Flow;
 
