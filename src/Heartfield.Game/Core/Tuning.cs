@@ -69,11 +69,11 @@ public static class Tuning
 
     public const float PlayerSpawnInterval = 0.6f;
 
-    /// <summary>A dating bar is a slim strip about a character wide at the reference camera size.</summary>
-    public static readonly System.Numerics.Vector2 DatingBarSize = new(96, 13);
+    /// <summary>A dating bar is a strip about two characters wide at the default zoom, thick enough to read its fill.</summary>
+    public static readonly System.Numerics.Vector2 DatingBarSize = new(150, 22);
 
-    /// <summary>The turning visual is a small ring over the character.</summary>
-    public static readonly System.Numerics.Vector2 TurnVisualSize = new(30, 30);
+    /// <summary>The turning visual is a ring round the character, a little wider than its body at the default zoom.</summary>
+    public static readonly System.Numerics.Vector2 TurnVisualSize = new(112, 112);
 
     /// <summary>A dater has second thoughts every three real seconds: often enough to show, rare enough to be cheap.</summary>
     public const float SecondThoughtsThinkTime = 3f;

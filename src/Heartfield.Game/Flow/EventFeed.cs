@@ -1,5 +1,4 @@
 using Heartfield.Characters;
-using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
@@ -37,26 +36,14 @@ public class EventFeed : Component
 
     public override void OnDisable() => GameEvents.Of(Engine).Raised -= _onEvent;
 
+    /// <summary>Fades and drops lines; allocation-free, as every frame must be.</summary>
     public override void Update()
     {
         var now = Engine.Time.RealTime;
-        var life = ShowSeconds + FadeSeconds;
-        Expire(_player, now, life * 1.5);
-        Expire(_crowd, now, life);
-
-        // Every frame: walked by index, so the feed allocates nothing while nothing happens.
-        var i = 0;
-        for (var k = 0; k < _player.Count + _crowd.Count && i < Lines.Count; k++)
-        {
-            var entry = k < _player.Count ? _player[k] : _crowd[k - _player.Count];
-            var label = Lines[i++];
-            var shown = entry.Mine ? ShowSeconds * 1.5 : ShowSeconds;
-            var alpha = (float)Math.Clamp(1 - ((now - entry.At - shown) / FadeSeconds), 0, 1);
-            label.Text = entry.Text;
-            label.Color = (entry.Mine ? Core.Palette.TitleText : Core.Palette.MutedText) with { A = alpha };
-            label.Entity.SetActive(true);
-        }
-
+        Expire(_player, now, (ShowSeconds * 1.5) + FadeSeconds);
+        Expire(_crowd, now, ShowSeconds + FadeSeconds);
+        var i = Fill(_player, 0, now, ShowSeconds * 1.5);
+        i = Fill(_crowd, i, now, ShowSeconds);
         for (; i < Lines.Count; i++)
         {
             if (Lines[i].Entity.ActiveSelf)
@@ -66,11 +53,44 @@ public class EventFeed : Component
         }
     }
 
+    private static void Expire(List<Entry> entries, double now, double life)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (now - entries[i].At > life)
+            {
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
+    private int Fill(List<Entry> entries, int line, double now, double shown)
+    {
+        foreach (var entry in entries)
+        {
+            if (line >= Lines.Count)
+            {
+                break;
+            }
+
+            var label = Lines[line++];
+            var alpha = (float)Math.Clamp(1 - ((now - entry.At - shown) / FadeSeconds), 0, 1);
+            label.Text = entry.Text;
+            label.Color = (entry.Mine ? Core.Palette.TitleText : Core.Palette.MutedText) with { A = alpha };
+            if (!label.Entity.ActiveSelf)
+            {
+                label.Entity.SetActive(true);
+            }
+        }
+
+        return line;
+    }
+
     private void Heard(GameEvent e)
     {
         var events = GameEvents.Of(Engine);
         var now = Engine.Time.RealTime;
-        if (FeedLine.ForPlayer(e, events.PlayerPerson ?? e.Other) is { } mine)
+        if (FeedLine.ForPlayer(e, events.PlayerPerson) is { } mine)
         {
             Add(_player, new Entry(mine, now, true), MaxPlayerLines);
         }
@@ -80,19 +100,10 @@ public class EventFeed : Component
         }
     }
 
-    private static void Expire(List<Entry> list, double now, double life)
-    {
-        for (var k = list.Count - 1; k >= 0; k--)
-        {
-            if (now - list[k].At > life)
-            {
-                list.RemoveAt(k);
-            }
-        }
-    }
-
     private static void Add(List<Entry> list, Entry entry, int max)
     {
+        // The same news twice in a row (a date that cooled and caught again) shows once, freshened.
+        list.RemoveAll(e => e.Text == entry.Text);
         list.Add(entry);
         if (list.Count > max)
         {

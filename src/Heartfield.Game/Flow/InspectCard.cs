@@ -18,7 +18,8 @@ namespace Heartfield.Flow;
 public class InspectCard : Component
 {
     public const float CardWidth = 320;
-    public const float CardHeight = 236;
+    /// <summary>About how tall the card grows with its longest text: used to keep it on screen.</summary>
+    public const float CardHeight = 200;
 
     public Entity? Card;
     public Label? NameLabel;
@@ -230,7 +231,8 @@ public class InspectCard : Component
             x = at.X - reach - half.X;
         }
 
-        var y = Math.Clamp(at.Y, half.Y + 8, MathF.Max(half.Y + 8, screen.Height - half.Y - 8));
+        // The card hangs from its top edge, level with the character's head.
+        var y = Math.Clamp(at.Y - reach, 8, MathF.Max(8, screen.Height - (2 * half.Y) - 8));
         x = Math.Clamp(x, half.X + 8, MathF.Max(half.X + 8, screen.Width - half.X - 8));
         Card.Transform.Position = new Vector3(x, y, 0);
     }

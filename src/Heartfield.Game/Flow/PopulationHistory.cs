@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
@@ -29,6 +28,9 @@ public class PopulationHistory : Component
     public UiChart? Chart;
     public Label? Counts;
     public Label? Rates;
+
+    /// <summary>One slot per kind for "count (share)", filled in order of count, the largest first.</summary>
+    public List<Label> KindLines = new();
 
     private readonly int[] _counts = new int[KindCount];
     private readonly List<CharacterBehaviour> _living = new();
@@ -132,6 +134,8 @@ public class PopulationHistory : Component
         Chart?.Push(_counts);
     }
 
+    private static float Lighter(float channel) => channel + ((1 - channel) * 0.45f);
+
     private void Heard(GameEvent e)
     {
         if (e.Kind is GameEventKind.DateStarted or GameEventKind.Married or GameEventKind.TookIn or GameEventKind.Born or GameEventKind.Died)
@@ -150,22 +154,24 @@ public class PopulationHistory : Component
 
         if (Counts is not null)
         {
-            var text = new StringBuilder();
-            text.Append(CultureInfo.InvariantCulture, $"{total} living\n");
-            var shown = 0;
-            foreach (var k in Enum.GetValues<Kind>().OrderByDescending(k => _counts[(int)k]))
-            {
-                if (_counts[(int)k] == 0)
-                {
-                    continue;
-                }
+            Counts.Text = string.Create(CultureInfo.InvariantCulture, $"{total} living now, the most over the chart {(Chart is null ? total : (int)Chart.MaxTotal())}");
+        }
 
-                var share = total == 0 ? 0 : 100.0 * _counts[(int)k] / total;
-                text.Append(CultureInfo.InvariantCulture, $"{Kinds.Of(k).Glyph}  {Kinds.Of(k).DisplayName}: {_counts[(int)k]} ({share:0}%)");
-                text.Append(++shown % 2 == 0 ? "\n" : "     ");
+        var slot = 0;
+        foreach (var k in Enum.GetValues<Kind>().OrderByDescending(k => _counts[(int)k]))
+        {
+            if (slot >= KindLines.Count)
+            {
+                break;
             }
 
-            Counts.Text = text.ToString().TrimEnd();
+            var n = _counts[(int)k];
+            var share = total == 0 ? 0 : 100.0 * n / total;
+            var look = Kinds.Of(k);
+            KindLines[slot].Text = n == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"{look.Glyph}  {look.DisplayName}: {n} ({share:0}%)");
+            // The kind's colour, lightened so that the dark ones read on the panel.
+            KindLines[slot].Color = new RgbaColor(Lighter(look.Color.R), Lighter(look.Color.G), Lighter(look.Color.B));
+            slot++;
         }
 
         if (Rates is not null)

@@ -109,6 +109,7 @@ public static class GameMenus
             text.Wrap = true;
         }
 
+        StoryUi.CastLegend(page);
         UiBuilder.Button(page, "Back", "Back", () => ui.ShowCast(false), new Vector2(200, 44), Palette.Secondary);
         page.SetActive(false);
         return page;

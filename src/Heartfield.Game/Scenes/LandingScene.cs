@@ -49,6 +49,7 @@ public static class LandingScene
         UiBuilder.Label(page, "Tagline", "Wander, court, marry - and keep your family line alive.", 18, Palette.MutedText);
         ui.PlayButton = UiBuilder.Button(page, "Play", "Play", () => ui.ShowSpawnAsPanel(true), new Vector2(260, 52), Palette.Accent);
         ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
+        StoryUi.BestLines(page);
         UiBuilder.Button(page, "Quit", "Quit", engine.Quit, new Vector2(260, 52), Palette.Secondary, "Save and close the game");
         ui.LandingPage = page;
 

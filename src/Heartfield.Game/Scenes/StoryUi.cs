@@ -39,9 +39,40 @@ public static class StoryUi
         }
     }
 
+    /// <summary>The best family lines so far, on the title page.</summary>
+    public static void BestLines(Entity page)
+    {
+        var label = UiBuilder.Label(page, "Best Lines", "", 15, Palette.MutedText, new Vector2(380, 0));
+        label.Wrap = true;
+        page.AddComponent<BestLines>(b => b.Text = label);
+    }
+
+    /// <summary>What the marks over the field mean: bars, rings and lines, for the cast page.</summary>
+    public static void CastLegend(Entity page)
+    {
+        var legend = UiBuilder.Panel(page, "Legend", PanelLayout.Grid, UiAnchor.Center, default, null, 8);
+        legend.GetComponent<UiPanel>()!.Columns = 2;
+        Item(legend, "Bar", SpriteId.Square, Palette.DatingBar, new Vector2(44, 10), "Dating bar: fills while the pair touch, cools while apart");
+        Item(legend, "Ring", SpriteId.Ring, Palette.WifeFallen, new Vector2(26, 26), "Turning ring: fills as a character turns into another kind");
+        Item(legend, "Date Line", SpriteId.Square, Palette.DatingBar, new Vector2(44, 3), "Bright line: a date; faint line: a married couple");
+        Item(legend, "Child Line", SpriteId.Square, StoryLinks.ChildColor, new Vector2(44, 2), "Pale line: a child and the parent it follows");
+    }
+
+    private static void Item(Entity legend, string name, SpriteId sprite, RgbaColor color, Vector2 size, string text)
+    {
+        var row = UiBuilder.Panel(legend, name, PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 30), null, 10);
+        row.GetComponent<UiPanel>()!.Padding = 0;
+        var holder = UiBuilder.Panel(row, "Mark", PanelLayout.Free, UiAnchor.Center, new Vector2(44, 26), null, 0);
+        holder.GetComponent<UiPanel>()!.Padding = 0;
+        UiBuilder.Image(holder, "Mark", sprite, color, size).Entity.GetComponent<UiElement>()!.Anchor = UiAnchor.Center;
+        var label = UiBuilder.Label(row, "Text", text, 14, Palette.MutedText, new Vector2(410, 0));
+        label.Align = TextAlign.Left;
+    }
+
     private static void Card(Entity parent)
     {
-        var card = UiBuilder.Panel(parent, "Inspect Card", PanelLayout.Vertical, UiAnchor.Free, new Vector2(InspectCard.CardWidth, InspectCard.CardHeight), Palette.PanelBackground, 4);
+        // No height: the card is as tall as its lines, and its entity's position is its top edge.
+        var card = UiBuilder.Panel(parent, "Inspect Card", PanelLayout.Vertical, UiAnchor.Free, new Vector2(InspectCard.CardWidth, 0), Palette.PanelBackground, 4);
         var head = UiBuilder.Panel(card, "Head", PanelLayout.Horizontal, UiAnchor.Left, default, null, 8);
         head.GetComponent<UiPanel>()!.Padding = 0;
         var chip = UiBuilder.Image(head, "Chip", SpriteId.Circle, RgbaColor.White, new Vector2(24, 24));
@@ -73,7 +104,7 @@ public static class StoryUi
         var lines = new List<Label>();
         for (var i = 0; i < 6; i++)
         {
-            var line = UiBuilder.Label(feed, "Line " + i, "", 17, Palette.TitleText);
+            var line = UiBuilder.Label(feed, "Line " + i, "", 17, Palette.TitleText, new Vector2(560, 0));
             line.Align = TextAlign.Left;
             line.Entity.SetActive(false);
             lines.Add(line);
@@ -85,12 +116,13 @@ public static class StoryUi
     private static void FamilyLine(Entity parent, Entity hud)
     {
         var generation = UiBuilder.Label(hud, "Generation", "", 16, Palette.Arrow);
-        var panel = UiBuilder.Panel(parent, "Family Line Panel", PanelLayout.Vertical, UiAnchor.Right, new Vector2(400, 0), Palette.PanelBackground, 10, new Vector2(-16, 0));
+        // Narrow enough to stand beside the loss text, which is centred, at the smallest usual window.
+        var panel = UiBuilder.Panel(parent, "Family Line Panel", PanelLayout.Vertical, UiAnchor.Right, new Vector2(360, 0), Palette.PanelBackground, 10, new Vector2(-12, 0));
         UiBuilder.Label(panel, "Heading", "Your family line", 28, Palette.TitleText);
-        var rows = UiBuilder.Label(panel, "Rows", "", 15, Palette.MutedText, new Vector2(372, 0));
+        var rows = UiBuilder.Label(panel, "Rows", "", 15, Palette.MutedText, new Vector2(332, 0));
         rows.Align = TextAlign.Left;
         rows.Wrap = true;
-        var totals = UiBuilder.Label(panel, "Totals", "", 15, Palette.TitleText, new Vector2(372, 0));
+        var totals = UiBuilder.Label(panel, "Totals", "", 15, Palette.TitleText, new Vector2(332, 0));
         totals.Align = TextAlign.Left;
         totals.Wrap = true;
         var line = parent.AddComponent<FamilyLine>(f =>
@@ -111,9 +143,25 @@ public static class StoryUi
         var chartEntity = panel.Engine.CreateEntity("Chart", default, panel);
         chartEntity.AddComponent<UiElement>(e => e.Size = new Vector2(532, 200));
         var chart = chartEntity.AddComponent<UiChart>();
-        var counts = UiBuilder.Label(panel, "Counts", "", 14, Palette.MutedText, new Vector2(532, 0));
+        var axis = UiBuilder.Panel(panel, "Axis", PanelLayout.Horizontal, UiAnchor.Center, new Vector2(532, 0), null, 0);
+        axis.GetComponent<UiPanel>()!.Padding = 0;
+        var ago = UiBuilder.Label(axis, "Ago", "10 game minutes ago", 13, Palette.MutedText, new Vector2(266, 0));
+        ago.Align = TextAlign.Left;
+        var now = UiBuilder.Label(axis, "Now", "now", 13, Palette.MutedText, new Vector2(266, 0));
+        now.Align = TextAlign.Right;
+        var counts = UiBuilder.Label(panel, "Counts", "", 15, Palette.TitleText, new Vector2(532, 0));
         counts.Align = TextAlign.Left;
-        counts.Wrap = true;
+        var grid = UiBuilder.Panel(panel, "Kinds", PanelLayout.Grid, UiAnchor.Center, default, null, 4);
+        grid.GetComponent<UiPanel>()!.Columns = 3;
+        grid.GetComponent<UiPanel>()!.Padding = 0;
+        var kindLines = new List<Label>();
+        for (var i = 0; i < PopulationHistory.KindCount; i++)
+        {
+            var line = UiBuilder.Label(grid, "Kind " + i, "", 14, Palette.MutedText, new Vector2(174, 0));
+            line.Align = TextAlign.Left;
+            kindLines.Add(line);
+        }
+
         var rates = UiBuilder.Label(panel, "Rates", "", 14, Palette.TitleText, new Vector2(532, 0));
         rates.Align = TextAlign.Left;
         rates.Wrap = true;
@@ -123,6 +171,7 @@ public static class StoryUi
             p.Chart = chart;
             p.Counts = counts;
             p.Rates = rates;
+            p.KindLines = kindLines;
         });
         UiBuilder.Button(panel, "Close", "Close (P)", history.Toggle, new Vector2(160, 40), Palette.Secondary);
         panel.SetActive(false);

@@ -131,6 +131,8 @@ public class StoryPanelTests
         game.Engine.Input.PressKey(Key.L);
         Assert.False(line.Panel.ActiveSelf);
 
+        var files = game.Engine.Files;
+        var save = files.Exists("save.dat") ? files.ReadAllBytes("save.dat") : null;
         current.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f;
         game.Step(2);
 
@@ -142,6 +144,11 @@ public class StoryPanelTests
         Assert.Equal(3, best.Generations);
         Assert.StartsWith(names[0], best.Founder);
         Assert.Contains("Your family line has ended", feed.Showing);
+        Assert.Equal(save, files.Exists("save.dat") ? files.ReadAllBytes("save.dat") : null);
+
+        game.Engine.LoadScene(SceneNames.Landing);
+        game.Step(2);
+        Assert.Contains($"1. {best.Founder}'s line: 3 gen.", game.Engine.FindInstance<BestLines>()!.Text!.Text);
     }
 
     [Fact]
@@ -181,7 +188,9 @@ public class StoryPanelTests
         Assert.True(population.Values.Sum() > 10);
         game.Engine.Input.PressKey(Key.P);
         Assert.True(history.Panel!.ActiveSelf);
-        Assert.StartsWith($"{population.Values.Sum()} living", history.Counts!.Text);
+        Assert.StartsWith($"{population.Values.Sum()} living now", history.Counts!.Text);
+        var largest = population.MaxBy(p => p.Value);
+        Assert.Contains($"{Kinds.Of(Enum.Parse<Kind>(largest.Key)).DisplayName}: {largest.Value} (", history.KindLines[0].Text);
         Assert.StartsWith("In the last game minute: ", history.Rates!.Text);
     }
 

@@ -118,8 +118,27 @@ public partial class CharacterBehaviour
         }
 
         SpawnManager?.OnSpawnedDestroyed(Entity);
+        LeaveBody();
         CheckIfPlayer();
         ChildHandling();
+    }
+
+    /// <summary>
+    /// The person lets go of this body unless a successor already took it over; a character that leaves
+    /// for good (of age, drained, lost off the floor) has died. The person keeps no destroyed entity alive.
+    /// </summary>
+    private void LeaveBody()
+    {
+        if (_person is null || _person.Body != Entity)
+        {
+            return;
+        }
+
+        _person.Body = null;
+        if (!_isTransforming && _person.DiedAt < 0)
+        {
+            _person.DiedAt = Engine.Time.GameTime;
+        }
     }
 
     /// <summary>

@@ -1,0 +1,18 @@
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
+
+namespace Heartfield.Flow;
+
+/// <summary>The title page's list of the best family lines, read from records.json each time the title opens.</summary>
+public class BestLines : Component
+{
+    public Label? Text;
+
+    public override void OnEnable()
+    {
+        if (Text is not null)
+        {
+            Text.Text = FamilyRecords.Describe(FamilyRecords.Load(Engine.Files));
+        }
+    }
+}
