@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Core;

@@ -1,6 +1,6 @@
-using Heartfield.Platform.Entities;
 using Heartfield.Characters;
 using Heartfield.Core;
+using Heartfield.Platform.Entities;
 
 namespace Heartfield.Flow;
 
