@@ -1,4 +1,6 @@
+using Heartfield.Desktop.Audio;
 using Heartfield.Desktop.Cli;
+using Heartfield.Flow;
 using Heartfield.Desktop.Rendering;
 using Heartfield.Desktop.Services;
 using Heartfield.Desktop.Views;
@@ -35,6 +37,11 @@ public sealed class HeartfieldGame : Game
     private KeyboardState _keys;
     private MouseState _mouse;
     private float _uiScale = 1f;
+    private SoundPlayer? _sound;
+    private string? _pictureFile;
+
+    // The window's own size, which leaving fullscreen goes back to.
+    private Point _windowedSize;
 
     // SDL's offscreen window keeps its first size whatever is asked, so stepped frames draw into a target of the asked size.
     private RenderTarget2D? _frame;
@@ -62,6 +69,9 @@ public sealed class HeartfieldGame : Game
         Window.AllowUserResizing = true;
     }
 
+    /// <summary>Where the window says what it cannot do (no audio device).</summary>
+    public TextWriter Errors { get; init; } = Console.Error;
+
     /// <summary>The running game; exists once the window has been initialised.</summary>
     public GameSession Session { get; private set; } = null!;
 
@@ -86,7 +96,19 @@ public sealed class HeartfieldGame : Game
         WindowIcon.TrySet(Window.Handle);
         MyraEnvironment.Game = this;
         Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
+        _windowedSize = new Point(_options.Width, _options.Height);
         Exiting += (_, _) => Session.Engine.Quit();
+        Screenshots.Of(Session.Engine).Requested += file => _pictureFile = file;
+        if (!_stepping)
+        {
+            // The title's Quit button ends the game as closing the window does.
+            Session.Engine.Quitting += Exit;
+            _sound = SoundPlayer.TryCreate(Errors);
+            if (_sound is not null)
+            {
+                GameSounds.Of(Session.Engine).Cued += _sound.Play;
+            }
+        }
         base.Initialize();
     }
 
@@ -171,6 +193,27 @@ public sealed class HeartfieldGame : Game
         GraphicsDevice.SetRenderTarget(null);
         base.Draw(gameTime);
         LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
+        TakeAskedPicture();
+    }
+
+    /// <summary>A picture the player asked for (F12) is of the frame just drawn.</summary>
+    private void TakeAskedPicture()
+    {
+        if (_pictureFile is not { } file)
+        {
+            return;
+        }
+
+        _pictureFile = null;
+        try
+        {
+            SaveScreenshot(file);
+            Screenshots.Of(Session.Engine).Report(file, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Screenshots.Of(Session.Engine).Report(file, e.Message);
+        }
     }
 
     /// <summary>Saves what the last frame drew as a PNG.</summary>
@@ -201,6 +244,7 @@ public sealed class HeartfieldGame : Game
     protected override void UnloadContent()
     {
         _frame?.Dispose();
+        _sound?.Dispose();
         _freeImages.Dispose();
         _theme.Dispose();
         _atlas.Dispose();
@@ -276,8 +320,8 @@ public sealed class HeartfieldGame : Game
         }
         else
         {
-            _graphics.PreferredBackBufferWidth = _options.Width;
-            _graphics.PreferredBackBufferHeight = _options.Height;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
 
         _graphics.ApplyChanges();
@@ -296,13 +340,22 @@ public sealed class HeartfieldGame : Game
             _graphics.ApplyChanges();
         }
 
+        if (!_stepping && !_graphics.IsFullScreen && client.Width > 0 && client.Height > 0)
+        {
+            _windowedSize = new Point(client.Width, client.Height);
+        }
+
         var screen = Session.Engine.Screen;
         (screen.Width, screen.Height) = DrawingSize();
 
-        // Menus are laid out for 1280x720 and grow with bigger windows; text never shrinks below its size.
-        _uiScale = Math.Clamp(MathF.Min(screen.Width / 1280f, screen.Height / 720f), 1f, 3f);
+        // Menus are laid out for 1280x720: they grow with bigger windows and shrink with smaller ones, so
+        // every button stays on screen.
+        _uiScale = UiScale(screen.Width, screen.Height);
         _desktop.Scale = new Vector2(_uiScale);
     }
+
+    /// <summary>The menus' scale for a window of this size: 1 at 1280x720, never below a half nor above three.</summary>
+    internal static float UiScale(int width, int height) => Math.Clamp(MathF.Min(width / 1280f, height / 720f), 0.5f, 3f);
 
     private Rectangle UiBounds()
     {

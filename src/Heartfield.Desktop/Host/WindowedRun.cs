@@ -18,7 +18,7 @@ public static class WindowedRun
 
         try
         {
-            using var game = new HeartfieldGame(options, dataFolder, stepping: false, quit: quit);
+            using var game = new HeartfieldGame(options, dataFolder, stepping: false, quit: quit) { Errors = errors };
             game.Run();
             return 0;
         }

@@ -41,4 +41,7 @@ public enum GameEventKind
 
     /// <summary>The rewarded single of the opposite sex arrived: subject the newcomer.</summary>
     CompanionArrived,
+
+    /// <summary>A date's bar filled up, before its outcome (a wedding, a fall, a taking in): subject the woman, other the man.</summary>
+    DateCompleted,
 }

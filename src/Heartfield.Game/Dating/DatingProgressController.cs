@@ -160,6 +160,7 @@ public class DatingProgressController : Component
 
         var counters = GameCounters.Of(Engine);
         counters.DateCompleted(Engine);
+        GameEvents.Of(Engine).Raise(GameEventKind.DateCompleted, female, male);
         var transformations = Engine.FindInstance<TransformationManager>();
         var maleBehaviour = male.GetComponent<CharacterBehaviour>();
         var femaleBehaviour = female.GetComponent<CharacterBehaviour>();

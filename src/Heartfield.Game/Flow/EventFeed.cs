@@ -1,5 +1,4 @@
 using Heartfield.Characters;
-using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;

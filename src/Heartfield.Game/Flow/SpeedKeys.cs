@@ -1,4 +1,3 @@
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
 
@@ -8,7 +7,7 @@ namespace Heartfield.Flow;
 /// The play scene's speed keys: Space holds time still and lets it go (and closes the pause menu), 1 to 5
 /// choose a speed, + and - step through those speeds. A chosen speed always lets time run again.
 /// </summary>
-public class SpeedKeys : Component
+public class SpeedKeys : KeyListener
 {
     /// <summary>The speeds of the keys 1 to 5, which + and - step through.</summary>
     public static readonly IReadOnlyList<float> Speeds = [0.5f, 1f, 2f, 3f, 4f];
@@ -20,23 +19,7 @@ public class SpeedKeys : Component
     /// <summary>Says the speed beside the slider, or that time is held.</summary>
     public Label? SpeedValue;
 
-    private Action<Key>? _onKey;
-
-    public override void OnEnable()
-    {
-        _onKey ??= Pressed;
-        Engine.Input.KeyPressed += _onKey;
-    }
-
-    public override void OnDisable()
-    {
-        if (_onKey is not null)
-        {
-            Engine.Input.KeyPressed -= _onKey;
-        }
-    }
-
-    public void Pressed(Key key)
+    public override void Pressed(Key key)
     {
         if (key == Key.Space)
         {

@@ -34,6 +34,7 @@ public static class LandingScene
 
         // The title may be entered from the pause menu with time stopped: it always runs at speed 1.
         engine.CreateEntity("GameSpeed").AddComponent<GameSpeedManager>();
+        engine.CreateEntity("Hot Keys").AddComponent<HotKeys>();
         var landing = engine.CreateEntity("LandingManager").AddComponent<LandingManager>();
         BuildMenus(engine, landing);
     }
@@ -48,6 +49,7 @@ public static class LandingScene
         UiBuilder.Label(page, "Tagline", "Wander, court, marry - and keep your family line alive.", 18, Palette.MutedText);
         ui.PlayButton = UiBuilder.Button(page, "Play", "Play", () => ui.ShowSpawnAsPanel(true), new Vector2(260, 52), Palette.Accent);
         ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
+        UiBuilder.Button(page, "Quit", "Quit", engine.Quit, new Vector2(260, 52), Palette.Secondary, "Save and close the game");
         StoryUi.BestLines(page);
         ui.LandingPage = page;
 
@@ -128,7 +130,8 @@ public static class LandingScene
     public static NotificationManager NotificationLayer(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "Notification Canvas", 40);
-        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, new Vector2(480, 0), Palette.PanelBackground, 6, new Vector2(0, NotificationTop));
+        // The popup fits its message: the unlocks are short, a picture's folder may be long.
+        var popup = UiBuilder.Panel(canvas, "Notification", PanelLayout.Vertical, UiAnchor.Top, default, Palette.PanelBackground, 6, new Vector2(0, NotificationTop));
         UiBuilder.Label(popup, "Description", "", 24, Palette.TitleText);
         var notification = popup.AddComponent<NotificationPopup>(n => n.DisplayTime = Tuning.NotificationDisplayTime);
         popup.SetActive(false);

@@ -35,6 +35,9 @@ public static class MainScene
         var ads = engine.CreateEntity("Ads");
         ads.AddComponent<InitializeAdsScript>();
         ads.AddComponent<AdManager>();
+        var sounds = engine.CreateEntity("Sounds");
+        sounds.AddComponent<EventSounds>();
+        sounds.AddComponent<HotKeys>();
         BuildLossPanel(engine);
         LandingScene.NotificationLayer(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();

@@ -41,6 +41,11 @@ public static class SettingsPage
             Row(page, "NTR", "Fox spirit / seducer", 0, 1, setting.NTRSpawnChance, false, SettingValueFormat.Percent),
         ];
 
+        // The volume is the player's own, kept apart from the spawn settings: the resets leave it alone.
+        var sound = SoundOptions.Of(canvas.Engine);
+        var volume = Row(page, "Volume", "Sound volume (M mutes)", 0, 1, sound.Volume, false, SettingValueFormat.Percent);
+        volume.ValueChanged += sound.SetVolume;
+
         var resets = UiBuilder.Panel(page, "Resets", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
         var resetBasic = UiBuilder.Button(resets, "Reset Basic", "Reset spawning", () => { }, new Vector2(170, 40), Palette.Secondary);
         var resetRates = UiBuilder.Button(resets, "Reset Rates", "Reset chances", () => { }, new Vector2(170, 40), Palette.Secondary);

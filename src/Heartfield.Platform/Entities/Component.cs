@@ -54,11 +54,11 @@ public abstract class Component : EngineObject
 
             if (value)
             {
-                Entity.Engine.MakeLive(this);
+                Activation.MakeLive(this);
             }
             else
             {
-                Entity.Engine.MakeDead(this);
+                Activation.MakeDead(this);
             }
         }
     }

@@ -105,18 +105,18 @@ public sealed class Entity : EngineObject
 
         if (isActive)
         {
-            Engine.ActivateTree(this);
+            Engine.Activation.ActivateTree(this);
         }
         else
         {
-            Engine.DeactivateTree(this);
+            Engine.Activation.DeactivateTree(this);
         }
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)Engine.AttachNew(this, new T(), null);
+    public T AddComponent<T>() where T : Component, new() => (T)Engine.Factory.AttachNew(this, new T(), null);
 
     public T AddComponent<T>(Action<T> configure) where T : Component, new() =>
-        (T)Engine.AttachNew(this, new T(), c => configure((T)c));
+        (T)Engine.Factory.AttachNew(this, new T(), c => configure((T)c));
 
     public T? GetComponent<T>() where T : class
     {
@@ -177,7 +177,7 @@ public sealed class Entity : EngineObject
             return;
         }
 
-        Engine.DestroyComponentNow(component);
+        Engine.Destroyer.DestroyComponentNow(component);
     }
 
     /// <summary>Removes a component at the end of the frame.</summary>
@@ -188,7 +188,7 @@ public sealed class Entity : EngineObject
             return;
         }
 
-        Engine.RequestComponentRemoval(component);
+        Engine.Destroyer.RequestRemoval(component);
     }
 
     /// <summary>The physics callbacks any of the components overrides (whether enabled or not).</summary>

@@ -8,36 +8,34 @@ using Heartfield.Platform.Services;
 namespace Heartfield.Platform.Runtime;
 
 /// <summary>
-/// One running game world. A frame runs, in order: (1) fixed physics steps with their contact and overlap
-/// callbacks; (2) BeforeFirstFrame of components that have not started; (3) Update; (4) routines whose
-/// waits are over; (5) LateUpdate; (6) end of frame: pending removals and destroys, then a pending scene load.
+/// One running game world, and the face the game sees of it. The jobs live in parts of their own: the
+/// entity and component lists (<see cref="EntityRegistry"/>), making entities (<see cref="EntityFactory"/>),
+/// switching them on and off (<see cref="Activation"/>), destroying them (<see cref="Destroyer"/>), finding
+/// components (<see cref="ComponentFinder"/>) and loading scenes (<see cref="SceneLoader"/>).
+/// A frame runs, in order: (1) fixed physics steps with their contact and overlap callbacks;
+/// (2) BeforeFirstFrame of components that have not started; (3) Update; (4) routines whose waits are over;
+/// (5) LateUpdate; (6) end of frame: pending removals and destroys, then a pending scene load.
 /// </summary>
-public sealed partial class Engine
+public sealed class Engine
 {
-    private readonly List<Entity> _entities = new();
-    private readonly List<Component> _components = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Entity> _destroyQueue = new();
-    private readonly List<Component> _removalQueue = new();
-    private readonly Dictionary<Type, List<Component>> _byType = new();
-    private readonly Stack<List<Entity>> _entityLists = new();
-    private readonly SceneRegistry _scenes;
-    private long _nextCreationIndex;
+    private readonly EntityRegistry _registry;
+    private readonly ComponentFinder _finder;
+    private readonly SceneLoader _loader;
     private double _physicsAccumulator;
-    private string? _pendingScene;
-    private bool _needsCompaction;
-    private int _staleEntities;
-    private int _staleComponents;
     private bool _quitting;
-    private Camera? _mainCamera;
 
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Options = options;
-        _scenes = options.Scenes;
+        Scenes = options.Scenes;
+        var lists = new EntityListPool();
+        _registry = new EntityRegistry(this);
+        Factory = new EntityFactory(_registry);
+        Activation = new Activation(lists);
+        Destroyer = new Destroyer(this, _registry, lists);
+        _finder = new ComponentFinder(_registry);
+        _loader = new SceneLoader(this, Scenes, _registry, Destroyer, _finder);
         Time = new Time();
         Random = new GameRandom(options.Seed);
         Routines = new RoutineRunner(this);
@@ -66,10 +64,10 @@ public sealed partial class Engine
 
     public AdServices Ads { get; }
 
-    public SceneRegistry Scenes => _scenes;
+    public SceneRegistry Scenes { get; }
 
     /// <summary>The scene most recently loaded, or "" before any.</summary>
-    public string SceneName { get; private set; } = "";
+    public string SceneName => _loader.SceneName;
 
     /// <summary>True while <see cref="Frame"/> runs.</summary>
     public bool InFrame { get; private set; }
@@ -81,41 +79,80 @@ public sealed partial class Engine
 
     internal RoutineRunner Routines { get; }
 
+    internal EntityFactory Factory { get; }
+
+    internal Activation Activation { get; }
+
+    internal Destroyer Destroyer { get; }
+
     /// <summary>Where the last frame's time went, for benchmarks and the headless report.</summary>
     public FrameProfile Profile { get; } = new();
 
     /// <summary>The first live camera, in creation order.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            if (_mainCamera is null || _mainCamera.IsDestroyed || !_mainCamera.IsActiveAndEnabled)
-            {
-                _mainCamera = FindInstance<Camera>();
-            }
-
-            return _mainCamera;
-        }
-    }
+    public Camera? MainCamera => _finder.MainCamera;
 
     /// <summary>Every entity that exists, in creation order.</summary>
-    public IEnumerable<Entity> Entities
+    public IEnumerable<Entity> Entities => _registry.Entities;
+
+    public int EntityCount => _registry.EntityCount;
+
+    // ---- creating and destroying ------------------------------------------------------------------
+
+    /// <summary>Makes an empty, active entity.</summary>
+    public Entity CreateEntity(string name, Vector3 position = default, Entity? parent = null) =>
+        Factory.CreateEntity(name, position, parent);
+
+    /// <summary>
+    /// Builds an entity from a template at a world position, then runs OnCreate and OnEnable of each
+    /// component in order, inside this call.
+    /// </summary>
+    public Entity Instantiate(Template template, Vector3 position, float rotation = 0, Entity? parent = null) =>
+        Factory.Instantiate(template, position, rotation, parent);
+
+    public Entity Instantiate(Template template, Vector2 position, float rotation = 0, Entity? parent = null) =>
+        Factory.Instantiate(template, new Vector3(position, 0), rotation, parent);
+
+    /// <summary>Destroys the entity and everything below it at the end of the frame.</summary>
+    public void Destroy(Entity? entity) => Destroyer.Destroy(entity);
+
+    // ---- finding ----------------------------------------------------------------------------------
+
+    /// <summary>The first live, active component of type T or a subclass, in creation order.</summary>
+    public T? FindInstance<T>() where T : class => _finder.FindInstance<T>();
+
+    /// <summary>Every live, active component of type T or a subclass, in creation order.</summary>
+    public List<T> FindInstances<T>() where T : class => _finder.FindInstances<T>();
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every live, active component of type T or a subclass (grouped by
+    /// class, creation order within a class) without allocating beyond the list's growth: the host's per-frame query.
+    /// </summary>
+    public void GetInstances<T>(List<T> into) where T : class => _finder.GetInstances(into);
+
+    /// <summary>Counts live components of type T or a subclass without allocating.</summary>
+    public int CountInstances<T>() where T : class => _finder.CountInstances<T>();
+
+    // ---- scenes and quitting ----------------------------------------------------------------------
+
+    /// <summary>The entity (with everything below it) survives scene loads.</summary>
+    public void KeepAcrossLoads(Entity entity) => SceneLoader.KeepAcrossLoads(entity);
+
+    /// <summary>Loads a scene at the end of this frame: every entity not kept is destroyed, then the scene is built.</summary>
+    public void LoadScene(string name) => _loader.LoadScene(name);
+
+    /// <summary>Asks the game to end: raises <see cref="Quitting"/> once.</summary>
+    public void Quit()
     {
-        get
+        if (_quitting)
         {
-            foreach (var e in _entities)
-            {
-                if (!e.IsDestroyed)
-                {
-                    yield return e;
-                }
-            }
+            return;
         }
+
+        _quitting = true;
+        Quitting?.Invoke();
     }
 
-    public int EntityCount => _entities.Count - _staleEntities;
-
-    // ---- the frame -------------------------------------------------------------------------------
+    // ---- the frame --------------------------------------------------------------------------------
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Frame(float realDeltaSeconds)
@@ -132,12 +169,12 @@ public sealed partial class Engine
             var t0 = Stopwatch.GetTimestamp();
             RunPhysics();
             var t1 = Stopwatch.GetTimestamp();
-            RunStarts();
-            RunUpdates(_updaters, late: false);
+            _registry.RunStarts();
+            _registry.RunUpdates();
             var t2 = Stopwatch.GetTimestamp();
             Routines.Tick();
             var t3 = Stopwatch.GetTimestamp();
-            RunUpdates(_lateUpdaters, late: true);
+            _registry.RunLateUpdates();
             var t4 = Stopwatch.GetTimestamp();
             EndOfFrame();
             Profile.Record(t0, t1, t2, t3, t4, Stopwatch.GetTimestamp());
@@ -173,88 +210,19 @@ public sealed partial class Engine
         }
     }
 
-    private void RunStarts()
-    {
-        var count = _pendingStart.Count;
-        if (count == 0)
-        {
-            return;
-        }
-
-        var anyStarted = false;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _pendingStart[i];
-            if (c.Started || c.IsDestroyed)
-            {
-                anyStarted = true;
-                continue;
-            }
-
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            c.Started = true;
-            anyStarted = true;
-            c.BeforeFirstFrame();
-        }
-
-        if (anyStarted)
-        {
-            _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
-        }
-    }
-
-    private static void RunUpdates(List<Component> list, bool late)
-    {
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            if (late)
-            {
-                c.LateUpdate();
-            }
-            else
-            {
-                c.Update();
-            }
-        }
-    }
-
     private void EndOfFrame()
     {
         // Destroy handling may remove, destroy or load more, and a scene builder may destroy what it
         // made: everything asked for during the end of frame is carried out before the frame ends.
-        while (_removalQueue.Count > 0 || _destroyQueue.Count > 0 || _pendingScene is not null)
+        while (Destroyer.HasPending || _loader.HasPending)
         {
-            for (var i = 0; i < _removalQueue.Count; i++)
+            Destroyer.CarryOutPending();
+            if (!Destroyer.HasPendingRemovals)
             {
-                DestroyComponentNow(_removalQueue[i]);
-            }
-
-            _removalQueue.Clear();
-            for (var i = 0; i < _destroyQueue.Count; i++)
-            {
-                DestroyEntityNow(_destroyQueue[i]);
-            }
-
-            _destroyQueue.Clear();
-            if (_removalQueue.Count == 0 && _pendingScene is not null)
-            {
-                var name = _pendingScene;
-                _pendingScene = null;
-                LoadSceneNow(name);
+                _loader.LoadPending();
             }
         }
 
-        Compact();
+        _registry.Compact();
     }
 }

@@ -51,6 +51,7 @@ public class EventStreamTests
         var story = heard.Where(e => e.Kind != GameEventKind.Appeared).Select(e => (e.Kind, e.Subject, e.Other)).ToList();
         Assert.Equal(
             [
+                (GameEventKind.DateCompleted, her, him),
                 (GameEventKind.Transformed, her, null),
                 (GameEventKind.Transformed, him, null),
                 (GameEventKind.Married, her, him),

@@ -95,4 +95,51 @@ public sealed class DestroyTests
         Assert.False(part.Exists());
         Assert.True(keeper.Exists());
     }
+    [Fact]
+    public void In_a_crowd_the_destroyed_stay_out_of_every_walk_before_and_after_their_lists_are_swept()
+    {
+        using var t = new TestEngine();
+        var crowd = Enumerable.Range(0, 40).Select(i => t.Spawn($"c{i}")).ToList();
+        var doomed = new List<Recorder>();
+        var killer = t.Spawn("killer", setup: k => k.On["Update"] = k =>
+        {
+            foreach (var r in doomed.Where(r => r.Entity.Exists()))
+            {
+                k.Engine.Destroy(r.Entity);
+            }
+        });
+        var remover = t.Engine.CreateEntity("remover");
+        var removed = t.Record(remover, "removed");
+        var all = crowd.Append(killer).Append(removed).ToList();
+        t.Step(1);
+
+        // One entity and one component gone among forty-odd: too few to sweep the lists, so every walk skips them.
+        doomed.Add(crowd[0]);
+        remover.RemoveComponent(removed);
+        t.Step(1);
+        AssertLive(all.Except([crowd[0], removed]).ToList());
+
+        // Enough gone to sweep.
+        doomed.AddRange(crowd.Skip(1).Take(6));
+        t.Step(1);
+        var live = all.Except(crowd.Take(7)).Except([removed]).ToList();
+        AssertLive(live);
+
+        var late = t.Spawn("late");
+        t.Log.Clear();
+        t.Step(1);
+        AssertLive(live.Append(late).ToList());
+        Assert.All(crowd.Take(7).Append(removed), r => Assert.Empty(t.LogOf(r.Id)));
+        Assert.Equal(["BeforeFirstFrame", "Update", "LateUpdate"], t.LogOf("late"));
+
+        void AssertLive(List<Recorder> expected)
+        {
+            Assert.Equal(expected.Select(r => r.Id), t.Engine.FindInstances<Recorder>().Select(r => r.Id));
+            Assert.Equal(expected.Count, t.Engine.CountInstances<Recorder>());
+            Assert.Same(expected[0], t.Engine.FindInstance<Recorder>());
+            // Every live recorder has an entity of its own, and the remover's entity lives on without one.
+            Assert.Equal(expected.Count + 1, t.Engine.EntityCount);
+            Assert.Equal(expected.Count + 1, t.Engine.Entities.Count());
+        }
+    }
 }

@@ -1,18 +1,39 @@
-using System.Diagnostics;
-using System.Numerics;
 using Heartfield.Platform.Entities;
-using Heartfield.Platform.Physics;
 using Heartfield.Platform.Rendering;
-using Heartfield.Platform.Services;
 
 namespace Heartfield.Platform.Runtime;
 
-/// <summary>Finding live components.</summary>
-public sealed partial class Engine
+/// <summary>
+/// Finding live, active components by class (a class and its subclasses) over the registry's per-class
+/// lists, and keeping track of the main camera.
+/// </summary>
+internal sealed class ComponentFinder
 {
-    // ---- finding --------------------------------------------------------------------------------
+    private readonly Dictionary<Type, List<Component>> _byType;
+    private Camera? _mainCamera;
 
-    /// <summary>The first live, active component of type T or a subclass, in creation order.</summary>
+    public ComponentFinder(EntityRegistry registry)
+    {
+        _byType = registry.ByType;
+    }
+
+    /// <summary>The first live camera, in creation order.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera is null || _mainCamera.IsDestroyed || !_mainCamera.IsActiveAndEnabled)
+            {
+                _mainCamera = FindInstance<Camera>();
+            }
+
+            return _mainCamera;
+        }
+    }
+
+    /// <summary>A scene load starts over: the next question for the main camera looks again.</summary>
+    public void ForgetMainCamera() => _mainCamera = null;
+
     public T? FindInstance<T>() where T : class
     {
         Component? best = null;
@@ -41,7 +62,6 @@ public sealed partial class Engine
         return best as T;
     }
 
-    /// <summary>Every live, active component of type T or a subclass, in creation order.</summary>
     public List<T> FindInstances<T>() where T : class
     {
         var found = new List<Component>();
@@ -65,10 +85,6 @@ public sealed partial class Engine
         return found.ConvertAll(static c => (T)(object)c);
     }
 
-    /// <summary>
-    /// Fills <paramref name="into"/> with every live, active component of type T or a subclass (grouped by
-    /// class, creation order within a class) without allocating beyond the list's growth: the host's per-frame query.
-    /// </summary>
     public void GetInstances<T>(List<T> into) where T : class
     {
         into.Clear();
@@ -90,7 +106,6 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>Counts live components of type T or a subclass without allocating.</summary>
     public int CountInstances<T>() where T : class
     {
         var n = 0;
