@@ -38,6 +38,7 @@ public static class FeedLine
             GameEventKind.Transformed when you && e.To is PrefabHolder.CharacterType.Loser => "You lost your wife and grieve",
             GameEventKind.Transformed when you && e.From is PrefabHolder.CharacterType.Husband or PrefabHolder.CharacterType.Wife
                 && e.To is not PrefabHolder.CharacterType.Fallen => $"You are {Article(e.To)} now",
+            GameEventKind.Died when you => "You died of age",
             GameEventKind.Died when s.Spouses.Contains(player) => $"Your {(s.IsMale ? "husband" : "wife")} {s.Name} died of age",
             GameEventKind.Died when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} died of age",
             GameEventKind.ControlPassed when you => o is not null && IsParent(o, s)

@@ -256,6 +256,7 @@ public class StoryPanelTests
             (E(GameEventKind.Born, son, wife), $"A son, {son.Name}, was born"),
             (E(GameEventKind.GrewUp, son, null, Kind.SeaKing), $"Your son {son.Name} grew up into a Sea King"),
             (E(GameEventKind.Died, wife), $"Your wife {wife.Name} died of age"),
+            (E(GameEventKind.Died, you), "You died of age"),
             (E(GameEventKind.ControlPassed, son, you), $"Control passed to your son {son.Name}"),
             (E(GameEventKind.Married, stranger, seducer), null),
         };
