@@ -1,7 +1,6 @@
 using Heartfield.Core;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
-using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
