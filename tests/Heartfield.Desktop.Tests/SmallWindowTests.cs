@@ -33,6 +33,8 @@ public sealed class SmallWindowTests
         using var game = new HeartfieldGame(options, data.Path, stepping: true);
         game.RunOneFrame();
         game.Tick();
+        // Shrunk text sampled to the nearest texel loses thin strokes: "Life left" reads "Life  eft".
+        Assert.True(Myra.MyraEnvironment.SmoothText, "shrunk text is drawn without filtering");
         var engine = game.Session.Engine;
         var ui = engine.FindInstance<GameUIManager>()!;
         ui.ShowPauseMenu(true);

@@ -95,6 +95,9 @@ public sealed class HeartfieldGame : Game
         _graphics.ApplyChanges();
         WindowIcon.TrySet(Window.Handle);
         MyraEnvironment.Game = this;
+        // The menus shrink with small windows; text sampled to the nearest texel then drops thin strokes
+        // ("Life left" drawn as "Life  eft"), so glyphs are filtered like every other scaled picture.
+        MyraEnvironment.SmoothText = true;
         Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
         _windowedSize = new Point(_options.Width, _options.Height);
         Exiting += (_, _) => Session.Engine.Quit();

@@ -49,7 +49,6 @@ public static class MainScene
     private static void BuildLossPanel(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "Game Canvas", 10);
-        GameMenus.Build(canvas);
         var loss = canvas.AddComponent<LossPanel>();
         var hud = UiBuilder.Panel(canvas, "Player Hud", PanelLayout.Vertical, UiAnchor.TopLeft, new Vector2(260, 0), Palette.PanelBackground, 4, new Vector2(16, 16));
         canvas.AddComponent<PlayerHud>(h =>
@@ -68,5 +67,9 @@ public static class MainScene
         UiBuilder.Button(choices, "Back To Title", "Back to title", loss.BackToTitle, new Vector2(200, 48), Palette.Secondary);
         loss.Panel = panel;
         panel.SetActive(false);
+
+        // The canvas draws its children in order: the controls and the pause menu with its cast page come
+        // last, so no story panel, HUD or loss text ever sits over them and takes their clicks.
+        GameMenus.Build(canvas);
     }
 }
