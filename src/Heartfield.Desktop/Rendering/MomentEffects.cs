@@ -87,9 +87,11 @@ internal sealed class MomentEffects : IWorldOverlay
     }
 
     /// <summary>Listens to the game's events from the engine being drawn (once per engine).</summary>
-    private void TakeNew(WorldPass pass)
+    private void TakeNew(WorldPass pass) => Watch(GameEvents.Of(pass.Engine), pass.View);
+
+    /// <summary>Follows <paramref name="source"/> from now on, keeping the moments that happen within <paramref name="view"/>.</summary>
+    internal void Watch(GameEvents source, Bounds view)
     {
-        var source = GameEvents.Of(pass.Engine);
         if (source != _source)
         {
             if (_source is not null)
@@ -102,7 +104,7 @@ internal sealed class MomentEffects : IWorldOverlay
             source.Raised += _onEvent;
         }
 
-        _view = pass.View;
+        _view = view;
     }
 
     /// <summary>A moment starts where its event happened, if that is on screen (as the last frame showed it).</summary>

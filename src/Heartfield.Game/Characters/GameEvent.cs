@@ -5,8 +5,11 @@ using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Characters;
 
-/// <summary>One thing that happened, as it was when it happened.</summary>
-public sealed record GameEvent(
+/// <summary>
+/// One thing that happened, as it was when it happened. A value, not an object: a crowd raises several a
+/// frame (every date that starts), and raising one allocates nothing.
+/// </summary>
+public readonly record struct GameEvent(
     GameEventKind Kind,
     double GameTime,
     Person? Subject,

@@ -116,6 +116,14 @@ public class FamilyLine : Component
                 Record();
                 Show(true);
                 break;
+            default:
+                // Only the line's own people change what the panel shows; the crowd's many dates do not.
+                if (!(e.Subject is { } subject && _line.Contains(subject)) && !(e.Other is { } other && _line.Contains(other)))
+                {
+                    return;
+                }
+
+                break;
         }
 
         Refresh();

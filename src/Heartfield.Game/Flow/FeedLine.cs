@@ -33,11 +33,12 @@ public static class FeedLine
             GameEventKind.Fell when withYou => $"{s.Name} fell for you",
             GameEventKind.Fell when s.Spouses.Contains(player) => $"Your wife {s.Name} fell for a seducer",
             GameEventKind.Born when IsParent(player, s) => $"A {(s.IsMale ? "son" : "daughter")}, {s.Name}, was born",
-            GameEventKind.GrewUp when you => $"You grew up into a {KindName(e.To)}",
-            GameEventKind.GrewUp when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} grew up into a {KindName(e.To)}",
+            GameEventKind.GrewUp when you => $"You grew up into {Article(e.To)}",
+            GameEventKind.GrewUp when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} grew up into {Article(e.To)}",
             GameEventKind.Transformed when you && e.To is PrefabHolder.CharacterType.Loser => "You lost your wife and grieve",
             GameEventKind.Transformed when you && e.From is PrefabHolder.CharacterType.Husband or PrefabHolder.CharacterType.Wife
-                && e.To is not PrefabHolder.CharacterType.Fallen => $"You are a {KindName(e.To)} now",
+                && e.To is not PrefabHolder.CharacterType.Fallen => $"You are {Article(e.To)} now",
+            GameEventKind.Died when you => "You died of age",
             GameEventKind.Died when s.Spouses.Contains(player) => $"Your {(s.IsMale ? "husband" : "wife")} {s.Name} died of age",
             GameEventKind.Died when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} died of age",
             GameEventKind.ControlPassed when you => o is not null && IsParent(o, s)
@@ -64,13 +65,20 @@ public static class FeedLine
             GameEventKind.TookIn => $"{o?.Name} took in {s.Name}",
             GameEventKind.Fell => $"{s.Name}, a wife, fell for {o?.Name}",
             GameEventKind.Born => $"{s.Name} was born to {o?.Name}",
-            GameEventKind.GrewUp => $"{s.Name} grew up into a {KindName(e.To)}",
+            GameEventKind.GrewUp => $"{s.Name} grew up into {Article(e.To)}",
             GameEventKind.Died => $"{s.Name} died of age",
             _ => null,
         };
     }
 
     private static bool IsParent(Person parent, Person child) => child.Parent == parent || child.OtherParent == parent;
+
+    /// <summary>"a Wife", "an NTR", "an Leftover Lady" never: the article follows the sound.</summary>
+    private static string Article(PrefabHolder.CharacterType? kind)
+    {
+        var name = KindName(kind);
+        return (name.Length > 0 && "AEIOU".Contains(char.ToUpperInvariant(name[0])) || name == "NTR" ? "an " : "a ") + name;
+    }
 
     private static string KindName(PrefabHolder.CharacterType? kind) => kind is { } k ? Kinds.Of(k).DisplayName : "grown-up";
 }

@@ -50,7 +50,8 @@ public class InspectCard : Component
 
     public override void OnEnable()
     {
-        _onPin ??= f => Pin(f.StartedOverUi ? null : CharacterAt(f.StartScreenPoint));
+        // Characters move: a pin press forgives a miss by half a unit.
+        _onPin ??= f => Pin(f.StartedOverUi ? null : CharacterAt(f.StartScreenPoint, PinReach));
         _onFinger ??= f =>
         {
             if (!f.StartedOverUi)
@@ -130,8 +131,11 @@ public class InspectCard : Component
         return true;
     }
 
-    /// <summary>The character whose body covers the screen point, the nearest centre winning.</summary>
-    public CharacterBehaviour? CharacterAt(Vector2 screenPoint)
+    /// <summary>World units beyond a body's rim that a pin press still counts as on it.</summary>
+    public float PinReach = 0.5f;
+
+    /// <summary>The character whose body (grown by <paramref name="reach"/> world units) covers the screen point, the nearest centre winning.</summary>
+    public CharacterBehaviour? CharacterAt(Vector2 screenPoint, float reach = 0f)
     {
         var camera = Engine.MainCamera;
         if (camera is null)
@@ -149,7 +153,7 @@ public class InspectCard : Component
             var p = c.Transform.Position;
             var d = Vector2.Distance(point, new Vector2(p.X, p.Y));
             var radius = c.sprite is { } s ? MathF.Max(s.WorldBounds.Size.X, s.WorldBounds.Size.Y) / 2f : 0.5f;
-            if (d <= MathF.Max(radius, 0.3f) && d < bestDistance)
+            if (d <= MathF.Max(radius, 0.3f) + reach && d < bestDistance)
             {
                 best = c;
                 bestDistance = d;

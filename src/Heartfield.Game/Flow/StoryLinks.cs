@@ -7,21 +7,6 @@ using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Flow;
 
-public enum LinkKind
-{
-    /// <summary>Partners in a running date, in the colour of their bar.</summary>
-    Dating,
-
-    /// <summary>A married couple (or a fallen woman and the man who took her in): a faint line.</summary>
-    Married,
-
-    /// <summary>A child and the parent it follows.</summary>
-    Child,
-}
-
-/// <summary>A line the player can see between two characters.</summary>
-public readonly record struct Link(Entity A, Entity B, LinkKind Kind, RgbaColor Color);
-
 /// <summary>Who is joined to whom right now: dates, marriages, children and their parents.</summary>
 public static class StoryLinks
 {

@@ -16,9 +16,10 @@ internal sealed class PairBuffer
     private const int Buckets = 1 << DigitBits;
     private const int Passes = (64 + DigitBits - 1) / DigitBits;
 
-    // An order entry is the pair's index, with each side's listening in its top bits (A's, then B's).
-    private const int ListenShift = 24;
-    private const int IndexMask = (1 << ListenShift) - 1;
+    // An order entry is the pair's index; its top bits say whether each side listened to stays of the
+    // pair's kind (A's bit, then B's) when it was found.
+    private const int IndexBits = 30;
+    private const int IndexMask = (1 << IndexBits) - 1;
 
     private readonly int[] _histogram = new int[Passes * Buckets];
     private ulong[] _keys = new ulong[256];
@@ -38,11 +39,11 @@ internal sealed class PairBuffer
     /// <summary>The i-th pair in dispatch order (after <see cref="Sort"/>).</summary>
     public ref readonly PhysicsPair PairAt(int i) => ref _pairs[_order[i] & IndexMask];
 
-    /// <summary>What side A of the i-th pair in dispatch order listened to when it was found.</summary>
-    public Listening ListensA(int i) => (Listening)(((uint)_order[i] >> ListenShift) & 0xF);
+    /// <summary>Whether side A of the i-th pair in dispatch order listened to its stays when it was found.</summary>
+    public bool StayHeardByA(int i) => (_order[i] & (1 << IndexBits)) != 0;
 
-    /// <summary>What side B of the i-th pair in dispatch order listened to when it was found.</summary>
-    public Listening ListensB(int i) => (Listening)((uint)_order[i] >> (ListenShift + 4));
+    /// <summary>Whether side B of the i-th pair in dispatch order listened to its stays when it was found.</summary>
+    public bool StayHeardByB(int i) => _order[i] < 0;
 
     public void Clear()
     {
@@ -94,7 +95,10 @@ internal sealed class PairBuffer
         pair.PointCount = points;
         pair.P0 = p0;
         pair.P1 = p1;
-        _order[Count] = Count | ((int)listensA << ListenShift) | ((int)listensB << (ListenShift + 4));
+        var stay = contact ? Listening.ContactStay : Listening.OverlapStay;
+        _order[Count] = Count
+            | ((listensA & stay) != 0 ? 1 << IndexBits : 0)
+            | ((listensB & stay) != 0 ? 1 << (IndexBits + 1) : 0);
         Count++;
         if (contact)
         {

@@ -46,8 +46,8 @@ internal sealed class PairDispatcher
                 {
                     // Only the sides that listened when the pair was found are told, and a pair nobody
                     // hears is never looked at.
-                    var a = (current.ListensA(j) & StayBits) != 0;
-                    var b = (current.ListensB(j) & StayBits) != 0;
+                    var a = current.StayHeardByA(j);
+                    var b = current.StayHeardByB(j);
                     if (a || b)
                     {
                         TellStay(current.PairAt(j), a, b);
@@ -59,8 +59,6 @@ internal sealed class PairDispatcher
             }
         }
     }
-
-    private const Listening StayBits = Listening.ContactStay | Listening.OverlapStay;
 
     private void TellStay(in PhysicsPair pair, bool a, bool b)
     {

@@ -52,6 +52,8 @@ internal sealed class Activation
                 }
             }
         }
+
+        _lists.Return(list);
     }
 
     public void DeactivateTree(Entity root)

@@ -58,7 +58,9 @@ public class StoryPanelTests
         Assert.True(card.Card.ActiveSelf);
 
         // A pin press on empty ground lets go.
-        input.PressPin(new Vector2(5, 5));
+        var empty = Enumerable.Range(0, 200).Select(i => new Vector2(20 + (i % 20 * 60), 20 + (i / 20 * 60)))
+            .First(p => card.CharacterAt(p, 1f) is null);
+        input.PressPin(empty);
         game.Step();
         Assert.False(card.Card.ActiveSelf);
     }
@@ -148,7 +150,7 @@ public class StoryPanelTests
 
         game.Engine.LoadScene(SceneNames.Landing);
         game.Step(2);
-        Assert.Contains($"1. {best.Founder}'s line: 3 gen.", game.Engine.FindInstance<BestLines>()!.Text!.Text);
+        Assert.Contains($"1. {best.Founder}: 3 generations", game.Engine.FindInstance<BestLines>()!.Text!.Text);
     }
 
     [Fact]
@@ -165,7 +167,7 @@ public class StoryPanelTests
         }
 
         Assert.Equal([9, 7, 4, 4, 3], FamilyRecords.Load(files).Select(l => l.Generations));
-        Assert.StartsWith("Best lines\n1. F9's line: 9 gen.", FamilyRecords.Describe(FamilyRecords.Load(files)));
+        Assert.StartsWith("Best lines\n1. F9: 9 generations, 13.5 min", FamilyRecords.Describe(FamilyRecords.Load(files)));
         Assert.False(files.Exists("save.dat"));
     }
 
@@ -254,6 +256,7 @@ public class StoryPanelTests
             (E(GameEventKind.Born, son, wife), $"A son, {son.Name}, was born"),
             (E(GameEventKind.GrewUp, son, null, Kind.SeaKing), $"Your son {son.Name} grew up into a Sea King"),
             (E(GameEventKind.Died, wife), $"Your wife {wife.Name} died of age"),
+            (E(GameEventKind.Died, you), "You died of age"),
             (E(GameEventKind.ControlPassed, son, you), $"Control passed to your son {son.Name}"),
             (E(GameEventKind.Married, stranger, seducer), null),
         };

@@ -25,6 +25,44 @@ public class PairCallbackTests
         Assert.Equal(0, scene.Engine.Physics.ContactPairCount);
     }
 
+    [Fact]
+    public void A_listener_added_while_pairs_are_told_hears_the_stays_of_that_same_step()
+    {
+        var scene = new PhysicsScene();
+        var a = scene.Sensor("A", 0);
+        Entity Deaf(string name, float x)
+        {
+            var e = scene.Engine.CreateEntity(name, new System.Numerics.Vector3(x, 0, 0));
+            e.AddComponent<CircleCollider>(c =>
+            {
+                c.Radius = 1;
+                c.IsSensor = true;
+            });
+            return e;
+        }
+
+        var b = Deaf("B", 0.5f);
+        var c = Deaf("C", -0.5f);
+        scene.Step();
+        a.GetComponent<PairLog>()!.React = (what, other) =>
+        {
+            if (what == "overlap-stay" && other.Entity == b && c.GetComponent<PairLog>() is null)
+            {
+                scene.Listen(c);
+            }
+        };
+        scene.Take();
+
+        scene.Step();
+
+        // A's stay with B comes first (the lowest pair key) and makes C listen: C hears both of its stays.
+        var log = scene.Take();
+        Assert.Equal("A overlap-stay B", log[0]);
+        Assert.Contains("C overlap-stay A", log);
+        Assert.Contains("C overlap-stay B", log);
+        Assert.DoesNotContain(log, l => l.StartsWith("B ", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, bool, bool> OverlapKinds => new()
     {
         // name, first is a sensor, second is a sensor
