@@ -7,12 +7,18 @@ namespace Heartfield.World;
 /// <summary>
 /// The mouse wheel zooms the play scene's camera, a step per notch, between a close look and a wide one.
 /// A view set wider or closer than that (a measuring run's) is kept until the wheel turns back into bounds.
+/// The wide end never shows past the floor: the player stays on its centre tile, so the floor reaches at
+/// least one tile pitch beyond the player every way, and a wider view would show the empty world around it.
 /// </summary>
 public class CameraZoom : Component
 {
     public float Closest = Tuning.CameraZoomClosest;
     public float Farthest = Tuning.CameraZoomFarthest;
     public float Step = Tuning.CameraZoomStep;
+
+    /// <summary>How far the floor reaches, at the least, from the player across and up.</summary>
+    public float FloorReachX = 2 * Tuning.FloorXBase;
+    public float FloorReachY = 2 * Tuning.FloorYBase;
 
     private Action<float>? _onScroll;
 
@@ -41,6 +47,14 @@ public class CameraZoom : Component
 
         var size = camera.OrthographicSize;
         var wanted = size * MathF.Pow(Step, -Math.Clamp(notches, -10f, 10f));
-        camera.OrthographicSize = Math.Clamp(wanted, MathF.Min(Closest, size), MathF.Max(Farthest, size));
+        camera.OrthographicSize = Math.Clamp(wanted, MathF.Min(Closest, size), MathF.Max(Widest(), size));
+    }
+
+    /// <summary>The widest view the wheel gives in this window: the view's half height is its size.</summary>
+    public float Widest()
+    {
+        var screen = Engine.Screen;
+        var aspect = screen.Width > 0 && screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+        return MathF.Max(Closest, MathF.Min(Farthest, MathF.Min(FloorReachY, FloorReachX / aspect)));
     }
 }

@@ -39,14 +39,34 @@ public sealed class CameraZoomTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, Tuning.CameraZoomClosest)]
-    [InlineData(-1f, Tuning.CameraZoomFarthest)]
-    [InlineData(25f, Tuning.CameraZoomClosest)]
-    public void Zooming_stops_at_the_closest_and_the_widest_view(float notches, float limit)
+    [InlineData(1f)]
+    [InlineData(25f)]
+    public void Zooming_in_stops_at_the_closest_view(float notches)
     {
         Scroll(notches, 40);
 
-        Assert.Equal(limit, ViewSize, 4);
+        Assert.Equal(Tuning.CameraZoomClosest, ViewSize, 4);
+    }
+
+    /// <summary>The player is never nearer than a tile pitch to the floor's edge; the view must end before it.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    [InlineData(2560, 1080)]
+    [InlineData(600, 1200)]
+    public void Zoomed_all_the_way_out_the_view_stays_on_the_floor(int width, int height)
+    {
+        _game.Engine.Screen.Width = width;
+        _game.Engine.Screen.Height = height;
+
+        Scroll(-1, 40);
+
+        var halfHeight = ViewSize;
+        var halfWidth = ViewSize * width / height;
+        Assert.InRange(halfWidth, 0, 2 * Tuning.FloorXBase + 1e-3f);
+        Assert.InRange(halfHeight, 0, 2 * Tuning.FloorYBase + 1e-3f);
+        Assert.True(ViewSize > Tuning.CameraSize, "the wheel gives no wider view than the start");
+        Assert.True(ViewSize <= Tuning.CameraZoomFarthest + 1e-3f);
     }
 
     [Fact]
