@@ -113,16 +113,22 @@ public static class StoryUi
         parent.AddComponent<EventFeed>(f => f.Lines = lines);
     }
 
+    /// <summary>
+    /// With its margin from the right edge, this leaves a gap beside the centred loss text at the layout's
+    /// narrowest, 1280 points (a window smaller than that gets the layout scaled down).
+    /// </summary>
+    public const float FamilyLinePanelWidth = 340;
+
     private static void FamilyLine(Entity parent, Entity hud)
     {
         var generation = UiBuilder.Label(hud, "Generation", "", 16, Palette.Arrow);
         // Narrow enough to stand beside the loss text, which is centred, at the smallest usual window.
-        var panel = UiBuilder.Panel(parent, "Family Line Panel", PanelLayout.Vertical, UiAnchor.Right, new Vector2(336, 0), Palette.PanelBackground, 10, new Vector2(-8, 0));
+        var panel = UiBuilder.Panel(parent, "Family Line Panel", PanelLayout.Vertical, UiAnchor.Right, new Vector2(FamilyLinePanelWidth, 0), Palette.PanelBackground, 10, new Vector2(-12, 0));
         UiBuilder.Label(panel, "Heading", "Your family line", 28, Palette.TitleText);
-        var rows = UiBuilder.Label(panel, "Rows", "", 15, Palette.MutedText, new Vector2(310, 0));
+        var rows = UiBuilder.Label(panel, "Rows", "", 15, Palette.MutedText, new Vector2(FamilyLinePanelWidth - 28, 0));
         rows.Align = TextAlign.Left;
         rows.Wrap = true;
-        var totals = UiBuilder.Label(panel, "Totals", "", 15, Palette.TitleText, new Vector2(310, 0));
+        var totals = UiBuilder.Label(panel, "Totals", "", 15, Palette.TitleText, new Vector2(FamilyLinePanelWidth - 28, 0));
         totals.Align = TextAlign.Left;
         totals.Wrap = true;
         var line = parent.AddComponent<FamilyLine>(f =>
