@@ -31,7 +31,7 @@ public class WifeBehaviour : FemaleBehaviour
     internal bool _isTouchingNTR;
 
     /// <summary>The seducers touching her now: one entry per contact begun and not yet ended.</summary>
-    internal readonly List<Entity> _courtingCourters = new();
+    internal readonly List<Entity> _courtingCourters = new(4);
 
     public IReadOnlyList<Entity> CourtingCourters => _courtingCourters;
 

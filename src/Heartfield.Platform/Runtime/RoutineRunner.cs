@@ -9,6 +9,10 @@ internal sealed class RoutineRunner
     // Tolerance for sums of float frame times: 120 frames of 1/60 s make two seconds.
     private const double Tolerance = 1e-5;
 
+    // Room for the routines a busy character runs at once (second thoughts of overlapping dates, running
+    // away, spawning), so its list seldom grows.
+    private const int ListCapacity = 16;
+
     private readonly Engine _engine;
     private readonly List<Routine> _routines = new();
     private readonly Stack<Routine> _pool = new();
@@ -35,7 +39,21 @@ internal sealed class RoutineRunner
     }
 
     /// <summary>A component's list of its routines: the lists of destroyed components serve the new ones.</summary>
-    public List<Routine> RentList() => _lists.Count > 0 ? _lists.Pop() : new List<Routine>(8);
+    public List<Routine> RentList()
+    {
+        if (_lists.Count == 0)
+        {
+            // Like the routines, the lists come a batch at a time: a growing crowd's first dates then cost a
+            // few frames, not an allocation in most of them.
+            var more = Math.Max(16, _routines.Count / 8);
+            for (var i = 0; i < more; i++)
+            {
+                _lists.Push(new List<Routine>(ListCapacity));
+            }
+        }
+
+        return _lists.Pop();
+    }
 
     public void ReturnList(List<Routine> list)
     {
