@@ -4,7 +4,7 @@ using Heartfield.Platform.Ui;
 
 namespace Heartfield.Dating;
 
-/// <summary>A fill that stays over a turning character and shows how far the turning has come. Never reused.</summary>
+/// <summary>A fill that stays over a turning character and shows how far the turning has come; its manager reuses it once the character is gone.</summary>
 public class TurnProgressController : Component
 {
     public float currentPercent;
@@ -15,6 +15,25 @@ public class TurnProgressController : Component
 
     public float cameraSizeReference = 5f;
 
+    /// <summary>The manager that made this visual and takes it back.</summary>
+    internal TurnProgressManager? Pool;
+
+    /// <summary>Whether this visual is on screen for <paramref name="who"/>.</summary>
+    public bool IsShowing(Entity who) => !IsDestroyed && following == who && Entity.ActiveSelf;
+
+    /// <summary>Done with: back to the manager's pool, or gone when no manager made it.</summary>
+    public void Release()
+    {
+        if (Pool.Exists() && !IsDestroyed)
+        {
+            Pool.Return(this);
+        }
+        else
+        {
+            Engine.Destroy(Entity);
+        }
+    }
+
     public override void OnCreate() => loadingBar ??= GetComponent<UiImage>();
 
     public override void BeforeFirstFrame() => ScreenScale.FirstShow(this, loadingBar, cameraSizeReference);
@@ -23,7 +42,7 @@ public class TurnProgressController : Component
     {
         if (!following.Exists() || !following.ActiveInHierarchy)
         {
-            Engine.Destroy(Entity);
+            Release();
             return;
         }
 

@@ -73,7 +73,7 @@ public partial class CharacterBehaviour
     /// <summary>Shows the countdown's progress: the visual fills up as the time left runs out.</summary>
     public void TurningVisualUpdate()
     {
-        if (_turningVisual.Exists())
+        if (_turningVisual is not null && _turningVisual.IsShowing(Entity))
         {
             var done = _turnTimer > 0 ? 1f - _turnTimerCurrent / _turnTimer : 1f;
             _turningVisual.UpdateFill(done * 100f);
@@ -104,10 +104,12 @@ public partial class CharacterBehaviour
             _curDating.DatingAbandon(Entity);
         }
 
-        if (_turningVisual.Exists())
+        if (_turningVisual is not null && _turningVisual.IsShowing(Entity))
         {
-            Engine.Destroy(_turningVisual.Entity);
+            _turningVisual.Release();
         }
+
+        _turningVisual = null;
 
         foreach (var other in _nonInterestCharacter)
         {
