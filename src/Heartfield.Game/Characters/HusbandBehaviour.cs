@@ -29,7 +29,7 @@ public class HusbandBehaviour : MaleBehaviour
     internal float _massBefore;
 
     /// <summary>The seducers he protects his wife against, in order of their first touch.</summary>
-    internal readonly List<Entity> _wifeCourters = new();
+    internal readonly List<Entity> _wifeCourters = new(4);
 
     private Body2D? _body;
 

@@ -44,8 +44,8 @@ public class NTRBehaviour : MaleBehaviour
     /// <summary>The husband of the wife he last took as target.</summary>
     public Entity? CourtingsHusband;
 
-    internal readonly List<Entity> _slaveList = new();
-    internal readonly List<Entity> _chaserList = new();
+    internal readonly List<Entity> _slaveList = new(4);
+    internal readonly List<Entity> _chaserList = new(4);
 
     public IReadOnlyList<Entity> Slaves => _slaveList;
 
