@@ -18,7 +18,7 @@ public sealed class ButtonView : UiView
     private readonly MyraLabel _label;
 
     public ButtonView(Entity entity, Platform.Ui.Button button)
-        : base(entity, new MyraButton())
+        : base(entity, new QuietButton())
     {
         _button = button;
         _widget = (MyraButton)Widget;

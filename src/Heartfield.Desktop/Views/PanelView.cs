@@ -82,9 +82,9 @@ public sealed class PanelView : UiView
 
     private static Container Create(UiPanel? panel) => panel?.Layout switch
     {
-        PanelLayout.Vertical => new VerticalStackPanel(),
-        PanelLayout.Horizontal => new HorizontalStackPanel(),
-        PanelLayout.Grid => new Grid(),
-        _ => new Panel(),
+        PanelLayout.Vertical => new QuietVerticalStackPanel(),
+        PanelLayout.Horizontal => new QuietHorizontalStackPanel(),
+        PanelLayout.Grid => new QuietGrid(),
+        _ => new QuietPanel(),
     };
 }
