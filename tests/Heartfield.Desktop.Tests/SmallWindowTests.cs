@@ -33,8 +33,12 @@ public sealed class SmallWindowTests
         using var game = new HeartfieldGame(options, data.Path, stepping: true);
         game.RunOneFrame();
         game.Tick();
-        // Shrunk text sampled to the nearest texel loses thin strokes: "Life left" reads "Life  eft".
+        // Glyphs made at full size and shrunk lose thin strokes ("Life left" reads "Life  eft"): they are
+        // made at the size they are drawn, and filtered where they fall between pixels.
         Assert.True(Myra.MyraEnvironment.SmoothText, "shrunk text is drawn without filtering");
+        Assert.Equal(HeartfieldGame.UiScale(800, 450), game.Theme.MenuFonts.FontResolutionFactor, 4);
+        var font = (FontStashSharp.DynamicSpriteFont)game.Theme.Font(20);
+        Assert.Same(game.Theme.MenuFonts, font.FontSystem);
         var engine = game.Session.Engine;
         var ui = engine.FindInstance<GameUIManager>()!;
         ui.ShowPauseMenu(true);

@@ -85,6 +85,8 @@ public sealed class HeartfieldGame : Game
 
     internal UiMirror Mirror => _mirror;
 
+    internal UiTheme Theme => _theme;
+
     internal Myra.Graphics2D.UI.Desktop Desktop => _desktop;
 
     internal OfflineAdvertising Ads => _ads;
@@ -355,6 +357,7 @@ public sealed class HeartfieldGame : Game
         // every button stays on screen.
         _uiScale = UiScale(screen.Width, screen.Height);
         _desktop.Scale = new Vector2(_uiScale);
+        _theme?.ScaleText(_uiScale);
     }
 
     /// <summary>The menus' scale for a window of this size: 1 at 1280x720, never below a half nor above three.</summary>

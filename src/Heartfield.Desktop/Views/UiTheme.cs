@@ -32,11 +32,66 @@ public sealed class UiTheme : IDisposable
         var tooltip = Stylesheet.Current.TooltipStyle;
         tooltip.Background = Rounded(new Color(18, 16, 26, 235), new Color(255, 255, 255, 40));
         tooltip.Padding = new Thickness(10, 6);
-        tooltip.Font = Font(17);
+        ScaleText(1);
         tooltip.TextColor = new Color(236, 232, 244);
     }
 
+    /// <summary>The font at full size; also what the world's letters are baked from.</summary>
     public FontSystem Fonts { get; }
+
+    /// <summary>
+    /// The font the menus draw with: the same face, its glyphs rasterised at the scale the menus are drawn
+    /// at. Glyphs made at full size and shrunk lose their thin strokes ("Fallen" reads "Fal en" at 800x450);
+    /// grown, they blur.
+    /// </summary>
+    public FontSystem MenuFonts { get; private set; } = null!;
+
+    /// <summary>
+    /// One font per scale met, kept: a widget (an open tooltip) may still hold glyphs of an earlier one.
+    /// Scales go to the nearest fortieth, so dragging a window's edge makes a handful, not one a pixel.
+    /// </summary>
+    private readonly Dictionary<int, FontSystem> _scaledFonts = new();
+
+    /// <summary>Makes the menus' glyphs for drawing at <paramref name="scale"/>; a scale already in use changes nothing.</summary>
+    public void ScaleText(float scale)
+    {
+        var step = (int)MathF.Round(scale * 40);
+        if (step <= 0)
+        {
+            return;
+        }
+
+        if (!_scaledFonts.TryGetValue(step, out var fonts))
+        {
+            if (step == 40)
+            {
+                fonts = Fonts;
+            }
+            else
+            {
+                fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = step / 40f });
+                fonts.AddFont(FaceBytes.Value);
+            }
+
+            _scaledFonts[step] = fonts;
+        }
+
+        if (fonts != MenuFonts)
+        {
+            MenuFonts = fonts;
+            Stylesheet.Current.TooltipStyle.Font = Font(17);
+        }
+    }
+
+    /// <summary>The face of the menus' font: the one the UI library ships and starts with.</summary>
+    private static readonly Lazy<byte[]> FaceBytes = new(() =>
+    {
+        using var stream = typeof(Stylesheet).Assembly.GetManifestResourceStream("Myra.Resources.Inter-Regular.ttf")
+            ?? throw new InvalidOperationException("The UI library's font is missing.");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    });
 
     public static readonly Color Text = new(240, 236, 246);
     public static readonly Color MutedText = new(150, 146, 160);
@@ -44,7 +99,7 @@ public sealed class UiTheme : IDisposable
     public static readonly Color FrameColor = new(255, 255, 255, 46);
     public static readonly RgbaColor DefaultAccent = RgbaColor.FromHex(0xE0577F);
 
-    public SpriteFontBase Font(int size) => Fonts.GetFont(Math.Clamp(size, 8, 96));
+    public SpriteFontBase Font(int size) => MenuFonts.GetFont(Math.Clamp(size, 8, 96));
 
     public RoundedBrush Rounded(Color fill, Color? outline = null) =>
         _brushes.TryGetValue((fill, outline ?? Color.Transparent), out var b)
@@ -59,6 +114,14 @@ public sealed class UiTheme : IDisposable
 
     public void Dispose()
     {
+        foreach (var fonts in _scaledFonts.Values)
+        {
+            if (fonts != Fonts)
+            {
+                fonts.Dispose();
+            }
+        }
+
         _fillTexture.Dispose();
         _outlineTexture.Dispose();
     }
