@@ -46,6 +46,7 @@ public sealed class PanelStackingTests
         game.Tick();
         game.Tick();
         AssertAbove(game, ui.CastPage!, hud);
+        Assert.Equal(1f, ui.CastPage!.GetComponent<Platform.Ui.UiPanel>()!.Background!.Value.A);
 
         var lossBounds = Drawn(game, loss.Panel!);
         var familyBounds = Drawn(game, family.Panel!);

@@ -12,11 +12,12 @@ public sealed class AdBreakOverlay
 {
     private readonly OfflineAdvertising _ads;
     private readonly Label _count;
+    private int _shownSeconds = int.MinValue;
 
     public AdBreakOverlay(OfflineAdvertising ads, UiTheme theme)
     {
         _ads = ads;
-        var card = new VerticalStackPanel
+        var card = new QuietVerticalStackPanel
         {
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
@@ -30,7 +31,7 @@ public sealed class AdBreakOverlay
         card.Widgets.Add(_count);
 
         // A background makes the whole screen count as UI, so no touch reaches the world during the break.
-        Widget = new Panel { Background = new SolidBrush(new Color(0, 0, 0, 150)), Visible = false };
+        Widget = new QuietPanel { Background = new SolidBrush(new Color(0, 0, 0, 150)), Visible = false };
         Widget.Widgets.Add(card);
     }
 
@@ -41,7 +42,13 @@ public sealed class AdBreakOverlay
         Widget.Visible = _ads.IsShowing;
         if (_ads.IsShowing)
         {
-            _count.Text = Math.Ceiling(_ads.SecondsLeft).ToString(CultureInfo.InvariantCulture);
+            // The count is written out only when it ticks down, not on every frame of the break.
+            var seconds = (int)Math.Ceiling(_ads.SecondsLeft);
+            if (seconds != _shownSeconds)
+            {
+                _shownSeconds = seconds;
+                _count.Text = seconds.ToString(CultureInfo.InvariantCulture);
+            }
         }
     }
 }

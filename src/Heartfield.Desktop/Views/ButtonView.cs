@@ -18,7 +18,7 @@ public sealed class ButtonView : UiView
     private readonly MyraLabel _label;
 
     public ButtonView(Entity entity, Platform.Ui.Button button)
-        : base(entity, new MyraButton())
+        : base(entity, new QuietButton())
     {
         _button = button;
         _widget = (MyraButton)Widget;
@@ -31,7 +31,7 @@ public sealed class ButtonView : UiView
     public override void Update(UiTheme theme, float uiScale)
     {
         _label.Text = _button.Text;
-        _label.Font = theme.Font(_button.FontSize);
+        SetFont(_label, theme.Font(_button.FontSize));
         var accent = _button.Accent ?? UiTheme.DefaultAccent;
         var interactable = _button.Interactable;
         _widget.Enabled = interactable;

@@ -20,7 +20,7 @@ public sealed class LabelView : UiView
     public override void Update(UiTheme theme, float uiScale)
     {
         _label.Text = _model.Text;
-        _label.Font = theme.Font(_model.FontSize);
+        SetFont(_label, theme.Font(_model.FontSize));
         _label.TextColor = UiTheme.Straight(_model.Color);
         _label.Wrap = _model.Wrap;
         _label.TextAlign = _model.Align switch

@@ -34,7 +34,14 @@ public sealed class PanelView : UiView
             return;
         }
 
-        Widget.Padding = new Thickness(_panel.Padding);
+        // Myra compares paddings through a boxed Equals; comparing here keeps an unchanged frame free of garbage.
+        var padding = Widget.Padding;
+        var p = _panel.Padding;
+        if (padding.Left != p || padding.Right != p || padding.Top != p || padding.Bottom != p)
+        {
+            Widget.Padding = new Thickness(p);
+        }
+
         Widget.Background = _panel.Background is null && !_panel.Framed ? null : theme.Panel(_panel.Background, _panel.Framed);
         switch (_container)
         {
@@ -56,19 +63,28 @@ public sealed class PanelView : UiView
             return;
         }
 
+        // Myra boxes the value to compare it on every set, so a cell is only set when it moves.
         var columns = Math.Max(1, _panel.Columns);
         for (var i = 0; i < Wanted.Count; i++)
         {
-            Grid.SetColumn(Wanted[i], i % columns);
-            Grid.SetRow(Wanted[i], i / columns);
+            var w = Wanted[i];
+            if (Grid.GetColumn(w) != i % columns)
+            {
+                Grid.SetColumn(w, i % columns);
+            }
+
+            if (Grid.GetRow(w) != i / columns)
+            {
+                Grid.SetRow(w, i / columns);
+            }
         }
     }
 
     private static Container Create(UiPanel? panel) => panel?.Layout switch
     {
-        PanelLayout.Vertical => new VerticalStackPanel(),
-        PanelLayout.Horizontal => new HorizontalStackPanel(),
-        PanelLayout.Grid => new Grid(),
-        _ => new Panel(),
+        PanelLayout.Vertical => new QuietVerticalStackPanel(),
+        PanelLayout.Horizontal => new QuietHorizontalStackPanel(),
+        PanelLayout.Grid => new QuietGrid(),
+        _ => new QuietPanel(),
     };
 }

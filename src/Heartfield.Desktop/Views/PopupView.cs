@@ -15,7 +15,7 @@ public sealed class PopupView : UiView
     private float _shown;
 
     public PopupView(Entity entity, NotificationPopup popup)
-        : base(entity, new VerticalStackPanel())
+        : base(entity, new QuietVerticalStackPanel())
     {
         _popup = popup;
         _stack = (VerticalStackPanel)Widget;

@@ -15,7 +15,7 @@ public sealed class SliderView : UiView
     private bool _copyingFromModel;
 
     public SliderView(Entity entity, ModelSlider model)
-        : base(entity, new HorizontalSlider())
+        : base(entity, new QuietHorizontalSlider())
     {
         _model = model;
         _slider = (HorizontalSlider)Widget;

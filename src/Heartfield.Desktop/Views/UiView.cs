@@ -69,6 +69,18 @@ public abstract class UiView
         }
     }
 
+    /// <summary>
+    /// Myra re-measures a label on every font assignment, even of the font it already has, and a measure
+    /// pass rebuilds every stack's layout; so the font is handed over only when it changes.
+    /// </summary>
+    protected static void SetFont(Myra.Graphics2D.UI.Label label, FontStashSharp.SpriteFontBase font)
+    {
+        if (!ReferenceEquals(label.Font, font))
+        {
+            label.Font = font;
+        }
+    }
+
     private static (HorizontalAlignment, VerticalAlignment) Align(UiAnchor anchor) => anchor switch
     {
         UiAnchor.TopLeft => (HorizontalAlignment.Left, VerticalAlignment.Top),

@@ -94,7 +94,8 @@ public static class GameMenus
     /// <summary>Every kind with its colour, glyph and one line, so a player can read the crowd.</summary>
     private static Entity CastPage(Entity canvas, GameUIManager ui)
     {
-        var page = UiBuilder.Panel(canvas, "Cast Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(1000, 0), Palette.PanelBackground, 12);
+        // Opaque: the page covers most of the screen, and the panels and text it stands over must not show through.
+        var page = UiBuilder.Panel(canvas, "Cast Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(1000, 0), Palette.PanelBackground with { A = 1f }, 12);
         UiBuilder.Label(page, "Heading", "The cast", 40, Palette.TitleText);
         var grid = UiBuilder.Panel(page, "Kinds", PanelLayout.Grid, UiAnchor.Center, default, null, 8);
         grid.GetComponent<UiPanel>()!.Columns = 2;
