@@ -6,7 +6,7 @@ using Heartfield.Platform.Entities;
 
 namespace Heartfield.Flow;
 
-/// <summary>What the inspect card says about one character, line by line.</summary>
+/// <summary>What the hover card says about one character, line by line.</summary>
 public sealed record CharacterCard(
     string Name,
     string Kind,

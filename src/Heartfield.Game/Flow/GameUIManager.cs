@@ -66,7 +66,7 @@ public class GameUIManager : Component
     public void Back()
     {
         // Esc first ends a follow of a watched character.
-        if (Engine.FindInstance<InspectCard>()?.StopFollowing() == true)
+        if (Engine.FindInstance<HoverCard>()?.StopFollowing() == true)
         {
             return;
         }

@@ -7,7 +7,7 @@ using Heartfield.Platform.Ui;
 
 namespace Heartfield.Scenes;
 
-/// <summary>The play scene's story: the inspect card, the feed, the family line and the population panel.</summary>
+/// <summary>The play scene's story: the hover card, the feed, the family line and the population panel.</summary>
 public static class StoryUi
 {
     public static readonly RgbaColor FeedBackground = new(0.07f, 0.08f, 0.11f, 0.55f);
@@ -72,21 +72,21 @@ public static class StoryUi
     private static void Card(Entity parent)
     {
         // No height: the card is as tall as its lines, and its entity's position is its top edge.
-        var card = UiBuilder.Panel(parent, "Inspect Card", PanelLayout.Vertical, UiAnchor.Free, new Vector2(InspectCard.CardWidth, 0), Palette.PanelBackground, 4);
+        var card = UiBuilder.Panel(parent, "Hover Card", PanelLayout.Vertical, UiAnchor.Free, new Vector2(HoverCard.CardWidth, 0), Palette.PanelBackground, 4);
         var head = UiBuilder.Panel(card, "Head", PanelLayout.Horizontal, UiAnchor.Left, default, null, 8);
         head.GetComponent<UiPanel>()!.Padding = 0;
         var chip = UiBuilder.Image(head, "Chip", SpriteId.Circle, RgbaColor.White, new Vector2(24, 24));
         var name = UiBuilder.Label(head, "Name", "", 24, Palette.TitleText);
         var kind = UiBuilder.Label(head, "Kind", "", 16, Palette.MutedText);
-        var bar = UiBuilder.Image(card, "Life Bar", SpriteId.Square, Palette.Accent, new Vector2(InspectCard.CardWidth - 28, 8));
+        var bar = UiBuilder.Image(card, "Life Bar", SpriteId.Square, Palette.Accent, new Vector2(HoverCard.CardWidth - 28, 8));
         bar.BackColor = Palette.BarBack;
-        var details = UiBuilder.Label(card, "Details", "", 15, Palette.MutedText, new Vector2(InspectCard.CardWidth - 28, 0));
+        var details = UiBuilder.Label(card, "Details", "", 15, Palette.MutedText, new Vector2(HoverCard.CardWidth - 28, 0));
         details.Align = TextAlign.Left;
         details.Wrap = true;
         var hint = UiBuilder.Label(card, "Hint", "", 13, Palette.Arrow);
         hint.Align = TextAlign.Left;
         card.SetActive(false);
-        parent.AddComponent<InspectCard>(c =>
+        parent.AddComponent<HoverCard>(c =>
         {
             c.Card = card;
             c.Chip = chip;

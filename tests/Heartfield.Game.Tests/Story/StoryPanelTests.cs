@@ -31,7 +31,7 @@ public class StoryPanelTests
     public void Hovering_shows_the_card_a_pin_keeps_it_and_F_follows_until_Esc()
     {
         using var game = Playing(Kind.SingleMale);
-        var card = game.Engine.FindInstance<InspectCard>()!;
+        var card = game.Engine.FindInstance<HoverCard>()!;
         var player = Player(game);
         var input = game.Engine.Input;
 

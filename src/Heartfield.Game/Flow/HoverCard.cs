@@ -15,7 +15,7 @@ namespace Heartfield.Flow;
 /// pinned one (right click, or Shift and a click), and <c>F</c> makes the camera follow the pinned one
 /// until Esc or a click in the world. A pinned character stays pinned through its transformations.
 /// </summary>
-public class InspectCard : Component
+public class HoverCard : Component
 {
     public const float CardWidth = 320;
     /// <summary>About how tall the card grows with its longest text: used to keep it on screen.</summary>
