@@ -9,17 +9,25 @@ namespace Heartfield.Bench;
 public static class GameReport
 {
     public const int Runs = 3;
-    public const ulong Seed = 2;
+    public const ulong DefaultSeed = 2;
 
     public static int Run(string[] args)
     {
-        // "--quick" runs each size once without the peer, for a look while working.
+        // "--quick" runs each size once without the peer, for a look while working; "--seed S" plays another seed.
         var quick = args.Contains("--quick");
         args = Array.FindAll(args, a => a != "--quick");
+        var seed = DefaultSeed;
+        var seedAt = Array.IndexOf(args, "--seed");
+        if (seedAt >= 0)
+        {
+            seed = ulong.Parse(args[seedAt + 1], CultureInfo.InvariantCulture);
+            args = [.. args[..seedAt], .. args[(seedAt + 2)..]];
+        }
+
         var runs = quick ? 1 : Runs;
         var sizes = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : CrowdReport.Sizes;
         Console.WriteLine(
-            $"game: seed {Seed}, play as SingleMale, N placed; {CrowdRun.WarmupFrames} warm-up frames, median of {CrowdRun.MeasuredFrames}, " +
+            $"game: seed {seed}, play as SingleMale, N placed; {CrowdRun.WarmupFrames} warm-up frames, median of {CrowdRun.MeasuredFrames}, " +
             $"frames of 1/60 s; peer: bare Aether, as many bodies as were alive, solid r {Crowd.SolidRadius} + sensor r {Crowd.SensorRadius}, " +
             $"{Crowd.AreaPerCharacter} sq units each, masses {Crowd.MassMin}-{Crowd.MassMax}, {AetherPeer.Speed} u/s by LinearVelocity, 0.02 s steps");
         Console.WriteLine(
@@ -30,7 +38,7 @@ public static class GameReport
             var results = new List<GameResult>();
             for (var run = 1; run <= runs; run++)
             {
-                var r = GameRun.Measure(n, Seed, withPeer: !quick);
+                var r = GameRun.Measure(n, seed, withPeer: !quick);
                 results.Add(r);
                 Print(run.ToString(CultureInfo.InvariantCulture), r);
             }
@@ -47,7 +55,8 @@ public static class GameReport
                 (int)Mid(results, r => r.PeerBodies),
                 Mid(results, r => r.PeerFrameMs),
                 Enumerable.Range(0, 5).Select(k => Mid(results, r => r.StepPhasesMs[k])).ToArray(),
-                Mid(results, r => r.AllocatingShare));
+                Mid(results, r => r.AllocatingShare),
+                Enumerable.Range(0, 5).Select(k => Mid(results, r => r.PhaseAllocatingShares[k])).ToArray());
             Print("med", median);
             perCharacter[n] = median.MicrosPerCharacter;
         }
@@ -67,5 +76,6 @@ public static class GameReport
         CultureInfo.InvariantCulture,
         $"{run,5} {r.Placed,7} {r.PopulationMean,8:F0} {r.FrameMs,9:F2} {r.PhysicsMs,8:F2} {r.UpdateMs,8:F2} {r.RoutinesMs,8:F2} " +
         $"{r.EndOfFrameMs,6:F2} {r.PeerBodies,7} {r.PeerFrameMs,8:F2} {r.Ratio,6:F3} {r.MicrosPerCharacter,8:F2} {r.BytesPerFrame,8:F0}" +
-        $"   step: push {r.StepPhasesMs[0]:F2} solve {r.StepPhasesMs[1]:F2} gather {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2}; frames allocating {r.AllocatingShare:P0}"));
+        $"   step: push {r.StepPhasesMs[0]:F2} solve {r.StepPhasesMs[1]:F2} gather {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2}; frames allocating {r.AllocatingShare:P0} " +
+        $"(physics {r.PhaseAllocatingShares[0]:P0}, update {r.PhaseAllocatingShares[1]:P0}, routines {r.PhaseAllocatingShares[2]:P0}, late {r.PhaseAllocatingShares[3]:P0}, end {r.PhaseAllocatingShares[4]:P0})"));
 }

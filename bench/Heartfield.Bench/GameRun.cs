@@ -54,6 +54,7 @@ public sealed class GameRun
             }
 
             long living = 0;
+            var phaseAllocating = new int[5];
             for (var i = 0; i < frames; i++)
             {
                 var steps = engine.Physics.StepCount;
@@ -68,6 +69,13 @@ public sealed class GameRun
                 routinesMs.Add(engine.Profile.RoutinesMs);
                 endMs.Add(engine.Profile.EndOfFrameMs);
                 living += engine.CountInstances<CharacterBehaviour>();
+                for (var k = 0; k < phaseAllocating.Length; k++)
+                {
+                    if (engine.Profile.PhaseBytes[k] > 0)
+                    {
+                        phaseAllocating[k]++;
+                    }
+                }
                 if (engine.Physics.StepCount != steps)
                 {
                     for (var k = 0; k < phases.Length; k++)
@@ -103,7 +111,8 @@ public sealed class GameRun
                 peer.Count,
                 Stats.Median(peerMs),
                 Array.ConvertAll(phases, Stats.Median),
-                bytes.Count(b => b > 0) / (double)frames);
+                bytes.Count(b => b > 0) / (double)frames,
+                Array.ConvertAll(phaseAllocating, n => n / (double)frames));
         }
         finally
         {
@@ -125,7 +134,8 @@ public sealed record GameResult(
     int PeerBodies,
     double PeerFrameMs,
     double[] StepPhasesMs,
-    double AllocatingShare)
+    double AllocatingShare,
+    double[] PhaseAllocatingShares)
 {
     public double Ratio => FrameMs / PeerFrameMs;
 

@@ -166,18 +166,29 @@ public sealed class Engine
         try
         {
             Time.BeginFrame(realDeltaSeconds);
+            var bytes = Profile.PhaseBytes;
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             RunPhysics();
             var t1 = Stopwatch.GetTimestamp();
+            var b1 = GC.GetAllocatedBytesForCurrentThread();
             _registry.RunStarts();
             _registry.RunUpdates();
             var t2 = Stopwatch.GetTimestamp();
+            var b2 = GC.GetAllocatedBytesForCurrentThread();
             Routines.Tick();
             var t3 = Stopwatch.GetTimestamp();
+            var b3 = GC.GetAllocatedBytesForCurrentThread();
             _registry.RunLateUpdates();
             var t4 = Stopwatch.GetTimestamp();
+            var b4 = GC.GetAllocatedBytesForCurrentThread();
             EndOfFrame();
             Profile.Record(t0, t1, t2, t3, t4, Stopwatch.GetTimestamp());
+            bytes[0] = b1 - b0;
+            bytes[1] = b2 - b1;
+            bytes[2] = b3 - b2;
+            bytes[3] = b4 - b3;
+            bytes[4] = GC.GetAllocatedBytesForCurrentThread() - b4;
         }
         finally
         {

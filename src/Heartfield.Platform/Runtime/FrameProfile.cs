@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Heartfield.Platform.Runtime;
 
-/// <summary>Milliseconds the last frame spent in each phase (allocation-free; read by benchmarks).</summary>
+/// <summary>Milliseconds the last frame spent in each phase and the bytes each phase allocated (allocation-free; read by benchmarks).</summary>
 public sealed class FrameProfile
 {
     public double PhysicsMs { get; private set; }
@@ -15,6 +15,9 @@ public sealed class FrameProfile
     public double LateUpdateMs { get; private set; }
 
     public double EndOfFrameMs { get; private set; }
+
+    /// <summary>Bytes this thread allocated in each phase of the last frame: physics, updates, routines, late updates, end of frame.</summary>
+    public long[] PhaseBytes { get; } = new long[5];
 
     internal void Record(long t0, long t1, long t2, long t3, long t4, long t5)
     {
