@@ -194,6 +194,13 @@ public sealed class Entity : EngineObject
     /// <summary>The physics callbacks any of the components overrides (whether enabled or not).</summary>
     internal Listening Listens { get; private set; }
 
+    /// <summary>Room for the components and children a template gives it, so building it grows no list.</summary>
+    internal void MakeRoom(int components, int children)
+    {
+        _components.EnsureCapacity(components);
+        Transform.MakeRoomForChildren(children);
+    }
+
     internal void AddComponentInternal(Component component)
     {
         _components.Add(component);

@@ -19,6 +19,8 @@ public sealed class Transform
 
     internal Transform(Entity entity) => Entity = entity;
 
+    internal void MakeRoomForChildren(int count) => _children.EnsureCapacity(count);
+
     public Entity Entity { get; }
 
     public Transform? Parent { get; private set; }

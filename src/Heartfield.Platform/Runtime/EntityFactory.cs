@@ -3,10 +3,26 @@ using Heartfield.Platform.Entities;
 
 namespace Heartfield.Platform.Runtime;
 
-/// <summary>Making entities, empty or from a template, and adding components at run time.</summary>
+/// <summary>
+/// Making entities, empty or from a template, and adding components at run time.
+/// A template the game makes over and over (characters, dating bars, turning visuals) has its objects
+/// built a batch at a time ahead of need, so a crowd where someone changes kind or starts a date in most
+/// frames allocates in few of them. What waits in a reserve is in no list of the engine and has heard no
+/// callback: it joins the lists, takes its creation order and runs OnCreate and OnEnable only when the
+/// template is instantiated, exactly as an entity built on the spot.
+/// </summary>
 internal sealed class EntityFactory
 {
+    // A template is built ahead once it has been made this many times, a quarter of its count so far at a
+    // time, and never more than the largest batch.
+    private const int ReserveAfter = 4;
+    private const int LargestBatch = 64;
+
     private readonly EntityRegistry _registry;
+    private readonly List<TemplateReserve> _reserves = new();
+
+    // OnCreate may instantiate another template: each instantiation takes its own list of what it built.
+    private readonly Stack<List<Component>> _createdLists = new();
 
     public EntityFactory(EntityRegistry registry)
     {
@@ -31,16 +47,80 @@ internal sealed class EntityFactory
     /// </summary>
     public Entity Instantiate(Template template, Vector3 position, float rotation, Entity? parent)
     {
-        var created = new List<Component>();
-        var root = Build(template.Root, parent, created);
+        var created = _createdLists.Count > 0 ? _createdLists.Pop() : new List<Component>();
+        var shell = TakeShell(template);
+        int entityAt = 0, componentAt = 0;
+        var root = Build(template.Root, parent, created, shell, ref entityAt, ref componentAt);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
-        foreach (var c in created)
+        for (var i = 0; i < created.Count; i++)
         {
-            RunCreation(c);
+            RunCreation(created[i]);
         }
 
+        created.Clear();
+        _createdLists.Push(created);
         return root;
+    }
+
+    /// <summary>How many built-ahead entities of the template wait for use (for tests).</summary>
+    internal int ReservedCount(Template template) => ReserveOf(template).Shells.Count;
+
+    private TemplateReserve ReserveOf(Template template)
+    {
+        // Found by reference in a short list: there are a few dozen templates.
+        for (var i = 0; i < _reserves.Count; i++)
+        {
+            if (ReferenceEquals(_reserves[i].Template, template))
+            {
+                return _reserves[i];
+            }
+        }
+
+        var reserve = new TemplateReserve(template);
+        _reserves.Add(reserve);
+        return reserve;
+    }
+
+    private Shell? TakeShell(Template template)
+    {
+        var reserve = ReserveOf(template);
+        reserve.Made++;
+        if (reserve.Shells.Count == 0 && reserve.Made > ReserveAfter)
+        {
+            var batch = Math.Min(LargestBatch, reserve.Made / 4);
+            for (var i = 0; i < batch; i++)
+            {
+                reserve.Shells.Push(MakeShell(template.Root));
+            }
+        }
+
+        return reserve.Shells.Count > 0 ? reserve.Shells.Pop() : null;
+    }
+
+    /// <summary>The objects of one entity tree of the template, in the order <see cref="Build"/> takes them.</summary>
+    private Shell MakeShell(TemplateBuilder root)
+    {
+        var entities = new List<Entity>();
+        var components = new List<Component>();
+        void Make(TemplateBuilder builder)
+        {
+            var entity = _registry.Unlisted(builder.Name);
+            entity.MakeRoom(builder.Parts.Count, builder.ChildBuilders.Count);
+            entities.Add(entity);
+            foreach (var part in builder.Parts)
+            {
+                components.Add(part.Create());
+            }
+
+            foreach (var child in builder.ChildBuilders)
+            {
+                Make(child);
+            }
+        }
+
+        Make(root);
+        return new Shell(entities.ToArray(), components.ToArray());
     }
 
     public Component AttachNew(Entity entity, Component component, Action<Component>? configure)
@@ -56,9 +136,9 @@ internal sealed class EntityFactory
         return component;
     }
 
-    private Entity Build(TemplateBuilder builder, Entity? parent, List<Component> created)
+    private Entity Build(TemplateBuilder builder, Entity? parent, List<Component> created, Shell? shell, ref int entityAt, ref int componentAt)
     {
-        var entity = _registry.NewEntity(builder.Name);
+        var entity = shell is not null ? _registry.Register(shell.Entities[entityAt++]) : _registry.NewEntity(builder.Name);
         entity.Layer = builder.Layer;
         entity.Tag = builder.Tag;
         if (parent is not null)
@@ -75,7 +155,7 @@ internal sealed class EntityFactory
 
         foreach (var part in builder.Parts)
         {
-            var c = part.Create();
+            var c = shell is not null ? shell.Components[componentAt++] : part.Create();
             _registry.Attach(entity, c);
             part.Configure?.Invoke(c);
             created.Add(c);
@@ -83,7 +163,7 @@ internal sealed class EntityFactory
 
         foreach (var child in builder.ChildBuilders)
         {
-            Build(child, entity, created);
+            Build(child, entity, created, shell, ref entityAt, ref componentAt);
         }
 
         return entity;
@@ -102,4 +182,15 @@ internal sealed class EntityFactory
             Activation.MakeLive(c);
         }
     }
+
+    private sealed class TemplateReserve(Template template)
+    {
+        public Template Template { get; } = template;
+
+        public int Made { get; set; }
+
+        public Stack<Shell> Shells { get; } = new();
+    }
+
+    private sealed record Shell(Entity[] Entities, Component[] Components);
 }

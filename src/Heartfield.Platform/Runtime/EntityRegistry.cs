@@ -49,9 +49,15 @@ internal sealed class EntityRegistry
     /// <summary>A copy of the entity list as it stands, destroyed ones included, to walk while it changes.</summary>
     public Entity[] Snapshot() => _entities.ToArray();
 
-    public Entity NewEntity(string name)
+    public Entity NewEntity(string name) => Register(Unlisted(name));
+
+    /// <summary>An entity of this engine that is in no list yet (built ahead of need).</summary>
+    public Entity Unlisted(string name) => new(_engine, name);
+
+    /// <summary>Puts an entity that is in no list yet at the end of the creation order.</summary>
+    public Entity Register(Entity entity)
     {
-        var entity = new Entity(_engine, name) { CreationIndex = _nextCreationIndex++ };
+        entity.CreationIndex = _nextCreationIndex++;
         _entities.Add(entity);
         return entity;
     }

@@ -113,4 +113,39 @@ public sealed class LifecycleTests
             }
         }
     }
+
+    [Fact]
+    public void An_entity_built_ahead_of_need_joins_the_creation_order_and_hears_its_callbacks_only_when_made()
+    {
+        using var t = new TestEngine();
+        var made = 0;
+        var template = new Template("Walker", b =>
+        {
+            b.Add<Recorder>(r => t.Wire(r, $"w{made}"));
+            b.Add<SubRecorder>(r => t.Wire(r, $"s{made}", x => x.Setting = made));
+            b.Child("Sensor", c => c.Add<Recorder>(r => t.Wire(r, $"c{made}")));
+        });
+
+        // Made often enough, the template's next entities wait built in its reserve.
+        for (; made < 12; made++)
+        {
+            t.Engine.Instantiate(template, Vector3.Zero);
+        }
+
+        Assert.True(t.Engine.Factory.ReservedCount(template) > 0);
+        Assert.Equal(36, t.Log.Count(e => e.EndsWith(".OnCreate", StringComparison.Ordinal)));
+        t.Step(1);
+        t.Spawn("x");
+        var walker = t.Engine.Instantiate(template, new Vector3(1, 2, 0));
+        t.Log.Clear();
+        t.Step(1);
+
+        Assert.Equal(
+            ["x.BeforeFirstFrame", "w12.BeforeFirstFrame", "s12.BeforeFirstFrame", "c12.BeforeFirstFrame", "x.Update", "w12.Update", "s12.Update", "c12.Update"],
+            t.Log.Where(e => (e.StartsWith("x.", StringComparison.Ordinal) || e.Contains("12.", StringComparison.Ordinal))
+                && (e.EndsWith(".BeforeFirstFrame", StringComparison.Ordinal) || e.EndsWith(".Update", StringComparison.Ordinal))).ToList());
+        Assert.Equal(12, walker.GetComponent<SubRecorder>()!.Setting);
+        Assert.Equal(new Vector3(1, 2, 0), walker.Transform.Children.Single().Position);
+        Assert.Equal([walker], t.Engine.Entities.Where(e => e.Transform.Children.Count > 0 && e.Name == "Walker").Skip(12));
+    }
 }
