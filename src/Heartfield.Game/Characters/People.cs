@@ -15,7 +15,10 @@ public sealed class People
 {
     private static readonly EngineLocal<People> PerEngine = new();
     private readonly GameRandom _names;
+    private const int MinBatch = 16;
+    private readonly Stack<Person> _blank = new();
     private int _nextId;
+    private int _made;
 
     private People(Engine engine) => _names = new GameRandom(engine.Options.Seed ^ 0x6E616D6573UL);
 
@@ -36,7 +39,20 @@ public sealed class People
     {
         var names = isMale ? FirstNames.Male : FirstNames.Female;
         var name = names[_names.Range(0, names.Length)];
-        return new Person(++_nextId, name, isMale, kind, now) { Body = body };
+        if (_blank.Count == 0)
+        {
+            // Every character made takes a person, a transformation's successor too (it then goes on as the
+            // old one's): a batch at a time, a quarter of those made so far, so a changing crowd allocates in
+            // few frames.
+            var more = Math.Max(MinBatch, _made / 4);
+            _made += more;
+            for (var i = 0; i < more; i++)
+            {
+                _blank.Push(new Person());
+            }
+        }
+
+        return _blank.Pop().Become(++_nextId, name, isMale, kind, now, body);
     }
 
     /// <summary>The kind of a character; null for anything that is not one.</summary>

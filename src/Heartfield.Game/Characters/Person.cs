@@ -9,21 +9,17 @@ namespace Heartfield.Characters;
 /// </summary>
 public sealed class Person
 {
-    internal Person(int id, string name, bool isMale, Kind kind, double firstSeenAt)
+    /// <summary>A person nobody is yet: <see cref="People"/> makes them a batch at a time and gives each its identity once.</summary>
+    internal Person()
     {
-        Id = id;
-        Name = name;
-        IsMale = isMale;
-        Kinds.Add(kind);
-        FirstSeenAt = firstSeenAt;
     }
 
     /// <summary>Unique within one game, in order of first appearance.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
-    public string Name { get; }
+    public string Name { get; private set; } = "";
 
-    public bool IsMale { get; }
+    public bool IsMale { get; private set; }
 
     /// <summary>1 for anyone who appeared from nowhere; one more than the parent for a child born in play.</summary>
     public int Generation { get; internal set; } = 1;
@@ -40,12 +36,12 @@ public sealed class Person
     public List<Person> Spouses { get; } = new();
 
     /// <summary>The kinds it has been, the first one first.</summary>
-    public List<Kind> Kinds { get; } = new();
+    public List<Kind> Kinds { get; } = new(KindsRoom);
 
     public Kind Kind => Kinds[^1];
 
     /// <summary>Game seconds at which it first appeared.</summary>
-    public double FirstSeenAt { get; }
+    public double FirstSeenAt { get; private set; }
 
     /// <summary>Game seconds at which it died; negative while it lives.</summary>
     public double DiedAt { get; internal set; } = -1;
@@ -57,4 +53,19 @@ public sealed class Person
     public double SecondsLived(double now) => (DiedAt >= 0 ? DiedAt : now) - FirstSeenAt;
 
     public override string ToString() => Name;
+
+    // Room for the kinds a life usually goes through (a girl, a single woman, a wife, a fallen woman).
+    private const int KindsRoom = 4;
+
+    /// <summary>Makes this blank person the one who first appears as <paramref name="kind"/>.</summary>
+    internal Person Become(int id, string name, bool isMale, Kind kind, double firstSeenAt, Entity body)
+    {
+        Id = id;
+        Name = name;
+        IsMale = isMale;
+        Kinds.Add(kind);
+        FirstSeenAt = firstSeenAt;
+        Body = body;
+        return this;
+    }
 }

@@ -10,9 +10,12 @@ public class SingleFemaleBehaviour : FemaleBehaviour
     {
         base.OnCreate();
         _priorities = Table((Male.SeaKing, 20));
-        _randomResponse = Chances((Male.Single, 0.35f), (Male.Loser, 0.05f));
-        _datingDisruptiveRate = Chances((Male.SeaKing, 1.0f), (Male.NTR, 0.25f), (Male.Single, 0.6f), (Male.Loser, 0.1f));
+        _randomResponse = Chances(_responses, (Male.Single, 0.35f), (Male.Loser, 0.05f));
+        _datingDisruptiveRate = Chances(_breakIns, (Male.SeaKing, 1.0f), (Male.NTR, 0.25f), (Male.Single, 0.6f), (Male.Loser, 0.1f));
     }
+
+    private readonly Dictionary<Male, float> _responses = KindTables.New<Male, float>();
+    private readonly Dictionary<Male, float> _breakIns = KindTables.New<Male, float>();
 
     public override void StopDating()
     {

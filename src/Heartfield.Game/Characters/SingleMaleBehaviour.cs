@@ -10,8 +10,10 @@ public class SingleMaleBehaviour : MaleBehaviour
     {
         base.OnCreate();
         _priorities = Table((Female.Single, 10), (Female.GreenTea, 12));
-        _randomResponse = Chances((Female.Fallen, 0.1f));
+        _randomResponse = Chances(_responses, (Female.Fallen, 0.1f));
     }
+
+    private readonly Dictionary<Female, float> _responses = KindTables.New<Female, float>();
 
     /// <summary>A single man whose date ends is single again.</summary>
     public override void StopDating()

@@ -13,9 +13,10 @@ public partial class TransformationManager
 {
     /// <summary>
     /// Creates the successor at the old place (and, unless told otherwise, with the old heading), carries
-    /// the old character's data over, sets the operation's links and moves the player's control.
+    /// the old character's data over, sets the operation's links (a fallen woman's master) and moves the
+    /// player's control.
     /// </summary>
-    private Entity? Replace(Entity old, Kind kind, Action<Entity>? links = null, bool keepRotation = true)
+    private Entity? Replace(Entity old, Kind kind, bool keepRotation = true, Entity? master = null)
     {
         var successor = Create(kind, old, keepRotation);
         if (successor is null)
@@ -24,7 +25,11 @@ public partial class TransformationManager
         }
 
         BasicDataTransfer(old, successor);
-        links?.Invoke(successor);
+        if (master is not null && successor.GetComponent<FallenBehaviour>() is { } fallen)
+        {
+            fallen.Master = master;
+        }
+
         CheckIfPlayer(old, successor);
         Counted(1);
         Transformed(old, successor);

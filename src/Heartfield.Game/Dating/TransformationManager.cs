@@ -98,14 +98,7 @@ public partial class TransformationManager : Component
 
     public Entity? WifeToFallen(Entity wife, Entity? ntr)
     {
-        var fallen = Replace(wife, Kind.Fallen, fallen =>
-        {
-            var behaviour = fallen.GetComponent<FallenBehaviour>();
-            if (behaviour is not null)
-            {
-                behaviour.Master = ntr;
-            }
-        });
+        var fallen = Replace(wife, Kind.Fallen, master: ntr);
         if (fallen is not null)
         {
             GameEvents.Of(Engine).Raise(GameEventKind.Fell, fallen, ntr);

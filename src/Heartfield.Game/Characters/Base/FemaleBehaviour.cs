@@ -41,6 +41,8 @@ public partial class FemaleBehaviour : CharacterBehaviour
     internal Body2D? _rgdb2D;
 
     internal Dictionary<MaleBehaviour.MaleType, int>? _priorities;
+
+    private readonly Dictionary<MaleBehaviour.MaleType, int> _priorityTable = KindTables.New<MaleBehaviour.MaleType, int>();
     internal Dictionary<MaleBehaviour.MaleType, float>? _randomResponse;
     internal Dictionary<MaleBehaviour.MaleType, float>? _datingDisruptiveRate;
 
@@ -107,9 +109,13 @@ public partial class FemaleBehaviour : CharacterBehaviour
         }
     }
 
-    protected static Dictionary<MaleBehaviour.MaleType, int> Table(params (MaleBehaviour.MaleType Kind, int Priority)[] entries) =>
-        entries.ToDictionary(e => e.Kind, e => e.Priority);
+    /// <summary>Her priority table, filled with the kind's entries (the table is made with her).</summary>
+    protected Dictionary<MaleBehaviour.MaleType, int> Table(params ReadOnlySpan<(MaleBehaviour.MaleType Kind, int Priority)> entries) =>
+        KindTables.Fill(_priorityTable, entries);
 
-    protected static Dictionary<MaleBehaviour.MaleType, float> Chances(params (MaleBehaviour.MaleType Kind, float Chance)[] entries) =>
-        entries.ToDictionary(e => e.Kind, e => e.Chance);
+    /// <summary><paramref name="into"/> (a table made with the character), filled with the kind's chances.</summary>
+    protected static Dictionary<MaleBehaviour.MaleType, float> Chances(
+        Dictionary<MaleBehaviour.MaleType, float> into,
+        params ReadOnlySpan<(MaleBehaviour.MaleType Kind, float Chance)> entries) =>
+        KindTables.Fill(into, entries);
 }

@@ -36,6 +36,8 @@ public class MaleBehaviour : CharacterBehaviour
     /// <summary>Female kinds he pursues, with the priority of each.</summary>
     internal Dictionary<FemaleBehaviour.FemaleType, int>? _priorities;
 
+    private readonly Dictionary<FemaleBehaviour.FemaleType, int> _priorityTable = KindTables.New<FemaleBehaviour.FemaleType, int>();
+
     /// <summary>Female kinds he pursues only by chance.</summary>
     internal Dictionary<FemaleBehaviour.FemaleType, float>? _randomResponse;
 
@@ -95,9 +97,13 @@ public class MaleBehaviour : CharacterBehaviour
         StartRoutine(DatingSecondThoughs());
     }
 
-    protected static Dictionary<FemaleBehaviour.FemaleType, int> Table(params (FemaleBehaviour.FemaleType Kind, int Priority)[] entries) =>
-        entries.ToDictionary(e => e.Kind, e => e.Priority);
+    /// <summary>His priority table, filled with the kind's entries (the table is made with him).</summary>
+    protected Dictionary<FemaleBehaviour.FemaleType, int> Table(params ReadOnlySpan<(FemaleBehaviour.FemaleType Kind, int Priority)> entries) =>
+        KindTables.Fill(_priorityTable, entries);
 
-    protected static Dictionary<FemaleBehaviour.FemaleType, float> Chances(params (FemaleBehaviour.FemaleType Kind, float Chance)[] entries) =>
-        entries.ToDictionary(e => e.Kind, e => e.Chance);
+    /// <summary><paramref name="into"/> (a table made with the character), filled with the kind's chances.</summary>
+    protected static Dictionary<FemaleBehaviour.FemaleType, float> Chances(
+        Dictionary<FemaleBehaviour.FemaleType, float> into,
+        params ReadOnlySpan<(FemaleBehaviour.FemaleType Kind, float Chance)> entries) =>
+        KindTables.Fill(into, entries);
 }
