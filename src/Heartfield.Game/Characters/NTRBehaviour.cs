@@ -215,15 +215,105 @@ public class NTRBehaviour : MaleBehaviour
     }
 
     /// <summary>One play bout with a slave; she stays for the next only while heavier than the bouts so far ask.</summary>
-    internal IEnumerator<Wait?> Playing(Entity slave, int bout)
+    internal IEnumerator<Wait?> Playing(Entity slave, int bout) => PlayRun.Rent(this, slave, bout);
+
+    private Wait BeginBout() => Wait.RealSeconds(Engine.Random.Range(PlayTimeMin, PlayTimeMax));
+
+    private void EndBout(Entity slave, int bout)
     {
-        yield return Wait.RealSeconds(Engine.Random.Range(PlayTimeMin, PlayTimeMax));
         if (slave.Exists() && slave.GetComponent<Body2D>() is { } body && body.Mass > enjoyLimit * bout)
         {
             StartRoutine(Playing(slave, bout + 1));
-            yield break;
+            return;
         }
 
         AbandonSlave(slave);
+    }
+
+    /// <summary>
+    /// One play bout: a wait, then the slave stays for another or is let go. Bouts are pooled for the whole
+    /// game, because every wife who falls starts one; a bout goes back when its routine lets go of it.
+    /// </summary>
+    private sealed class PlayRun : IEnumerator<Wait?>
+    {
+        private const int Done = -1;
+        private const int Batch = 32;
+        private static readonly EngineLocal<Pool> Pools = new();
+        private readonly Pool _pool;
+        private NTRBehaviour _owner = null!;
+        private Entity _slave = null!;
+        private int _bout;
+        private int _state = Done;
+
+        private PlayRun(Pool pool) => _pool = pool;
+
+        public Wait? Current { get; private set; }
+
+        object? System.Collections.IEnumerator.Current => Current;
+
+        public static PlayRun Rent(NTRBehaviour owner, Entity slave, int bout)
+        {
+            var pool = Pools.Get(owner.Engine);
+            if (pool is null)
+            {
+                pool = new Pool();
+                Pools.Set(owner.Engine, pool);
+            }
+
+            if (pool.Count == 0)
+            {
+                var more = Math.Max(Batch, pool.Made / 4);
+                pool.Made += more;
+                for (var i = 0; i < more; i++)
+                {
+                    pool.Push(new PlayRun(pool));
+                }
+            }
+
+            var run = pool.Pop();
+            run._owner = owner;
+            run._slave = slave;
+            run._bout = bout;
+            run._state = 0;
+            run.Current = null;
+            return run;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    _state = 1;
+                    Current = _owner.BeginBout();
+                    return true;
+                case 1:
+                    _state = 2;
+                    _owner.EndBout(_slave, _bout);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _state = 0;
+
+        public void Dispose()
+        {
+            if (_state == Done)
+            {
+                return;
+            }
+
+            _state = Done;
+            _owner = null!;
+            _slave = null!;
+            _pool.Push(this);
+        }
+
+        private sealed class Pool : Stack<PlayRun>
+        {
+            public int Made { get; set; }
+        }
     }
 }

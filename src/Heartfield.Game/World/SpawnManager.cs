@@ -253,13 +253,61 @@ public class SpawnManager : Component
         _ntrSpawnRange = _youngSpawnRange + Nearest(s.NTRSpawnChance, odds);
     }
 
-    private IEnumerator<Wait?> Spawning()
+    /// <summary>One draw, the wait of an interval, then the next run: runs come back to this manager, so spawning allocates nothing.</summary>
+    private IEnumerator<Wait?> Spawning() => _idleRuns.Count > 0 ? _idleRuns.Pop().Restart() : new SpawnRun(this);
+
+    // Each run starts the next before it ends itself: two serve for ever.
+    private readonly Stack<SpawnRun> _idleRuns = new(2);
+
+    private sealed class SpawnRun(SpawnManager owner) : IEnumerator<Wait?>
     {
-        RandomSpawning();
-        yield return Wait.GameSeconds(Setting?.SpawnInterval ?? 0f);
-        if (AutoSpawning)
+        private const int Done = -1;
+        private int _state;
+
+        public Wait? Current { get; private set; }
+
+        object? System.Collections.IEnumerator.Current => Current;
+
+        public SpawnRun Restart()
         {
-            _spawning = StartRoutine(Spawning());
+            _state = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    _state = 1;
+                    owner.RandomSpawning();
+                    Current = Wait.GameSeconds(owner.Setting?.SpawnInterval ?? 0f);
+                    return true;
+                case 1:
+                    _state = 2;
+                    if (owner.AutoSpawning)
+                    {
+                        owner._spawning = owner.StartRoutine(owner.Spawning());
+                    }
+
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _state = 0;
+
+        public void Dispose()
+        {
+            if (_state == Done)
+            {
+                return;
+            }
+
+            _state = Done;
+            owner._idleRuns.Push(this);
         }
     }
 

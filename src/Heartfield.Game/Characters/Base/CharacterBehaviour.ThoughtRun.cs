@@ -5,9 +5,9 @@ namespace Heartfield.Characters.Base;
 
 public partial class CharacterBehaviour
 {
-    private static readonly EngineLocal<Stack<ThoughtRun>> ThoughtPools = new();
+    private static readonly EngineLocal<ThoughtPool> ThoughtPools = new();
 
-    private Stack<ThoughtRun>? _thoughtPool;
+    private ThoughtPool? _thoughtPool;
 
     /// <summary>
     /// One run of second thoughts or of running away: a first part up to one wait, then the rest. Runs are
@@ -21,12 +21,12 @@ public partial class CharacterBehaviour
         private const int Done = -1;
         private const int Batch = 32;
 
-        private readonly Stack<ThoughtRun> _pool;
+        private readonly ThoughtPool _pool;
         private CharacterBehaviour _owner = null!;
         private int _kind;
         private int _state = Done;
 
-        private ThoughtRun(Stack<ThoughtRun> pool) => _pool = pool;
+        private ThoughtRun(ThoughtPool pool) => _pool = pool;
 
         public Wait? Current { get; private set; }
 
@@ -37,8 +37,11 @@ public partial class CharacterBehaviour
             var pool = owner._thoughtPool ??= ThoughtPools.Get(owner.Engine) ?? NewPool(owner.Engine);
             if (pool.Count == 0)
             {
-                // A batch at a time: every new date draws on the pool.
-                for (var i = 0; i < Batch; i++)
+                // A batch at a time, a quarter of the runs made so far: every new date draws on the pool, and
+                // a big crowd's open dates grow for a long while.
+                var more = Math.Max(Batch, pool.Made / 4);
+                pool.Made += more;
+                for (var i = 0; i < more; i++)
                 {
                     pool.Push(new ThoughtRun(pool));
                 }
@@ -52,9 +55,9 @@ public partial class CharacterBehaviour
             return run;
         }
 
-        private static Stack<ThoughtRun> NewPool(Engine engine)
+        private static ThoughtPool NewPool(Engine engine)
         {
-            var pool = new Stack<ThoughtRun>(256);
+            var pool = new ThoughtPool();
             ThoughtPools.Set(engine, pool);
             return pool;
         }
@@ -97,5 +100,11 @@ public partial class CharacterBehaviour
             _owner = null!;
             _pool.Push(this);
         }
+    }
+
+    /// <summary>The idle runs of one engine, and how many it has made.</summary>
+    private sealed class ThoughtPool() : Stack<ThoughtRun>(256)
+    {
+        public int Made { get; set; }
     }
 }

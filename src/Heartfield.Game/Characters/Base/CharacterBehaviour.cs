@@ -72,7 +72,7 @@ public partial class CharacterBehaviour : Component
 
     /// <summary>Characters to ignore when they come into the sensor; an entity may be listed more than once.</summary>
     // Made with room: every date that ends adds to it, and a list that grows in play allocates mid-frame.
-    internal readonly List<Entity> _nonInterestCharacter = new(16);
+    internal readonly List<Entity> _nonInterestCharacter = new(32);
 
     internal float _turnTimer;
     internal float _turnTimerCurrent;

@@ -232,7 +232,9 @@ public class CharacterController : Component
         {
             // Every loss of a target adds a seek run while the others wait, so the game's runs grow in
             // number: a batch at a time, rather than one allocation in nearly every frame.
-            for (var i = 0; i < SeekRunBatch; i++)
+            var more = Math.Max(SeekRunBatch, pool.Made / 4);
+            pool.Made += more;
+            for (var i = 0; i < more; i++)
             {
                 pool.Push(new SeekRun(pool));
             }
@@ -243,13 +245,13 @@ public class CharacterController : Component
 
     private const int SeekRunBatch = 64;
 
-    private static readonly EngineLocal<Stack<SeekRun>> SeekPools = new();
+    private static readonly EngineLocal<SeekPool> SeekPools = new();
 
-    private Stack<SeekRun>? _seekPool;
+    private SeekPool? _seekPool;
 
-    private static Stack<SeekRun> NewSeekPool(Engine engine)
+    private static SeekPool NewSeekPool(Engine engine)
     {
-        var pool = new Stack<SeekRun>(256);
+        var pool = new SeekPool();
         SeekPools.Set(engine, pool);
         return pool;
     }
@@ -264,14 +266,20 @@ public class CharacterController : Component
         return Engine.Random.Range(seekingDirectionResetTimeMin, seekingDirectionResetTimeMax);
     }
 
+    /// <summary>The idle seek runs of one engine, and how many it has made (it grows by a quarter at a time).</summary>
+    private sealed class SeekPool() : Stack<SeekRun>(256)
+    {
+        public int Made { get; set; }
+    }
+
     private sealed class SeekRun : IEnumerator<Wait?>
     {
         private const int Done = -1;
-        private readonly Stack<SeekRun> _pool;
+        private readonly SeekPool _pool;
         private CharacterController _owner = null!;
         private int _state = Done;
 
-        public SeekRun(Stack<SeekRun> pool) => _pool = pool;
+        public SeekRun(SeekPool pool) => _pool = pool;
 
         public Wait? Current { get; private set; }
 
