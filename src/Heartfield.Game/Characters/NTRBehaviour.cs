@@ -45,7 +45,8 @@ public class NTRBehaviour : MaleBehaviour
     public Entity? CourtingsHusband;
 
     internal readonly List<Entity> _slaveList = new(4);
-    internal readonly List<Entity> _chaserList = new(4);
+    // The husbands who ever chased him stay listed while they live: room for a crowd's worth of them.
+    internal readonly List<Entity> _chaserList = new(16);
 
     public IReadOnlyList<Entity> Slaves => _slaveList;
 

@@ -192,4 +192,33 @@ public class SeducerTests
         Assert.Equal(!movedOn, loser.Tears.ActiveSelf);
         Assert.Equal(movedOn, loser.Priorities.ContainsKey(Female.Single));
     }
+
+    [Fact]
+    public void Play_bouts_left_by_one_seducer_serve_the_next_with_his_own_slave_and_count_and_a_let_go_woman_changes_only_her_own_table()
+    {
+        using var game = CoupleTests.Game();
+        var first = Still(game, Kind.NTR, Vector2.Zero).GetComponent<NTRBehaviour>()!;
+        var second = Still(game, Kind.NTR, new Vector2(40, 0)).GetComponent<NTRBehaviour>()!;
+        first.PlayTimeMin = first.PlayTimeMax = 10;
+        second.PlayTimeMin = second.PlayTimeMax = 10;
+        game.Engine.Time.TimeScale = 0;
+
+        // Her bouts end after the first; his, started once hers are back in the pool, go on to the third.
+        var light = Slave(game, first, 2f, new Vector2(20, 0));
+        game.StepSeconds(10.5f);
+        Assert.True(light.IsAbandoned);
+        var heavy = Slave(game, second, 5f, new Vector2(60, 0));
+        var other = Slave(game, second, 1f, new Vector2(80, 0));
+        game.StepSeconds(20f);
+        Assert.Equal([heavy.Entity], second.Slaves);
+        Assert.True(other.IsAbandoned);
+        Assert.False(heavy.IsAbandoned);
+        game.StepSeconds(10f);
+        Assert.Empty(second.Slaves);
+
+        // Each woman's preference table is her own: a let-go woman's new taste for single men is hers alone.
+        var still = Still(game, Kind.Fallen, new Vector2(-20, 0)).GetComponent<FallenBehaviour>()!;
+        Assert.Equal(999, light.Priorities![Male.Single]);
+        Assert.False(still.Priorities!.ContainsKey(Male.Single));
+    }
 }
