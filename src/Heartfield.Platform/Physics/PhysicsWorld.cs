@@ -55,8 +55,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve, read back and gather pairs, order, dispatch.</summary>
     internal readonly long[] LastPhaseTicks = new long[5];
 
-    /// <summary>An entity gained a component: what its pairs listen to may have grown.</summary>
-    internal void ListenersChanged() => ListenerVersion++;
+    /// <summary>
+    /// An entity now listens to more than before: the listening recorded with its pairs is stale. Only an
+    /// entity with a collider in the world can have pairs; a new entity's colliders wait in the queue.
+    /// </summary>
+    internal void ListenersChanged(Entities.Entity entity)
+    {
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId].Registered)
+            {
+                ListenerVersion++;
+                return;
+            }
+        }
+    }
 
     internal int ListenerVersion { get; private set; }
 
