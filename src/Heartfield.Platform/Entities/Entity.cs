@@ -9,6 +9,10 @@ namespace Heartfield.Platform.Entities;
 public sealed class Entity : EngineObject
 {
     private readonly List<Component> _components = new();
+
+    // The components that override a physics callback, in the order they were added: a pair is told
+    // only to these, not walked past every other component of a busy character.
+    private readonly List<Component> _pairListeners = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private bool _activeInHierarchyKnown;
@@ -194,9 +198,17 @@ public sealed class Entity : EngineObject
     /// <summary>The physics callbacks any of the components overrides (whether enabled or not).</summary>
     internal Listening Listens { get; private set; }
 
+    /// <summary>The components with <see cref="Listens"/> bits of their own, in the order they were added.</summary>
+    internal List<Component> PairListeners => _pairListeners;
+
     internal void AddComponentInternal(Component component)
     {
         _components.Add(component);
+        if (component.TypeInfo.Listens != Listening.None)
+        {
+            _pairListeners.Add(component);
+        }
+
         var before = Listens;
         Listens |= component.TypeInfo.Listens;
         if (Listens != before)
@@ -208,6 +220,7 @@ public sealed class Entity : EngineObject
     internal void RemoveComponentInternal(Component component)
     {
         _components.Remove(component);
+        _pairListeners.Remove(component);
         var listens = Listening.None;
         for (var i = 0; i < _components.Count; i++)
         {
