@@ -13,6 +13,7 @@ public sealed class Entity : EngineObject
     // The components that override a physics callback, in the order they were added: a pair is told
     // only to these, not walked past every other component of a busy character.
     private readonly List<Component> _pairListeners = new();
+    private string _layer = "Default";
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private bool _activeInHierarchyKnown;
@@ -29,7 +30,20 @@ public sealed class Entity : EngineObject
     public string Name { get; set; }
 
     /// <summary>Physics and game layer, for example "MaleCharacter".</summary>
-    public string Layer { get; set; } = "Default";
+    public string Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+            {
+                return;
+            }
+
+            _layer = value;
+            Engine.Physics.OnLayerChanged(this);
+        }
+    }
 
     public string Tag { get; set; } = "";
 
