@@ -27,9 +27,11 @@ internal sealed class PairSet
     // Grouped: entries of slot s are at _start[s] .. _start[s + 1], each the pair's index in found order
     // with its partner's slot and serial beside it, ordered by partner serial.
     private int[] _start = new int[257];
-    private int[] _grouped = new int[256];
-    private int[] _groupedPartner = new int[256];
+    private long[] _groupedItem = new long[256];
     private uint[] _groupedSerial = new uint[256];
+
+    // Groups longer than this are sorted by Array.Sort, shorter ones in place by insertion.
+    private const int InsertionSortLimit = 24;
 
     /// <summary>Slots the groups cover (one past the highest slot index that may own a pair).</summary>
     public int Slots { get; private set; }
@@ -110,8 +112,7 @@ internal sealed class PairSet
         for (var i = 0; i < n; i++)
         {
             var at = start[owners[i]]++;
-            _grouped[at] = _pointCount[i] >= 0 ? i | ContactBit : i;
-            _groupedPartner[at] = _partnerOf[i];
+            _groupedItem[at] = Item(_pointCount[i] >= 0 ? i | ContactBit : i, _partnerOf[i]);
             _groupedSerial[at] = _partnerSerialOf[i];
         }
 
@@ -129,6 +130,13 @@ internal sealed class PairSet
 
     private void SortGroup(int from, int to)
     {
+        if (to - from > InsertionSortLimit)
+        {
+            // A floor tile owns the pairs of everybody standing on it: hundreds, in no order.
+            Array.Sort(_groupedSerial, _groupedItem, from, to - from);
+            return;
+        }
+
         var serials = _groupedSerial;
         for (var i = from + 1; i < to; i++)
         {
@@ -138,20 +146,17 @@ internal sealed class PairSet
                 continue;
             }
 
-            var pair = _grouped[i];
-            var partner = _groupedPartner[i];
+            var item = _groupedItem[i];
             var j = i - 1;
             while (j >= from && serials[j] > serial)
             {
                 serials[j + 1] = serials[j];
-                _grouped[j + 1] = _grouped[j];
-                _groupedPartner[j + 1] = _groupedPartner[j];
+                _groupedItem[j + 1] = _groupedItem[j];
                 j--;
             }
 
             serials[j + 1] = serial;
-            _grouped[j + 1] = pair;
-            _groupedPartner[j + 1] = partner;
+            _groupedItem[j + 1] = item;
         }
     }
 
@@ -162,13 +167,13 @@ internal sealed class PairSet
     public int GroupEnd(int slot) => slot < Slots ? _start[slot + 1] : Count;
 
     /// <summary>The pair at a grouped position, as its index in found order.</summary>
-    public int At(int position) => _grouped[position] & ~ContactBit;
+    public int At(int position) => (int)(_groupedItem[position] >> 32) & ~ContactBit;
 
     /// <summary>Whether the pair at a grouped position is a solid contact.</summary>
-    public bool IsContactAt(int position) => _grouped[position] < 0;
+    public bool IsContactAt(int position) => _groupedItem[position] < 0;
 
     /// <summary>The partner's slot of the pair at a grouped position.</summary>
-    public int PartnerAt(int position) => _groupedPartner[position];
+    public int PartnerAt(int position) => (int)_groupedItem[position];
 
     /// <summary>The partner's serial of the pair at a grouped position.</summary>
     public uint PartnerSerialAt(int position) => _groupedSerial[position];
@@ -196,10 +201,12 @@ internal sealed class PairSet
         Array.Resize(ref _pointCount, size);
         Array.Resize(ref _p0, size);
         Array.Resize(ref _p1, size);
-        _grouped = new int[size];
-        _groupedPartner = new int[size];
+        _groupedItem = new long[size];
         _groupedSerial = new uint[size];
     }
+
+    // A grouped pair: its index in found order (with the contact bit) above, the partner's slot below.
+    private static long Item(int pairWithBit, int partner) => ((long)pairWithBit << 32) | (uint)partner;
 
     private static void Grow(ref int[] array, int size)
     {

@@ -29,6 +29,8 @@ public class PairDiffTests
             return e;
         }
 
+        // Made first, so it owns every pair it is in: one long group, as a floor tile has.
+        var big = scene.Sensor("Big", 0, 0, radius: 7);
         for (var i = 0; i < 60; i++)
         {
             Make();
@@ -55,7 +57,7 @@ public class PairDiffTests
             }
 
             scene.Step();
-            var now = Touching(alive);
+            var now = Touching([.. alive, big]);
             var expected = new List<string>();
             foreach (var (a, b) in now)
             {
