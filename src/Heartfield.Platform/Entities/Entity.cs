@@ -241,7 +241,11 @@ public sealed class Entity : EngineObject
             listens |= _components[i].TypeInfo.Listens;
         }
 
-        Listens = listens;
+        if (Listens != listens)
+        {
+            Listens = listens;
+            Engine.Physics.ListenersChanged(this);
+        }
     }
 
     public override string ToString() => Name;

@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld
             Unregister(slot);
             collider.PhysicsId = -1;
             slot.Collider = null!;
+            slot.Transform = null!;
             _freeColliderSlots.Push(slot);
             return;
         }
@@ -152,6 +153,9 @@ public sealed partial class PhysicsWorld
         var fresh = !slot.Registered || left || slot.IsSensor != collider.IsSensor;
         Unregister(slot);
         slot.Registered = true;
+        slot.Transform = collider.Transform;
+        slot.EntityKey = collider.Entity.CreationIndex;
+        slot.Listens = collider.Entity.Listens;
         if (fresh)
         {
             slot.Serial = _nextSerial++;
@@ -282,13 +286,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Recomputes the grid shape only for colliders whose transform moved.</summary>
     private static void RefreshShape(ColliderSlot slot)
     {
-        var collider = slot.Collider;
-        var version = collider.Transform.Version;
+        var version = slot.Transform.Version;
         if (version == slot.ShapeCacheVersion)
         {
             return;
         }
 
+        var collider = slot.Collider;
         slot.ShapeCacheVersion = version;
         var centre = collider.WorldCenter;
         ref var shape = ref slot.Shape;

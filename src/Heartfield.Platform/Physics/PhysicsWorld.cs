@@ -59,19 +59,26 @@ public sealed partial class PhysicsWorld
     internal readonly long[] LastPhaseTicks = new long[5];
 
     /// <summary>
-    /// An entity now listens to more than before: the listening recorded with its pairs is stale. Only an
-    /// entity with a collider in the world can have pairs; a new entity's colliders wait in the queue.
+    /// An entity listens to other callbacks than before: its colliders' slots take the new mask, and if it
+    /// listens to more, the listening recorded with this step's pairs is stale. Only an entity with a
+    /// collider in the world can have pairs; a new entity's colliders wait in the queue.
     /// </summary>
     internal void ListenersChanged(Entities.Entity entity)
     {
         var components = entity.Components;
+        var stale = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId].Registered)
+            if (components[i] is Collider { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId] is { Registered: true } slot)
             {
-                ListenerVersion++;
-                return;
+                stale |= (entity.Listens & ~slot.Listens) != 0;
+                slot.Listens = entity.Listens;
             }
+        }
+
+        if (stale)
+        {
+            ListenerVersion++;
         }
     }
 
@@ -211,8 +218,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _liveColliders.Count; i++)
         {
             var slot = _liveColliders[i];
-            var collider = slot.Collider;
-            _currentSlots.Set(slot.Index, collider, slot.Serial, collider.Entity.Listens);
+            _currentSlots.Set(slot.Index, slot.Collider, slot.Serial, slot.Listens);
             if (grid)
             {
                 RefreshShape(slot);

@@ -58,7 +58,7 @@ internal sealed class SensorGrid
         _added.Sensor[i] = slot.IsSensor;
         _added.Serial[i] = slot.Serial;
         _added.Slot[i] = slot.Index;
-        _added.EntityKey[i] = slot.Collider.Entity.CreationIndex;
+        _added.EntityKey[i] = slot.EntityKey;
         if (slot.IsSensor)
         {
             _sensorCount++;

@@ -44,6 +44,7 @@ public class SensorGridTests
             slots.Add(new ColliderSlot(i)
             {
                 Collider = collider,
+                EntityKey = collider.Entity.CreationIndex,
                 Serial = (uint)i + 1,
                 IsSensor = i % 2 == 1 || kind == 7,
                 Layer = settings.LayerIndex(layers[random.Range(0, 3)]),
