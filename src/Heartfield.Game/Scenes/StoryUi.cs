@@ -83,8 +83,11 @@ public static class StoryUi
         var details = UiBuilder.Label(card, "Details", "", 15, Palette.MutedText, new Vector2(HoverCard.CardWidth - 28, 0));
         details.Align = TextAlign.Left;
         details.Wrap = true;
-        var hint = UiBuilder.Label(card, "Hint", "", 13, Palette.Arrow);
+        var hint = UiBuilder.Label(card, "Hint", "", 13, Palette.Arrow, new Vector2(HoverCard.CardWidth - 28, 0));
         hint.Align = TextAlign.Left;
+        hint.Wrap = true;
+        // The smallest text on the card stays readable in a small window: it grows there and wraps.
+        hint.MinPixels = 11;
         card.SetActive(false);
         parent.AddComponent<HoverCard>(c =>
         {
