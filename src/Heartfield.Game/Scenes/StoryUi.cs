@@ -103,17 +103,27 @@ public static class StoryUi
 
     private static void Feed(Entity parent)
     {
-        var feed = UiBuilder.Panel(parent, "Event Feed", PanelLayout.Vertical, UiAnchor.BottomLeft, default, null, 2, new Vector2(16, -16));
+        // A light panel, so the lines read over the crowd; it shows only while it has lines, and clicks go
+        // through it to the field.
+        var feed = UiBuilder.Panel(parent, "Event Feed", PanelLayout.Vertical, UiAnchor.BottomLeft, default, FeedBackground, 2, new Vector2(16, -16));
+        var panel = feed.GetComponent<UiPanel>()!;
+        panel.Padding = 8;
+        panel.LetsTouchesThrough = true;
         var lines = new List<Label>();
         for (var i = 0; i < 6; i++)
         {
-            var line = UiBuilder.Label(feed, "Line " + i, "", 17, Palette.TitleText, new Vector2(560, 0));
+            var line = UiBuilder.Label(feed, "Line " + i, "", 17, Palette.TitleText);
             line.Align = TextAlign.Left;
             line.Entity.SetActive(false);
             lines.Add(line);
         }
 
-        parent.AddComponent<EventFeed>(f => f.Lines = lines);
+        feed.SetActive(false);
+        parent.AddComponent<EventFeed>(f =>
+        {
+            f.Panel = feed;
+            f.Lines = lines;
+        });
     }
 
     /// <summary>
