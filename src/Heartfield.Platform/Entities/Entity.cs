@@ -197,8 +197,12 @@ public sealed class Entity : EngineObject
     internal void AddComponentInternal(Component component)
     {
         _components.Add(component);
+        var before = Listens;
         Listens |= component.TypeInfo.Listens;
-        Engine.Physics.ListenersChanged();
+        if (Listens != before)
+        {
+            Engine.Physics.ListenersChanged(this);
+        }
     }
 
     internal void RemoveComponentInternal(Component component)

@@ -23,8 +23,10 @@ public sealed partial class PhysicsWorld
     private readonly Stack<BodySlot> _freeBodySlots = new();
     private readonly List<BodySlot> _liveBodies = new();
     private readonly List<BodySlot> _bodyQueue = new();
-    private PairBuffer _previous = new();
-    private PairBuffer _current = new();
+    private PairSet _previous = new();
+    private PairSet _current = new();
+    private SlotTable _previousSlots = new();
+    private SlotTable _currentSlots = new();
     private uint _nextSerial = 1;
     private int _settingsVersion;
     private bool _stepping;
@@ -52,11 +54,25 @@ public sealed partial class PhysicsWorld
 
     internal long LastStepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve, read back and gather pairs, order, dispatch.</summary>
+    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve, read back and gather pairs, group, dispatch.</summary>
     internal readonly long[] LastPhaseTicks = new long[5];
 
-    /// <summary>An entity gained a component: what its pairs listen to may have grown.</summary>
-    internal void ListenersChanged() => ListenerVersion++;
+    /// <summary>
+    /// An entity now listens to more than before: the listening recorded with its pairs is stale. Only an
+    /// entity with a collider in the world can have pairs; a new entity's colliders wait in the queue.
+    /// </summary>
+    internal void ListenersChanged(Entities.Entity entity)
+    {
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId].Registered)
+            {
+                ListenerVersion++;
+                return;
+            }
+        }
+    }
 
     internal int ListenerVersion { get; private set; }
 
@@ -104,16 +120,18 @@ public sealed partial class PhysicsWorld
             }
 
             (_previous, _current) = (_current, _previous);
-            _current.Clear();
+            (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
+            _current.Clear(_colliderSlots.Count);
             var listenerVersion = ListenerVersion;
+            RecordSlots();
             _solids.CollectContacts(_current);
             CollectOverlaps();
             var gathered = Stopwatch.GetTimestamp();
-            _current.Sort();
+            _current.Group();
             var sorted = Stopwatch.GetTimestamp();
             ContactPairCount = _current.ContactCount;
             OverlapPairCount = _current.Count - _current.ContactCount;
-            _dispatcher.Dispatch(_previous, _current, this, listenerVersion);
+            _dispatcher.Dispatch(_previous, _previousSlots, _current, _currentSlots, this, listenerVersion);
             var told = Stopwatch.GetTimestamp();
             LastPhaseTicks[0] = pushed - started;
             LastPhaseTicks[1] = solved - pushed;
@@ -164,18 +182,32 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Notes what every slot holds this step, and hands the colliders to the sensor grid when any sensor
+    /// is in the world.
+    /// </summary>
+    private void RecordSlots()
+    {
+        _currentSlots.Reset(_colliderSlots.Count);
+        var grid = _sensorCount > 0;
+        for (var i = 0; i < _liveColliders.Count; i++)
+        {
+            var slot = _liveColliders[i];
+            var collider = slot.Collider;
+            _currentSlots.Set(slot.Index, collider, slot.Serial, collider.Entity.Listens);
+            if (grid)
+            {
+                RefreshShape(slot);
+                _grid.Add(slot);
+            }
+        }
+    }
+
     private void CollectOverlaps()
     {
         if (_sensorCount == 0)
         {
             return;
-        }
-
-        for (var i = 0; i < _liveColliders.Count; i++)
-        {
-            var slot = _liveColliders[i];
-            RefreshShape(slot);
-            _grid.Add(slot);
         }
 
         _grid.FindPairs(Settings, _current);
