@@ -51,6 +51,12 @@ public sealed class PlayWindowTests
         Assert.NotNull(panel.Background);
         var bounds = Bounds(panel);
         Assert.False(game.Desktop.IsPointOverGUI(bounds.Center), $"the feed at {bounds} catches the pointer");
+        GameEvents.Of(engine).Raise(GameEventKind.LineEnded, (Entity?)null);
+        Tick(game, 2);
+        var lines = feed.Lines.Where(l => l.Entity.ActiveSelf).Select(l => Bounds(Widget(game, l.Entity))).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.True(lines[0].Width != lines[1].Width, "the test needs lines of two lengths");
+        Assert.Equal(lines[0].Left, lines[1].Left);
 
         feed.ShowSeconds = 0;
         feed.FadeSeconds = 0;

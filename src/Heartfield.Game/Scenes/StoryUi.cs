@@ -114,6 +114,8 @@ public static class StoryUi
         {
             var line = UiBuilder.Label(feed, "Line " + i, "", 17, Palette.TitleText);
             line.Align = TextAlign.Left;
+            // Each line is as wide as its text: held to the panel's left edge, they read as one column.
+            line.GetComponent<UiElement>()!.Anchor = UiAnchor.Left;
             line.Entity.SetActive(false);
             lines.Add(line);
         }
