@@ -43,6 +43,9 @@ internal sealed class ColliderSlot
     /// <summary>Index in the world's live list.</summary>
     public int LiveIndex = -1;
 
+    /// <summary>Index in the world's list of static solids, while it has a static body.</summary>
+    public int StaticIndex = -1;
+
     public string? LayerName;
 
     public int Layer;

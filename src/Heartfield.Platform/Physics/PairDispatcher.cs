@@ -76,21 +76,20 @@ internal sealed class PairDispatcher
 
     private void Stay(PairSet now, int position, int slot, SlotTable slotsNow, bool listenersChanged)
     {
-        var pair = now.At(position);
         if (listenersChanged)
         {
-            Tell(now, pair, slotsNow, Phase.Stay);
+            Tell(now, now.At(position), slotsNow, Phase.Stay);
             return;
         }
 
         // Only the sides that listened when the pair was found are told, and a pair nobody hears is
         // never looked at.
-        var stay = now.IsContact(pair) ? Listening.ContactStay : Listening.OverlapStay;
+        var stay = now.IsContactAt(position) ? Listening.ContactStay : Listening.OverlapStay;
         var a = (slotsNow.Listens[slot] & stay) != 0;
         var b = (slotsNow.Listens[now.PartnerAt(position)] & stay) != 0;
         if (a || b)
         {
-            TellStay(now, pair, slotsNow, a, b);
+            TellStay(now, now.At(position), slotsNow, a, b);
         }
     }
 
@@ -149,7 +148,7 @@ internal sealed class PairDispatcher
             return;
         }
 
-        var components = self.Entity.Components;
+        var components = self.Entity.PairListeners;
         for (var k = 0; k < components.Count; k++)
         {
             var c = components[k];
@@ -182,7 +181,7 @@ internal sealed class PairDispatcher
             return;
         }
 
-        var components = self.Entity.Components;
+        var components = self.Entity.PairListeners;
         for (var k = 0; k < components.Count; k++)
         {
             var c = components[k];

@@ -11,6 +11,9 @@ namespace Heartfield.Platform.Physics;
 /// </summary>
 internal sealed class PairSet
 {
+    // Marks a contact in the grouped order, so telling a stay apart needs no look back at the found order.
+    private const int ContactBit = int.MinValue;
+
     // Found order.
     private int[] _ownerOf = new int[256];
     private int[] _partnerOf = new int[256];
@@ -107,7 +110,7 @@ internal sealed class PairSet
         for (var i = 0; i < n; i++)
         {
             var at = start[owners[i]]++;
-            _grouped[at] = i;
+            _grouped[at] = _pointCount[i] >= 0 ? i | ContactBit : i;
             _groupedPartner[at] = _partnerOf[i];
             _groupedSerial[at] = _partnerSerialOf[i];
         }
@@ -159,7 +162,10 @@ internal sealed class PairSet
     public int GroupEnd(int slot) => slot < Slots ? _start[slot + 1] : Count;
 
     /// <summary>The pair at a grouped position, as its index in found order.</summary>
-    public int At(int position) => _grouped[position];
+    public int At(int position) => _grouped[position] & ~ContactBit;
+
+    /// <summary>Whether the pair at a grouped position is a solid contact.</summary>
+    public bool IsContactAt(int position) => _grouped[position] < 0;
 
     /// <summary>The partner's slot of the pair at a grouped position.</summary>
     public int PartnerAt(int position) => _groupedPartner[position];

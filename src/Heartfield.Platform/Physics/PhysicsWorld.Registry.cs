@@ -135,6 +135,16 @@ public sealed partial class PhysicsWorld
         if (slot.Registered && !left && slot.IsSensor == collider.IsSensor
             && slot.Owner == owner && slot.ShapeVersion == collider.ShapeVersion)
         {
+            RefreshLayer(slot);
+            slot.ShapeCacheVersion = -1;
+            if (slot.Fixture is not null && ScaleChanged(slot))
+            {
+                // A rescaled entity gets a fixture of its new size on the same body; the pair keeps its serial.
+                DetachSolid(slot);
+                slot.Owner = owner;
+                AttachSolid(slot);
+            }
+
             return;
         }
 
@@ -165,7 +175,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void AttachSolid(ColliderSlot slot) => _solids.Attach(slot, Settings);
+    private void AttachSolid(ColliderSlot slot)
+    {
+        _solids.Attach(slot, Settings);
+        if (slot.StaticBody is not null)
+        {
+            slot.StaticIndex = _staticSolids.Count;
+            _staticSolids.Add(slot);
+        }
+    }
+
+    private void DetachSolid(ColliderSlot slot)
+    {
+        if (slot.StaticBody is not null)
+        {
+            var last = _staticSolids[^1];
+            _staticSolids[slot.StaticIndex] = last;
+            last.StaticIndex = slot.StaticIndex;
+            _staticSolids.RemoveAt(_staticSolids.Count - 1);
+            slot.StaticIndex = -1;
+        }
+
+        _solids.Detach(slot);
+    }
 
     private void Unregister(ColliderSlot slot)
     {
@@ -174,7 +206,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _solids.Detach(slot);
+        DetachSolid(slot);
         if (slot.IsSensor)
         {
             _sensorCount--;

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ColliderSlot> _freeColliderSlots = new();
     private readonly List<ColliderSlot> _liveColliders = new();
     private readonly List<ColliderSlot> _colliderQueue = new();
+    private readonly List<ColliderSlot> _staticSolids = new();
     private readonly List<BodySlot> _bodySlots = new();
     private readonly Stack<BodySlot> _freeBodySlots = new();
     private readonly List<BodySlot> _liveBodies = new();
@@ -94,6 +95,35 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderChanged(Collider collider) => QueueCollider(collider, left: false);
 
+    /// <summary>An entity's layer changed: its colliders in the world are refiltered before the next step.</summary>
+    internal void OnLayerChanged(Entities.Entity entity) => QueueColliders(entity);
+
+    /// <summary>
+    /// A transform's world scale changed: the colliders on it and below it get fixtures and grid shapes of
+    /// their new size before the next step.
+    /// </summary>
+    internal void OnScaleChanged(Entities.Transform transform)
+    {
+        QueueColliders(transform.Entity);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            OnScaleChanged(children[i]);
+        }
+    }
+
+    private void QueueColliders(Entities.Entity entity)
+    {
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { PhysicsId: >= 0 } collider)
+            {
+                QueueCollider(collider, left: false);
+            }
+        }
+    }
+
     /// <summary>
     /// One fixed step: apply queued changes, push moved transforms, solve, read positions back, gather
     /// this step's pairs and tell begin / stay / end against the previous step's.
@@ -163,22 +193,10 @@ public sealed partial class PhysicsWorld
             SolidSimulation.Push(_liveBodies[i], dt);
         }
 
-        for (var i = 0; i < _liveColliders.Count; i++)
+        // Layers and scales come in through the change queue; only static solids follow their transforms here.
+        for (var i = 0; i < _staticSolids.Count; i++)
         {
-            var slot = _liveColliders[i];
-            RefreshLayer(slot);
-            if (slot.Fixture is null)
-            {
-                continue;
-            }
-
-            SolidSimulation.PushStatic(slot);
-            if (ScaleChanged(slot))
-            {
-                // A rescaled entity gets a fixture of its new size; the pair keeps its serial.
-                _solids.Detach(slot);
-                AttachSolid(slot);
-            }
+            SolidSimulation.PushStatic(_staticSolids[i]);
         }
     }
 

@@ -184,7 +184,9 @@ internal sealed class SolidSimulation
         slot.StaticBody.SetTransform(new AVector2(p.X, p.Y), 0);
     }
 
-    public void Step(float dt) => _world.Step(dt);
+    private SolverIterations _iterations = new() { VelocityIterations = 4, PositionIterations = 2, TOIVelocityIterations = 8, TOIPositionIterations = 20 };
+
+    public void Step(float dt) => _world.Step(dt, ref _iterations);
 
     /// <summary>
     /// Writes the solver's answer back into the transform. A body that went where it was sent keeps the
