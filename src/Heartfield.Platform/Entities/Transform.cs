@@ -121,8 +121,14 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (_localScale == value)
+            {
+                return;
+            }
+
             _localScale = value;
             Touch();
+            Entity.Engine.Physics.OnScaleChanged(this);
         }
     }
 
@@ -185,7 +191,13 @@ public sealed class Transform
             Rotation = worldRot;
         }
 
+        var scale = LossyScale;
         Touch();
+        if (LossyScale != scale)
+        {
+            Entity.Engine.Physics.OnScaleChanged(this);
+        }
+
         Entity.OnHierarchyActiveMayHaveChanged(wasActive);
     }
 

@@ -1,5 +1,3 @@
-using Heartfield.Platform.Entities;
-
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace Heartfield.Platform.Physics;
 /// order, sensors ahead of solids in each cell (a solid pairs only with sensors, so solid tails are
 /// skipped). Boxes and the odd circle far larger than the rest are few: each visits the cells its box
 /// covers. A collider's values are copied once, as it is added; after that nothing but the flat arrays is
-/// read. Every array only grows, so a steady crowd costs no allocation.
+/// read, and only numbers are kept. Every array only grows, so a steady crowd costs no allocation.
 /// </summary>
 internal sealed class SensorGrid
 {
@@ -43,8 +41,6 @@ internal sealed class SensorGrid
 
     public void Clear()
     {
-        _added.Forget(_count);
-        _sorted.Forget(_count);
         _count = 0;
         _sensorCount = 0;
         _circleCount = 0;
@@ -57,15 +53,12 @@ internal sealed class SensorGrid
         _added.Ensure(_count + 1);
         var i = _count++;
         ref readonly var s = ref slot.Shape;
-        var collider = slot.Collider;
-        var entity = collider.Entity;
         _added.Shape[i] = s;
         _added.Layer[i] = slot.Layer;
         _added.Sensor[i] = slot.IsSensor;
         _added.Serial[i] = slot.Serial;
-        _added.Collider[i] = collider;
-        _added.Entity[i] = entity;
-        _added.Listens[i] = entity.Listens;
+        _added.Slot[i] = slot.Index;
+        _added.EntityKey[i] = slot.EntityKey;
         if (slot.IsSensor)
         {
             _sensorCount++;
@@ -78,7 +71,7 @@ internal sealed class SensorGrid
         }
     }
 
-    public void FindPairs(PhysicsSettings settings, PairBuffer into)
+    public void FindPairs(PhysicsSettings settings, PairSet into)
     {
         if (_sensorCount == 0)
         {
@@ -207,7 +200,7 @@ internal sealed class SensorGrid
         }
     }
 
-    private void FindCirclePairs(uint[] matrix, PairBuffer into)
+    private void FindCirclePairs(uint[] matrix, PairSet into)
     {
         for (var cy = 0; cy < _height; cy++)
         {
@@ -254,10 +247,10 @@ internal sealed class SensorGrid
         }
     }
 
-    private void Against(int i, int cell, bool sensor, uint[] matrix, PairBuffer into) =>
+    private void Against(int i, int cell, bool sensor, uint[] matrix, PairSet into) =>
         Against(i, _cellStart[cell], sensor ? _cellStart[cell + 1] : _sensorsEnd[cell], matrix, into);
 
-    private void Against(int i, int from, int to, uint[] matrix, PairBuffer into)
+    private void Against(int i, int from, int to, uint[] matrix, PairSet into)
     {
         var shapes = _sorted.Shape;
         ref readonly var si = ref shapes[i];
@@ -265,9 +258,13 @@ internal sealed class SensorGrid
         var y = si.CenterY;
         var r = si.Radius;
         var layers = _sorted.Layer;
-        var entities = _sorted.Entity;
+        var entities = _sorted.EntityKey;
+        var serials = _sorted.Serial;
+        var slots = _sorted.Slot;
         var meets = matrix[layers[i]];
         var entity = entities[i];
+        var slot = slots[i];
+        var serial = serials[i];
         for (var j = from; j < to; j++)
         {
             ref readonly var sj = ref shapes[j];
@@ -276,16 +273,14 @@ internal sealed class SensorGrid
             var reach = sj.Radius + r;
             if ((dx * dx) + (dy * dy) <= reach * reach
                 && (meets & (1u << layers[j])) != 0
-                && !ReferenceEquals(entities[j], entity))
+                && entities[j] != entity)
             {
-                into.AddOverlap(
-                    _sorted.Serial[i], _sorted.Collider[i], _sorted.Listens[i],
-                    _sorted.Serial[j], _sorted.Collider[j], _sorted.Listens[j]);
+                into.AddOverlap(slot, serial, slots[j], serials[j]);
             }
         }
     }
 
-    private void FindLargePairs(uint[] matrix, PairBuffer into)
+    private void FindLargePairs(uint[] matrix, PairSet into)
     {
         var cellSize = 1f / _inverseCell;
         for (var k = 0; k < _largeCount; k++)
@@ -337,12 +332,12 @@ internal sealed class SensorGrid
         }
 
         return (matrix[ca.Layer[a]] & (1u << cb.Layer[b])) != 0
-            && !ReferenceEquals(ca.Entity[a], cb.Entity[b])
+            && ca.EntityKey[a] != cb.EntityKey[b]
             && GridShape.Touch(sa, sb);
     }
 
-    private static void Report(Column ca, int a, Column cb, int b, PairBuffer into) =>
-        into.AddOverlap(ca.Serial[a], ca.Collider[a], ca.Listens[a], cb.Serial[b], cb.Collider[b], cb.Listens[b]);
+    private static void Report(Column ca, int a, Column cb, int b, PairSet into) =>
+        into.AddOverlap(ca.Slot[a], ca.Serial[a], cb.Slot[b], cb.Serial[b]);
 
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _originX) * _inverseCell), 0, _width - 1);
 
@@ -364,9 +359,10 @@ internal sealed class SensorGrid
         public int[] Layer = new int[256];
         public bool[] Sensor = new bool[256];
         public uint[] Serial = new uint[256];
-        public Collider[] Collider = new Collider[256];
-        public Entity[] Entity = new Entity[256];
-        public Listening[] Listens = new Listening[256];
+        public int[] Slot = new int[256];
+
+        /// <summary>Which entity the collider is on: an entity's colliders never pair with each other.</summary>
+        public long[] EntityKey = new long[256];
 
         public void Ensure(int size)
         {
@@ -380,9 +376,8 @@ internal sealed class SensorGrid
             Array.Resize(ref Layer, grown);
             Array.Resize(ref Sensor, grown);
             Array.Resize(ref Serial, grown);
-            Array.Resize(ref Collider, grown);
-            Array.Resize(ref Entity, grown);
-            Array.Resize(ref Listens, grown);
+            Array.Resize(ref Slot, grown);
+            Array.Resize(ref EntityKey, grown);
         }
 
         public void CopyFrom(Column from, int i, int at)
@@ -391,17 +386,8 @@ internal sealed class SensorGrid
             Layer[at] = from.Layer[i];
             Sensor[at] = from.Sensor[i];
             Serial[at] = from.Serial[i];
-            Collider[at] = from.Collider[i];
-            Entity[at] = from.Entity[i];
-            Listens[at] = from.Listens[i];
-        }
-
-        /// <summary>Drops references so removed colliders and their entities can be collected.</summary>
-        public void Forget(int count)
-        {
-            var n = Math.Min(count, Collider.Length);
-            Array.Clear(Collider, 0, n);
-            Array.Clear(Entity, 0, n);
+            Slot[at] = from.Slot[i];
+            EntityKey[at] = from.EntityKey[i];
         }
     }
 }

@@ -106,7 +106,16 @@ internal sealed class EntityFactory
         void Make(TemplateBuilder builder)
         {
             var entity = _registry.Unlisted(builder.Name);
-            entity.MakeRoom(builder.Parts.Count, builder.ChildBuilders.Count);
+            var listeners = 0;
+            foreach (var part in builder.Parts)
+            {
+                if (ComponentTypeInfo.Get(part.Type).Listens != Listening.None)
+                {
+                    listeners++;
+                }
+            }
+
+            entity.MakeRoom(builder.Parts.Count, listeners, builder.ChildBuilders.Count);
             entities.Add(entity);
             foreach (var part in builder.Parts)
             {
