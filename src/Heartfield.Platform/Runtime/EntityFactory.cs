@@ -63,6 +63,12 @@ internal sealed class EntityFactory
         return root;
     }
 
+    /// <summary>
+    /// A scene load lets go of every reserve: a scene's templates are made with the scene, and the ones
+    /// left behind would keep their built-ahead entities for the rest of the game.
+    /// </summary>
+    public void ForgetReserves() => _reserves.Clear();
+
     /// <summary>How many built-ahead entities of the template wait for use (for tests).</summary>
     internal int ReservedCount(Template template) => ReserveOf(template).Shells.Count;
 

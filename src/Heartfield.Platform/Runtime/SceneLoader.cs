@@ -79,6 +79,7 @@ internal sealed class SceneLoader
         _destroyer.DestroyQueuedEntities();
         _registry.Compact(now: true);
         _finder.ForgetMainCamera();
+        _engine.Factory.ForgetReserves();
         SceneName = name;
         build(_engine);
         _registry.Compact(now: true);

@@ -117,7 +117,9 @@ public sealed class LifecycleTests
     [Fact]
     public void An_entity_built_ahead_of_need_joins_the_creation_order_and_hears_its_callbacks_only_when_made()
     {
-        using var t = new TestEngine();
+        var scenes = new SceneRegistry();
+        scenes.Add("Next", _ => { });
+        using var t = new TestEngine(scenes);
         var made = 0;
         var template = new Template("Walker", b =>
         {
@@ -147,5 +149,10 @@ public sealed class LifecycleTests
         Assert.Equal(12, walker.GetComponent<SubRecorder>()!.Setting);
         Assert.Equal(new Vector3(1, 2, 0), walker.Transform.Children.Single().Position);
         Assert.Equal([walker], t.Engine.Entities.Where(e => e.Transform.Children.Count > 0 && e.Name == "Walker").Skip(12));
+
+        // A scene load lets the reserve go with the scene.
+        t.Engine.LoadScene("Next");
+        t.Step(1);
+        Assert.Equal(0, t.Engine.Factory.ReservedCount(template));
     }
 }
