@@ -37,6 +37,11 @@ public class ChildBehaviour : CharacterBehaviour
 
     public float GrowSpeed => _growSpeed;
 
+    // The childhood is made with the child (characters are built ahead of need): its first frame allocates nothing.
+    private readonly IEnumerator<Wait?> _growingUp;
+
+    public ChildBehaviour() => _growingUp = GrowingUp();
+
     public override void OnCreate()
     {
         base.OnCreate();
@@ -47,7 +52,7 @@ public class ChildBehaviour : CharacterBehaviour
     public override void BeforeFirstFrame()
     {
         YoungGrowth.DrawLifetimeIfNone(this);
-        StartRoutine(GrowingUp());
+        StartRoutine(_growingUp);
         if (Parent.Exists())
         {
             _control?.FollowTarget(Parent);

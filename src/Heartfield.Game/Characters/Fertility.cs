@@ -23,13 +23,21 @@ public class Fertility : Component
 
     public bool IsCarrying { get; private set; }
 
+    // Her first fertile run is made with her (characters are built ahead of need), so a new wife's first frame
+    // allocates nothing; the runs after a birth are made then.
+    private IEnumerator<Wait?>? _firstFertiling;
+
+    public Fertility() => _firstFertiling = Fertiling();
+
     public override void BeforeFirstFrame() => StartFertile();
 
     public void StartFertile()
     {
         if (_childrenCount < FertileMaxium)
         {
-            StartRoutine(Fertiling());
+            var run = _firstFertiling ?? Fertiling();
+            _firstFertiling = null;
+            StartRoutine(run);
         }
     }
 

@@ -49,8 +49,13 @@ public class LoserBehaviour : MaleBehaviour
     {
         base.BeforeFirstFrame();
         IsSad = true;
-        StartRoutine(BeingSad());
+        StartRoutine(_beingSad);
     }
+
+    // His grief is made with him (characters are built ahead of need): his first frame allocates nothing.
+    private readonly IEnumerator<Wait?> _beingSad;
+
+    public LoserBehaviour() => _beingSad = BeingSad();
 
     internal IEnumerator<Wait?> BeingSad()
     {

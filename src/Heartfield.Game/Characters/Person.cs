@@ -30,10 +30,11 @@ public sealed class Person
     /// <summary>The parent's spouse at the birth, if any.</summary>
     public Person? OtherParent { get; internal set; }
 
-    public List<Person> Children { get; } = new();
+    // Made with room for a family (persons are made a batch at a time), so a wedding or a birth grows no list.
+    public List<Person> Children { get; } = new(4);
 
     /// <summary>Everyone it married or took in, in order.</summary>
-    public List<Person> Spouses { get; } = new();
+    public List<Person> Spouses { get; } = new(2);
 
     /// <summary>The kinds it has been, the first one first.</summary>
     public List<Kind> Kinds { get; } = new(KindsRoom);

@@ -111,9 +111,13 @@ public partial class TransformationManager
             return;
         }
 
-        // Iterate a copy: a child whose new parent is a itself would otherwise grow the list being read.
-        foreach (var child in from.Children.ToArray())
+        // Entries are never removed, so the children there now are the first ones: a child whose new parent
+        // is a itself grows the list past them and is not read again.
+        var children = from.Children;
+        var count = children.Count;
+        for (var i = 0; i < count; i++)
         {
+            var child = children[i];
             if (child.Exists() && child.ActiveInHierarchy)
             {
                 child.GetComponent<ChildBehaviour>()?.ResetParent(b);

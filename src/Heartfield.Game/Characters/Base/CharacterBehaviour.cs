@@ -85,7 +85,8 @@ public partial class CharacterBehaviour : Component
     internal CharacterController? _control;
 
     /// <summary>Children in order of arrival. Entries are never removed; users skip those gone or inactive.</summary>
-    public List<Entity> Children = new();
+    // Made with room for a family, so a birth or a parent's change of kind grows no list.
+    public List<Entity> Children = new(4);
 
     private bool _destroyHandled;
 
