@@ -95,8 +95,8 @@ internal sealed class PairDispatcher
 
     private void TellStay(PairSet set, int pair, SlotTable slots, bool a, bool b)
     {
-        var self = slots.Colliders[set.Owner(pair)]!;
-        var other = slots.Colliders[set.Partner(pair)]!;
+        var self = slots.Colliders[set.Owner(pair)].Collider!;
+        var other = slots.Colliders[set.Partner(pair)].Collider!;
         if (set.IsContact(pair))
         {
             var points = set.PointCount(pair);
@@ -126,8 +126,8 @@ internal sealed class PairDispatcher
 
     private void Tell(PairSet set, int pair, SlotTable slots, Phase phase)
     {
-        var self = slots.Colliders[set.Owner(pair)]!;
-        var other = slots.Colliders[set.Partner(pair)]!;
+        var self = slots.Colliders[set.Owner(pair)].Collider!;
+        var other = slots.Colliders[set.Partner(pair)].Collider!;
         if (set.IsContact(pair))
         {
             var points = phase == Phase.End ? 0 : set.PointCount(pair);

@@ -26,6 +26,7 @@ internal sealed class SensorGrid
     private readonly Column _sorted = new();
 
     private int _count;
+    private int[] _hits = new int[64];
     private int _sensorCount;
     private int _circleCount;
     private float _circleRadiusSum;
@@ -265,18 +266,32 @@ internal sealed class SensorGrid
         var entity = entities[i];
         var slot = slots[i];
         var serial = serials[i];
+        if (_hits.Length < to - from)
+        {
+            _hits = new int[Math.Max(to - from, _hits.Length * 2)];
+        }
+
+        // Whether a neighbour touches is a coin toss to the branch predictor: every candidate is written
+        // down and only a touching one is kept, then the kept ones are added.
+        var hits = _hits;
+        var kept = 0;
         for (var j = from; j < to; j++)
         {
             ref readonly var sj = ref shapes[j];
             var dx = sj.CenterX - x;
             var dy = sj.CenterY - y;
             var reach = sj.Radius + r;
-            if ((dx * dx) + (dy * dy) <= reach * reach
-                && (meets & (1u << layers[j])) != 0
-                && entities[j] != entity)
-            {
-                into.AddOverlap(slot, serial, slots[j], serials[j]);
-            }
+            var touch = ((dx * dx) + (dy * dy) <= reach * reach)
+                & ((meets >> layers[j]) & 1) != 0
+                & entities[j] != entity;
+            hits[kept] = j;
+            kept += touch ? 1 : 0;
+        }
+
+        for (var k = 0; k < kept; k++)
+        {
+            var j = hits[k];
+            into.AddOverlap(slot, serial, slots[j], serials[j]);
         }
     }
 
