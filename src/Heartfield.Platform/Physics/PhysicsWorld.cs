@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly SolidSimulation _solids = new();
     private readonly SensorGrid _grid = new();
     private readonly PairDispatcher _dispatcher = new();
+    private readonly SideJob _sideJob = new();
     private readonly List<ColliderSlot> _colliderSlots = new();
     private readonly Stack<ColliderSlot> _freeColliderSlots = new();
     private readonly List<ColliderSlot> _liveColliders = new();
@@ -55,7 +56,7 @@ public sealed partial class PhysicsWorld
 
     internal long LastStepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve, read back and gather pairs, group, dispatch.</summary>
+    /// <summary>Stopwatch ticks of the last step's phases: queue, push and record, solve beside the sensor pass, read back and gather contacts, group, dispatch.</summary>
     internal readonly long[] LastPhaseTicks = new long[5];
 
     /// <summary>
@@ -148,21 +149,38 @@ public sealed partial class PhysicsWorld
         {
             ApplyQueue();
             PushMoved(dt);
+            (_previous, _current) = (_current, _previous);
+            (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
+            _current.Clear(_colliderSlots.Count);
+            var listenerVersion = ListenerVersion;
+            RecordSlots();
             var pushed = Stopwatch.GetTimestamp();
+
+            // Sensors overlap where the step starts: the solver only nudges bodies apart, and finding the
+            // overlaps reads nothing the solver writes, so the two run side by side.
+            var aside = _sensorCount > 0 && _liveColliders.Count >= SideJob.MinColliders;
+            if (aside)
+            {
+                _sideJob.Start(_grid, Settings, _current);
+            }
+
             _solids.Step(dt);
+            if (aside)
+            {
+                _sideJob.Finish();
+            }
+            else if (_sensorCount > 0)
+            {
+                SideJob.Run(_grid, Settings, _current);
+            }
+
             var solved = Stopwatch.GetTimestamp();
             for (var i = 0; i < _liveBodies.Count; i++)
             {
                 SolidSimulation.ReadBack(_liveBodies[i]);
             }
 
-            (_previous, _current) = (_current, _previous);
-            (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
-            _current.Clear(_colliderSlots.Count);
-            var listenerVersion = ListenerVersion;
-            RecordSlots();
             _solids.CollectContacts(_current);
-            CollectOverlaps();
             var gathered = Stopwatch.GetTimestamp();
             _current.Group();
             var sorted = Stopwatch.GetTimestamp();
@@ -227,14 +245,4 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void CollectOverlaps()
-    {
-        if (_sensorCount == 0)
-        {
-            return;
-        }
-
-        _grid.FindPairs(Settings, _current);
-        _grid.Clear();
-    }
 }
