@@ -253,6 +253,9 @@ internal sealed class SlotTable
         public Collider? Collider;
     }
 
+    /// <summary>The serial the slot held, or 0 (no collider) past the table's end.</summary>
+    public uint SerialAt(int slot) => slot < Count ? Serials[slot] : 0;
+
     public void Set(int slot, Collider collider, uint serial, Entities.Listening listens)
     {
         Colliders[slot].Collider = collider;

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private readonly List<BodySlot> _bodyQueue = new();
     private PairSet _previous = new();
     private PairSet _current = new();
+    private PairSet _previousContacts = new();
+    private PairSet _currentContacts = new();
     private SlotTable _previousSlots = new();
     private SlotTable _currentSlots = new();
     private uint _nextSerial = 1;
@@ -56,7 +58,7 @@ public sealed partial class PhysicsWorld
 
     internal long LastStepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks of the last step's phases: queue, push and record, solve beside the sensor pass, read back and gather contacts, group, dispatch.</summary>
+    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve beside the sensor pass, read back and gather contacts, group contacts, dispatch.</summary>
     internal readonly long[] LastPhaseTicks = new long[5];
 
     /// <summary>
@@ -150,18 +152,21 @@ public sealed partial class PhysicsWorld
             ApplyQueue();
             PushMoved(dt);
             (_previous, _current) = (_current, _previous);
+            (_previousContacts, _currentContacts) = (_currentContacts, _previousContacts);
             (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
             _current.Clear(_colliderSlots.Count);
+            _currentContacts.Clear(_colliderSlots.Count);
             var listenerVersion = ListenerVersion;
             RecordSlots();
             var pushed = Stopwatch.GetTimestamp();
 
-            // Sensors overlap where the step starts: the solver only nudges bodies apart, and finding the
-            // overlaps reads nothing the solver writes, so the two run side by side.
-            var aside = _sensorCount > 0 && _liveColliders.Count >= SideJob.MinColliders;
+            // The sensor pass reads only the grid's own arrays and the solver only its own bodies, so in a
+            // big world the two run side by side. Sensors overlap where the step starts: the solver only
+            // nudges bodies apart.
+            var aside = _liveColliders.Count >= SideJob.MinColliders;
             if (aside)
             {
-                _sideJob.Start(_grid, Settings, _current);
+                _sideJob.Start(this);
             }
 
             _solids.Step(dt);
@@ -169,9 +174,9 @@ public sealed partial class PhysicsWorld
             {
                 _sideJob.Finish();
             }
-            else if (_sensorCount > 0)
+            else
             {
-                SideJob.Run(_grid, Settings, _current);
+                SensorPass();
             }
 
             var solved = Stopwatch.GetTimestamp();
@@ -180,13 +185,13 @@ public sealed partial class PhysicsWorld
                 SolidSimulation.ReadBack(_liveBodies[i]);
             }
 
-            _solids.CollectContacts(_current);
+            _solids.CollectContacts(_currentContacts);
             var gathered = Stopwatch.GetTimestamp();
-            _current.Group();
+            _currentContacts.Group();
             var sorted = Stopwatch.GetTimestamp();
-            ContactPairCount = _current.ContactCount;
-            OverlapPairCount = _current.Count - _current.ContactCount;
-            _dispatcher.Dispatch(_previous, _previousSlots, _current, _currentSlots, this, listenerVersion);
+            ContactPairCount = _currentContacts.Count;
+            OverlapPairCount = _current.Count;
+            _dispatcher.Dispatch(_previous, _current, _previousContacts, _currentContacts, _previousSlots, _currentSlots, this, listenerVersion);
             var told = Stopwatch.GetTimestamp();
             LastPhaseTicks[0] = pushed - started;
             LastPhaseTicks[1] = solved - pushed;
@@ -223,6 +228,22 @@ public sealed partial class PhysicsWorld
         {
             SolidSimulation.PushStatic(_staticSolids[i]);
         }
+    }
+
+    /// <summary>
+    /// Finds the overlaps with a sensor side among the colliders the grid was given, and groups them. Reads
+    /// and writes only the grid and this step's overlaps, so it may run on another thread while the solver
+    /// steps.
+    /// </summary>
+    internal void SensorPass()
+    {
+        if (_sensorCount > 0)
+        {
+            _grid.FindPairs(Settings, _current);
+            _grid.Clear();
+        }
+
+        _current.Group();
     }
 
     /// <summary>

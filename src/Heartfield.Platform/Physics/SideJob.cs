@@ -1,8 +1,8 @@
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
-/// The sensor pass of one step, run on a pool thread while the solver steps on the caller's: the two
-/// read and write nothing in common. Whoever comes to it first runs it, so a pool thread that is slow to
+/// The sensor pass of one step (<see cref="PhysicsWorld.SensorPass"/>), run on a pool thread while the
+/// solver steps on the caller's: the two read and write nothing in common. Whoever comes to it first runs it, so a pool thread that is slow to
 /// start costs no waiting: the caller, done with the solver, takes the work back and runs it itself.
 /// The result is the same whichever thread runs it. Reused step after step, so it allocates nothing.
 /// </summary>
@@ -12,18 +12,14 @@ internal sealed class SideJob : IThreadPoolWorkItem
     public const int MinColliders = 2048;
 
     private readonly ManualResetEventSlim _done = new(initialState: true);
-    private SensorGrid _grid = null!;
-    private PhysicsSettings _settings = null!;
-    private PairSet _into = null!;
+    private PhysicsWorld _world = null!;
     private Exception? _error;
     private int _claimed = 1;
 
     /// <summary>Hands the sensor pass to the pool; <see cref="Finish"/> must follow before its pairs are read.</summary>
-    public void Start(SensorGrid grid, PhysicsSettings settings, PairSet into)
+    public void Start(PhysicsWorld world)
     {
-        _grid = grid;
-        _settings = settings;
-        _into = into;
+        _world = world;
         _error = null;
         _done.Reset();
         Volatile.Write(ref _claimed, 0);
@@ -35,7 +31,7 @@ internal sealed class SideJob : IThreadPoolWorkItem
     {
         if (Interlocked.Exchange(ref _claimed, 1) == 0)
         {
-            Run(_grid, _settings, _into);
+            _world.SensorPass();
             _done.Set();
             return;
         }
@@ -58,7 +54,7 @@ internal sealed class SideJob : IThreadPoolWorkItem
 
         try
         {
-            Run(_grid, _settings, _into);
+            _world.SensorPass();
         }
         catch (Exception e)
         {
@@ -68,11 +64,5 @@ internal sealed class SideJob : IThreadPoolWorkItem
         {
             _done.Set();
         }
-    }
-
-    public static void Run(SensorGrid grid, PhysicsSettings settings, PairSet into)
-    {
-        grid.FindPairs(settings, into);
-        grid.Clear();
     }
 }
