@@ -3,10 +3,11 @@ using Heartfield.Platform.Entities;
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
-/// Turns two steps' pair sets into callbacks: for each collider slot, the pairs it owned last step that
-/// it no longer has end, the ones it has only now begin, and the ones in both stay. A slot handed to a
-/// new collider ends all the old one's pairs. The walk goes slot by slot and, within a slot, by the
-/// partner's serial: the same order in every run.
+/// Turns two steps' pairs into callbacks: for each collider slot, the pairs it owned last step that it no
+/// longer has end, the ones it has only now begin, and the ones in both stay. A slot handed to a new
+/// collider ends all the old one's pairs. Solid contacts and overlaps are kept apart (a pair is only ever
+/// one of the two). The walk goes slot by slot; within a slot, ends come first, then begins and stays,
+/// contacts ahead of overlaps, each in the partner's serial order: the same order in every run.
 /// Callbacks reach each enabled component of a live entity; a destroyed or deactivated side hears nothing.
 /// </summary>
 internal sealed class PairDispatcher
@@ -21,55 +22,93 @@ internal sealed class PairDispatcher
     }
 
     /// <param name="gatheredVersion">
-    /// The world's listener version when <paramref name="now"/> was gathered: while no entity in the
-    /// world has started listening to more since, the listening recorded in <paramref name="slotsNow"/>
-    /// holds and a stay nobody hears is passed over untouched.
+    /// The world's listener version when this step's pairs were gathered: while no entity in the world has
+    /// started listening to more since, the listening recorded in <paramref name="slotsNow"/> holds and a
+    /// stay nobody hears is passed over untouched.
     /// </param>
-    public void Dispatch(PairSet before, SlotTable slotsBefore, PairSet now, SlotTable slotsNow, PhysicsWorld world, int gatheredVersion)
+    public void Dispatch(
+        PairSet overlapsBefore,
+        PairSet overlapsNow,
+        PairSet contactsBefore,
+        PairSet contactsNow,
+        SlotTable slotsBefore,
+        SlotTable slotsNow,
+        PhysicsWorld world,
+        int gatheredVersion)
     {
-        var slots = Math.Max(before.Slots, now.Slots);
+        var slots = Math.Max(Math.Max(overlapsBefore.Slots, overlapsNow.Slots), Math.Max(contactsBefore.Slots, contactsNow.Slots));
         for (var s = 0; s < slots; s++)
         {
-            int b0 = before.GroupStart(s), b1 = before.GroupEnd(s);
-            int n0 = now.GroupStart(s), n1 = now.GroupEnd(s);
-            if (b0 == b1 && n0 == n1)
-            {
-                continue;
-            }
+            // A slot's pairs that ended are told before the ones that began or stay.
+            var sameCollider = slotsBefore.SerialAt(s) == slotsNow.SerialAt(s);
+            Walk(contactsBefore, contactsNow, s, sameCollider, ends: true, slotsBefore, slotsNow, world, gatheredVersion);
+            Walk(overlapsBefore, overlapsNow, s, sameCollider, ends: true, slotsBefore, slotsNow, world, gatheredVersion);
+            Walk(contactsBefore, contactsNow, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion);
+            Walk(overlapsBefore, overlapsNow, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion);
+        }
+    }
 
-            if (b0 == b1 || n0 == n1 || slotsBefore.Serials[s] != slotsNow.Serials[s])
+    /// <summary>Tells slot <paramref name="s"/>'s ends (<paramref name="ends"/>) or its begins and stays in one set of pairs.</summary>
+    private void Walk(PairSet before, PairSet now, int s, bool sameCollider, bool ends, SlotTable slotsBefore, SlotTable slotsNow, PhysicsWorld world, int gatheredVersion)
+    {
+        int b0 = before.GroupStart(s), b1 = before.GroupEnd(s);
+        int n0 = now.GroupStart(s), n1 = now.GroupEnd(s);
+        if (b0 == b1 && n0 == n1)
+        {
+            return;
+        }
+
+        if (b0 == b1 || n0 == n1 || !sameCollider)
+        {
+            if (ends)
             {
                 for (var k = b0; k < b1; k++)
                 {
                     Tell(before, before.At(k), slotsBefore, Phase.End);
                 }
-
+            }
+            else
+            {
                 for (var k = n0; k < n1; k++)
                 {
                     Tell(now, now.At(k), slotsNow, Phase.Begin);
                 }
-
-                continue;
             }
 
-            // Both groups are in partner-serial order: one merge walk.
-            int k0 = b0, k1 = n0;
-            while (k0 < b1 || k1 < n1)
+            return;
+        }
+
+        // Both groups are in partner-serial order: one merge walk.
+        int k0 = b0, k1 = n0;
+        while (k0 < b1 || k1 < n1)
+        {
+            if (k1 >= n1 || (k0 < b1 && before.PartnerSerialAt(k0) < now.PartnerSerialAt(k1)))
             {
-                if (k1 >= n1 || (k0 < b1 && before.PartnerSerialAt(k0) < now.PartnerSerialAt(k1)))
+                if (ends)
                 {
-                    Tell(before, before.At(k0++), slotsBefore, Phase.End);
+                    Tell(before, before.At(k0), slotsBefore, Phase.End);
                 }
-                else if (k0 >= b1 || now.PartnerSerialAt(k1) < before.PartnerSerialAt(k0))
+
+                k0++;
+            }
+            else if (k0 >= b1 || now.PartnerSerialAt(k1) < before.PartnerSerialAt(k0))
+            {
+                if (!ends)
                 {
-                    Tell(now, now.At(k1++), slotsNow, Phase.Begin);
+                    Tell(now, now.At(k1), slotsNow, Phase.Begin);
                 }
-                else
+
+                k1++;
+            }
+            else
+            {
+                if (!ends)
                 {
                     Stay(now, k1, s, slotsNow, world.ListenerVersion != gatheredVersion);
-                    k0++;
-                    k1++;
                 }
+
+                k0++;
+                k1++;
             }
         }
     }
@@ -95,8 +134,8 @@ internal sealed class PairDispatcher
 
     private void TellStay(PairSet set, int pair, SlotTable slots, bool a, bool b)
     {
-        var self = slots.Colliders[set.Owner(pair)]!;
-        var other = slots.Colliders[set.Partner(pair)]!;
+        var self = slots.Colliders[set.Owner(pair)].Collider!;
+        var other = slots.Colliders[set.Partner(pair)].Collider!;
         if (set.IsContact(pair))
         {
             var points = set.PointCount(pair);
@@ -126,8 +165,8 @@ internal sealed class PairDispatcher
 
     private void Tell(PairSet set, int pair, SlotTable slots, Phase phase)
     {
-        var self = slots.Colliders[set.Owner(pair)]!;
-        var other = slots.Colliders[set.Partner(pair)]!;
+        var self = slots.Colliders[set.Owner(pair)].Collider!;
+        var other = slots.Colliders[set.Partner(pair)].Collider!;
         if (set.IsContact(pair))
         {
             var points = phase == Phase.End ? 0 : set.PointCount(pair);

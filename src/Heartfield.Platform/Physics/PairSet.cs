@@ -224,7 +224,7 @@ internal sealed class PairSet
 /// </summary>
 internal sealed class SlotTable
 {
-    public Collider?[] Colliders = new Collider?[256];
+    public Held[] Colliders = new Held[256];
     public uint[] Serials = new uint[256];
     public Entities.Listening[] Listens = new Entities.Listening[256];
 
@@ -239,7 +239,7 @@ internal sealed class SlotTable
         if (Colliders.Length < slots)
         {
             var size = Math.Max(slots + slots / 2, Colliders.Length * 2);
-            Colliders = new Collider?[size];
+            Colliders = new Held[size];
             Serials = new uint[size];
             Listens = new Entities.Listening[size];
         }
@@ -247,9 +247,18 @@ internal sealed class SlotTable
         Count = slots;
     }
 
+    /// <summary>A collider held in a struct, so filling the table is a plain store, not a checked array store.</summary>
+    public struct Held
+    {
+        public Collider? Collider;
+    }
+
+    /// <summary>The serial the slot held, or 0 (no collider) past the table's end.</summary>
+    public uint SerialAt(int slot) => slot < Count ? Serials[slot] : 0;
+
     public void Set(int slot, Collider collider, uint serial, Entities.Listening listens)
     {
-        Colliders[slot] = collider;
+        Colliders[slot].Collider = collider;
         Serials[slot] = serial;
         Listens[slot] = listens;
     }

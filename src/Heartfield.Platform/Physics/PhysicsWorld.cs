@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly SolidSimulation _solids = new();
     private readonly SensorGrid _grid = new();
     private readonly PairDispatcher _dispatcher = new();
+    private readonly SideJob _sideJob = new();
     private readonly List<ColliderSlot> _colliderSlots = new();
     private readonly Stack<ColliderSlot> _freeColliderSlots = new();
     private readonly List<ColliderSlot> _liveColliders = new();
@@ -26,6 +27,8 @@ public sealed partial class PhysicsWorld
     private readonly List<BodySlot> _bodyQueue = new();
     private PairSet _previous = new();
     private PairSet _current = new();
+    private PairSet _previousContacts = new();
+    private PairSet _currentContacts = new();
     private SlotTable _previousSlots = new();
     private SlotTable _currentSlots = new();
     private uint _nextSerial = 1;
@@ -55,7 +58,7 @@ public sealed partial class PhysicsWorld
 
     internal long LastStepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve, read back and gather pairs, group, dispatch.</summary>
+    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve beside the sensor pass, read back and gather contacts, group contacts, dispatch.</summary>
     internal readonly long[] LastPhaseTicks = new long[5];
 
     /// <summary>
@@ -148,27 +151,47 @@ public sealed partial class PhysicsWorld
         {
             ApplyQueue();
             PushMoved(dt);
+            (_previous, _current) = (_current, _previous);
+            (_previousContacts, _currentContacts) = (_currentContacts, _previousContacts);
+            (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
+            _current.Clear(_colliderSlots.Count);
+            _currentContacts.Clear(_colliderSlots.Count);
+            var listenerVersion = ListenerVersion;
+            RecordSlots();
             var pushed = Stopwatch.GetTimestamp();
+
+            // The sensor pass reads only the grid's own arrays and the solver only its own bodies, so in a
+            // big world the two run side by side. Sensors overlap where the step starts: the solver only
+            // nudges bodies apart.
+            var aside = _liveColliders.Count >= SideJob.MinColliders;
+            if (aside)
+            {
+                _sideJob.Start(this);
+            }
+
             _solids.Step(dt);
+            if (aside)
+            {
+                _sideJob.Finish();
+            }
+            else
+            {
+                SensorPass();
+            }
+
             var solved = Stopwatch.GetTimestamp();
             for (var i = 0; i < _liveBodies.Count; i++)
             {
                 SolidSimulation.ReadBack(_liveBodies[i]);
             }
 
-            (_previous, _current) = (_current, _previous);
-            (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
-            _current.Clear(_colliderSlots.Count);
-            var listenerVersion = ListenerVersion;
-            RecordSlots();
-            _solids.CollectContacts(_current);
-            CollectOverlaps();
+            _solids.CollectContacts(_currentContacts);
             var gathered = Stopwatch.GetTimestamp();
-            _current.Group();
+            _currentContacts.Group();
             var sorted = Stopwatch.GetTimestamp();
-            ContactPairCount = _current.ContactCount;
-            OverlapPairCount = _current.Count - _current.ContactCount;
-            _dispatcher.Dispatch(_previous, _previousSlots, _current, _currentSlots, this, listenerVersion);
+            ContactPairCount = _currentContacts.Count;
+            OverlapPairCount = _current.Count;
+            _dispatcher.Dispatch(_previous, _current, _previousContacts, _currentContacts, _previousSlots, _currentSlots, this, listenerVersion);
             var told = Stopwatch.GetTimestamp();
             LastPhaseTicks[0] = pushed - started;
             LastPhaseTicks[1] = solved - pushed;
@@ -208,6 +231,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Finds the overlaps with a sensor side among the colliders the grid was given, and groups them. Reads
+    /// and writes only the grid and this step's overlaps, so it may run on another thread while the solver
+    /// steps.
+    /// </summary>
+    internal void SensorPass()
+    {
+        if (_sensorCount > 0)
+        {
+            _grid.FindPairs(Settings, _current);
+            _grid.Clear();
+        }
+
+        _current.Group();
+    }
+
+    /// <summary>
     /// Notes what every slot holds this step, and hands the colliders to the sensor grid when any sensor
     /// is in the world.
     /// </summary>
@@ -227,14 +266,4 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void CollectOverlaps()
-    {
-        if (_sensorCount == 0)
-        {
-            return;
-        }
-
-        _grid.FindPairs(Settings, _current);
-        _grid.Clear();
-    }
 }

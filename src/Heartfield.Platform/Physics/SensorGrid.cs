@@ -22,10 +22,14 @@ internal sealed class SensorGrid
     // The colliders as they were added.
     private readonly Column _added = new();
 
-    // The circles in cell order.
-    private readonly Column _sorted = new();
+    // The circles in cell order: what the pair search reads for every candidate side by side, and the
+    // pair's names apart, read only for a touching one.
+    private Circle[] _circles = new Circle[256];
+    private int[] _circleSlot = new int[256];
+    private uint[] _circleSerial = new uint[256];
 
     private int _count;
+    private int[] _hits = new int[64];
     private int _sensorCount;
     private int _circleCount;
     private float _circleRadiusSum;
@@ -155,7 +159,13 @@ internal sealed class SensorGrid
         Array.Clear(_cellStart, 0, cells + 1);
         Array.Clear(_sensorsEnd, 0, cells);
         Ensure(ref _cellOf, _count);
-        _sorted.Ensure(circles);
+        if (_circles.Length < circles)
+        {
+            var size = Math.Max(circles + circles / 2, _circles.Length * 2);
+            _circles = new Circle[size];
+            _circleSlot = new int[size];
+            _circleSerial = new uint[size];
+        }
 
         var shapes = _added.Shape;
         var sensor = _added.Sensor;
@@ -196,7 +206,10 @@ internal sealed class SensorGrid
             }
 
             var at = sensor[i] ? _sensorCursor[cell]++ : _solidCursor[cell]++;
-            _sorted.CopyFrom(_added, i, at);
+            ref readonly var s = ref shapes[i];
+            _circles[at] = new Circle(s.CenterX, s.CenterY, s.Radius, _added.Layer[i], _added.EntityKey[i]);
+            _circleSlot[at] = _added.Slot[i];
+            _circleSerial[at] = _added.Serial[i];
         }
     }
 
@@ -252,31 +265,41 @@ internal sealed class SensorGrid
 
     private void Against(int i, int from, int to, uint[] matrix, PairSet into)
     {
-        var shapes = _sorted.Shape;
-        ref readonly var si = ref shapes[i];
-        var x = si.CenterX;
-        var y = si.CenterY;
-        var r = si.Radius;
-        var layers = _sorted.Layer;
-        var entities = _sorted.EntityKey;
-        var serials = _sorted.Serial;
-        var slots = _sorted.Slot;
-        var meets = matrix[layers[i]];
-        var entity = entities[i];
-        var slot = slots[i];
-        var serial = serials[i];
+        var circles = _circles;
+        ref readonly var ci = ref circles[i];
+        var x = ci.X;
+        var y = ci.Y;
+        var r = ci.R;
+        var meets = matrix[ci.Layer];
+        var entity = ci.EntityKey;
+        var slot = _circleSlot[i];
+        var serial = _circleSerial[i];
+        if (_hits.Length < to - from)
+        {
+            _hits = new int[Math.Max(to - from, _hits.Length * 2)];
+        }
+
+        // Whether a neighbour touches is a coin toss to the branch predictor: every candidate is written
+        // down and only a touching one is kept, then the kept ones are added.
+        var hits = _hits;
+        var kept = 0;
         for (var j = from; j < to; j++)
         {
-            ref readonly var sj = ref shapes[j];
-            var dx = sj.CenterX - x;
-            var dy = sj.CenterY - y;
-            var reach = sj.Radius + r;
-            if ((dx * dx) + (dy * dy) <= reach * reach
-                && (meets & (1u << layers[j])) != 0
-                && entities[j] != entity)
-            {
-                into.AddOverlap(slot, serial, slots[j], serials[j]);
-            }
+            ref readonly var cj = ref circles[j];
+            var dx = cj.X - x;
+            var dy = cj.Y - y;
+            var reach = cj.R + r;
+            var touch = ((dx * dx) + (dy * dy) <= reach * reach)
+                & ((meets >> cj.Layer) & 1) != 0
+                & cj.EntityKey != entity;
+            hits[kept] = j;
+            kept += touch ? 1 : 0;
+        }
+
+        for (var k = 0; k < kept; k++)
+        {
+            var j = hits[k];
+            into.AddOverlap(slot, serial, _circleSlot[j], _circleSerial[j]);
         }
     }
 
@@ -312,9 +335,13 @@ internal sealed class SensorGrid
                     var to = sensor ? _cellStart[cell + 1] : _sensorsEnd[cell];
                     for (var j = _cellStart[cell]; j < to; j++)
                     {
-                        if (Meets(_added, a, _sorted, j, matrix))
+                        ref readonly var c = ref _circles[j];
+                        var shape = new GridShape { CenterX = c.X, CenterY = c.Y, Radius = c.R, HalfX = c.R, HalfY = c.R };
+                        if ((matrix[_added.Layer[a]] & (1u << c.Layer)) != 0
+                            && _added.EntityKey[a] != c.EntityKey
+                            && GridShape.Touch(sa, shape))
                         {
-                            Report(_added, a, _sorted, j, into);
+                            into.AddOverlap(_added.Slot[a], _added.Serial[a], _circleSlot[j], _circleSerial[j]);
                         }
                     }
                 }
@@ -352,6 +379,9 @@ internal sealed class SensorGrid
         }
     }
 
+    /// <summary>A circle as the pair search reads it.</summary>
+    private readonly record struct Circle(float X, float Y, float R, int Layer, long EntityKey);
+
     /// <summary>What the grid keeps of each collider, one array per value.</summary>
     private sealed class Column
     {
@@ -380,14 +410,5 @@ internal sealed class SensorGrid
             Array.Resize(ref EntityKey, grown);
         }
 
-        public void CopyFrom(Column from, int i, int at)
-        {
-            Shape[at] = from.Shape[i];
-            Layer[at] = from.Layer[i];
-            Sensor[at] = from.Sensor[i];
-            Serial[at] = from.Serial[i];
-            Slot[at] = from.Slot[i];
-            EntityKey[at] = from.EntityKey[i];
-        }
     }
 }

@@ -10,20 +10,23 @@ public class PairDiffTests
     /// <summary>
     /// A crowd of sensors jumping about, some destroyed and new ones made every step (so slots are handed
     /// on to new colliders): every step's callbacks are exactly the begins, stays and ends that the
-    /// touching pairs, worked out by brute force, call for.
+    /// touching pairs, worked out by brute force, call for. The large crowd is big enough for the sensor
+    /// pass to run beside the solver.
     /// </summary>
     [Theory]
-    [InlineData(5)]
-    [InlineData(19)]
-    public void Every_step_tells_exactly_the_changes_in_the_touching_pairs(ulong seed)
+    [InlineData(5, 60, 80)]
+    [InlineData(19, 60, 80)]
+    [InlineData(7, 2_200, 12)]
+    public void Every_step_tells_exactly_the_changes_in_the_touching_pairs(ulong seed, int crowd, int steps)
     {
+        var spread = 8 * MathF.Sqrt(crowd / 60f);
         var scene = new PhysicsScene();
         var random = new GameRandom(seed);
         var alive = new List<Entity>();
         var made = 0;
         Entity Make()
         {
-            var at = random.InsideUnitCircle() * 8;
+            var at = random.InsideUnitCircle() * spread;
             var e = scene.Sensor($"S{made++}", at.X, at.Y, radius: random.Range(0.5f, 1.5f));
             alive.Add(e);
             return e;
@@ -31,7 +34,7 @@ public class PairDiffTests
 
         // Made first, so it owns every pair it is in: one long group, as a floor tile has.
         var big = scene.Sensor("Big", 0, 0, radius: 7);
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < crowd; i++)
         {
             Make();
         }
@@ -39,7 +42,7 @@ public class PairDiffTests
         var before = new HashSet<(string, string)>();
         var gone = new HashSet<string>();
         var told = 0;
-        for (var step = 0; step < 80; step++)
+        for (var step = 0; step < steps; step++)
         {
             foreach (var e in alive)
             {
@@ -104,17 +107,18 @@ public class PairDiffTests
 
     private static HashSet<(string, string)> Touching(List<Entity> alive)
     {
+        var circles = alive.ConvertAll(e => (e.Name, Circle: e.GetComponent<CircleCollider>()!));
+        var centres = circles.ConvertAll(c => c.Circle.WorldCenter);
         var pairs = new HashSet<(string, string)>();
-        for (var i = 0; i < alive.Count; i++)
+        for (var i = 0; i < circles.Count; i++)
         {
-            for (var j = i + 1; j < alive.Count; j++)
+            for (var j = i + 1; j < circles.Count; j++)
             {
-                var (a, b) = (alive[i].GetComponent<CircleCollider>()!, alive[j].GetComponent<CircleCollider>()!);
-                var reach = a.Radius + b.Radius;
-                if (Vector2.DistanceSquared(a.WorldCenter, b.WorldCenter) <= reach * reach)
+                var reach = circles[i].Circle.Radius + circles[j].Circle.Radius;
+                if (Vector2.DistanceSquared(centres[i], centres[j]) <= reach * reach)
                 {
-                    var (x, y) = string.CompareOrdinal(a.Entity.Name, b.Entity.Name) < 0 ? (a.Entity.Name, b.Entity.Name) : (b.Entity.Name, a.Entity.Name);
-                    pairs.Add((x, y));
+                    var (a, b) = (circles[i].Name, circles[j].Name);
+                    pairs.Add(string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a));
                 }
             }
         }
