@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -24,6 +25,11 @@ internal sealed class SolidSimulation
 
     private readonly World _world;
 
+    // Bodies and circles of characters that have gone, kept for the next ones: a crowd that comes and
+    // goes then makes no new Aether objects once it has been as large as it is.
+    private readonly Stack<Body> _idleBodies = new();
+    private readonly Stack<Fixture> _idleCircles = new();
+
     public SolidSimulation()
     {
         // Characters move a fraction of their size per step: no tunnelling to guard against.
@@ -33,7 +39,21 @@ internal sealed class SolidSimulation
 
     public Body CreateDynamic(BodySlot slot, NVector2 position)
     {
-        var body = _world.CreateBody(new AVector2(position.X, position.Y), 0, BodyType.Dynamic);
+        Body body;
+        if (_idleBodies.Count > 0)
+        {
+            body = _idleBodies.Pop();
+            _world.Add(body);
+            var at = new AVector2(position.X, position.Y);
+            body.SetTransform(ref at, 0);
+            body.LinearVelocity = AVector2.Zero;
+            body.AngularVelocity = 0;
+        }
+        else
+        {
+            body = _world.CreateBody(new AVector2(position.X, position.Y), 0, BodyType.Dynamic);
+        }
+
         body.FixedRotation = true;
         body.SleepingAllowed = false;
         body.IgnoreGravity = true;
@@ -42,7 +62,14 @@ internal sealed class SolidSimulation
         return body;
     }
 
-    public void RemoveBody(Body body) => _world.Remove(body);
+    public void RemoveBody(Body body)
+    {
+        _world.Remove(body);
+        if (body.BodyType == BodyType.Dynamic && body.FixtureList.Count == 0)
+        {
+            _idleBodies.Push(body);
+        }
+    }
 
     /// <summary>Builds the fixture of a solid collider on its dynamic owner or on a new static body.</summary>
     public void Attach(ColliderSlot slot, PhysicsSettings settings)
@@ -68,7 +95,19 @@ internal sealed class SolidSimulation
         if (collider is CircleCollider circle)
         {
             slot.FixtureScale = circle.WorldRadius;
-            fixture = body.CreateCircle(MathF.Max(slot.FixtureScale, 1e-4f), 1f, offset);
+            var radius = MathF.Max(slot.FixtureScale, 1e-4f);
+            if (_idleCircles.TryPop(out var idle))
+            {
+                var shape = (CircleShape)idle.Shape;
+                shape.Radius = radius;
+                shape.Position = offset;
+                body.Add(idle);
+                fixture = idle;
+            }
+            else
+            {
+                fixture = body.CreateCircle(radius, 1f, offset);
+            }
         }
         else
         {
@@ -100,6 +139,10 @@ internal sealed class SolidSimulation
         {
             body.Remove(slot.Fixture);
             body.Mass = slot.Owner.Body2D.Mass;
+            if (slot.Fixture.Shape is CircleShape)
+            {
+                _idleCircles.Push(slot.Fixture);
+            }
         }
 
         slot.Fixture = null;

@@ -73,6 +73,28 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_body_made_after_others_have_gone_starts_still_and_pushes_like_a_new_one()
+    {
+        var scene = new PhysicsScene();
+        var first = scene.Body("First", 0, mass: 5, radius: 2);
+        var pusher = scene.Body("Pusher", 2.5f);
+        scene.Step(20);
+        scene.Engine.Destroy(first);
+        scene.Engine.Destroy(pusher);
+        scene.Step();
+
+        var again = scene.Body("Again", 10, 10);
+        var other = scene.Body("Other", 10.9f, 10);
+        scene.Step(60);
+
+        // Two fresh half-unit bodies of equal mass part to touching, each moving half the overlap: nothing
+        // of the gone ones' size, mass or motion is left in what they are made of.
+        Assert.Equal(9.95f, again.Transform.Position.X, 2);
+        Assert.Equal(10f, again.Transform.Position.Y, 3);
+        Assert.InRange(other.Transform.Position.X - again.Transform.Position.X, 0.95f, 1.01f);
+    }
+
+    [Fact]
     public void A_body_teleported_into_another_pushes_it_and_a_static_box_does_not_move()
     {
         var scene = new PhysicsScene();
