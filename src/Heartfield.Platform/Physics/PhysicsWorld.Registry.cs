@@ -138,9 +138,9 @@ public sealed partial class PhysicsWorld
         {
             RefreshLayer(slot);
             slot.ShapeCacheVersion = -1;
-            if (slot.Fixture is not null && ScaleChanged(slot))
+            if (slot.Fixture is not null && ScaleChanged(slot) && !_solids.Resize(slot))
             {
-                // A rescaled entity gets a fixture of its new size on the same body; the pair keeps its serial.
+                // A rescaled box gets a fixture of its new size on the same body; the pair keeps its serial.
                 DetachSolid(slot);
                 slot.Owner = owner;
                 AttachSolid(slot);

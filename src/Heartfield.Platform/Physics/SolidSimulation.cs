@@ -128,6 +128,24 @@ internal sealed class SolidSimulation
         }
     }
 
+    /// <summary>
+    /// Gives a circle its new world size in place (the young grow a little every frame): its contacts and
+    /// their warm start are kept, and the body's mass stays the game's. False for a box.
+    /// </summary>
+    public bool Resize(ColliderSlot slot)
+    {
+        if (slot.Fixture?.Shape is not CircleShape shape || slot.Collider is not CircleCollider circle)
+        {
+            return false;
+        }
+
+        var scale = circle.Transform.LossyScale;
+        slot.FixtureScale = circle.WorldRadius;
+        shape.Radius = MathF.Max(slot.FixtureScale, 1e-4f);
+        shape.Position = new AVector2(circle.Offset.X * scale.X, circle.Offset.Y * scale.Y);
+        return true;
+    }
+
     public void Detach(ColliderSlot slot)
     {
         if (slot.StaticBody is not null)
