@@ -26,9 +26,11 @@ internal sealed class PairDispatcher
     /// started listening to more since, the listening recorded in <paramref name="slotsNow"/> holds and a
     /// stay nobody hears is passed over untouched.
     /// </param>
+    /// <param name="overlapChanges">What the overlaps did, found beside the solver from the same sets.</param>
     public void Dispatch(
         PairSet overlapsBefore,
         PairSet overlapsNow,
+        OverlapChanges overlapChanges,
         PairSet contactsBefore,
         PairSet contactsNow,
         SlotTable slotsBefore,
@@ -37,19 +39,68 @@ internal sealed class PairDispatcher
         int gatheredVersion)
     {
         var slots = Math.Max(Math.Max(overlapsBefore.Slots, overlapsNow.Slots), Math.Max(contactsBefore.Slots, contactsNow.Slots));
+        var changes = overlapChanges;
+        int ends = 0, news = 0;
         for (var s = 0; s < slots; s++)
         {
             // A slot's pairs that ended are told before the ones that began or stay.
             var sameCollider = slotsBefore.SerialAt(s) == slotsNow.SerialAt(s);
-            Walk(contactsBefore, contactsNow, s, sameCollider, ends: true, slotsBefore, slotsNow, world, gatheredVersion);
-            Walk(overlapsBefore, overlapsNow, s, sameCollider, ends: true, slotsBefore, slotsNow, world, gatheredVersion);
-            Walk(contactsBefore, contactsNow, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion);
-            Walk(overlapsBefore, overlapsNow, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion);
+            Walk(contactsBefore, contactsNow, s, sameCollider, ends: true, slotsBefore, slotsNow, world, gatheredVersion, from: 0);
+            while (ends < changes.EndCount && changes.EndSlot[ends] == s)
+            {
+                Tell(overlapsBefore, changes.EndPair[ends++], slotsBefore, Phase.End);
+            }
+
+            Walk(contactsBefore, contactsNow, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion, from: 0);
+            var first = news;
+            while (news < changes.NewCount && changes.NewSlot[news] == s)
+            {
+                news++;
+            }
+
+            TellNewOverlaps(overlapsBefore, overlapsNow, changes, first, news, s, sameCollider, slotsBefore, slotsNow, world, gatheredVersion);
         }
     }
 
-    /// <summary>Tells slot <paramref name="s"/>'s ends (<paramref name="ends"/>) or its begins and stays in one set of pairs.</summary>
-    private void Walk(PairSet before, PairSet now, int s, bool sameCollider, bool ends, SlotTable slotsBefore, SlotTable slotsNow, PhysicsWorld world, int gatheredVersion)
+    /// <summary>
+    /// Tells slot <paramref name="s"/>'s overlap begins and heard stays from the changes found beside the
+    /// solver. Once an entity in the world starts listening to more, every stay is told again, so from
+    /// there on the slot's pairs are walked in full.
+    /// </summary>
+    private void TellNewOverlaps(PairSet before, PairSet now, OverlapChanges changes, int first, int last, int s, bool sameCollider, SlotTable slotsBefore, SlotTable slotsNow, PhysicsWorld world, int gatheredVersion)
+    {
+        if (world.ListenerVersion != gatheredVersion)
+        {
+            Walk(before, now, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion, from: 0);
+            return;
+        }
+
+        for (var e = first; e < last; e++)
+        {
+            var position = changes.NewPosition[e];
+            var kind = changes.NewKind[e];
+            if (kind == OverlapChanges.Begin)
+            {
+                Tell(now, now.At(position), slotsNow, Phase.Begin);
+            }
+            else
+            {
+                TellStay(now, now.At(position), slotsNow, (kind & OverlapChanges.StayHeardByA) != 0, (kind & OverlapChanges.StayHeardByB) != 0);
+            }
+
+            if (world.ListenerVersion != gatheredVersion)
+            {
+                Walk(before, now, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion, from: position + 1);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tells slot <paramref name="s"/>'s ends (<paramref name="ends"/>) or its begins and stays in one set of
+    /// pairs, the begins and stays only from grouped position <paramref name="from"/> on.
+    /// </summary>
+    private void Walk(PairSet before, PairSet now, int s, bool sameCollider, bool ends, SlotTable slotsBefore, SlotTable slotsNow, PhysicsWorld world, int gatheredVersion, int from)
     {
         int b0 = before.GroupStart(s), b1 = before.GroupEnd(s);
         int n0 = now.GroupStart(s), n1 = now.GroupEnd(s);
@@ -69,7 +120,7 @@ internal sealed class PairDispatcher
             }
             else
             {
-                for (var k = n0; k < n1; k++)
+                for (var k = Math.Max(n0, from); k < n1; k++)
                 {
                     Tell(now, now.At(k), slotsNow, Phase.Begin);
                 }
@@ -93,7 +144,7 @@ internal sealed class PairDispatcher
             }
             else if (k0 >= b1 || now.PartnerSerialAt(k1) < before.PartnerSerialAt(k0))
             {
-                if (!ends)
+                if (!ends && k1 >= from)
                 {
                     Tell(now, now.At(k1), slotsNow, Phase.Begin);
                 }
@@ -102,7 +153,7 @@ internal sealed class PairDispatcher
             }
             else
             {
-                if (!ends)
+                if (!ends && k1 >= from)
                 {
                     Stay(now, k1, s, slotsNow, world.ListenerVersion != gatheredVersion);
                 }

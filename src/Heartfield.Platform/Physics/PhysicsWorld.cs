@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly SensorGrid _grid = new();
     private readonly PairDispatcher _dispatcher = new();
     private readonly SideJob _sideJob = new();
+    private readonly OverlapChanges _overlapChanges = new();
     private readonly List<ColliderSlot> _colliderSlots = new();
     private readonly Stack<ColliderSlot> _freeColliderSlots = new();
     private readonly List<ColliderSlot> _liveColliders = new();
@@ -191,7 +192,7 @@ public sealed partial class PhysicsWorld
             var sorted = Stopwatch.GetTimestamp();
             ContactPairCount = _currentContacts.Count;
             OverlapPairCount = _current.Count;
-            _dispatcher.Dispatch(_previous, _current, _previousContacts, _currentContacts, _previousSlots, _currentSlots, this, listenerVersion);
+            _dispatcher.Dispatch(_previous, _current, _overlapChanges, _previousContacts, _currentContacts, _previousSlots, _currentSlots, this, listenerVersion);
             var told = Stopwatch.GetTimestamp();
             LastPhaseTicks[0] = pushed - started;
             LastPhaseTicks[1] = solved - pushed;
@@ -231,9 +232,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Finds the overlaps with a sensor side among the colliders the grid was given, and groups them. Reads
-    /// and writes only the grid and this step's overlaps, so it may run on another thread while the solver
-    /// steps.
+    /// Finds the overlaps with a sensor side among the colliders the grid was given, groups them and works
+    /// out what changed since the last step. Reads and writes only the grid, the overlap sets and their
+    /// changes (and reads the slot tables), so it may run on another thread while the solver steps.
     /// </summary>
     internal void SensorPass()
     {
@@ -244,6 +245,7 @@ public sealed partial class PhysicsWorld
         }
 
         _current.Group();
+        _overlapChanges.Find(_previous, _current, _previousSlots, _currentSlots);
     }
 
     /// <summary>
