@@ -83,6 +83,12 @@ public sealed class HeartfieldGame : Game
     /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites drawn and CPU time of drawing.</summary>
     public (long DrawCalls, long WorldDrawCalls, int Sprites, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
 
+    /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets, in ms.</summary>
+    public (double SimulationMs, double MirrorMs) LastUpdate { get; private set; }
+
+    /// <summary>CPU time of handing the last drawn frame to the screen (the swap), in ms.</summary>
+    public double LastPresentMs { get; private set; }
+
     internal UiMirror Mirror => _mirror;
 
     internal UiTheme Theme => _theme;
@@ -172,9 +178,12 @@ public sealed class HeartfieldGame : Game
         }
 
         _ads.Tick(realDelta);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Session.Frame(realDelta);
+        var simulated = System.Diagnostics.Stopwatch.GetTimestamp();
         _adBreak.Update();
         _mirror.Sync(Session.Engine, _uiScale);
+        LastUpdate = (System.Diagnostics.Stopwatch.GetElapsedTime(started, simulated).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(simulated).TotalMilliseconds);
         base.Update(gameTime);
     }
 
@@ -199,6 +208,13 @@ public sealed class HeartfieldGame : Game
         base.Draw(gameTime);
         LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
         TakeAskedPicture();
+    }
+
+    protected override void EndDraw()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        base.EndDraw();
+        LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>A picture the player asked for (F12) is of the frame just drawn.</summary>
