@@ -30,6 +30,7 @@ public sealed class WorldRenderer
     private Figure[] _orderFigures = new Figure[256];
     private long[] _keys = new long[256];
     private Bounds[] _bounds = new Bounds[256];
+    private Rectangle[] _floorCover = new Rectangle[16];
     private int _visible;
     private int _stamp;
     private double _lastTime = double.NaN;
@@ -77,9 +78,9 @@ public sealed class WorldRenderer
         _pass.DeltaTime = double.IsNaN(_lastTime) ? 0f : (float)Math.Max(0, now - _lastTime);
         _lastTime = now;
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height);
         Collect(engine);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height, FloorCover());
         DrawOverlays(OverlayLayer.UnderFigures);
         DrawShadows();
         DrawSprites();
@@ -147,6 +148,36 @@ public sealed class WorldRenderer
         }
 
         _live.Clear();
+    }
+
+    /// <summary>Where the visible floor tiles' grass fills the screen this frame.</summary>
+    private ReadOnlySpan<Rectangle> FloorCover()
+    {
+        var map = Ground.MapOf(_pass);
+        var n = 0;
+        for (var i = 0; i < _visible; i++)
+        {
+            var sprite = _order[i];
+            if (sprite.Sprite != SpriteId.Tile)
+            {
+                continue;
+            }
+
+            var cover = Ground.Cover(sprite, _bounds[i], _pass.View, map);
+            if (cover.IsEmpty)
+            {
+                continue;
+            }
+
+            if (n == _floorCover.Length)
+            {
+                Array.Resize(ref _floorCover, n * 2);
+            }
+
+            _floorCover[n++] = cover;
+        }
+
+        return _floorCover.AsSpan(0, n);
     }
 
     private void DrawShadows()
