@@ -81,6 +81,7 @@ public sealed class WorldRenderer
         Collect(engine);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height, FloorCover());
+        DrawFloor();
         DrawOverlays(OverlayLayer.UnderFigures);
         DrawShadows();
         DrawSprites();
@@ -180,6 +181,18 @@ public sealed class WorldRenderer
         return _floorCover.AsSpan(0, n);
     }
 
+    /// <summary>The floor's grass goes down first: the shadows and everything else lie on it.</summary>
+    private void DrawFloor()
+    {
+        for (var i = 0; i < _visible; i++)
+        {
+            if (_order[i].Sprite == SpriteId.Tile)
+            {
+                Ground.DrawTile(_pass, _order[i], _bounds[i]);
+            }
+        }
+    }
+
     private void DrawShadows()
     {
         var ppu = _pass.PixelsPerUnit;
@@ -213,7 +226,7 @@ public sealed class WorldRenderer
             }
             else if (sprite.Sprite == SpriteId.Tile)
             {
-                Ground.DrawTile(_pass, sprite, bounds);
+                // Drawn with the floor, under the shadows.
             }
             else
             {
