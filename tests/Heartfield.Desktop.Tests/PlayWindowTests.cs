@@ -1,4 +1,6 @@
+using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
@@ -28,6 +30,40 @@ public sealed class PlayWindowTests
     [Fact]
     public void Pointing_at_a_locked_kind_shows_how_to_unlock_it_and_an_unlock_opens_the_button_at_once() =>
         WindowProcess.Run(typeof(PlayWindowTests), nameof(Hover_a_locked_kind_on_the_title));
+
+    [Fact]
+    public void The_feed_sits_on_a_panel_only_while_it_has_lines_and_a_click_on_it_reaches_the_field() =>
+        WindowProcess.Run(typeof(PlayWindowTests), nameof(Read_the_feed_over_the_field));
+
+    internal static void Read_the_feed_over_the_field()
+    {
+        using var data = new TempFolder();
+        using var game = Open(data, Kind.SingleMale);
+        var engine = game.Session.Engine;
+        var feed = engine.FindInstance<EventFeed>()!;
+        Assert.Empty(feed.Showing);
+        Assert.False(Widget(game, feed.Panel!).Visible);
+        GameEvents.Of(engine).Raise(GameEventKind.CompanionArrived, engine.FindInstance<PlayerController>()!.Entity);
+        Tick(game, 2);
+        Assert.NotEmpty(feed.Showing);
+        var panel = Widget(game, feed.Panel!);
+        Assert.True(panel.Visible);
+        Assert.NotNull(panel.Background);
+        var bounds = Bounds(panel);
+        Assert.False(game.Desktop.IsPointOverGUI(bounds.Center), $"the feed at {bounds} catches the pointer");
+        GameEvents.Of(engine).Raise(GameEventKind.LineEnded, (Entity?)null);
+        Tick(game, 2);
+        var lines = feed.Lines.Where(l => l.Entity.ActiveSelf).Select(l => Bounds(Widget(game, l.Entity))).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.True(lines[0].Width != lines[1].Width, "the test needs lines of two lengths");
+        Assert.Equal(lines[0].Left, lines[1].Left);
+
+        feed.ShowSeconds = 0;
+        feed.FadeSeconds = 0;
+        Tick(game, 2);
+        Assert.Empty(feed.Showing);
+        Assert.False(panel.Visible);
+    }
 
     internal static void Lose_and_start_a_new_life()
     {

@@ -222,7 +222,7 @@ public sealed class HeartfieldGame : Game
         var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var world = GraphicsDevice.Metrics.DrawCount - before;
         var worldMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _freeImages.Draw(_batch, GraphicsDevice);
+        _freeImages.Draw(_batch, GraphicsDevice, camera?.PixelsPerUnit ?? 0);
         var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         _desktop.Render();
         var uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;

@@ -24,6 +24,7 @@ internal sealed class Figure
     /// <summary>Where the face looks, on screen (y down), unit length or less.</summary>
     public SysVector2 Gaze;
 
+    /// <summary>Game seconds at which its person first appeared (not its body: a successor does not pop in again).</summary>
     public double Born;
     public int Seed;
     public int Stamp;
@@ -38,7 +39,8 @@ internal sealed class Figure
         Stride = 0;
         var up = sprite.Transform.Up;
         Gaze = new SysVector2(up.X, -up.Y) * 0.5f;
-        Born = now;
+        // A successor is the same person in a new body: it pops in only if that person has just appeared.
+        Born = behaviour?.Person is { } person ? Math.Min(now, person.FirstSeenAt) : now;
         Seed = seed;
     }
 }

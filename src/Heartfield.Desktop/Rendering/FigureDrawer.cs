@@ -109,7 +109,7 @@ internal static class FigureDrawer
     };
 
     /// <summary>Pops in when it appears (a little past full size, then back) and shrinks in its last second of life.</summary>
-    private static float Grow(Figure figure, double now)
+    internal static float Grow(Figure figure, double now)
     {
         var age = (float)(now - figure.Born);
         var scale = 1f;

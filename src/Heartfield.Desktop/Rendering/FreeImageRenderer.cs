@@ -26,7 +26,8 @@ public sealed class FreeImageRenderer : IDisposable
     /// <summary>Free pictures to draw this frame, in tree order; the mirror fills it.</summary>
     public List<UiImage> Images { get; } = new();
 
-    public void Draw(SpriteBatch batch, GraphicsDevice device)
+    /// <summary>Draws the pictures; <paramref name="pixelsPerUnit"/> is the camera's zoom, for pictures lifted above their point.</summary>
+    public void Draw(SpriteBatch batch, GraphicsDevice device, float pixelsPerUnit)
     {
         if (Images.Count == 0)
         {
@@ -43,8 +44,7 @@ public sealed class FreeImageRenderer : IDisposable
             var scale = image.Transform.LossyScale;
             var size = (element is { Size.X: > 0, Size.Y: > 0 } ? new Vector2(element.Size.X, element.Size.Y) : DefaultSize)
                 * (element?.Scale ?? 1f) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            var p = image.Transform.Position;
-            var rect = new Rectangle((int)MathF.Round(p.X - (size.X / 2)), (int)MathF.Round(p.Y - (size.Y / 2)), (int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+            var rect = Placed(image.Transform.Position, size, element?.LiftInWorldUnits ?? 0, pixelsPerUnit);
             if (rect.Width <= 0 || rect.Height <= 0 || !viewport.Intersects(rect))
             {
                 continue;
@@ -73,6 +73,13 @@ public sealed class FreeImageRenderer : IDisposable
     }
 
     public void Dispose() => _effect.Dispose();
+
+    /// <summary>Where a picture of <paramref name="size"/> goes: centred on its point, or standing above it when lifted.</summary>
+    internal static Rectangle Placed(System.Numerics.Vector3 point, Vector2 size, float lift, float pixelsPerUnit)
+    {
+        var centreY = lift > 0 ? point.Y - (lift * pixelsPerUnit) - (size.Y / 2) : point.Y;
+        return new Rectangle((int)MathF.Round(point.X - (size.X / 2)), (int)MathF.Round(centreY - (size.Y / 2)), (int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+    }
 
     /// <summary>A fan of triangles over the picture, textured with it, covering the filled share of a turn.</summary>
     private void AddFan(Texture2D texture, Rectangle region, Rectangle rect, Color color, float fill)

@@ -20,7 +20,7 @@ public sealed class LabelView : UiView
     public override void Update(UiTheme theme, float uiScale)
     {
         _label.Text = _model.Text;
-        SetFont(_label, theme.Font(_model.FontSize));
+        SetFont(_label, theme.Font(PointsFor(_model, uiScale)));
         _label.TextColor = UiTheme.Straight(_model.Color);
         _label.Wrap = _model.Wrap;
         _label.TextAlign = _model.Align switch
@@ -30,4 +30,8 @@ public sealed class LabelView : UiView
             _ => TextHorizontalAlignment.Center,
         };
     }
+
+    /// <summary>The label's size in the menus' points: its own, or more where the menus are drawn so small it would fall below its least pixels.</summary>
+    internal static int PointsFor(Label label, float uiScale) =>
+        label.MinPixels > 0 && uiScale > 0 ? Math.Max(label.FontSize, (int)MathF.Ceiling(label.MinPixels / uiScale)) : label.FontSize;
 }

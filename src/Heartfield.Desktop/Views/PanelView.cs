@@ -43,6 +43,11 @@ public sealed class PanelView : UiView
         }
 
         Widget.Background = _panel.Background is null && !_panel.Framed ? null : theme.Panel(_panel.Background, _panel.Framed);
+        if (_container is QuietVerticalStackPanel quiet && quiet.LetsTouchesThrough != _panel.LetsTouchesThrough)
+        {
+            quiet.LetsTouchesThrough = _panel.LetsTouchesThrough;
+        }
+
         switch (_container)
         {
             case StackPanel stack:

@@ -37,6 +37,11 @@ internal sealed class QuietPanel : Panel
 
 internal sealed class QuietVerticalStackPanel : VerticalStackPanel
 {
+    /// <summary>Shows only: neither it nor its children are ever under the pointer, so a click reaches the field.</summary>
+    public bool LetsTouchesThrough { get; set; }
+
+    public override Widget? HitTest(Microsoft.Xna.Framework.Point p) => LetsTouchesThrough ? null : base.HitTest(p);
+
     public override void InternalRender(RenderContext context)
     {
         if (ShowGridLines)

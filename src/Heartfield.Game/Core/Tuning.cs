@@ -72,6 +72,12 @@ public static class Tuning
     /// <summary>A dating bar is a strip about two characters wide at the default zoom, thick enough to read its fill.</summary>
     public static readonly System.Numerics.Vector2 DatingBarSize = new(150, 22);
 
+    /// <summary>
+    /// A dating bar hangs a body's width above the point where the pair touch: over their heads and the
+    /// marks on them, so both faces stay in view.
+    /// </summary>
+    public const float DatingBarLift = 2 * BodyRadius;
+
     /// <summary>The turning visual is a ring round the character, a little wider than its body at the default zoom.</summary>
     public static readonly System.Numerics.Vector2 TurnVisualSize = new(112, 112);
 

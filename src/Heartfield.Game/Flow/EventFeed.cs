@@ -14,6 +14,9 @@ public class EventFeed : Component
     /// <summary>Labels from the top line down; the feed fills as many as it has lines.</summary>
     public List<Label> Lines = new();
 
+    /// <summary>The panel behind the lines: shown only while a line is.</summary>
+    public Entity? Panel;
+
     public float ShowSeconds = 6f;
     public float FadeSeconds = 1.5f;
     public int MaxPlayerLines = 3;
@@ -44,12 +47,18 @@ public class EventFeed : Component
         Expire(_crowd, now, ShowSeconds + FadeSeconds);
         var i = Fill(_player, 0, now, ShowSeconds * 1.5);
         i = Fill(_crowd, i, now, ShowSeconds);
+        var showing = i > 0;
         for (; i < Lines.Count; i++)
         {
             if (Lines[i].Entity.ActiveSelf)
             {
                 Lines[i].Entity.SetActive(false);
             }
+        }
+
+        if (Panel is not null && Panel.ActiveSelf != showing)
+        {
+            Panel.SetActive(showing);
         }
     }
 

@@ -5,6 +5,7 @@ using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Flow;
 
@@ -195,7 +196,7 @@ public class FamilyLine : Component
             var kinds = string.Join(" > ", p.Kinds.Select(k => Kinds.Of(k).DisplayName));
             var lived = TimeSpan.FromSeconds(Math.Max(0, p.SecondsLived(now)));
             var age = p.DiedAt >= 0 ? $"lived {lived:m\\:ss}" : $"living, {lived:m\\:ss} so far";
-            var married = p.Spouses.Count == 0 ? "never married" : "married " + string.Join(", ", p.Spouses.Select(s => s.Name).Distinct());
+            var married = Marriages(p);
             var children = p.Children.Count == 1 ? "1 child" : $"{p.Children.Count} children";
             text.Append(CultureInfo.InvariantCulture, $"{i + 1}. {p.Name}: {kinds}\n     {age}, {married}, {children}");
             if (i < _line.Count - 1)
@@ -205,5 +206,24 @@ public class FamilyLine : Component
         }
 
         return text.ToString();
+    }
+
+    /// <summary>
+    /// Whom it married; a character that came into the line already wed (a wife, a husband, a plate taker) or
+    /// once wed (a fallen woman, a loser) says so rather than "never married" when no spouse is known.
+    /// </summary>
+    internal static string Marriages(Person p)
+    {
+        if (p.Spouses.Count > 0)
+        {
+            return "married " + string.Join(", ", p.Spouses.Select(s => s.Name).Distinct());
+        }
+
+        return p.Kinds[0] switch
+        {
+            Kind.Wife or Kind.Husband or Kind.PlateTaker => "married from the start",
+            Kind.Fallen or Kind.Loser => "married before",
+            _ => "never married",
+        };
     }
 }

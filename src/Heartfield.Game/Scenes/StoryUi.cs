@@ -83,8 +83,11 @@ public static class StoryUi
         var details = UiBuilder.Label(card, "Details", "", 15, Palette.MutedText, new Vector2(HoverCard.CardWidth - 28, 0));
         details.Align = TextAlign.Left;
         details.Wrap = true;
-        var hint = UiBuilder.Label(card, "Hint", "", 13, Palette.Arrow);
+        var hint = UiBuilder.Label(card, "Hint", "", 13, Palette.Arrow, new Vector2(HoverCard.CardWidth - 28, 0));
         hint.Align = TextAlign.Left;
+        hint.Wrap = true;
+        // The smallest text on the card stays readable in a small window: it grows there and wraps.
+        hint.MinPixels = 11;
         card.SetActive(false);
         parent.AddComponent<HoverCard>(c =>
         {
@@ -100,17 +103,29 @@ public static class StoryUi
 
     private static void Feed(Entity parent)
     {
-        var feed = UiBuilder.Panel(parent, "Event Feed", PanelLayout.Vertical, UiAnchor.BottomLeft, default, null, 2, new Vector2(16, -16));
+        // A light panel, so the lines read over the crowd; it shows only while it has lines, and clicks go
+        // through it to the field.
+        var feed = UiBuilder.Panel(parent, "Event Feed", PanelLayout.Vertical, UiAnchor.BottomLeft, default, FeedBackground, 2, new Vector2(16, -16));
+        var panel = feed.GetComponent<UiPanel>()!;
+        panel.Padding = 8;
+        panel.LetsTouchesThrough = true;
         var lines = new List<Label>();
         for (var i = 0; i < 6; i++)
         {
-            var line = UiBuilder.Label(feed, "Line " + i, "", 17, Palette.TitleText, new Vector2(560, 0));
+            var line = UiBuilder.Label(feed, "Line " + i, "", 17, Palette.TitleText);
             line.Align = TextAlign.Left;
+            // Each line is as wide as its text: held to the panel's left edge, they read as one column.
+            line.GetComponent<UiElement>()!.Anchor = UiAnchor.Left;
             line.Entity.SetActive(false);
             lines.Add(line);
         }
 
-        parent.AddComponent<EventFeed>(f => f.Lines = lines);
+        feed.SetActive(false);
+        parent.AddComponent<EventFeed>(f =>
+        {
+            f.Panel = feed;
+            f.Lines = lines;
+        });
     }
 
     /// <summary>

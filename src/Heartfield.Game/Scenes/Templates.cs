@@ -104,13 +104,14 @@ public static class Templates
         s.RotateWithEntity = false;
     }
 
-    /// <summary>One dating progress bar: a slim fill strip placed at a screen point.</summary>
+    /// <summary>One dating progress bar: a slim fill strip placed at a screen point, drawn just above it.</summary>
     public static Template DatingBar() => new("DatingProgressBar", t =>
     {
         t.Add<UiElement>(e =>
         {
             e.Anchor = UiAnchor.Free;
             e.Size = Tuning.DatingBarSize;
+            e.LiftInWorldUnits = Tuning.DatingBarLift;
         });
         t.Add<UiImage>(i =>
         {

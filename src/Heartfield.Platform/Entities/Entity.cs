@@ -9,6 +9,11 @@ namespace Heartfield.Platform.Entities;
 public sealed class Entity : EngineObject
 {
     private readonly List<Component> _components = new();
+
+    // The components that override a physics callback, in the order they were added: a pair is told
+    // only to these, not walked past every other component of a busy character.
+    private readonly List<Component> _pairListeners = new();
+    private string _layer = "Default";
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private bool _activeInHierarchyKnown;
@@ -25,7 +30,20 @@ public sealed class Entity : EngineObject
     public string Name { get; set; }
 
     /// <summary>Physics and game layer, for example "MaleCharacter".</summary>
-    public string Layer { get; set; } = "Default";
+    public string Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+            {
+                return;
+            }
+
+            _layer = value;
+            Engine.Physics.OnLayerChanged(this);
+        }
+    }
 
     public string Tag { get; set; } = "";
 
@@ -194,23 +212,40 @@ public sealed class Entity : EngineObject
     /// <summary>The physics callbacks any of the components overrides (whether enabled or not).</summary>
     internal Listening Listens { get; private set; }
 
+    /// <summary>The components with <see cref="Listens"/> bits of their own, in the order they were added.</summary>
+    internal List<Component> PairListeners => _pairListeners;
+
     internal void AddComponentInternal(Component component)
     {
         _components.Add(component);
+        if (component.TypeInfo.Listens != Listening.None)
+        {
+            _pairListeners.Add(component);
+        }
+
+        var before = Listens;
         Listens |= component.TypeInfo.Listens;
-        Engine.Physics.ListenersChanged();
+        if (Listens != before)
+        {
+            Engine.Physics.ListenersChanged(this);
+        }
     }
 
     internal void RemoveComponentInternal(Component component)
     {
         _components.Remove(component);
+        _pairListeners.Remove(component);
         var listens = Listening.None;
         for (var i = 0; i < _components.Count; i++)
         {
             listens |= _components[i].TypeInfo.Listens;
         }
 
-        Listens = listens;
+        if (Listens != listens)
+        {
+            Listens = listens;
+            Engine.Physics.ListenersChanged(this);
+        }
     }
 
     public override string ToString() => Name;

@@ -119,8 +119,14 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (_localScale == value)
+            {
+                return;
+            }
+
             _localScale = value;
             Touch();
+            Entity.Engine.Physics.OnScaleChanged(this);
         }
     }
 
@@ -183,7 +189,13 @@ public sealed class Transform
             Rotation = worldRot;
         }
 
+        var scale = LossyScale;
         Touch();
+        if (LossyScale != scale)
+        {
+            Entity.Engine.Physics.OnScaleChanged(this);
+        }
+
         Entity.OnHierarchyActiveMayHaveChanged(wasActive);
     }
 

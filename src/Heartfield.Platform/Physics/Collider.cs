@@ -10,9 +10,26 @@ namespace Heartfield.Platform.Physics;
 public abstract class Collider : Component
 {
     private bool _isSensor;
+    private string? _layer;
 
     /// <summary>The collider's own physics layer; null uses the entity's layer.</summary>
-    public string? Layer;
+    public string? Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+            {
+                return;
+            }
+
+            _layer = value;
+            if (PhysicsId >= 0)
+            {
+                Engine.Physics.OnColliderChanged(this);
+            }
+        }
+    }
 
     /// <summary>The shape's centre relative to the entity, in world units at scale 1.</summary>
     public Vector2 Offset;

@@ -14,6 +14,15 @@ internal sealed class ColliderSlot
 
     public Collider Collider = null!;
 
+    /// <summary>The collider's transform, kept so a step reads it without going through the collider.</summary>
+    public Entities.Transform Transform = null!;
+
+    /// <summary>Which entity the collider is on (its creation index): an entity's colliders never pair.</summary>
+    public long EntityKey;
+
+    /// <summary>What the collider's entity listens to, kept up to date as components come and go.</summary>
+    public Entities.Listening Listens;
+
     /// <summary>Pair key half: a new serial means a new pair, so old pairs end and new ones begin.</summary>
     public uint Serial;
 
@@ -42,6 +51,9 @@ internal sealed class ColliderSlot
 
     /// <summary>Index in the world's live list.</summary>
     public int LiveIndex = -1;
+
+    /// <summary>Index in the world's list of static solids, while it has a static body.</summary>
+    public int StaticIndex = -1;
 
     public string? LayerName;
 

@@ -3,8 +3,10 @@ using Heartfield.Platform.Entities;
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
-/// Turns two steps' pair sets into callbacks: keys only in the old set end, keys only in the new one
-/// begin, keys in both stay. Both sets are sorted by key, so one merge walk gives the dispatch order.
+/// Turns two steps' pair sets into callbacks: for each collider slot, the pairs it owned last step that
+/// it no longer has end, the ones it has only now begin, and the ones in both stay. A slot handed to a
+/// new collider ends all the old one's pairs. The walk goes slot by slot and, within a slot, by the
+/// partner's serial: the same order in every run.
 /// Callbacks reach each enabled component of a live entity; a destroyed or deactivated side hears nothing.
 /// </summary>
 internal sealed class PairDispatcher
@@ -19,98 +21,134 @@ internal sealed class PairDispatcher
     }
 
     /// <param name="gatheredVersion">
-    /// The world's listener version when <paramref name="current"/> was gathered: while no entity has
-    /// gained a component since, the listening it recorded holds and a stay nobody hears is passed over
-    /// untouched.
+    /// The world's listener version when <paramref name="now"/> was gathered: while no entity in the
+    /// world has started listening to more since, the listening recorded in <paramref name="slotsNow"/>
+    /// holds and a stay nobody hears is passed over untouched.
     /// </param>
-    public void Dispatch(PairBuffer previous, PairBuffer current, PhysicsWorld world, int gatheredVersion)
+    public void Dispatch(PairSet before, SlotTable slotsBefore, PairSet now, SlotTable slotsNow, PhysicsWorld world, int gatheredVersion)
     {
-        int i = 0, j = 0;
-        while (i < previous.Count || j < current.Count)
+        var slots = Math.Max(before.Slots, now.Slots);
+        for (var s = 0; s < slots; s++)
         {
-            if (j >= current.Count || (i < previous.Count && previous.KeyAt(i) < current.KeyAt(j)))
+            int b0 = before.GroupStart(s), b1 = before.GroupEnd(s);
+            int n0 = now.GroupStart(s), n1 = now.GroupEnd(s);
+            if (b0 == b1 && n0 == n1)
             {
-                Tell(previous.PairAt(i++), Phase.End);
+                continue;
             }
-            else if (i >= previous.Count || current.KeyAt(j) < previous.KeyAt(i))
+
+            if (b0 == b1 || n0 == n1 || slotsBefore.Serials[s] != slotsNow.Serials[s])
             {
-                Tell(current.PairAt(j++), Phase.Begin);
-            }
-            else
-            {
-                if (world.ListenerVersion != gatheredVersion)
+                for (var k = b0; k < b1; k++)
                 {
-                    Tell(current.PairAt(j), Phase.Stay);
+                    Tell(before, before.At(k), slotsBefore, Phase.End);
+                }
+
+                for (var k = n0; k < n1; k++)
+                {
+                    Tell(now, now.At(k), slotsNow, Phase.Begin);
+                }
+
+                continue;
+            }
+
+            // Both groups are in partner-serial order: one merge walk.
+            int k0 = b0, k1 = n0;
+            while (k0 < b1 || k1 < n1)
+            {
+                if (k1 >= n1 || (k0 < b1 && before.PartnerSerialAt(k0) < now.PartnerSerialAt(k1)))
+                {
+                    Tell(before, before.At(k0++), slotsBefore, Phase.End);
+                }
+                else if (k0 >= b1 || now.PartnerSerialAt(k1) < before.PartnerSerialAt(k0))
+                {
+                    Tell(now, now.At(k1++), slotsNow, Phase.Begin);
                 }
                 else
                 {
-                    // Only the sides that listened when the pair was found are told, and a pair nobody
-                    // hears is never looked at.
-                    var a = current.StayHeardByA(j);
-                    var b = current.StayHeardByB(j);
-                    if (a || b)
-                    {
-                        TellStay(current.PairAt(j), a, b);
-                    }
+                    Stay(now, k1, s, slotsNow, world.ListenerVersion != gatheredVersion);
+                    k0++;
+                    k1++;
                 }
-
-                i++;
-                j++;
             }
         }
     }
 
-    private void TellStay(in PhysicsPair pair, bool a, bool b)
+    private void Stay(PairSet now, int position, int slot, SlotTable slotsNow, bool listenersChanged)
     {
-        if (pair.IsContact)
+        if (listenersChanged)
         {
+            Tell(now, now.At(position), slotsNow, Phase.Stay);
+            return;
+        }
+
+        // Only the sides that listened when the pair was found are told, and a pair nobody hears is
+        // never looked at.
+        var stay = now.IsContactAt(position) ? Listening.ContactStay : Listening.OverlapStay;
+        var a = (slotsNow.Listens[slot] & stay) != 0;
+        var b = (slotsNow.Listens[now.PartnerAt(position)] & stay) != 0;
+        if (a || b)
+        {
+            TellStay(now, now.At(position), slotsNow, a, b);
+        }
+    }
+
+    private void TellStay(PairSet set, int pair, SlotTable slots, bool a, bool b)
+    {
+        var self = slots.Colliders[set.Owner(pair)].Collider!;
+        var other = slots.Colliders[set.Partner(pair)].Collider!;
+        if (set.IsContact(pair))
+        {
+            var points = set.PointCount(pair);
             if (a)
             {
-                TellContact(pair.A, pair.B, pair.PointCount, pair, Phase.Stay);
+                TellContact(self, other, points, set.P0(pair), set.P1(pair), Phase.Stay);
             }
 
             if (b)
             {
-                TellContact(pair.B, pair.A, pair.PointCount, pair, Phase.Stay);
+                TellContact(other, self, points, set.P0(pair), set.P1(pair), Phase.Stay);
             }
         }
         else
         {
             if (a)
             {
-                TellOverlap(pair.A, pair.B, Phase.Stay);
+                TellOverlap(self, other, Phase.Stay);
             }
 
             if (b)
             {
-                TellOverlap(pair.B, pair.A, Phase.Stay);
+                TellOverlap(other, self, Phase.Stay);
             }
         }
     }
 
-    private void Tell(in PhysicsPair pair, Phase phase)
+    private void Tell(PairSet set, int pair, SlotTable slots, Phase phase)
     {
-        if (pair.IsContact)
+        var self = slots.Colliders[set.Owner(pair)].Collider!;
+        var other = slots.Colliders[set.Partner(pair)].Collider!;
+        if (set.IsContact(pair))
         {
-            var points = phase == Phase.End ? 0 : pair.PointCount;
-            TellContact(pair.A, pair.B, points, pair, phase);
-            TellContact(pair.B, pair.A, points, pair, phase);
+            var points = phase == Phase.End ? 0 : set.PointCount(pair);
+            TellContact(self, other, points, set.P0(pair), set.P1(pair), phase);
+            TellContact(other, self, points, set.P0(pair), set.P1(pair), phase);
         }
         else
         {
-            TellOverlap(pair.A, pair.B, phase);
-            TellOverlap(pair.B, pair.A, phase);
+            TellOverlap(self, other, phase);
+            TellOverlap(other, self, phase);
         }
     }
 
-    private void TellContact(Collider self, Collider other, int points, in PhysicsPair pair, Phase phase)
+    private void TellContact(Collider self, Collider other, int points, System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, Phase phase)
     {
         if ((self.Entity.Listens & (phase == Phase.Stay ? Listening.ContactStay : Listening.Contact)) == 0)
         {
             return;
         }
 
-        var components = self.Entity.Components;
+        var components = self.Entity.PairListeners;
         for (var k = 0; k < components.Count; k++)
         {
             var c = components[k];
@@ -120,7 +158,7 @@ internal sealed class PairDispatcher
             }
 
             // Set again for every listener: the contact object is shared and a callback may read another pair.
-            _contact.Set(self, other, points, pair.P0, pair.P1);
+            _contact.Set(self, other, points, p0, p1);
             switch (phase)
             {
                 case Phase.Begin:
@@ -143,7 +181,7 @@ internal sealed class PairDispatcher
             return;
         }
 
-        var components = self.Entity.Components;
+        var components = self.Entity.PairListeners;
         for (var k = 0; k < components.Count; k++)
         {
             var c = components[k];

@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld
             Unregister(slot);
             collider.PhysicsId = -1;
             slot.Collider = null!;
+            slot.Transform = null!;
             _freeColliderSlots.Push(slot);
             return;
         }
@@ -135,6 +136,16 @@ public sealed partial class PhysicsWorld
         if (slot.Registered && !left && slot.IsSensor == collider.IsSensor
             && slot.Owner == owner && slot.ShapeVersion == collider.ShapeVersion)
         {
+            RefreshLayer(slot);
+            slot.ShapeCacheVersion = -1;
+            if (slot.Fixture is not null && ScaleChanged(slot))
+            {
+                // A rescaled entity gets a fixture of its new size on the same body; the pair keeps its serial.
+                DetachSolid(slot);
+                slot.Owner = owner;
+                AttachSolid(slot);
+            }
+
             return;
         }
 
@@ -142,6 +153,9 @@ public sealed partial class PhysicsWorld
         var fresh = !slot.Registered || left || slot.IsSensor != collider.IsSensor;
         Unregister(slot);
         slot.Registered = true;
+        slot.Transform = collider.Transform;
+        slot.EntityKey = collider.Entity.CreationIndex;
+        slot.Listens = collider.Entity.Listens;
         if (fresh)
         {
             slot.Serial = _nextSerial++;
@@ -165,7 +179,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void AttachSolid(ColliderSlot slot) => _solids.Attach(slot, Settings);
+    private void AttachSolid(ColliderSlot slot)
+    {
+        _solids.Attach(slot, Settings);
+        if (slot.StaticBody is not null)
+        {
+            slot.StaticIndex = _staticSolids.Count;
+            _staticSolids.Add(slot);
+        }
+    }
+
+    private void DetachSolid(ColliderSlot slot)
+    {
+        if (slot.StaticBody is not null)
+        {
+            var last = _staticSolids[^1];
+            _staticSolids[slot.StaticIndex] = last;
+            last.StaticIndex = slot.StaticIndex;
+            _staticSolids.RemoveAt(_staticSolids.Count - 1);
+            slot.StaticIndex = -1;
+        }
+
+        _solids.Detach(slot);
+    }
 
     private void Unregister(ColliderSlot slot)
     {
@@ -174,7 +210,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _solids.Detach(slot);
+        DetachSolid(slot);
         if (slot.IsSensor)
         {
             _sensorCount--;
@@ -250,13 +286,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Recomputes the grid shape only for colliders whose transform moved.</summary>
     private static void RefreshShape(ColliderSlot slot)
     {
-        var collider = slot.Collider;
-        var version = collider.Transform.Version;
+        var version = slot.Transform.Version;
         if (version == slot.ShapeCacheVersion)
         {
             return;
         }
 
+        var collider = slot.Collider;
         slot.ShapeCacheVersion = version;
         var centre = collider.WorldCenter;
         ref var shape = ref slot.Shape;

@@ -19,12 +19,15 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ColliderSlot> _freeColliderSlots = new();
     private readonly List<ColliderSlot> _liveColliders = new();
     private readonly List<ColliderSlot> _colliderQueue = new();
+    private readonly List<ColliderSlot> _staticSolids = new();
     private readonly List<BodySlot> _bodySlots = new();
     private readonly Stack<BodySlot> _freeBodySlots = new();
     private readonly List<BodySlot> _liveBodies = new();
     private readonly List<BodySlot> _bodyQueue = new();
-    private PairBuffer _previous = new();
-    private PairBuffer _current = new();
+    private PairSet _previous = new();
+    private PairSet _current = new();
+    private SlotTable _previousSlots = new();
+    private SlotTable _currentSlots = new();
     private uint _nextSerial = 1;
     private int _settingsVersion;
     private bool _stepping;
@@ -52,11 +55,32 @@ public sealed partial class PhysicsWorld
 
     internal long LastStepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve, read back and gather pairs, order, dispatch.</summary>
+    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve, read back and gather pairs, group, dispatch.</summary>
     internal readonly long[] LastPhaseTicks = new long[5];
 
-    /// <summary>An entity gained a component: what its pairs listen to may have grown.</summary>
-    internal void ListenersChanged() => ListenerVersion++;
+    /// <summary>
+    /// An entity listens to other callbacks than before: its colliders' slots take the new mask, and if it
+    /// listens to more, the listening recorded with this step's pairs is stale. Only an entity with a
+    /// collider in the world can have pairs; a new entity's colliders wait in the queue.
+    /// </summary>
+    internal void ListenersChanged(Entities.Entity entity)
+    {
+        var components = entity.Components;
+        var stale = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId] is { Registered: true } slot)
+            {
+                stale |= (entity.Listens & ~slot.Listens) != 0;
+                slot.Listens = entity.Listens;
+            }
+        }
+
+        if (stale)
+        {
+            ListenerVersion++;
+        }
+    }
 
     internal int ListenerVersion { get; private set; }
 
@@ -77,6 +101,35 @@ public sealed partial class PhysicsWorld
     internal void RemoveCollider(Collider collider) => QueueCollider(collider, left: true);
 
     internal void OnColliderChanged(Collider collider) => QueueCollider(collider, left: false);
+
+    /// <summary>An entity's layer changed: its colliders in the world are refiltered before the next step.</summary>
+    internal void OnLayerChanged(Entities.Entity entity) => QueueColliders(entity);
+
+    /// <summary>
+    /// A transform's world scale changed: the colliders on it and below it get fixtures and grid shapes of
+    /// their new size before the next step.
+    /// </summary>
+    internal void OnScaleChanged(Entities.Transform transform)
+    {
+        QueueColliders(transform.Entity);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            OnScaleChanged(children[i]);
+        }
+    }
+
+    private void QueueColliders(Entities.Entity entity)
+    {
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { PhysicsId: >= 0 } collider)
+            {
+                QueueCollider(collider, left: false);
+            }
+        }
+    }
 
     /// <summary>
     /// One fixed step: apply queued changes, push moved transforms, solve, read positions back, gather
@@ -104,16 +157,18 @@ public sealed partial class PhysicsWorld
             }
 
             (_previous, _current) = (_current, _previous);
-            _current.Clear();
+            (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
+            _current.Clear(_colliderSlots.Count);
             var listenerVersion = ListenerVersion;
+            RecordSlots();
             _solids.CollectContacts(_current);
             CollectOverlaps();
             var gathered = Stopwatch.GetTimestamp();
-            _current.Sort();
+            _current.Group();
             var sorted = Stopwatch.GetTimestamp();
             ContactPairCount = _current.ContactCount;
             OverlapPairCount = _current.Count - _current.ContactCount;
-            _dispatcher.Dispatch(_previous, _current, this, listenerVersion);
+            _dispatcher.Dispatch(_previous, _previousSlots, _current, _currentSlots, this, listenerVersion);
             var told = Stopwatch.GetTimestamp();
             LastPhaseTicks[0] = pushed - started;
             LastPhaseTicks[1] = solved - pushed;
@@ -145,21 +200,29 @@ public sealed partial class PhysicsWorld
             SolidSimulation.Push(_liveBodies[i], dt);
         }
 
+        // Layers and scales come in through the change queue; only static solids follow their transforms here.
+        for (var i = 0; i < _staticSolids.Count; i++)
+        {
+            SolidSimulation.PushStatic(_staticSolids[i]);
+        }
+    }
+
+    /// <summary>
+    /// Notes what every slot holds this step, and hands the colliders to the sensor grid when any sensor
+    /// is in the world.
+    /// </summary>
+    private void RecordSlots()
+    {
+        _currentSlots.Reset(_colliderSlots.Count);
+        var grid = _sensorCount > 0;
         for (var i = 0; i < _liveColliders.Count; i++)
         {
             var slot = _liveColliders[i];
-            RefreshLayer(slot);
-            if (slot.Fixture is null)
+            _currentSlots.Set(slot.Index, slot.Collider, slot.Serial, slot.Listens);
+            if (grid)
             {
-                continue;
-            }
-
-            SolidSimulation.PushStatic(slot);
-            if (ScaleChanged(slot))
-            {
-                // A rescaled entity gets a fixture of its new size; the pair keeps its serial.
-                _solids.Detach(slot);
-                AttachSolid(slot);
+                RefreshShape(slot);
+                _grid.Add(slot);
             }
         }
     }
@@ -169,13 +232,6 @@ public sealed partial class PhysicsWorld
         if (_sensorCount == 0)
         {
             return;
-        }
-
-        for (var i = 0; i < _liveColliders.Count; i++)
-        {
-            var slot = _liveColliders[i];
-            RefreshShape(slot);
-            _grid.Add(slot);
         }
 
         _grid.FindPairs(Settings, _current);

@@ -1,5 +1,3 @@
-using Heartfield.Platform.Entities;
-
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace Heartfield.Platform.Physics;
 /// order, sensors ahead of solids in each cell (a solid pairs only with sensors, so solid tails are
 /// skipped). Boxes and the odd circle far larger than the rest are few: each visits the cells its box
 /// covers. A collider's values are copied once, as it is added; after that nothing but the flat arrays is
-/// read. Every array only grows, so a steady crowd costs no allocation.
+/// read, and only numbers are kept. Every array only grows, so a steady crowd costs no allocation.
 /// </summary>
 internal sealed class SensorGrid
 {
@@ -24,10 +22,14 @@ internal sealed class SensorGrid
     // The colliders as they were added.
     private readonly Column _added = new();
 
-    // The circles in cell order.
-    private readonly Column _sorted = new();
+    // The circles in cell order: what the pair search reads for every candidate side by side, and the
+    // pair's names apart, read only for a touching one.
+    private Circle[] _circles = new Circle[256];
+    private int[] _circleSlot = new int[256];
+    private uint[] _circleSerial = new uint[256];
 
     private int _count;
+    private int[] _hits = new int[64];
     private int _sensorCount;
     private int _circleCount;
     private float _circleRadiusSum;
@@ -43,8 +45,6 @@ internal sealed class SensorGrid
 
     public void Clear()
     {
-        _added.Forget(_count);
-        _sorted.Forget(_count);
         _count = 0;
         _sensorCount = 0;
         _circleCount = 0;
@@ -57,15 +57,12 @@ internal sealed class SensorGrid
         _added.Ensure(_count + 1);
         var i = _count++;
         ref readonly var s = ref slot.Shape;
-        var collider = slot.Collider;
-        var entity = collider.Entity;
         _added.Shape[i] = s;
         _added.Layer[i] = slot.Layer;
         _added.Sensor[i] = slot.IsSensor;
         _added.Serial[i] = slot.Serial;
-        _added.Collider[i] = collider;
-        _added.Entity[i] = entity;
-        _added.Listens[i] = entity.Listens;
+        _added.Slot[i] = slot.Index;
+        _added.EntityKey[i] = slot.EntityKey;
         if (slot.IsSensor)
         {
             _sensorCount++;
@@ -78,7 +75,7 @@ internal sealed class SensorGrid
         }
     }
 
-    public void FindPairs(PhysicsSettings settings, PairBuffer into)
+    public void FindPairs(PhysicsSettings settings, PairSet into)
     {
         if (_sensorCount == 0)
         {
@@ -162,7 +159,13 @@ internal sealed class SensorGrid
         Array.Clear(_cellStart, 0, cells + 1);
         Array.Clear(_sensorsEnd, 0, cells);
         Ensure(ref _cellOf, _count);
-        _sorted.Ensure(circles);
+        if (_circles.Length < circles)
+        {
+            var size = Math.Max(circles + circles / 2, _circles.Length * 2);
+            _circles = new Circle[size];
+            _circleSlot = new int[size];
+            _circleSerial = new uint[size];
+        }
 
         var shapes = _added.Shape;
         var sensor = _added.Sensor;
@@ -203,11 +206,14 @@ internal sealed class SensorGrid
             }
 
             var at = sensor[i] ? _sensorCursor[cell]++ : _solidCursor[cell]++;
-            _sorted.CopyFrom(_added, i, at);
+            ref readonly var s = ref shapes[i];
+            _circles[at] = new Circle(s.CenterX, s.CenterY, s.Radius, _added.Layer[i], _added.EntityKey[i]);
+            _circleSlot[at] = _added.Slot[i];
+            _circleSerial[at] = _added.Serial[i];
         }
     }
 
-    private void FindCirclePairs(uint[] matrix, PairBuffer into)
+    private void FindCirclePairs(uint[] matrix, PairSet into)
     {
         for (var cy = 0; cy < _height; cy++)
         {
@@ -254,38 +260,50 @@ internal sealed class SensorGrid
         }
     }
 
-    private void Against(int i, int cell, bool sensor, uint[] matrix, PairBuffer into) =>
+    private void Against(int i, int cell, bool sensor, uint[] matrix, PairSet into) =>
         Against(i, _cellStart[cell], sensor ? _cellStart[cell + 1] : _sensorsEnd[cell], matrix, into);
 
-    private void Against(int i, int from, int to, uint[] matrix, PairBuffer into)
+    private void Against(int i, int from, int to, uint[] matrix, PairSet into)
     {
-        var shapes = _sorted.Shape;
-        ref readonly var si = ref shapes[i];
-        var x = si.CenterX;
-        var y = si.CenterY;
-        var r = si.Radius;
-        var layers = _sorted.Layer;
-        var entities = _sorted.Entity;
-        var meets = matrix[layers[i]];
-        var entity = entities[i];
+        var circles = _circles;
+        ref readonly var ci = ref circles[i];
+        var x = ci.X;
+        var y = ci.Y;
+        var r = ci.R;
+        var meets = matrix[ci.Layer];
+        var entity = ci.EntityKey;
+        var slot = _circleSlot[i];
+        var serial = _circleSerial[i];
+        if (_hits.Length < to - from)
+        {
+            _hits = new int[Math.Max(to - from, _hits.Length * 2)];
+        }
+
+        // Whether a neighbour touches is a coin toss to the branch predictor: every candidate is written
+        // down and only a touching one is kept, then the kept ones are added.
+        var hits = _hits;
+        var kept = 0;
         for (var j = from; j < to; j++)
         {
-            ref readonly var sj = ref shapes[j];
-            var dx = sj.CenterX - x;
-            var dy = sj.CenterY - y;
-            var reach = sj.Radius + r;
-            if ((dx * dx) + (dy * dy) <= reach * reach
-                && (meets & (1u << layers[j])) != 0
-                && !ReferenceEquals(entities[j], entity))
-            {
-                into.AddOverlap(
-                    _sorted.Serial[i], _sorted.Collider[i], _sorted.Listens[i],
-                    _sorted.Serial[j], _sorted.Collider[j], _sorted.Listens[j]);
-            }
+            ref readonly var cj = ref circles[j];
+            var dx = cj.X - x;
+            var dy = cj.Y - y;
+            var reach = cj.R + r;
+            var touch = ((dx * dx) + (dy * dy) <= reach * reach)
+                & ((meets >> cj.Layer) & 1) != 0
+                & cj.EntityKey != entity;
+            hits[kept] = j;
+            kept += touch ? 1 : 0;
+        }
+
+        for (var k = 0; k < kept; k++)
+        {
+            var j = hits[k];
+            into.AddOverlap(slot, serial, _circleSlot[j], _circleSerial[j]);
         }
     }
 
-    private void FindLargePairs(uint[] matrix, PairBuffer into)
+    private void FindLargePairs(uint[] matrix, PairSet into)
     {
         var cellSize = 1f / _inverseCell;
         for (var k = 0; k < _largeCount; k++)
@@ -317,9 +335,13 @@ internal sealed class SensorGrid
                     var to = sensor ? _cellStart[cell + 1] : _sensorsEnd[cell];
                     for (var j = _cellStart[cell]; j < to; j++)
                     {
-                        if (Meets(_added, a, _sorted, j, matrix))
+                        ref readonly var c = ref _circles[j];
+                        var shape = new GridShape { CenterX = c.X, CenterY = c.Y, Radius = c.R, HalfX = c.R, HalfY = c.R };
+                        if ((matrix[_added.Layer[a]] & (1u << c.Layer)) != 0
+                            && _added.EntityKey[a] != c.EntityKey
+                            && GridShape.Touch(sa, shape))
                         {
-                            Report(_added, a, _sorted, j, into);
+                            into.AddOverlap(_added.Slot[a], _added.Serial[a], _circleSlot[j], _circleSerial[j]);
                         }
                     }
                 }
@@ -337,12 +359,12 @@ internal sealed class SensorGrid
         }
 
         return (matrix[ca.Layer[a]] & (1u << cb.Layer[b])) != 0
-            && !ReferenceEquals(ca.Entity[a], cb.Entity[b])
+            && ca.EntityKey[a] != cb.EntityKey[b]
             && GridShape.Touch(sa, sb);
     }
 
-    private static void Report(Column ca, int a, Column cb, int b, PairBuffer into) =>
-        into.AddOverlap(ca.Serial[a], ca.Collider[a], ca.Listens[a], cb.Serial[b], cb.Collider[b], cb.Listens[b]);
+    private static void Report(Column ca, int a, Column cb, int b, PairSet into) =>
+        into.AddOverlap(ca.Slot[a], ca.Serial[a], cb.Slot[b], cb.Serial[b]);
 
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _originX) * _inverseCell), 0, _width - 1);
 
@@ -357,6 +379,9 @@ internal sealed class SensorGrid
         }
     }
 
+    /// <summary>A circle as the pair search reads it.</summary>
+    private readonly record struct Circle(float X, float Y, float R, int Layer, long EntityKey);
+
     /// <summary>What the grid keeps of each collider, one array per value.</summary>
     private sealed class Column
     {
@@ -364,9 +389,10 @@ internal sealed class SensorGrid
         public int[] Layer = new int[256];
         public bool[] Sensor = new bool[256];
         public uint[] Serial = new uint[256];
-        public Collider[] Collider = new Collider[256];
-        public Entity[] Entity = new Entity[256];
-        public Listening[] Listens = new Listening[256];
+        public int[] Slot = new int[256];
+
+        /// <summary>Which entity the collider is on: an entity's colliders never pair with each other.</summary>
+        public long[] EntityKey = new long[256];
 
         public void Ensure(int size)
         {
@@ -380,28 +406,9 @@ internal sealed class SensorGrid
             Array.Resize(ref Layer, grown);
             Array.Resize(ref Sensor, grown);
             Array.Resize(ref Serial, grown);
-            Array.Resize(ref Collider, grown);
-            Array.Resize(ref Entity, grown);
-            Array.Resize(ref Listens, grown);
+            Array.Resize(ref Slot, grown);
+            Array.Resize(ref EntityKey, grown);
         }
 
-        public void CopyFrom(Column from, int i, int at)
-        {
-            Shape[at] = from.Shape[i];
-            Layer[at] = from.Layer[i];
-            Sensor[at] = from.Sensor[i];
-            Serial[at] = from.Serial[i];
-            Collider[at] = from.Collider[i];
-            Entity[at] = from.Entity[i];
-            Listens[at] = from.Listens[i];
-        }
-
-        /// <summary>Drops references so removed colliders and their entities can be collected.</summary>
-        public void Forget(int count)
-        {
-            var n = Math.Min(count, Collider.Length);
-            Array.Clear(Collider, 0, n);
-            Array.Clear(Entity, 0, n);
-        }
     }
 }

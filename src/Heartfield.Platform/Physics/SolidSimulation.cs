@@ -184,7 +184,9 @@ internal sealed class SolidSimulation
         slot.StaticBody.SetTransform(new AVector2(p.X, p.Y), 0);
     }
 
-    public void Step(float dt) => _world.Step(dt);
+    private SolverIterations _iterations = new() { VelocityIterations = 4, PositionIterations = 2, TOIVelocityIterations = 8, TOIPositionIterations = 20 };
+
+    public void Step(float dt) => _world.Step(dt, ref _iterations);
 
     /// <summary>
     /// Writes the solver's answer back into the transform. A body that went where it was sent keeps the
@@ -211,7 +213,7 @@ internal sealed class SolidSimulation
     }
 
     /// <summary>Adds every touching solid pair with its world contact points.</summary>
-    public void CollectContacts(PairBuffer into)
+    public void CollectContacts(PairSet into)
     {
         var head = _world.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
@@ -227,8 +229,8 @@ internal sealed class SolidSimulation
             var count = c.Manifold.PointCount;
             var p0 = count > 0 ? new NVector2(points[0].X, points[0].Y) : default;
             var p1 = count > 1 ? new NVector2(points[1].X, points[1].Y) : default;
-            // Pairs are stored with the lower serial first: the points are world points, so no flip is needed.
-            into.AddContact(a, b, count, p0, p1);
+            // The points are world points, so whichever side owns the pair reads them unchanged.
+            into.AddContact(a.Index, a.Serial, b.Index, b.Serial, count, p0, p1);
             SeparateSameCentre(c.FixtureA.Body, c.FixtureB.Body);
         }
     }

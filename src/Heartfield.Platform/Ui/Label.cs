@@ -16,6 +16,12 @@ public sealed class Label : Component
 
     public int FontSize = 20;
 
+    /// <summary>
+    /// The least size its letters are drawn at on screen, in pixels, however far a small window shrinks the
+    /// menus; 0 lets it shrink with them.
+    /// </summary>
+    public int MinPixels;
+
     public RgbaColor Color = RgbaColor.White;
 
     public TextAlign Align = TextAlign.Center;

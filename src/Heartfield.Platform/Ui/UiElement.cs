@@ -37,6 +37,12 @@ public sealed class UiElement : Component
     /// <summary>Multiplies the drawn size (bars are scaled once to the camera's zoom).</summary>
     public float Scale = 1f;
 
+    /// <summary>
+    /// For a free picture over the world: it is drawn with its lower edge this many world units (at the
+    /// camera's zoom of the moment) above its screen point, which stays where it was put. 0 centres it on the point.
+    /// </summary>
+    public float LiftInWorldUnits;
+
     /// <summary>The screen point of a free element: its entity's position.</summary>
     public Vector2 ScreenPoint
     {

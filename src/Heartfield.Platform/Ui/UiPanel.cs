@@ -28,4 +28,10 @@ public sealed class UiPanel : Component
 
     /// <summary>Draw a thin frame round the panel.</summary>
     public bool Framed;
+
+    /// <summary>
+    /// A panel that only tells (the feed over the field): its background catches no touch and no pointer,
+    /// which go through it, and through its children, to the field.
+    /// </summary>
+    public bool LetsTouchesThrough;
 }

@@ -153,6 +153,28 @@ public class StoryPanelTests
         Assert.Contains($"1. {best.Founder}: 3 generations", game.Engine.FindInstance<BestLines>()!.Text!.Text);
     }
 
+    [Theory]
+    [InlineData(Kind.Wife, "1. {0}: Wife > Fallen", "married from the start")]
+    [InlineData(Kind.Husband, "1. {0}: Husband", "married from the start")]
+    [InlineData(Kind.Fallen, "1. {0}: Fallen", "married before")]
+    [InlineData(Kind.SingleFemale, "1. {0}: Single Female", "never married")]
+    public void The_line_tells_a_character_who_came_into_it_married_from_one_who_never_wed(Kind kind, string head, string married)
+    {
+        using var game = Playing(kind);
+        var line = game.Engine.FindInstance<FamilyLine>()!;
+        var player = PersonOf(Player(game));
+        if (kind == Kind.Wife)
+        {
+            // A wife who falls is still the woman who came in married.
+            player.Kinds.Add(Kind.Fallen);
+        }
+
+        var rows = line.RowsText().Split('\n');
+
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, head, player.Name), rows[0]);
+        Assert.Contains(", " + married + ", ", rows[1]);
+    }
+
     [Fact]
     public void Records_keep_the_best_five_and_an_unreadable_file_counts_as_none()
     {

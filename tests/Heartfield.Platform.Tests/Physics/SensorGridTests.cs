@@ -44,6 +44,7 @@ public class SensorGridTests
             slots.Add(new ColliderSlot(i)
             {
                 Collider = collider,
+                EntityKey = collider.Entity.CreationIndex,
                 Serial = (uint)i + 1,
                 IsSensor = i % 2 == 1 || kind == 7,
                 Layer = settings.LayerIndex(layers[random.Range(0, 3)]),
@@ -52,7 +53,8 @@ public class SensorGridTests
         }
 
         var grid = new SensorGrid();
-        var found = new PairBuffer();
+        var found = new PairSet();
+        found.Clear(slots.Count);
         foreach (var slot in slots)
         {
             grid.Add(slot);
@@ -76,8 +78,12 @@ public class SensorGridTests
             }
         }
 
-        found.Sort();
-        var keys = Enumerable.Range(0, found.Count).Select(found.KeyAt).ToList();
+        var keys = new SortedSet<ulong>();
+        for (var i = 0; i < found.Count; i++)
+        {
+            Assert.True(keys.Add(((ulong)slots[found.Owner(i)].Serial << 32) | found.PartnerSerial(i)), "a pair found twice");
+        }
+
         Assert.True(expected.Count > 100, $"only {expected.Count} pairs: the scene shows little");
         Assert.Equal(expected, keys);
     }

@@ -44,6 +44,35 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_body_that_grows_is_still_pushed_and_pushes_with_its_new_size()
+    {
+        var scene = new PhysicsScene();
+        var grower = scene.Body("Grower", 0, mass: 1);
+        var pusher = scene.Body("Pusher", -3, mass: 1);
+        scene.Step();
+
+        // Grown to twice its size over a few steps, as the young grow.
+        for (var i = 1; i <= 10; i++)
+        {
+            grower.Transform.LocalScale = new Vector3(1 + i / 10f, 1 + i / 10f, 1);
+            scene.Step();
+        }
+
+        // Walked into it: a grown body gives way rather than standing like a wall.
+        for (var i = 0; i < 40; i++)
+        {
+            var p = pusher.Transform.Position;
+            pusher.Transform.Position = new Vector3(p.X + 0.1f, 0, 0);
+            scene.Step();
+        }
+
+        Assert.True(grower.Transform.Position.X > 0.3f, $"the grown body stayed at {grower.Transform.Position.X}");
+        // Its solid is a circle of radius 1 now: the pair rests about 1.5 apart, not 1.
+        var gap = grower.Transform.Position.X - pusher.Transform.Position.X;
+        Assert.InRange(gap, 1.4f, 1.55f);
+    }
+
+    [Fact]
     public void A_body_teleported_into_another_pushes_it_and_a_static_box_does_not_move()
     {
         var scene = new PhysicsScene();

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Services;
+
+namespace Heartfield.Platform.Tests.Physics;
+
+public class PairDiffTests
+{
+    /// <summary>
+    /// A crowd of sensors jumping about, some destroyed and new ones made every step (so slots are handed
+    /// on to new colliders): every step's callbacks are exactly the begins, stays and ends that the
+    /// touching pairs, worked out by brute force, call for.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(19)]
+    public void Every_step_tells_exactly_the_changes_in_the_touching_pairs(ulong seed)
+    {
+        var scene = new PhysicsScene();
+        var random = new GameRandom(seed);
+        var alive = new List<Entity>();
+        var made = 0;
+        Entity Make()
+        {
+            var at = random.InsideUnitCircle() * 8;
+            var e = scene.Sensor($"S{made++}", at.X, at.Y, radius: random.Range(0.5f, 1.5f));
+            alive.Add(e);
+            return e;
+        }
+
+        // Made first, so it owns every pair it is in: one long group, as a floor tile has.
+        var big = scene.Sensor("Big", 0, 0, radius: 7);
+        for (var i = 0; i < 60; i++)
+        {
+            Make();
+        }
+
+        var before = new HashSet<(string, string)>();
+        var gone = new HashSet<string>();
+        var told = 0;
+        for (var step = 0; step < 80; step++)
+        {
+            foreach (var e in alive)
+            {
+                if (random.Range(0, 3) == 0)
+                {
+                    var p = e.Transform.Position;
+                    var d = random.InsideUnitCircle() * 1.5f;
+                    e.Transform.Position = new Vector3(p.X + d.X, p.Y + d.Y, 0);
+                }
+            }
+
+            for (var k = random.Range(0, 4); k > 0; k--)
+            {
+                Make();
+            }
+
+            scene.Step();
+            var now = Touching([.. alive, big]);
+            var expected = new List<string>();
+            foreach (var (a, b) in now)
+            {
+                var what = before.Contains((a, b)) ? "stay" : "begin";
+                expected.Add($"{a} overlap-{what} {b}");
+                expected.Add($"{b} overlap-{what} {a}");
+            }
+
+            foreach (var (a, b) in before)
+            {
+                if (!now.Contains((a, b)))
+                {
+                    // Only a side that still exists hears the end.
+                    if (!gone.Contains(a))
+                    {
+                        expected.Add($"{a} overlap-end {b}");
+                    }
+
+                    if (!gone.Contains(b))
+                    {
+                        expected.Add($"{b} overlap-end {a}");
+                    }
+                }
+            }
+
+            var log = scene.Take();
+            told += log.Length;
+            Assert.Equal(expected.Order(StringComparer.Ordinal), log.Order(StringComparer.Ordinal));
+            before = now;
+
+            // Destroyed between frames, so gone from the next step on.
+            gone.Clear();
+            for (var k = random.Range(0, 4); k > 0 && alive.Count > 0; k--)
+            {
+                var victim = alive[random.Range(0, alive.Count)];
+                alive.Remove(victim);
+                gone.Add(victim.Name);
+                scene.Engine.Destroy(victim);
+            }
+        }
+
+        Assert.True(told > 2_000, $"only {told} callbacks: the crowd shows little");
+    }
+
+    private static HashSet<(string, string)> Touching(List<Entity> alive)
+    {
+        var pairs = new HashSet<(string, string)>();
+        for (var i = 0; i < alive.Count; i++)
+        {
+            for (var j = i + 1; j < alive.Count; j++)
+            {
+                var (a, b) = (alive[i].GetComponent<CircleCollider>()!, alive[j].GetComponent<CircleCollider>()!);
+                var reach = a.Radius + b.Radius;
+                if (Vector2.DistanceSquared(a.WorldCenter, b.WorldCenter) <= reach * reach)
+                {
+                    var (x, y) = string.CompareOrdinal(a.Entity.Name, b.Entity.Name) < 0 ? (a.Entity.Name, b.Entity.Name) : (b.Entity.Name, a.Entity.Name);
+                    pairs.Add((x, y));
+                }
+            }
+        }
+
+        return pairs;
+    }
+}
