@@ -63,4 +63,29 @@ public sealed class GroundTests
 
         Assert.Empty(Floor(map, view, 90));
     }
+
+    public static TheoryData<int, bool, Rectangle[], (int, int)[]> GridLines => new()
+    {
+        // No floor: the whole line.
+        { 50, true, [], [(0, 720)] },
+        // A floor beside the column leaves it whole; one across it cuts it in two.
+        { 50, true, [new(60, 100, 200, 300)], [(0, 720)] },
+        { 60, true, [new(60, 100, 200, 300)], [(0, 100), (400, 320)] },
+        { 259, true, [new(60, 100, 200, 300)], [(0, 100), (400, 320)] },
+        { 260, true, [new(60, 100, 200, 300)], [(0, 720)] },
+        // Tiles stacked edge to edge (listed in any order) hide one stretch; a gap between them shows.
+        { 70, true, [new(0, 400, 100, 100), new(0, 100, 100, 300), new(0, 600, 100, 50)], [(0, 100), (500, 100), (650, 70)] },
+        // A row, cut by tiles reaching past both ends of the screen.
+        { 10, false, [new(-50, 0, 300, 40), new(250, 0, 1200, 40)], [] },
+        { 10, false, [new(-50, 0, 300, 40), new(900, 0, 1200, 40)], [(250, 650)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(GridLines))]
+    public void The_void_grid_is_drawn_only_where_no_floor_lies_over_it(int at, bool column, Rectangle[] floor, (int, int)[] expected)
+    {
+        var runs = Ground.Uncovered(at, column ? 720 : 1280, column, floor, new Run[Ground.MaxRuns + 1]).ToArray();
+
+        Assert.Equal(expected, runs.Select(r => (r.Start, r.Length)).ToArray());
+    }
 }

@@ -39,6 +39,12 @@ public sealed class HeartfieldGame : Game
     private float _uiScale = 1f;
     private SoundPlayer? _sound;
     private string? _pictureFile;
+    private GlDriver? _gl;
+
+    // On software GL the frame drawn is shown at the start of the next one: the driver fills it on its own
+    // threads while the next frame's simulation runs, instead of the swap waiting for it.
+    private bool _presentLate;
+    private bool _presentPending;
 
     // The window's own size, which leaving fullscreen goes back to.
     private Point _windowedSize;
@@ -83,6 +89,18 @@ public sealed class HeartfieldGame : Game
     /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites drawn and CPU time of drawing.</summary>
     public (long DrawCalls, long WorldDrawCalls, int Sprites, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
 
+    /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets, in ms.</summary>
+    public (double SimulationMs, double MirrorMs) LastUpdate { get; private set; }
+
+    /// <summary>CPU time of handing the last drawn frame to the screen (the swap), in ms.</summary>
+    public double LastPresentMs { get; private set; }
+
+    /// <summary>The GL renderer's name, when the driver could be reached ("llvmpipe (...)" on software GL).</summary>
+    internal string? GlRenderer => _gl?.RendererName;
+
+    /// <summary>Each frame is shown at the start of the next one (software GL, which fills on threads of its own meanwhile).</summary>
+    internal bool PresentsLate => _presentLate;
+
     internal UiMirror Mirror => _mirror;
 
     internal UiTheme Theme => _theme;
@@ -120,6 +138,8 @@ public sealed class HeartfieldGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
+        _gl = GlDriver.TryCreate();
+        _presentLate = _gl?.IsSoftware == true;
         _theme = new UiTheme(GraphicsDevice);
         _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
         _world = new WorldRenderer(_atlas);
@@ -172,14 +192,25 @@ public sealed class HeartfieldGame : Game
         }
 
         _ads.Tick(realDelta);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Session.Frame(realDelta);
+        var simulated = System.Diagnostics.Stopwatch.GetTimestamp();
         _adBreak.Update();
         _mirror.Sync(Session.Engine, _uiScale);
+        LastUpdate = (System.Diagnostics.Stopwatch.GetElapsedTime(started, simulated).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(simulated).TotalMilliseconds);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_presentPending)
+        {
+            _presentPending = false;
+            var presenting = System.Diagnostics.Stopwatch.GetTimestamp();
+            GraphicsDevice.Present();
+            LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
+        }
+
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var camera = Session.Engine.MainCamera;
         GraphicsDevice.SetRenderTarget(_frame);
@@ -197,8 +228,26 @@ public sealed class HeartfieldGame : Game
         var uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;
         GraphicsDevice.SetRenderTarget(null);
         base.Draw(gameTime);
+        if (_presentLate)
+        {
+            _gl!.Flush();
+        }
+
         LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
         TakeAskedPicture();
+    }
+
+    protected override void EndDraw()
+    {
+        if (_presentLate)
+        {
+            _presentPending = true;
+            return;
+        }
+
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        base.EndDraw();
+        LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>A picture the player asked for (F12) is of the frame just drawn.</summary>
@@ -329,6 +378,13 @@ public sealed class HeartfieldGame : Game
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
 
+        ApplyGraphicsChanges();
+    }
+
+    /// <summary>A frame still waiting to be shown was drawn for the old size: it is dropped, not shown stretched.</summary>
+    private void ApplyGraphicsChanges()
+    {
+        _presentPending = false;
         _graphics.ApplyChanges();
     }
 
@@ -342,7 +398,7 @@ public sealed class HeartfieldGame : Game
         {
             _graphics.PreferredBackBufferWidth = client.Width;
             _graphics.PreferredBackBufferHeight = client.Height;
-            _graphics.ApplyChanges();
+            ApplyGraphicsChanges();
         }
 
         if (!_stepping && !_graphics.IsFullScreen && client.Width > 0 && client.Height > 0)

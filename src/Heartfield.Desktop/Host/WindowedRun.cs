@@ -48,6 +48,13 @@ public static class WindowedRun
             var worldMs = new FrameSamples(options.Frames);
             var uiMs = new FrameSamples(options.Frames);
             var worldBytes = new FrameSamples(options.Frames);
+            var simulationMs = new FrameSamples(options.Frames);
+            var mirrorMs = new FrameSamples(options.Frames);
+            var presentMs = new FrameSamples(options.Frames);
+            long living = 0;
+
+            // The whole process's CPU time over the measured frames: software GL fills on threads of its own.
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             for (var i = 1; i < options.Frames; i++)
             {
                 if (quit?.Requested == true)
@@ -69,10 +76,17 @@ public static class WindowedRun
                 worldMs.Add(draw.WorldMs);
                 uiMs.Add(draw.UiMs);
                 worldBytes.Add(draw.WorldBytes);
+                simulationMs.Add(game.LastUpdate.SimulationMs);
+                mirrorMs.Add(game.LastUpdate.MirrorMs);
+                presentMs.Add(game.LastPresentMs);
+                living += game.Session.Engine.CountInstances<Characters.Base.CharacterBehaviour>();
             }
 
+            var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, options.Frames - 1);
             game.SaveScreenshot(path);
             var engine = game.Session.Engine;
+            var counters = GameStats.Counters(engine);
+            counters["populationMean"] = Math.Round((double)living / Math.Max(1, options.Frames - 1), 1);
             output.WriteLine(HeadlessRun.Report(
                 options.Seed,
                 options.Frames,
@@ -81,7 +95,7 @@ public static class WindowedRun
                 GameStats.Population(engine),
                 ms.Median(),
                 bytes.Median(),
-                GameStats.Counters(engine),
+                counters,
                 [
                     new("drawCallsMedian", calls.Median()),
                     new("worldDrawCallsMedian", worldCalls.Median()),
@@ -90,6 +104,10 @@ public static class WindowedRun
                     new("worldDrawMsMedian", Math.Round(worldMs.Median(), 4)),
                     new("menusDrawMsMedian", Math.Round(uiMs.Median(), 4)),
                     new("worldDrawBytesMedian", worldBytes.Median()),
+                    new("simulationMsMedian", Math.Round(simulationMs.Median(), 4)),
+                    new("menusSyncMsMedian", Math.Round(mirrorMs.Median(), 4)),
+                    new("presentMsMedian", Math.Round(presentMs.Median(), 4)),
+                    new("processCpuMsPerFrame", Math.Round(cpuMs, 2)),
                 ]));
             return 0;
         }

@@ -32,13 +32,17 @@ internal static class Ground
     public static void DrawTile(WorldPass pass, SpriteRenderer tile, Bounds bounds)
     {
         var colour = Colors.Premultiplied(Colors.Scale(tile.Color, 1f / GrassMean));
-        var map = new ScreenMap(pass.Camera.Transform.Position.X, pass.Camera.Transform.Position.Y, pass.PixelsPerUnit, pass.Engine.Screen.Width, pass.Engine.Screen.Height);
+        var map = MapOf(pass);
         var cells = Layout(bounds, pass.View, map, pass.Atlas[Piece.Grass].Source, stackalloc GrassCell[MaxCells]);
         foreach (var cell in cells)
         {
             pass.Batch.Draw(pass.Atlas.Texture, cell.Dest, cell.Source, colour);
         }
     }
+
+    /// <summary>World to screen as the pass's camera maps it, in whole pixels.</summary>
+    public static ScreenMap MapOf(WorldPass pass) =>
+        new(pass.Camera.Transform.Position.X, pass.Camera.Transform.Position.Y, pass.PixelsPerUnit, pass.Engine.Screen.Width, pass.Engine.Screen.Height);
 
     /// <summary>The most grass cells one tile may draw; a tile bigger on screen than that draws its first ones.</summary>
     public const int MaxCells = 256;
@@ -84,8 +88,42 @@ internal static class Ground
         return into[..n];
     }
 
-    /// <summary>Faint lines every world unit (brighter every five) over the background, where there is no floor.</summary>
-    public static void DrawGrid(WorldPass pass, Camera camera, int screenWidth, int screenHeight)
+    /// <summary>
+    /// The screen rectangle a tile's grass fills, in whole pixels, as <see cref="DrawTile"/> lays it; empty when the
+    /// tile is off screen, not opaque, or so big on screen that it draws only its first <see cref="MaxCells"/> cells.
+    /// </summary>
+    public static Rectangle Cover(SpriteRenderer tile, Bounds bounds, Bounds view, ScreenMap map)
+    {
+        var minX = MathF.Max(bounds.Min.X, view.Min.X);
+        var maxX = MathF.Min(bounds.Max.X, view.Max.X);
+        var minY = MathF.Max(bounds.Min.Y, view.Min.Y);
+        var maxY = MathF.Min(bounds.Max.Y, view.Max.Y);
+        if (tile.Color.A < 1f || maxX <= minX || maxY <= minY || (long)CellsAcross(minX, maxX) * CellsAcross(minY, maxY) > MaxCells)
+        {
+            return Rectangle.Empty;
+        }
+
+        int x0 = map.X(minX), x1 = map.X(maxX), y0 = map.Y(maxY), y1 = map.Y(minY);
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : Rectangle.Empty;
+    }
+
+    /// <summary>How many grass cells <see cref="Layout"/> steps through between two world coordinates.</summary>
+    private static int CellsAcross(float min, float max)
+    {
+        var n = 0;
+        for (var c = MathF.Floor(min / GrassUnits) * GrassUnits; c < max && n <= MaxCells; c += GrassUnits)
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Faint lines every world unit (brighter every five) over the background, where there is no floor: the
+    /// opaque grass would hide them, and a thin line across the whole screen is dear to fill in software.
+    /// </summary>
+    public static void DrawGrid(WorldPass pass, Camera camera, int screenWidth, int screenHeight, ReadOnlySpan<Rectangle> floor)
     {
         var view = pass.View;
         if (pass.PixelsPerUnit < 6)
@@ -98,16 +136,88 @@ internal static class Ground
         var line = Colors.Premultiplied(ink, 0.05f);
         var major = Colors.Premultiplied(ink, 0.085f);
         var pixel = pass.Atlas.Pixel.Source;
+        Span<Run> runs = stackalloc Run[MaxRuns + 1];
         for (var x = MathF.Floor(view.Min.X); x <= view.Max.X; x++)
         {
             var sx = (int)MathF.Round(pass.ToScreen(new(x, 0)).X);
-            pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(sx, 0, 1, screenHeight), pixel, MathF.Abs(MathF.IEEERemainder(x, 5)) < 0.01f ? major : line);
+            var colour = MathF.Abs(MathF.IEEERemainder(x, 5)) < 0.01f ? major : line;
+            foreach (var run in Uncovered(sx, screenHeight, column: true, floor, runs))
+            {
+                pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(sx, run.Start, 1, run.Length), pixel, colour);
+            }
         }
 
         for (var y = MathF.Floor(view.Min.Y); y <= view.Max.Y; y++)
         {
             var sy = (int)MathF.Round(pass.ToScreen(new(0, y)).Y);
-            pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(0, sy, screenWidth, 1), pixel, MathF.Abs(MathF.IEEERemainder(y, 5)) < 0.01f ? major : line);
+            var colour = MathF.Abs(MathF.IEEERemainder(y, 5)) < 0.01f ? major : line;
+            foreach (var run in Uncovered(sy, screenWidth, column: false, floor, runs))
+            {
+                pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(run.Start, sy, run.Length, 1), pixel, colour);
+            }
         }
     }
+
+    /// <summary>The most tiles one grid line is cut by; a line under more than this is drawn whole, under them.</summary>
+    public const int MaxRuns = 32;
+
+    /// <summary>
+    /// The parts of one pixel column (or row) at <paramref name="at"/>, from 0 to <paramref name="length"/>, that no
+    /// rectangle of <paramref name="cover"/> lies over, in order; <paramref name="into"/> holds <see cref="MaxRuns"/> + 1.
+    /// </summary>
+    public static Span<Run> Uncovered(int at, int length, bool column, ReadOnlySpan<Rectangle> cover, Span<Run> into)
+    {
+        // The covered stretches of this line, sorted by where they start (a floor is a few tiles).
+        Span<Run> covered = stackalloc Run[MaxRuns];
+        var m = 0;
+        foreach (var r in cover)
+        {
+            var crosses = column ? at >= r.Left && at < r.Right : at >= r.Top && at < r.Bottom;
+            if (!crosses || r.IsEmpty)
+            {
+                continue;
+            }
+
+            if (m == covered.Length)
+            {
+                into[0] = new Run(0, length);
+                return into[..1];
+            }
+
+            var stretch = column ? new Run(r.Top, r.Height) : new Run(r.Left, r.Width);
+            var i = m++;
+            for (; i > 0 && covered[i - 1].Start > stretch.Start; i--)
+            {
+                covered[i] = covered[i - 1];
+            }
+
+            covered[i] = stretch;
+        }
+
+        var n = 0;
+        var from = 0;
+        foreach (var c in covered[..m])
+        {
+            if (c.Start > from && n < into.Length)
+            {
+                into[n++] = new Run(from, Math.Min(c.Start, length) - from);
+            }
+
+            from = Math.Max(from, c.Start + c.Length);
+            if (from >= length)
+            {
+                break;
+            }
+        }
+
+        if (from < length && n < into.Length)
+        {
+            into[n++] = new Run(from, length - from);
+        }
+
+        return into[..n];
+    }
 }
+
+/// <summary>A stretch of a pixel line: where it starts and how many pixels long it is.</summary>
+internal readonly record struct Run(int Start, int Length);

@@ -30,6 +30,10 @@ public sealed class WorldRenderer
     private Figure[] _orderFigures = new Figure[256];
     private long[] _keys = new long[256];
     private Bounds[] _bounds = new Bounds[256];
+    private readonly int[] _levels = new int[3 * 16];
+    private int[] _sortingOrders = new int[256];
+    private int[] _places = new int[256];
+    private Rectangle[] _floorCover = new Rectangle[16];
     private int _visible;
     private int _stamp;
     private double _lastTime = double.NaN;
@@ -77,9 +81,10 @@ public sealed class WorldRenderer
         _pass.DeltaTime = double.IsNaN(_lastTime) ? 0f : (float)Math.Max(0, now - _lastTime);
         _lastTime = now;
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height);
         Collect(engine);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height, FloorCover());
+        DrawFloor();
         DrawOverlays(OverlayLayer.UnderFigures);
         DrawShadows();
         DrawSprites();
@@ -110,17 +115,12 @@ public sealed class WorldRenderer
             _order = new SpriteRenderer[count * 2];
             _orderFigures = new Figure[count * 2];
             _keys = new long[count * 2];
+            _sortingOrders = new int[count * 2];
+            _places = new int[count * 2];
             _bounds = new Bounds[count * 2];
         }
 
-        // The query lists sprites in creation order; the index keeps that order among equal sorting orders.
-        for (var i = 0; i < count; i++)
-        {
-            _order[i] = _live[i];
-            _keys[i] = ((long)_live[i].SortingOrder << 32) | (uint)i;
-        }
-
-        Array.Sort(_keys, _order, 0, count);
+        SortByOrder(count);
         var view = _pass.View;
         _visible = 0;
         for (var i = 0; i < count; i++)
@@ -147,6 +147,137 @@ public sealed class WorldRenderer
         }
 
         _live.Clear();
+    }
+
+    /// <summary>Puts the live sprites into <see cref="_order"/> by sorting order, creation order among equals.</summary>
+    private void SortByOrder(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _sortingOrders[i] = _live[i].SortingOrder;
+        }
+
+        if (!PlaceByOrder(_sortingOrders.AsSpan(0, count), _places.AsSpan(0, count), _levels))
+        {
+            SortByKeys(count);
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            _order[_places[i]] = _live[i];
+        }
+    }
+
+    /// <summary>
+    /// Where each item goes when items are put in order of <paramref name="orders"/>, keeping their own order among
+    /// equals. The world has a handful of sorting orders (the floor, the crowd, the player above it, a few marks),
+    /// so a stable count by order does it in two passes; false, with nothing placed, when there are more distinct
+    /// orders than <paramref name="levels"/> holds (three numbers each: the order, its count, its next place).
+    /// </summary>
+    internal static bool PlaceByOrder(ReadOnlySpan<int> orders, Span<int> places, Span<int> levels)
+    {
+        var most = levels.Length / 3;
+        var n = 0;
+        for (var i = 0; i < orders.Length; i++)
+        {
+            var level = 0;
+            while (level < n && levels[level * 3] != orders[i])
+            {
+                level++;
+            }
+
+            if (level == n)
+            {
+                if (n == most)
+                {
+                    return false;
+                }
+
+                levels[n * 3] = orders[i];
+                levels[(n * 3) + 1] = 0;
+                n++;
+            }
+
+            levels[(level * 3) + 1]++;
+            places[i] = level;
+        }
+
+        // Each order's first place: the items of every lower order, counted.
+        for (var a = 0; a < n; a++)
+        {
+            var start = 0;
+            for (var b = 0; b < n; b++)
+            {
+                if (levels[b * 3] < levels[a * 3])
+                {
+                    start += levels[(b * 3) + 1];
+                }
+            }
+
+            levels[(a * 3) + 2] = start;
+        }
+
+        for (var i = 0; i < orders.Length; i++)
+        {
+            places[i] = levels[(places[i] * 3) + 2]++;
+        }
+
+        return true;
+    }
+
+    private void SortByKeys(int count)
+    {
+        // The index keeps creation order among equal sorting orders.
+        for (var i = 0; i < count; i++)
+        {
+            _order[i] = _live[i];
+            _keys[i] = ((long)_live[i].SortingOrder << 32) | (uint)i;
+        }
+
+        Array.Sort(_keys, _order, 0, count);
+    }
+
+    /// <summary>Where the visible floor tiles' grass fills the screen this frame.</summary>
+    private ReadOnlySpan<Rectangle> FloorCover()
+    {
+        var map = Ground.MapOf(_pass);
+        var n = 0;
+        for (var i = 0; i < _visible; i++)
+        {
+            var sprite = _order[i];
+            if (sprite.Sprite != SpriteId.Tile)
+            {
+                continue;
+            }
+
+            var cover = Ground.Cover(sprite, _bounds[i], _pass.View, map);
+            if (cover.IsEmpty)
+            {
+                continue;
+            }
+
+            if (n == _floorCover.Length)
+            {
+                Array.Resize(ref _floorCover, n * 2);
+            }
+
+            _floorCover[n++] = cover;
+        }
+
+        return _floorCover.AsSpan(0, n);
+    }
+
+    /// <summary>The floor's grass goes down first: the shadows and everything else lie on it.</summary>
+    private void DrawFloor()
+    {
+        for (var i = 0; i < _visible; i++)
+        {
+            if (_order[i].Sprite == SpriteId.Tile)
+            {
+                Ground.DrawTile(_pass, _order[i], _bounds[i]);
+            }
+        }
     }
 
     private void DrawShadows()
@@ -182,7 +313,7 @@ public sealed class WorldRenderer
             }
             else if (sprite.Sprite == SpriteId.Tile)
             {
-                Ground.DrawTile(_pass, sprite, bounds);
+                // Drawn with the floor, under the shadows.
             }
             else
             {
