@@ -33,6 +33,10 @@ public static class GameReport
         Console.WriteLine(
             $"{"run",5} {"placed",7} {"alive",8} {"frame ms",9} {"physics",8} {"update",8} {"routine",8} {"end",6} {"peer n",7} {"peer ms",8} {"ratio",6} {"us/char",8} {"B/frame",8}");
         var perCharacter = new Dictionary<int, double>();
+
+        // A first game, not counted, so every size is measured with the code already compiled at its
+        // final tier: otherwise the first size pays for the JIT and looks dearer than it is.
+        GameRun.Measure(1_000, seed, withPeer: false);
         foreach (var n in sizes)
         {
             var results = new List<GameResult>();

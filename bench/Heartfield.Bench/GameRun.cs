@@ -20,6 +20,11 @@ public sealed class GameRun
         int warmup = CrowdRun.WarmupFrames,
         int frames = CrowdRun.MeasuredFrames)
     {
+        // Every run starts from a compacted heap, as a freshly started game does, so one run's garbage
+        // (or the peer's) does not scatter the next one's objects.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         var folder = Directory.CreateTempSubdirectory("heartfield-bench-");
         try
         {
