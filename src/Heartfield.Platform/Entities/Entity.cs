@@ -13,12 +13,6 @@ public sealed class Entity : EngineObject
     // The components that override a physics callback, in the order they were added: a pair is told
     // only to these, not walked past every other component of a busy character.
     private readonly List<Component> _pairListeners = new();
-
-    // The last two answers of GetComponent, newest first; a null component means none was found.
-    private Type? _foundType0;
-    private Type? _foundType1;
-    private Component? _found0;
-    private Component? _found1;
     private string _layer = "Default";
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
@@ -144,40 +138,15 @@ public sealed class Entity : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        // The rules ask a character for the same few components over and over (its body, its behaviour),
-        // often for every pair it is in: the last two answers are kept until a component comes or goes.
-        var type = typeof(T);
-        if (ReferenceEquals(_foundType0, type) && _found0 is not { IsDestroyed: true })
-        {
-            return (T?)(object?)_found0;
-        }
-
-        if (ReferenceEquals(_foundType1, type) && _found1 is not { IsDestroyed: true })
-        {
-            return (T?)(object?)_found1;
-        }
-
-        Component? found = null;
         for (var i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T && !_components[i].IsDestroyed)
+            if (_components[i] is T match && !_components[i].IsDestroyed)
             {
-                found = _components[i];
-                break;
+                return match;
             }
         }
 
-        _foundType1 = _foundType0;
-        _found1 = _found0;
-        _foundType0 = type;
-        _found0 = found;
-        return (T?)(object?)found;
-    }
-
-    private void ForgetFound()
-    {
-        _foundType0 = _foundType1 = null;
-        _found0 = _found1 = null;
+        return null;
     }
 
     public List<T> GetComponents<T>() where T : class
@@ -257,7 +226,6 @@ public sealed class Entity : EngineObject
     internal void AddComponentInternal(Component component)
     {
         _components.Add(component);
-        ForgetFound();
         if (component.TypeInfo.Listens != Listening.None)
         {
             _pairListeners.Add(component);
@@ -274,7 +242,6 @@ public sealed class Entity : EngineObject
     internal void RemoveComponentInternal(Component component)
     {
         _components.Remove(component);
-        ForgetFound();
         _pairListeners.Remove(component);
         var listens = Listening.None;
         for (var i = 0; i < _components.Count; i++)

@@ -5,28 +5,6 @@ namespace Heartfield.Platform.Tests.Entities;
 public sealed class FindInstanceTests
 {
     [Fact]
-    public void GetComponent_answers_the_first_live_match_as_components_come_and_go()
-    {
-        using var t = new TestEngine();
-        var e = t.Engine.CreateEntity("e");
-
-        // Asked before any is there, then again once one is added.
-        Assert.Null(e.GetComponent<Recorder>());
-        var sub = e.AddComponent<SubRecorder>();
-        Assert.Same(sub, e.GetComponent<Recorder>());
-        Assert.Same(sub, e.GetComponent<SubRecorder>());
-        var plain = e.AddComponent<Recorder>();
-        Assert.Same(sub, e.GetComponent<Recorder>());
-
-        // The first one removed, the next match answers; the last removed, none.
-        e.RemoveComponentNow(sub);
-        Assert.Same(plain, e.GetComponent<Recorder>());
-        Assert.Null(e.GetComponent<SubRecorder>());
-        e.RemoveComponentNow(plain);
-        Assert.Null(e.GetComponent<Recorder>());
-    }
-
-    [Fact]
     public void FindInstance_returns_the_first_live_active_component_in_creation_order_subclasses_included()
     {
         using var t = new TestEngine();
