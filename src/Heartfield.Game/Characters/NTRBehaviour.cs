@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -235,22 +236,16 @@ public class NTRBehaviour : MaleBehaviour
     /// One play bout: a wait, then the slave stays for another or is let go. Bouts are pooled for the whole
     /// game, because every wife who falls starts one; a bout goes back when its routine lets go of it.
     /// </summary>
-    private sealed class PlayRun : IEnumerator<Wait?>
+    private sealed class PlayRun : TwoPartRun
     {
-        private const int Done = -1;
         private const int Batch = 32;
         private static readonly EngineLocal<Pool> Pools = new();
         private readonly Pool _pool;
         private NTRBehaviour _owner = null!;
         private Entity _slave = null!;
         private int _bout;
-        private int _state = Done;
 
         private PlayRun(Pool pool) => _pool = pool;
-
-        public Wait? Current { get; private set; }
-
-        object? System.Collections.IEnumerator.Current => Current;
 
         public static PlayRun Rent(NTRBehaviour owner, Entity slave, int bout)
         {
@@ -275,38 +270,16 @@ public class NTRBehaviour : MaleBehaviour
             run._owner = owner;
             run._slave = slave;
             run._bout = bout;
-            run._state = 0;
-            run.Current = null;
+            run.Restart();
             return run;
         }
 
-        public bool MoveNext()
+        protected override Wait? FirstPart() => _owner.BeginBout();
+
+        protected override void RestPart() => _owner.EndBout(_slave, _bout);
+
+        protected override void Release()
         {
-            switch (_state)
-            {
-                case 0:
-                    _state = 1;
-                    Current = _owner.BeginBout();
-                    return true;
-                case 1:
-                    _state = 2;
-                    _owner.EndBout(_slave, _bout);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _state = 0;
-
-        public void Dispose()
-        {
-            if (_state == Done)
-            {
-                return;
-            }
-
-            _state = Done;
             _owner = null!;
             _slave = null!;
             _pool.Push(this);

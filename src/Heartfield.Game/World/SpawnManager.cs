@@ -254,61 +254,42 @@ public class SpawnManager : Component
     }
 
     /// <summary>One draw, the wait of an interval, then the next run: runs come back to this manager, so spawning allocates nothing.</summary>
-    private IEnumerator<Wait?> Spawning() => _idleRuns.Count > 0 ? _idleRuns.Pop().Restart() : new SpawnRun(this);
+    private IEnumerator<Wait?> Spawning() => _idleRuns.Count > 0 ? _idleRuns.Pop().Start() : new SpawnRun(this);
 
     // Each run starts the next before it ends itself: two serve for ever.
     private readonly Stack<SpawnRun> _idleRuns = new(2);
 
-    private sealed class SpawnRun(SpawnManager owner) : IEnumerator<Wait?>
+    private sealed class SpawnRun : TwoPartRun
     {
-        private const int Done = -1;
-        private int _state;
+        private readonly SpawnManager _owner;
 
-        public Wait? Current { get; private set; }
-
-        object? System.Collections.IEnumerator.Current => Current;
-
-        public SpawnRun Restart()
+        public SpawnRun(SpawnManager owner)
         {
-            _state = 0;
-            Current = null;
+            _owner = owner;
+            Restart();
+        }
+
+        public SpawnRun Start()
+        {
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override Wait? FirstPart()
         {
-            switch (_state)
-            {
-                case 0:
-                    _state = 1;
-                    owner.RandomSpawning();
-                    Current = Wait.GameSeconds(owner.Setting?.SpawnInterval ?? 0f);
-                    return true;
-                case 1:
-                    _state = 2;
-                    if (owner.AutoSpawning)
-                    {
-                        owner._spawning = owner.StartRoutine(owner.Spawning());
-                    }
+            _owner.RandomSpawning();
+            return Wait.GameSeconds(_owner.Setting?.SpawnInterval ?? 0f);
+        }
 
-                    return false;
-                default:
-                    return false;
+        protected override void RestPart()
+        {
+            if (_owner.AutoSpawning)
+            {
+                _owner._spawning = _owner.StartRoutine(_owner.Spawning());
             }
         }
 
-        public void Reset() => _state = 0;
-
-        public void Dispose()
-        {
-            if (_state == Done)
-            {
-                return;
-            }
-
-            _state = Done;
-            owner._idleRuns.Push(this);
-        }
+        protected override void Release() => _owner._idleRuns.Push(this);
     }
 
     private Template? Pick(PrefabHolder.CharacterType below, PrefabHolder.CharacterType otherwise)

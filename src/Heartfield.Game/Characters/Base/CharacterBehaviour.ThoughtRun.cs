@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 
@@ -14,23 +15,17 @@ public partial class CharacterBehaviour
     /// pooled for the whole game, because every dating character thinks again every few seconds; a run goes
     /// back to the pool when its routine lets go of it.
     /// </summary>
-    private sealed class ThoughtRun : IEnumerator<Wait?>
+    private sealed class ThoughtRun : TwoPartRun
     {
         public const int SecondThoughts = 0;
         public const int RunningAway = 1;
-        private const int Done = -1;
         private const int Batch = 32;
 
         private readonly ThoughtPool _pool;
         private CharacterBehaviour _owner = null!;
         private int _kind;
-        private int _state = Done;
 
         private ThoughtRun(ThoughtPool pool) => _pool = pool;
-
-        public Wait? Current { get; private set; }
-
-        object? System.Collections.IEnumerator.Current => Current;
 
         public static ThoughtRun Rent(CharacterBehaviour owner, int kind)
         {
@@ -50,8 +45,7 @@ public partial class CharacterBehaviour
             var run = pool.Pop();
             run._owner = owner;
             run._kind = kind;
-            run._state = 0;
-            run.Current = null;
+            run.Restart();
             return run;
         }
 
@@ -62,41 +56,22 @@ public partial class CharacterBehaviour
             return pool;
         }
 
-        public bool MoveNext()
-        {
-            switch (_state)
-            {
-                case 0:
-                    _state = 1;
-                    Current = _kind == SecondThoughts ? _owner.BeginSecondThoughts() : _owner.BeginRunningAway();
-                    return true;
-                case 1:
-                    _state = 2;
-                    if (_kind == SecondThoughts)
-                    {
-                        _owner.EndSecondThoughts();
-                    }
-                    else
-                    {
-                        _owner.EndRunningAway();
-                    }
+        protected override Wait? FirstPart() => _kind == SecondThoughts ? _owner.BeginSecondThoughts() : _owner.BeginRunningAway();
 
-                    return false;
-                default:
-                    return false;
+        protected override void RestPart()
+        {
+            if (_kind == SecondThoughts)
+            {
+                _owner.EndSecondThoughts();
+            }
+            else
+            {
+                _owner.EndRunningAway();
             }
         }
 
-        public void Reset() => _state = 0;
-
-        public void Dispose()
+        protected override void Release()
         {
-            if (_state == Done)
-            {
-                return;
-            }
-
-            _state = Done;
             _owner = null!;
             _pool.Push(this);
         }

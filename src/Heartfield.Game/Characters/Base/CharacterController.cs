@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using System.Numerics;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
@@ -272,58 +273,33 @@ public class CharacterController : Component
         public int Made { get; set; }
     }
 
-    private sealed class SeekRun : IEnumerator<Wait?>
+    private sealed class SeekRun : TwoPartRun
     {
-        private const int Done = -1;
         private readonly SeekPool _pool;
         private CharacterController _owner = null!;
-        private int _state = Done;
 
         public SeekRun(SeekPool pool) => _pool = pool;
-
-        public Wait? Current { get; private set; }
-
-        object? System.Collections.IEnumerator.Current => Current;
 
         public SeekRun Restart(CharacterController owner)
         {
             _owner = owner;
-            _state = 0;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
-        {
-            switch (_state)
-            {
-                case 0:
-                    _state = 1;
-                    Current = Wait.GameSeconds(_owner.PickSeekPoint());
-                    return true;
-                case 1:
-                    _state = 2;
-                    if (_owner._behaviour is { IsSeeking: true })
-                    {
-                        _owner.StartSeeking();
-                    }
+        protected override Wait? FirstPart() => Wait.GameSeconds(_owner.PickSeekPoint());
 
-                    return false;
-                default:
-                    return false;
+        protected override void RestPart()
+        {
+            if (_owner._behaviour is { IsSeeking: true })
+            {
+                _owner.StartSeeking();
             }
         }
 
-        public void Reset() => _state = 0;
-
         /// <summary>Back to the pool once the routine lets go of it.</summary>
-        public void Dispose()
+        protected override void Release()
         {
-            if (_state == Done)
-            {
-                return;
-            }
-
-            _state = Done;
             _owner = null!;
             _pool.Push(this);
         }
