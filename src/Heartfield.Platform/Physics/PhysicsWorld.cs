@@ -59,8 +59,12 @@ public sealed partial class PhysicsWorld
 
     internal long LastStepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve beside the sensor pass, read back and gather contacts, group contacts, dispatch.</summary>
-    internal readonly long[] LastPhaseTicks = new long[5];
+    /// <summary>
+    /// Stopwatch ticks of the last step's phases: queue and push, solve beside the sensor pass, read back
+    /// and gather contacts, group contacts, dispatch; then the solver alone and the sensor pass alone
+    /// (which ran side by side inside the second).
+    /// </summary>
+    internal readonly long[] LastPhaseTicks = new long[7];
 
     /// <summary>
     /// An entity listens to other callbacks than before: its colliders' slots take the new mask, and if it
@@ -171,6 +175,7 @@ public sealed partial class PhysicsWorld
             }
 
             _solids.Step(dt);
+            LastPhaseTicks[5] = Stopwatch.GetTimestamp() - pushed;
             if (aside)
             {
                 _sideJob.Finish();
@@ -238,6 +243,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void SensorPass()
     {
+        var started = Stopwatch.GetTimestamp();
         if (_sensorCount > 0)
         {
             _grid.FindPairs(Settings, _current);
@@ -246,6 +252,7 @@ public sealed partial class PhysicsWorld
 
         _current.Group();
         _overlapChanges.Find(_previous, _current, _previousSlots, _currentSlots);
+        LastPhaseTicks[6] = Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>
