@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using Heartfield.Platform.Physics;
+using Heartfield.Platform.Services;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Heartfield.Bench;
+
+/// <summary>
+/// "solids [N...] [--cell C] [--margin M] [--lead L]": the game's solid world alone (circles of r 0.5, no
+/// sensors, 10 square units each, masses 1–5, walking 5 units a second by velocity, 0.02 s steps), once on
+/// Aether's own tree and once on the game's grid, the same bodies the same way. The two worlds step in
+/// turns, a block each, so both see the same state of the machine; each prints its median step.
+/// </summary>
+public static class SolidsReport
+{
+    private const int Blocks = 40;
+    private const int StepsPerBlock = 25;
+    private const int WarmupSteps = 100;
+
+    public static int Run(string[] args)
+    {
+        float cell = 2f, margin = 0.1f, lead = 2f;
+        var sizes = new List<int>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--cell":
+                    cell = float.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--margin":
+                    margin = float.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--lead":
+                    lead = float.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    sizes.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+
+        foreach (var n in sizes.Count > 0 ? sizes : [10000])
+        {
+            var tree = new Walkers(n, new DynamicTreeBroadPhase());
+            var grid = new Walkers(n, new GridBroadPhase(cell, margin, lead));
+            for (var i = 0; i < WarmupSteps; i++)
+            {
+                tree.Step();
+                grid.Step();
+            }
+
+            var treeMs = new List<double>();
+            var gridMs = new List<double>();
+            long gridBytes = 0;
+            for (var b = 0; b < Blocks; b++)
+            {
+                var first = b % 2 == 0 ? tree : grid;
+                var second = b % 2 == 0 ? grid : tree;
+                foreach (var w in new[] { first, second })
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    var started = Stopwatch.GetTimestamp();
+                    for (var s = 0; s < StepsPerBlock; s++)
+                    {
+                        w.Step();
+                    }
+
+                    var ms = Stats.Ms(Stopwatch.GetTimestamp() - started) / StepsPerBlock;
+                    (w == tree ? treeMs : gridMs).Add(ms);
+                    if (w == grid)
+                    {
+                        gridBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    }
+                }
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"solids {n}: tree {Stats.Median(treeMs):F3} ms a step ({tree.Contacts} contacts, {tree.Touching} touching); grid cell {cell} margin {margin} lead {lead}: {Stats.Median(gridMs):F3} ms a step ({grid.Contacts} contacts, {grid.Touching} touching, {grid.LargeCount} large, {gridBytes / (Blocks * StepsPerBlock)} B a step)"));
+        }
+
+        return 0;
+    }
+
+    private sealed class Walkers
+    {
+        private const float StepLength = 0.02f;
+        private readonly AetherWorld _world;
+        private readonly Body[] _bodies;
+        private readonly AVector2[] _heading;
+        private readonly float[] _untilTurn;
+        private readonly GameRandom _random = new(20261224);
+        private readonly float _discRadius;
+        private readonly IBroadPhase _broadPhase;
+
+        public Walkers(int n, IBroadPhase broadPhase)
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+            _broadPhase = broadPhase;
+            _world = new AetherWorld(broadPhase) { Gravity = AVector2.Zero };
+            _discRadius = Crowd.DiscRadius(n);
+            _bodies = new Body[n];
+            _heading = new AVector2[n];
+            _untilTurn = new float[n];
+            for (var i = 0; i < n; i++)
+            {
+                var at = _random.InsideUnitCircle() * _discRadius;
+                var body = _world.CreateBody(new AVector2(at.X, at.Y), 0, BodyType.Dynamic);
+                body.FixedRotation = true;
+                body.SleepingAllowed = false;
+                body.IgnoreGravity = true;
+                body.CreateCircle(Crowd.SolidRadius, 1f);
+                body.Mass = _random.Range(Crowd.MassMin, Crowd.MassMax);
+                _bodies[i] = body;
+            }
+        }
+
+        public int Contacts => _world.ContactCount;
+
+        public int LargeCount => (_broadPhase as GridBroadPhase)?.LargeCount ?? 0;
+
+        public int Touching
+        {
+            get
+            {
+                var touching = 0;
+                var head = _world.ContactList;
+                for (var c = head.Next; c != head; c = c.Next)
+                {
+                    if (c.IsTouching)
+                    {
+                        touching++;
+                    }
+                }
+
+                return touching;
+            }
+        }
+
+        public void Step()
+        {
+            var r2 = _discRadius * _discRadius;
+            for (var i = 0; i < _bodies.Length; i++)
+            {
+                var body = _bodies[i];
+                _untilTurn[i] -= StepLength;
+                if (_untilTurn[i] <= 0)
+                {
+                    _untilTurn[i] = _random.Range(0.5f, 2f);
+                    var d = _random.InsideUnitCircle();
+                    var length = d.Length();
+                    _heading[i] = length > 1e-5f ? new AVector2(d.X / length, d.Y / length) : AVector2.Zero;
+                }
+
+                var p = body.Position;
+                if (p.X * p.X + p.Y * p.Y > r2)
+                {
+                    var length = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
+                    _heading[i] = new AVector2(-p.X / length, -p.Y / length);
+                }
+
+                body.LinearVelocity = _heading[i] * Crowd.Speed;
+            }
+
+            _world.Step(StepLength);
+        }
+    }
+}
