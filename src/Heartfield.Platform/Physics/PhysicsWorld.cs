@@ -155,7 +155,6 @@ public sealed partial class PhysicsWorld
         try
         {
             ApplyQueue();
-            PushMoved(dt);
             (_previous, _current) = (_current, _previous);
             (_previousContacts, _currentContacts) = (_currentContacts, _previousContacts);
             (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
@@ -163,17 +162,18 @@ public sealed partial class PhysicsWorld
             _currentContacts.Clear(_colliderSlots.Count);
             var listenerVersion = ListenerVersion;
             RecordSlots();
-            var pushed = Stopwatch.GetTimestamp();
 
-            // The sensor pass reads only the grid's own arrays and the solver only its own bodies, so in a
-            // big world the two run side by side. Sensors overlap where the step starts: the solver only
-            // nudges bodies apart.
+            // The sensor pass reads only the grid's own arrays, the pair sets and the slot tables; pushing
+            // and solving touch only transforms and the solver's bodies. In a big world the two run side
+            // by side. Sensors overlap where the step starts: the solver only nudges bodies apart.
             var aside = _liveColliders.Count >= SideJob.MinColliders;
             if (aside)
             {
                 _sideJob.Start(this);
             }
 
+            PushMoved(dt);
+            var pushed = Stopwatch.GetTimestamp();
             _solids.Step(dt);
             LastPhaseTicks[5] = Stopwatch.GetTimestamp() - pushed;
             if (aside)
