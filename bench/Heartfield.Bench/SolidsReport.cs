@@ -10,7 +10,7 @@ using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 namespace Heartfield.Bench;
 
 /// <summary>
-/// "solids [N...] [--cell C] [--margin M] [--lead L]": the game's solid world alone (circles of r 0.5, no
+/// "solids [N...] [--grid CELL,MARGIN,LEAD]... [--no-tree]": the game's solid world alone (circles of r 0.5, no
 /// sensors, 10 square units each, masses 1–5, walking 5 units a second by velocity, 0.02 s steps), once on
 /// Aether's own tree and once on the game's grid, the same bodies the same way. The two worlds step in
 /// turns, a block each, so both see the same state of the machine; each prints its median step.
@@ -23,68 +23,87 @@ public static class SolidsReport
 
     public static int Run(string[] args)
     {
-        float cell = 2f, margin = 0.1f, lead = 2f;
+        var grids = new List<(float Cell, float Margin, float Lead)>();
         var sizes = new List<int>();
+        var withTree = true;
         for (var i = 0; i < args.Length; i++)
         {
-            switch (args[i])
+            if (args[i] == "--no-tree")
             {
-                case "--cell":
-                    cell = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--margin":
-                    margin = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--lead":
-                    lead = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    sizes.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
-                    break;
+                withTree = false;
             }
+            else if (args[i] == "--grid")
+            {
+                var knobs = args[++i].Split(',');
+                grids.Add((Parse(knobs[0]), Parse(knobs[1]), Parse(knobs[2])));
+            }
+            else
+            {
+                sizes.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+            }
+        }
+
+        if (grids.Count == 0)
+        {
+            grids.Add((2f, 0.1f, 2f));
         }
 
         foreach (var n in sizes.Count > 0 ? sizes : [10000])
         {
-            var tree = new Walkers(n, new DynamicTreeBroadPhase());
-            var grid = new Walkers(n, new GridBroadPhase(cell, margin, lead));
-            for (var i = 0; i < WarmupSteps; i++)
+            var names = new List<string>();
+            var worlds = new List<Walkers>();
+            if (withTree)
             {
-                tree.Step();
-                grid.Step();
+                names.Add("tree");
+                worlds.Add(new Walkers(n, new DynamicTreeBroadPhase()));
             }
 
-            var treeMs = new List<double>();
-            var gridMs = new List<double>();
-            long gridBytes = 0;
+            foreach (var (cell, margin, lead) in grids)
+            {
+                names.Add(string.Create(CultureInfo.InvariantCulture, $"grid cell {cell} margin {margin} lead {lead}"));
+                worlds.Add(new Walkers(n, new GridBroadPhase(cell, margin, lead)));
+            }
+
+            for (var i = 0; i < WarmupSteps; i++)
+            {
+                foreach (var w in worlds)
+                {
+                    w.Step();
+                }
+            }
+
+            var ms = worlds.ConvertAll(_ => new List<double>());
+            var bytes = new long[worlds.Count];
             for (var b = 0; b < Blocks; b++)
             {
-                var first = b % 2 == 0 ? tree : grid;
-                var second = b % 2 == 0 ? grid : tree;
-                foreach (var w in new[] { first, second })
+                // Each block starts with the next world, so none always runs first.
+                for (var k = 0; k < worlds.Count; k++)
                 {
+                    var which = (b + k) % worlds.Count;
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     var started = Stopwatch.GetTimestamp();
                     for (var s = 0; s < StepsPerBlock; s++)
                     {
-                        w.Step();
+                        worlds[which].Step();
                     }
 
-                    var ms = Stats.Ms(Stopwatch.GetTimestamp() - started) / StepsPerBlock;
-                    (w == tree ? treeMs : gridMs).Add(ms);
-                    if (w == grid)
-                    {
-                        gridBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                    }
+                    ms[which].Add(Stats.Ms(Stopwatch.GetTimestamp() - started) / StepsPerBlock);
+                    bytes[which] += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"solids {n}: tree {Stats.Median(treeMs):F3} ms a step ({tree.Contacts} contacts, {tree.Touching} touching); grid cell {cell} margin {margin} lead {lead}: {Stats.Median(gridMs):F3} ms a step ({grid.Contacts} contacts, {grid.Touching} touching, {grid.LargeCount} large, {gridBytes / (Blocks * StepsPerBlock)} B a step)"));
+            for (var k = 0; k < worlds.Count; k++)
+            {
+                var w = worlds[k];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"solids {n} {names[k]}: {Stats.Median(ms[k]):F3} ms a step, {w.Contacts} contacts, {w.Touching} touching, {w.LargeCount} large, {bytes[k] / (Blocks * StepsPerBlock)} B a step"));
+            }
         }
 
         return 0;
     }
+
+    private static float Parse(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 
     private sealed class Walkers
     {

@@ -134,9 +134,19 @@ internal sealed class GridBroadPhase : IBroadPhase
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
         ref var node = ref _nodes[proxyId];
-        if (Contains(ref node.Box, ref aabb) && (node.Kind == Small || !FitsCell(ref aabb)))
+        if (Contains(ref node.Box, ref aabb))
         {
-            return;
+            if (node.Kind == Small)
+            {
+                return;
+            }
+
+            // A large box whose fixture has shrunk back to fit a cell goes back into the grid.
+            var refit = Fatten(ref aabb, displacement);
+            if (!FitsCell(ref refit))
+            {
+                return;
+            }
         }
 
         Unplace(proxyId);
@@ -407,7 +417,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     {
         ref var node = ref _nodes[id];
         var box = node.Box;
-        if (box.UpperBound.X - box.LowerBound.X <= _cell && box.UpperBound.Y - box.LowerBound.Y <= _cell)
+        if (FitsCell(ref box))
         {
             node.Kind = Small;
             node.CellX = CellOf(0.5f * (box.LowerBound.X + box.UpperBound.X));
@@ -509,9 +519,8 @@ internal sealed class GridBroadPhase : IBroadPhase
     // Saturates far out and maps a box that is not a number to cell 0: such a box overlaps nothing anyway.
     private int CellOf(float x) => (int)MathF.Floor(x * _inverseCell);
 
-    private bool FitsCell(ref AABB aabb) =>
-        aabb.UpperBound.X - aabb.LowerBound.X + 2 * _margin <= _cell
-        && aabb.UpperBound.Y - aabb.LowerBound.Y + 2 * _margin <= _cell;
+    private bool FitsCell(ref AABB box) =>
+        box.UpperBound.X - box.LowerBound.X <= _cell && box.UpperBound.Y - box.LowerBound.Y <= _cell;
 
     /// <summary>
     /// The fixture's box grown by the margin and led along its motion; the lead is cut short where it
