@@ -43,10 +43,7 @@ public static class SolidsReport
             }
         }
 
-        if (grids.Count == 0)
-        {
-            grids.Add((2f, 0.1f, 2f));
-        }
+        var gridsGiven = grids.Count > 0;
 
         foreach (var n in sizes.Count > 0 ? sizes : [10000])
         {
@@ -56,6 +53,12 @@ public static class SolidsReport
             {
                 names.Add("tree");
                 worlds.Add(new Walkers(n, new DynamicTreeBroadPhase()));
+            }
+
+            if (!gridsGiven)
+            {
+                names.Add("grid, the game's");
+                worlds.Add(new Walkers(n, new GridBroadPhase()));
             }
 
             foreach (var (cell, margin, lead) in grids)

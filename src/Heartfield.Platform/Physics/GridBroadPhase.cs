@@ -62,10 +62,15 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     private int[] _scratch = new int[16];
 
+    /// <summary>
+    /// The defaults suit circles of radius 0.5 walking a tenth of a unit a step: a smaller box means fewer
+    /// pairs for Aether to collide every step, a larger one fewer moves to a new cell, and measured over
+    /// a crowd of 10,000 these come out a little ahead of Aether's own margins (0.1, and two steps ahead).
+    /// </summary>
     /// <param name="cell">The side of a grid cell; a box wider or taller than this goes in the large list.</param>
     /// <param name="margin">How far a box reaches past its fixture on every side.</param>
     /// <param name="lead">How many steps of its last motion a box reaches ahead of a moving fixture.</param>
-    public GridBroadPhase(float cell = 2f, float margin = 0.1f, float lead = 2f)
+    public GridBroadPhase(float cell = 1.5f, float margin = 0.05f, float lead = 1.5f)
     {
         if (!(cell > 0) || !float.IsFinite(cell) || !(margin >= 0) || !(lead >= 0))
         {

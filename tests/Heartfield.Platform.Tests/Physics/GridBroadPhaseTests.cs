@@ -9,13 +9,14 @@ namespace Heartfield.Platform.Tests.Physics;
 public class GridBroadPhaseTests
 {
     /// <summary>
-    /// Cell, margin and lead: the game's own, a grid with no margin or lead (every move changes a box),
+    /// Cell, margin and lead: the game's own, Aether's margins, a grid with no margin or lead (every move changes a box),
     /// and cells so small that most boxes go in the large list.
     /// </summary>
     public static TheoryData<float, float, float, ulong> Grids => new()
     {
-        { 2f, 0.1f, 2f, 1 },
-        { 2f, 0.1f, 2f, 2 },
+        { 1.5f, 0.05f, 1.5f, 1 },
+        { 1.5f, 0.05f, 1.5f, 2 },
+        { 2f, 0.1f, 2f, 5 },
         { 1f, 0f, 0f, 3 },
         { 0.3f, 0.05f, 1f, 4 },
     };
