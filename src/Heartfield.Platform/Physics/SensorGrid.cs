@@ -109,13 +109,13 @@ internal sealed class SensorGrid
     /// <summary>
     /// Splits the rows into bands of about as many circles each. A pair is found from the cell of its
     /// lower side, so every pair falls in exactly one band; the first band is searched here, the others
-    /// by pool threads, and their pairs are appended in band order: the same pairs in the same order as
+    /// by threads of their own, and their pairs are appended in band order: the same pairs in the same order as
     /// one search of every row.
     /// </summary>
     private void FindInBands(int bands, uint[] matrix, PairSet into)
     {
-        // Pool threads take a while to wake, one after another: the bands are handed out first and
-        // wait for the grid to be filled.
+        // A thread takes a moment to wake: the bands are handed out first and wait for the grid to be
+        // filled.
         _filled.Reset();
         for (var b = 1; b < bands; b++)
         {
@@ -497,12 +497,18 @@ internal sealed class SensorGrid
     }
 
     /// <summary>
-    /// One band of rows searched on a pool thread: its pairs go to a set of its own. Whoever comes to it
-    /// first runs it, so a pool thread slow to start costs no waiting. Reused step after step.
+    /// One band of rows searched on a thread of its own: its pairs go to a set of its own. Whoever comes to
+    /// it first runs it, so a thread slow to wake costs no waiting. The thread pool wakes its threads one
+    /// after another, too slowly for a search this short, so each band keeps a thread, which ends once the
+    /// world has stopped stepping for a while. Reused step after step.
     /// </summary>
-    private sealed class Band : IThreadPoolWorkItem
+    private sealed class Band
     {
+        private const int IdleMilliseconds = 2000;
+
         private readonly ManualResetEventSlim _done = new(initialState: true);
+        private readonly ManualResetEventSlim _wake = new(initialState: false);
+        private Thread? _thread;
         private SensorGrid _grid = null!;
         private uint[] _matrix = null!;
         private int _rowFrom, _rowTo;
@@ -520,7 +526,31 @@ internal sealed class SensorGrid
             Found.Clear(0);
             _done.Reset();
             Volatile.Write(ref _claimed, 0);
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            if (Volatile.Read(ref _thread) is null)
+            {
+                var thread = new Thread(Work) { IsBackground = true, Name = "Heartfield sensor band" };
+                _thread = thread;
+                thread.Start();
+            }
+
+            _wake.Set();
+        }
+
+        private void Work()
+        {
+            while (_wake.Wait(IdleMilliseconds))
+            {
+                _wake.Reset();
+
+                // A wake meant for an earlier step may come late: it only ever runs the current band, once.
+                if (Interlocked.Exchange(ref _claimed, 1) == 0)
+                {
+                    Run();
+                }
+            }
+
+            // A band asked for while this thread was ending is run by the one who finishes it.
+            Interlocked.CompareExchange(ref _thread, null, Thread.CurrentThread);
         }
 
         /// <summary>The rows of this step's band; set before the grid is marked filled.</summary>
@@ -545,15 +575,6 @@ internal sealed class SensorGrid
             {
                 _error = null;
                 throw new InvalidOperationException("A band of the sensor search failed.", error);
-            }
-        }
-
-        void IThreadPoolWorkItem.Execute()
-        {
-            // An item queued for an earlier step may arrive late: it only ever runs the current band, once.
-            if (Interlocked.Exchange(ref _claimed, 1) == 0)
-            {
-                Run();
             }
         }
 
