@@ -54,7 +54,7 @@ public partial class FemaleBehaviour
             return;
         }
 
-        if (partner.Exists() && partner.GetComponent<CharacterBehaviour>()?.DatingCharacter == Entity)
+        if (partner.Exists() && _partner.Of(partner)?.DatingCharacter == Entity)
         {
             return;
         }
