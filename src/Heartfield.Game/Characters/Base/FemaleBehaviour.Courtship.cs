@@ -172,6 +172,6 @@ public partial class FemaleBehaviour
             return false;
         }
 
-        return Engine.Random.Value < rate && !_nonInterestCharacter.Contains(newcomer);
+        return Engine.Random.Value < rate && !EntityLists.Contains(_nonInterestCharacter, newcomer);
     }
 }
