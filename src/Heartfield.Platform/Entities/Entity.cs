@@ -10,6 +10,9 @@ public sealed class Entity : EngineObject
 {
     private readonly List<Component> _components = new();
 
+    // A character has a body circle and a sensor circle.
+    private readonly List<Physics.Collider> _colliders = new(2);
+
     // The components that override a physics callback, in the order they were added: a pair is told
     // only to these, not walked past every other component of a busy character.
     private readonly List<Component> _pairListeners = new();
@@ -138,9 +141,10 @@ public sealed class Entity : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        var components = Searched<T>();
+        for (var i = 0; i < components.Count; i++)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 return match;
             }
@@ -158,14 +162,23 @@ public sealed class Entity : EngineObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        var components = Searched<T>();
+        for (var i = 0; i < components.Count; i++)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 into.Add(match);
             }
         }
     }
+
+    /// <summary>
+    /// The list to look for components of type T in. A class that overrides a physics callback has every
+    /// component of its own and of its subclasses among the pair listeners, in the same order as among all
+    /// components: a character's behaviour is then found in a list of one, not behind its body, colliders
+    /// and sprite (each somewhere else in memory) as every contact and every newcomer in view asks.
+    /// </summary>
+    private List<Component> Searched<T>() where T : class => ListeningClass<T>.Always ? _pairListeners : _components;
 
     public T? GetComponentInChildren<T>() where T : class
     {
@@ -223,9 +236,17 @@ public sealed class Entity : EngineObject
     /// <summary>The components with <see cref="Listens"/> bits of their own, in the order they were added.</summary>
     internal List<Component> PairListeners => _pairListeners;
 
+    /// <summary>The colliders among the components, in the order they were added (physics reads these often).</summary>
+    internal List<Physics.Collider> Colliders => _colliders;
+
     internal void AddComponentInternal(Component component)
     {
         _components.Add(component);
+        if (component is Physics.Collider collider)
+        {
+            _colliders.Add(collider);
+        }
+
         if (component.TypeInfo.Listens != Listening.None)
         {
             _pairListeners.Add(component);
@@ -243,6 +264,11 @@ public sealed class Entity : EngineObject
     {
         _components.Remove(component);
         _pairListeners.Remove(component);
+        if (component is Physics.Collider collider)
+        {
+            _colliders.Remove(collider);
+        }
+
         var listens = Listening.None;
         for (var i = 0; i < _components.Count; i++)
         {
@@ -257,4 +283,11 @@ public sealed class Entity : EngineObject
     }
 
     public override string ToString() => Name;
+
+    /// <summary>Whether every component of type T listens to a physics callback, worked out once per type.</summary>
+    private static class ListeningClass<T> where T : class
+    {
+        public static readonly bool Always =
+            typeof(Component).IsAssignableFrom(typeof(T)) && ComponentTypeInfo.Get(typeof(T)).Listens != Listening.None;
+    }
 }
