@@ -211,14 +211,18 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
-        var count = Gather(ref aabb, Null);
-        for (var i = 0; i < count; i++)
+        // Gathered first and told after, above what an outer query still holds, so a callback may query too.
+        var start = _scratchCount;
+        var end = Gather(ref aabb, Null);
+        for (var i = start; i < end; i++)
         {
             if (!callback(_scratch[i]))
             {
-                return;
+                break;
             }
         }
+
+        _scratchCount = start;
     }
 
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
@@ -230,8 +234,9 @@ internal sealed class GridBroadPhase : IBroadPhase
         var reach = new AABB(
             new AVector2(MathF.Min(p1.X, end.X), MathF.Min(p1.Y, end.Y)),
             new AVector2(MathF.Max(p1.X, end.X), MathF.Max(p1.Y, end.Y)));
+        var start = _scratchCount;
         var count = Gather(ref reach, Null);
-        for (var i = 0; i < count; i++)
+        for (var i = start; i < count; i++)
         {
             var id = _scratch[i];
             if (!SegmentHits(ref _nodes[id].Box, p1, d, maxFraction))
@@ -243,7 +248,7 @@ internal sealed class GridBroadPhase : IBroadPhase
             var value = callback(ref sub, id);
             if (value == 0)
             {
-                return;
+                break;
             }
 
             if (value > 0 && value < maxFraction)
@@ -251,6 +256,8 @@ internal sealed class GridBroadPhase : IBroadPhase
                 maxFraction = value;
             }
         }
+
+        _scratchCount = start;
     }
 
     public void ShiftOrigin(AVector2 newOrigin)
@@ -299,10 +306,12 @@ internal sealed class GridBroadPhase : IBroadPhase
         }
     }
 
-    /// <summary>Every box that overlaps the given one, into the scratch list; small boxes first, in cell order.</summary>
+    /// <summary>
+    /// Adds every box that overlaps the given one to the scratch list, small boxes first, in cell order;
+    /// returns where the list now ends.
+    /// </summary>
     private int Gather(ref AABB box, int except)
     {
-        _scratchCount = 0;
         if (!ScanCells(ref box, except, pairs: false))
         {
             for (var other = 0; other < _used; other++)

@@ -341,14 +341,29 @@ public class GridBroadPhaseTests
             var centre = new AVector2(_random.Range(-20f, 20f), _random.Range(-20f, 20f));
             var half = _random.Value < 0.8f ? new AVector2(_random.Range(0f, 3f), _random.Range(0f, 3f)) : new AVector2(3e6f, 3e6f);
             var query = new AABB(centre - half, centre + half);
+            var elsewhere = new AABB(query.LowerBound + new AVector2(4, 4), query.UpperBound + new AVector2(4, 4));
             var found = new List<int>();
+            var inner = new List<int>();
             grid.Query(id =>
             {
+                // A callback may query again without spoiling the query it is called from.
+                if (found.Count == 0)
+                {
+                    grid.Query(other =>
+                    {
+                        inner.Add(other);
+                        return true;
+                    }, ref elsewhere);
+                }
+
                 found.Add(id);
                 return true;
             }, ref query);
+            var expected = _live.Where(id => Overlap(Fat(id), query)).Order().ToList();
             Assert.Equal(found.Count, found.Distinct().Count());
-            Assert.Equal(_live.Where(id => Overlap(Fat(id), query)).Order(), found.Order());
+            Assert.Equal(expected, found.Order());
+            var expectedElsewhere = _live.Where(id => Overlap(Fat(id), elsewhere)).Order().ToList();
+            Assert.Equal(found.Count > 0 ? expectedElsewhere : [], inner.Order());
 
             var calls = 0;
             grid.Query(_ => ++calls < 0, ref query);
