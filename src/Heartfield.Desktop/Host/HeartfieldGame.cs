@@ -86,8 +86,11 @@ public sealed class HeartfieldGame : Game
 
     public int EscapePresses { get; private set; }
 
-    /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites drawn and CPU time of drawing.</summary>
-    public (long DrawCalls, long WorldDrawCalls, int Sprites, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
+    /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites and characters drawn, and CPU time of drawing.</summary>
+    public (long DrawCalls, long WorldDrawCalls, int Sprites, int Characters, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
+
+    /// <summary>Raised at the end of every drawn frame.</summary>
+    public event Action? FrameDrawn;
 
     /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets, in ms.</summary>
     public (double SimulationMs, double MirrorMs) LastUpdate { get; private set; }
@@ -233,8 +236,9 @@ public sealed class HeartfieldGame : Game
             _gl!.Flush();
         }
 
-        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
+        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, _world.CharactersDrawn, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
         TakeAskedPicture();
+        FrameDrawn?.Invoke();
     }
 
     protected override void EndDraw()

@@ -55,10 +55,14 @@ public sealed class WorldRenderer
     /// <summary>Sprites drawn in the last frame, after culling.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Characters among them.</summary>
+    public int CharactersDrawn { get; private set; }
+
     public void Draw(SpriteBatch batch, Engine engine)
     {
         var camera = engine.MainCamera;
         DrawnCount = 0;
+        CharactersDrawn = 0;
         if (camera is null)
         {
             return;
@@ -297,6 +301,7 @@ public sealed class WorldRenderer
     private void DrawSprites()
     {
         var ppu = _pass.PixelsPerUnit;
+        var characters = 0;
         for (var i = 0; i < _visible; i++)
         {
             var sprite = _order[i];
@@ -305,6 +310,7 @@ public sealed class WorldRenderer
             var centre = _pass.ToScreen(bounds.Center);
             if (figure.Kind >= 0)
             {
+                characters++;
                 FigureDrawer.Draw(_pass, figure, sprite, centre, bounds.Size.Y * ppu, ShowLetters);
             }
             else if (figure.Kind == Figure.Tears)
@@ -326,6 +332,7 @@ public sealed class WorldRenderer
         }
 
         DrawnCount = _visible;
+        CharactersDrawn = characters;
     }
 
     /// <summary>The loser's tears: drops that run down from the eye and fade, one after another.</summary>
