@@ -24,6 +24,7 @@ internal sealed class WindowFigures
     private readonly FrameSamples _simulationMs;
     private readonly FrameSamples _mirrorMs;
     private readonly FrameSamples _presentMs;
+    private readonly FrameSamples _waitMs;
     private long _living;
     private TimeSpan _cpuBefore;
     private long _startedAt;
@@ -44,6 +45,7 @@ internal sealed class WindowFigures
         _simulationMs = new FrameSamples(frames);
         _mirrorMs = new FrameSamples(frames);
         _presentMs = new FrameSamples(frames);
+        _waitMs = new FrameSamples(frames);
     }
 
     /// <summary>Frames recorded so far.</summary>
@@ -80,6 +82,7 @@ internal sealed class WindowFigures
         _simulationMs.Add(game.LastUpdate.SimulationMs);
         _mirrorMs.Add(game.LastUpdate.MirrorMs);
         _presentMs.Add(game.LastPresentMs);
+        _waitMs.Add(game.LastWaitMs);
         _living += game.Session.Engine.CountInstances<CharacterBehaviour>();
     }
 
@@ -107,6 +110,7 @@ internal sealed class WindowFigures
             new("simulationMsMedian", Math.Round(_simulationMs.Median(), 4)),
             new("menusSyncMsMedian", Math.Round(_mirrorMs.Median(), 4)),
             new("presentMsMedian", Math.Round(_presentMs.Median(), 4)),
+            new("simulationWaitMsMedian", Math.Round(_waitMs.Median(), 4)),
             new("processCpuMsPerFrame", Math.Round(cpuMs, 2)),
         ];
     }

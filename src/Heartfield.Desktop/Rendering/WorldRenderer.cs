@@ -38,6 +38,7 @@ public sealed class WorldRenderer
     private int _stamp;
     private double _lastTime = double.NaN;
     private Engine? _engine;
+    private SpriteBatch? _gathered;
 
     public WorldRenderer(SpriteAtlas atlas)
     {
@@ -58,7 +59,19 @@ public sealed class WorldRenderer
     /// <summary>Characters among them.</summary>
     public int CharactersDrawn { get; private set; }
 
+    /// <summary>Lays out this frame's world into <paramref name="batch"/> and hands it to the driver at once.</summary>
     public void Draw(SpriteBatch batch, Engine engine)
+    {
+        Gather(batch, engine);
+        Emit();
+    }
+
+    /// <summary>
+    /// Reads the world and lays out all of this frame's sprites in <paramref name="batch"/>, without a call to the
+    /// driver: <see cref="Emit"/> sends them, and may run while the game moves on, for nothing read from the game is
+    /// needed any more.
+    /// </summary>
+    public void Gather(SpriteBatch batch, Engine engine)
     {
         var camera = engine.MainCamera;
         DrawnCount = 0;
@@ -87,14 +100,22 @@ public sealed class WorldRenderer
 
         Collect(engine);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        _gathered = batch;
         Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height, FloorCover());
         DrawFloor();
         DrawOverlays(OverlayLayer.UnderFigures);
         DrawShadows();
         DrawSprites();
         DrawOverlays(OverlayLayer.OverFigures);
-        batch.End();
         Forget(all: false);
+    }
+
+    /// <summary>Sends the sprites <see cref="Gather"/> laid out to the driver (nothing when there was no camera).</summary>
+    public void Emit()
+    {
+        var batch = _gathered;
+        _gathered = null;
+        batch?.End();
     }
 
     private void DrawOverlays(OverlayLayer layer)
