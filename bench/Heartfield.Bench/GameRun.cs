@@ -52,7 +52,7 @@ public sealed class GameRun
             var routinesMs = new List<double>(frames);
             var endMs = new List<double>(frames);
             var bytes = new List<double>(frames);
-            var phases = new List<double>[5];
+            var phases = new List<double>[7];
             for (var k = 0; k < phases.Length; k++)
             {
                 phases[k] = new List<double>(frames);

@@ -59,8 +59,12 @@ public sealed partial class PhysicsWorld
 
     internal long LastStepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks of the last step's phases: queue and push, solve beside the sensor pass, read back and gather contacts, group contacts, dispatch.</summary>
-    internal readonly long[] LastPhaseTicks = new long[5];
+    /// <summary>
+    /// Stopwatch ticks of the last step's phases: queue and push, solve beside the sensor pass, read back
+    /// and gather contacts, group contacts, dispatch; then the solver alone and the sensor pass alone
+    /// (which ran side by side inside the second).
+    /// </summary>
+    internal readonly long[] LastPhaseTicks = new long[7];
 
     /// <summary>
     /// An entity listens to other callbacks than before: its colliders' slots take the new mask, and if it
@@ -151,7 +155,6 @@ public sealed partial class PhysicsWorld
         try
         {
             ApplyQueue();
-            PushMoved(dt);
             (_previous, _current) = (_current, _previous);
             (_previousContacts, _currentContacts) = (_currentContacts, _previousContacts);
             (_previousSlots, _currentSlots) = (_currentSlots, _previousSlots);
@@ -159,18 +162,20 @@ public sealed partial class PhysicsWorld
             _currentContacts.Clear(_colliderSlots.Count);
             var listenerVersion = ListenerVersion;
             RecordSlots();
-            var pushed = Stopwatch.GetTimestamp();
 
-            // The sensor pass reads only the grid's own arrays and the solver only its own bodies, so in a
-            // big world the two run side by side. Sensors overlap where the step starts: the solver only
-            // nudges bodies apart.
+            // The sensor pass reads only the grid's own arrays, the pair sets and the slot tables; pushing
+            // and solving touch only transforms and the solver's bodies. In a big world the two run side
+            // by side. Sensors overlap where the step starts: the solver only nudges bodies apart.
             var aside = _liveColliders.Count >= SideJob.MinColliders;
             if (aside)
             {
                 _sideJob.Start(this);
             }
 
+            PushMoved(dt);
+            var pushed = Stopwatch.GetTimestamp();
             _solids.Step(dt);
+            LastPhaseTicks[5] = Stopwatch.GetTimestamp() - pushed;
             if (aside)
             {
                 _sideJob.Finish();
@@ -238,6 +243,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void SensorPass()
     {
+        var started = Stopwatch.GetTimestamp();
         if (_sensorCount > 0)
         {
             _grid.FindPairs(Settings, _current);
@@ -246,6 +252,7 @@ public sealed partial class PhysicsWorld
 
         _current.Group();
         _overlapChanges.Find(_previous, _current, _previousSlots, _currentSlots);
+        LastPhaseTicks[6] = Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>
