@@ -26,7 +26,7 @@ public sealed class HeartfieldGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly OfflineAdvertising _ads = new();
     private SpriteBatch _batch = null!;
-    private SpriteBatch _worldBatch = null!;
+    private QuadBatch _worldBatch = null!;
     private SpriteAtlas _atlas = null!;
     private UiTheme _theme = null!;
     private WorldRenderer _world = null!;
@@ -162,12 +162,12 @@ public sealed class HeartfieldGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _worldBatch = new SpriteBatch(GraphicsDevice);
         _gl = GlDriver.TryCreate();
         _presentLate = _gl?.IsSoftware == true;
         _theme = new UiTheme(GraphicsDevice);
         _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
         _world = new WorldRenderer(_atlas);
+        _worldBatch = new QuadBatch(GraphicsDevice, _atlas.Texture);
         _links = new LinkLines(_atlas);
         _world.Overlays.Add(_links);
         _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);

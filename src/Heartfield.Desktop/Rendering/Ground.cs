@@ -44,7 +44,7 @@ internal static class Ground
         var cells = Layout(bounds, pass.View, map, grass, stackalloc GrassCell[MaxCells], units);
         foreach (var cell in cells)
         {
-            pass.Batch.Draw(pass.Atlas.Texture, cell.Dest, cell.Source, colour);
+            pass.Batch.Draw(cell.Dest, cell.Source, colour);
         }
     }
 
@@ -152,7 +152,7 @@ internal static class Ground
             var colour = MathF.Abs(MathF.IEEERemainder(x, 5)) < 0.01f ? major : line;
             foreach (var run in Uncovered(sx, screenHeight, column: true, floor, runs))
             {
-                pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(sx, run.Start, 1, run.Length), pixel, colour);
+                pass.Batch.Draw(new Rectangle(sx, run.Start, 1, run.Length), pixel, colour);
             }
         }
 
@@ -162,7 +162,7 @@ internal static class Ground
             var colour = MathF.Abs(MathF.IEEERemainder(y, 5)) < 0.01f ? major : line;
             foreach (var run in Uncovered(sy, screenWidth, column: false, floor, runs))
             {
-                pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(run.Start, sy, run.Length, 1), pixel, colour);
+                pass.Batch.Draw(new Rectangle(run.Start, sy, run.Length, 1), pixel, colour);
             }
         }
     }

@@ -12,7 +12,7 @@ using Vector2 = Microsoft.Xna.Framework.Vector2;
 namespace Heartfield.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through the main camera in one sprite batch over the atlas: the floor's grass, the
+/// Draws the world through the main camera in one batch of quads over the atlas: the floor's grass, the
 /// overlays under the crowd, the characters' shadows, then every sprite by sorting order (creation order
 /// among equals) with characters as figures, then the overlays over the crowd (the moments among them).
 /// Everything off screen is skipped.
@@ -38,7 +38,7 @@ public sealed class WorldRenderer
     private int _stamp;
     private double _lastTime = double.NaN;
     private Engine? _engine;
-    private SpriteBatch? _gathered;
+    private QuadBatch? _gathered;
 
     public WorldRenderer(SpriteAtlas atlas)
     {
@@ -60,7 +60,7 @@ public sealed class WorldRenderer
     public int CharactersDrawn { get; private set; }
 
     /// <summary>Lays out this frame's world into <paramref name="batch"/> and hands it to the driver at once.</summary>
-    public void Draw(SpriteBatch batch, Engine engine)
+    public void Draw(QuadBatch batch, Engine engine)
     {
         Gather(batch, engine);
         Emit();
@@ -71,7 +71,7 @@ public sealed class WorldRenderer
     /// driver: <see cref="Emit"/> sends them, and may run while the game moves on, for nothing read from the game is
     /// needed any more.
     /// </summary>
-    public void Gather(SpriteBatch batch, Engine engine)
+    public void Gather(QuadBatch batch, Engine engine)
     {
         var camera = engine.MainCamera;
         DrawnCount = 0;
@@ -99,7 +99,7 @@ public sealed class WorldRenderer
         _lastTime = now;
 
         Collect(engine);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        batch.Clear();
         _gathered = batch;
         Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height, FloorCover());
         DrawFloor();
@@ -115,7 +115,7 @@ public sealed class WorldRenderer
     {
         var batch = _gathered;
         _gathered = null;
-        batch?.End();
+        batch?.Flush();
     }
 
     private void DrawOverlays(OverlayLayer layer)
