@@ -87,6 +87,29 @@ internal sealed class PairSet
         }
     }
 
+    /// <summary>Appends another set's pairs, in their found order, after this one's.</summary>
+    public void AppendFound(PairSet other)
+    {
+        var n = other.Count;
+        while (_ownerOf.Length < Count + n)
+        {
+            GrowPairs();
+        }
+
+        Array.Copy(other._ownerOf, 0, _ownerOf, Count, n);
+        Array.Copy(other._partnerOf, 0, _partnerOf, Count, n);
+        Array.Copy(other._partnerSerialOf, 0, _partnerSerialOf, Count, n);
+        Array.Copy(other._pointCount, 0, _pointCount, Count, n);
+        if (other.ContactCount > 0)
+        {
+            Array.Copy(other._p0, 0, _p0, Count, n);
+            Array.Copy(other._p1, 0, _p1, Count, n);
+        }
+
+        Count += n;
+        ContactCount += other.ContactCount;
+    }
+
     /// <summary>
     /// Counting sort of the pairs by owner slot, then each group (a handful of pairs) by partner serial,
     /// so two steps' groups compare in one walk and pairs are told in the same order in every run.

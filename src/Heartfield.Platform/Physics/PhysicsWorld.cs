@@ -73,11 +73,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void ListenersChanged(Entities.Entity entity)
     {
-        var components = entity.Components;
+        var colliders = entity.Colliders;
         var stale = false;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is Collider { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId] is { Registered: true } slot)
+            if (colliders[i] is { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId] is { Registered: true } slot)
             {
                 stale |= (entity.Listens & ~slot.Listens) != 0;
                 slot.Listens = entity.Listens;
@@ -129,10 +129,10 @@ public sealed partial class PhysicsWorld
 
     private void QueueColliders(Entities.Entity entity)
     {
-        var components = entity.Components;
-        for (var i = 0; i < components.Count; i++)
+        var colliders = entity.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is Collider { PhysicsId: >= 0 } collider)
+            if (colliders[i] is { PhysicsId: >= 0 } collider)
             {
                 QueueCollider(collider, left: false);
             }

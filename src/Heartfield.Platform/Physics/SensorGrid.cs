@@ -19,6 +19,15 @@ internal sealed class SensorGrid
     // making every cell wide enough for it.
     private const float LargeCircleFactor = 4f;
 
+    // A crowd this large is searched in bands of rows side by side, each band by a thread of its own.
+    private const int CirclesPerBand = 4096;
+    private const int MaxBands = 4;
+
+    private readonly Band[] _bands = CreateBands();
+
+    // Set once the grid is laid out and filled for this step, so the bands may read it.
+    private readonly ManualResetEventSlim _filled = new(initialState: true);
+
     // The colliders as they were added.
     private readonly Column _added = new();
 
@@ -82,11 +91,118 @@ internal sealed class SensorGrid
             return;
         }
 
-        var circles = Layout();
-        Fill(circles);
         var matrix = settings.Matrix;
-        FindCirclePairs(matrix, into);
+        var bands = Math.Clamp(_circleCount / CirclesPerBand, 1, MaxBands);
+        if (bands == 1)
+        {
+            Fill(Layout());
+            FindCirclePairs(matrix, 0, _height, into, ref _hits);
+        }
+        else
+        {
+            FindInBands(bands, matrix, into);
+        }
+
         FindLargePairs(matrix, into);
+    }
+
+    /// <summary>
+    /// Splits the rows into bands of about as many circles each. A pair is found from the cell of its
+    /// lower side, so every pair falls in exactly one band; the first band is searched here, the others
+    /// by threads of their own, and their pairs are appended in band order: the same pairs in the same order as
+    /// one search of every row.
+    /// </summary>
+    private void FindInBands(int bands, uint[] matrix, PairSet into)
+    {
+        // A thread takes a moment to wake: the bands are handed out first and wait for the grid to be
+        // filled.
+        _filled.Reset();
+        for (var b = 1; b < bands; b++)
+        {
+            _bands[b].Start(this, matrix);
+        }
+
+        Exception? error = null;
+        var firstEnd = 0;
+        try
+        {
+            Fill(Layout());
+            var total = _cellStart[_width * _height];
+            var row = 0;
+            for (var b = 0; b < bands; b++)
+            {
+                var from = row;
+                var wanted = (long)total * (b + 1) / bands;
+                while (row < _height && (b == bands - 1 || _cellStart[(row + 1) * _width] <= wanted || row == from))
+                {
+                    row++;
+                }
+
+                if (b == 0)
+                {
+                    firstEnd = row;
+                }
+                else
+                {
+                    _bands[b].SetRows(from, row);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            error = e;
+            for (var b = 1; b < bands; b++)
+            {
+                _bands[b].SetRows(0, 0);
+            }
+        }
+        finally
+        {
+            _filled.Set();
+        }
+
+        try
+        {
+            if (error is null)
+            {
+                FindCirclePairs(matrix, 0, firstEnd, into, ref _hits);
+            }
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+
+        // Every band is waited for, even after a failure, so none still writes when the next step starts.
+        for (var b = 1; b < bands; b++)
+        {
+            try
+            {
+                _bands[b].Finish();
+            }
+            catch (Exception e)
+            {
+                error ??= e;
+            }
+
+            into.AppendFound(_bands[b].Found);
+        }
+
+        if (error is not null)
+        {
+            throw new InvalidOperationException("The sensor search failed.", error);
+        }
+    }
+
+    private static Band[] CreateBands()
+    {
+        var bands = new Band[MaxBands];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            bands[i] = new Band();
+        }
+
+        return bands;
     }
 
     /// <summary>Splits circles from the large shapes, sizes the cells and fits the grid around the circles.</summary>
@@ -213,9 +329,10 @@ internal sealed class SensorGrid
         }
     }
 
-    private void FindCirclePairs(uint[] matrix, PairSet into)
+    /// <summary>The pairs found from the cells of rows <paramref name="rowFrom"/> up to <paramref name="rowTo"/>.</summary>
+    private void FindCirclePairs(uint[] matrix, int rowFrom, int rowTo, PairSet into, ref int[] hits)
     {
-        for (var cy = 0; cy < _height; cy++)
+        for (var cy = rowFrom; cy < rowTo; cy++)
         {
             for (var cx = 0; cx < _width; cx++)
             {
@@ -233,12 +350,12 @@ internal sealed class SensorGrid
                     var sensor = i < sensorsEnd;
                     if (sensor)
                     {
-                        Against(i, i + 1, end, matrix, into);
+                        Against(i, i + 1, end, matrix, into, ref hits);
                     }
 
                     if (cx + 1 < _width)
                     {
-                        Against(i, cell + 1, sensor, matrix, into);
+                        Against(i, cell + 1, sensor, matrix, into, ref hits);
                     }
 
                     if (cy + 1 < _height)
@@ -246,13 +363,13 @@ internal sealed class SensorGrid
                         var up = cell + _width;
                         if (cx > 0)
                         {
-                            Against(i, up - 1, sensor, matrix, into);
+                            Against(i, up - 1, sensor, matrix, into, ref hits);
                         }
 
-                        Against(i, up, sensor, matrix, into);
+                        Against(i, up, sensor, matrix, into, ref hits);
                         if (cx + 1 < _width)
                         {
-                            Against(i, up + 1, sensor, matrix, into);
+                            Against(i, up + 1, sensor, matrix, into, ref hits);
                         }
                     }
                 }
@@ -260,10 +377,10 @@ internal sealed class SensorGrid
         }
     }
 
-    private void Against(int i, int cell, bool sensor, uint[] matrix, PairSet into) =>
-        Against(i, _cellStart[cell], sensor ? _cellStart[cell + 1] : _sensorsEnd[cell], matrix, into);
+    private void Against(int i, int cell, bool sensor, uint[] matrix, PairSet into, ref int[] hits) =>
+        Against(i, _cellStart[cell], sensor ? _cellStart[cell + 1] : _sensorsEnd[cell], matrix, into, ref hits);
 
-    private void Against(int i, int from, int to, uint[] matrix, PairSet into)
+    private void Against(int i, int from, int to, uint[] matrix, PairSet into, ref int[] scratch)
     {
         var circles = _circles;
         ref readonly var ci = ref circles[i];
@@ -274,14 +391,14 @@ internal sealed class SensorGrid
         var entity = ci.EntityKey;
         var slot = _circleSlot[i];
         var serial = _circleSerial[i];
-        if (_hits.Length < to - from)
+        if (scratch.Length < to - from)
         {
-            _hits = new int[Math.Max(to - from, _hits.Length * 2)];
+            scratch = new int[Math.Max(to - from, scratch.Length * 2)];
         }
 
         // Whether a neighbour touches is a coin toss to the branch predictor: every candidate is written
         // down and only a touching one is kept, then the kept ones are added.
-        var hits = _hits;
+        var hits = scratch;
         var kept = 0;
         for (var j = from; j < to; j++)
         {
@@ -376,6 +493,106 @@ internal sealed class SensorGrid
         {
             // Headroom: a wandering crowd's count drifts, and every regrowth is garbage.
             array = new T[Math.Max(size + size / 2, array.Length * 2)];
+        }
+    }
+
+    /// <summary>
+    /// One band of rows searched on a thread of its own: its pairs go to a set of its own. Whoever comes to
+    /// it first runs it, so a thread slow to wake costs no waiting. The thread pool wakes its threads one
+    /// after another, too slowly for a search this short, so each band keeps a thread, which ends once the
+    /// world has stopped stepping for a while. Reused step after step.
+    /// </summary>
+    private sealed class Band
+    {
+        private const int IdleMilliseconds = 2000;
+
+        private readonly ManualResetEventSlim _done = new(initialState: true);
+        private readonly ManualResetEventSlim _wake = new(initialState: false);
+        private Thread? _thread;
+        private SensorGrid _grid = null!;
+        private uint[] _matrix = null!;
+        private int _rowFrom, _rowTo;
+        private int[] _hits = new int[64];
+        private Exception? _error;
+        private int _claimed = 1;
+
+        public PairSet Found { get; } = new();
+
+        public void Start(SensorGrid grid, uint[] matrix)
+        {
+            _grid = grid;
+            _matrix = matrix;
+            _error = null;
+            Found.Clear(0);
+            _done.Reset();
+            Volatile.Write(ref _claimed, 0);
+            if (Volatile.Read(ref _thread) is null)
+            {
+                var thread = new Thread(Work) { IsBackground = true, Name = "Heartfield sensor band" };
+                _thread = thread;
+                thread.Start();
+            }
+
+            _wake.Set();
+        }
+
+        private void Work()
+        {
+            while (_wake.Wait(IdleMilliseconds))
+            {
+                _wake.Reset();
+
+                // A wake meant for an earlier step may come late: it only ever runs the current band, once.
+                if (Interlocked.Exchange(ref _claimed, 1) == 0)
+                {
+                    Run();
+                }
+            }
+
+            // A band asked for while this thread was ending is run by the one who finishes it.
+            Interlocked.CompareExchange(ref _thread, null, Thread.CurrentThread);
+        }
+
+        /// <summary>The rows of this step's band; set before the grid is marked filled.</summary>
+        public void SetRows(int rowFrom, int rowTo)
+        {
+            _rowFrom = rowFrom;
+            _rowTo = rowTo;
+        }
+
+        public void Finish()
+        {
+            if (Interlocked.Exchange(ref _claimed, 1) == 0)
+            {
+                Run();
+            }
+            else
+            {
+                _done.Wait();
+            }
+
+            if (_error is { } error)
+            {
+                _error = null;
+                throw new InvalidOperationException("A band of the sensor search failed.", error);
+            }
+        }
+
+        private void Run()
+        {
+            try
+            {
+                _grid._filled.Wait();
+                _grid.FindCirclePairs(_matrix, _rowFrom, _rowTo, Found, ref _hits);
+            }
+            catch (Exception e)
+            {
+                _error = e;
+            }
+            finally
+            {
+                _done.Set();
+            }
         }
     }
 
