@@ -8,6 +8,9 @@ namespace Heartfield.Characters;
 /// <summary>A woman past dating who hunts seducers: while she touches one, his life drains at the rate of game time.</summary>
 public class LeftOverLadyBehaviour : FemaleBehaviour
 {
+    // The seducer she holds, asked about in every step they touch.
+    private KnownComponent<CharacterBehaviour> _seducer;
+
     public override void OnCreate()
     {
         base.OnCreate();
@@ -18,11 +21,18 @@ public class LeftOverLadyBehaviour : FemaleBehaviour
     {
     }
 
+    /// <summary>Gone, she lets go of everybody she knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        _seducer.Forget();
+    }
+
     public override void OnContactStay(Contact contact)
     {
         if (contact.Other.Tag == Tags.Seducer)
         {
-            var seducer = contact.Other.GetComponent<CharacterBehaviour>();
+            var seducer = _seducer.Of(contact.Other);
             if (seducer is not null)
             {
                 seducer.LifeTime -= Engine.Time.DeltaTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 
 namespace Heartfield.Dating;
@@ -29,7 +30,7 @@ public class DatingProgressManager : Component
     /// </summary>
     public DatingProgressController? NewDatingProgress(Vector2 position, Entity male, Entity female, float dateSpeed)
     {
-        if (_inDatingCharacters.Contains(male) || _inDatingCharacters.Contains(female))
+        if (EntityLists.Contains(_inDatingCharacters, male) || EntityLists.Contains(_inDatingCharacters, female))
         {
             return null;
         }
@@ -75,20 +76,20 @@ public class DatingProgressManager : Component
     {
         dpb.SetActive(false);
         dpb.Transform.Position = Vector3.Zero;
-        if (!_inactiveDPBList.Contains(dpb))
+        if (!EntityLists.Contains(_inactiveDPBList, dpb))
         {
             _inactiveDPBList.Add(dpb);
         }
 
-        _activeDPBList.Remove(dpb);
+        EntityLists.Remove(_activeDPBList, dpb);
         if (male is not null)
         {
-            _inDatingCharacters.Remove(male);
+            EntityLists.Remove(_inDatingCharacters, male);
         }
 
         if (female is not null)
         {
-            _inDatingCharacters.Remove(female);
+            EntityLists.Remove(_inDatingCharacters, female);
         }
 
         // A pooled bar names nobody: its last pair may be long gone by the time it is handed out again.

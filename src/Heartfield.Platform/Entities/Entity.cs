@@ -141,9 +141,10 @@ public sealed class Entity : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        var components = Searched<T>();
+        for (var i = 0; i < components.Count; i++)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 return match;
             }
@@ -161,14 +162,23 @@ public sealed class Entity : EngineObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        var components = Searched<T>();
+        for (var i = 0; i < components.Count; i++)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 into.Add(match);
             }
         }
     }
+
+    /// <summary>
+    /// The list to look for components of type T in. A class that overrides a physics callback has every
+    /// component of its own and of its subclasses among the pair listeners, in the same order as among all
+    /// components: a character's behaviour is then found in a list of one, not behind its body, colliders
+    /// and sprite (each somewhere else in memory) as every contact and every newcomer in view asks.
+    /// </summary>
+    private List<Component> Searched<T>() where T : class => ListeningClass<T>.Always ? _pairListeners : _components;
 
     public T? GetComponentInChildren<T>() where T : class
     {
@@ -273,4 +283,11 @@ public sealed class Entity : EngineObject
     }
 
     public override string ToString() => Name;
+
+    /// <summary>Whether every component of type T listens to a physics callback, worked out once per type.</summary>
+    private static class ListeningClass<T> where T : class
+    {
+        public static readonly bool Always =
+            typeof(Component).IsAssignableFrom(typeof(T)) && ComponentTypeInfo.Get(typeof(T)).Listens != Listening.None;
+    }
 }

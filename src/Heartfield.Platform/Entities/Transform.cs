@@ -9,6 +9,10 @@ namespace Heartfield.Platform.Entities;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+
+    // Whether the list above holds any: a move of one of a crowd's characters, which have none, then does
+    // not look into a list of its own.
+    private bool _hasChildren;
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
@@ -181,9 +185,9 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var wasActive = Entity.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         Entity.ForgetActiveInHierarchy();
         if (keepWorldPosition)
         {
@@ -222,14 +226,31 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         Entity.ForgetActiveInHierarchy();
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _hasChildren = true;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _hasChildren = _children.Count > 0;
     }
 
     private void Touch()
     {
         Version++;
+        if (!_hasChildren)
+        {
+            return;
+        }
+
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].Touch();

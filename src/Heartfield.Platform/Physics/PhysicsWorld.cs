@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly SensorGrid _grid = new();
     private readonly PairDispatcher _dispatcher = new();
     private readonly SideJob _sideJob = new();
+    private readonly PartThreads _partThreads = new();
     private readonly OverlapChanges _overlapChanges = new();
     private readonly List<ColliderSlot> _colliderSlots = new();
     private readonly Stack<ColliderSlot> _freeColliderSlots = new();
@@ -244,13 +245,15 @@ public sealed partial class PhysicsWorld
     internal void SensorPass()
     {
         var started = Stopwatch.GetTimestamp();
+        // Only the pass beside the solver splits its work further: on the game thread it runs whole.
+        var threads = _liveColliders.Count >= SideJob.MinColliders ? _partThreads : null;
         if (_sensorCount > 0)
         {
-            _grid.FindPairs(Settings, _current);
+            _grid.FindPairs(Settings, _current, threads);
             _grid.Clear();
         }
 
-        _current.Group();
+        _current.Group(threads);
         _overlapChanges.Find(_previous, _current, _previousSlots, _currentSlots);
         LastPhaseTicks[6] = Stopwatch.GetTimestamp() - started;
     }

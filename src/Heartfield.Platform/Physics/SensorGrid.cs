@@ -10,7 +10,7 @@ namespace Heartfield.Platform.Physics;
 /// covers. A collider's values are copied once, as it is added; after that nothing but the flat arrays is
 /// read, and only numbers are kept. Every array only grows, so a steady crowd costs no allocation.
 /// </summary>
-internal sealed class SensorGrid
+internal sealed class SensorGrid : IPartWork
 {
     // A world spread far apart gets coarser cells rather than an unbounded cell array.
     private const int MinCellBudget = 1 << 16;
@@ -19,14 +19,18 @@ internal sealed class SensorGrid
     // making every cell wide enough for it.
     private const float LargeCircleFactor = 4f;
 
-    // A crowd this large is searched in bands of rows side by side, each band by a thread of its own.
+    // A crowd this large is searched in bands of rows side by side.
     private const int CirclesPerBand = 4096;
-    private const int MaxBands = 4;
-
-    private readonly Band[] _bands = CreateBands();
 
     // Set once the grid is laid out and filled for this step, so the bands may read it.
     private readonly ManualResetEventSlim _filled = new(initialState: true);
+
+    // Each band after the first: its rows, its pairs and its scratch.
+    private readonly int[] _bandFrom = new int[PartThreads.MaxParts];
+    private readonly int[] _bandTo = new int[PartThreads.MaxParts];
+    private readonly PairSet[] _bandFound = [new(), new(), new(), new()];
+    private readonly int[][] _bandHits = [new int[64], new int[64], new int[64], new int[64]];
+    private uint[] _matrix = [];
 
     // The colliders as they were added.
     private readonly Column _added = new();
@@ -84,7 +88,8 @@ internal sealed class SensorGrid
         }
     }
 
-    public void FindPairs(PhysicsSettings settings, PairSet into)
+    /// <param name="threads">Threads to search bands of a big crowd on, or null to search it all here.</param>
+    public void FindPairs(PhysicsSettings settings, PairSet into, PartThreads? threads = null)
     {
         if (_sensorCount == 0)
         {
@@ -92,7 +97,7 @@ internal sealed class SensorGrid
         }
 
         var matrix = settings.Matrix;
-        var bands = Math.Clamp(_circleCount / CirclesPerBand, 1, MaxBands);
+        var bands = threads is null ? 1 : Math.Clamp(_circleCount / CirclesPerBand, 1, PartThreads.MaxParts);
         if (bands == 1)
         {
             Fill(Layout());
@@ -100,7 +105,7 @@ internal sealed class SensorGrid
         }
         else
         {
-            FindInBands(bands, matrix, into);
+            FindInBands(threads!, bands, matrix, into);
         }
 
         FindLargePairs(matrix, into);
@@ -112,15 +117,18 @@ internal sealed class SensorGrid
     /// by threads of their own, and their pairs are appended in band order: the same pairs in the same order as
     /// one search of every row.
     /// </summary>
-    private void FindInBands(int bands, uint[] matrix, PairSet into)
+    private void FindInBands(PartThreads threads, int bands, uint[] matrix, PairSet into)
     {
         // A thread takes a moment to wake: the bands are handed out first and wait for the grid to be
         // filled.
         _filled.Reset();
+        _matrix = matrix;
         for (var b = 1; b < bands; b++)
         {
-            _bands[b].Start(this, matrix);
+            _bandFound[b].Clear(0);
         }
+
+        threads.Start(this, bands);
 
         Exception? error = null;
         var firstEnd = 0;
@@ -144,7 +152,8 @@ internal sealed class SensorGrid
                 }
                 else
                 {
-                    _bands[b].SetRows(from, row);
+                    _bandFrom[b] = from;
+                    _bandTo[b] = row;
                 }
             }
         }
@@ -153,7 +162,7 @@ internal sealed class SensorGrid
             error = e;
             for (var b = 1; b < bands; b++)
             {
-                _bands[b].SetRows(0, 0);
+                _bandFrom[b] = _bandTo[b] = 0;
             }
         }
         finally
@@ -174,35 +183,31 @@ internal sealed class SensorGrid
         }
 
         // Every band is waited for, even after a failure, so none still writes when the next step starts.
-        for (var b = 1; b < bands; b++)
+        try
         {
-            try
-            {
-                _bands[b].Finish();
-            }
-            catch (Exception e)
-            {
-                error ??= e;
-            }
-
-            into.AppendFound(_bands[b].Found);
+            threads.Finish();
+        }
+        catch (Exception e)
+        {
+            error ??= e;
         }
 
         if (error is not null)
         {
             throw new InvalidOperationException("The sensor search failed.", error);
         }
+
+        for (var b = 1; b < bands; b++)
+        {
+            into.AppendFound(_bandFound[b]);
+        }
     }
 
-    private static Band[] CreateBands()
+    /// <summary>Searches band <paramref name="part"/> once the grid is filled.</summary>
+    void IPartWork.RunPart(int part)
     {
-        var bands = new Band[MaxBands];
-        for (var i = 0; i < bands.Length; i++)
-        {
-            bands[i] = new Band();
-        }
-
-        return bands;
+        _filled.Wait();
+        FindCirclePairs(_matrix, _bandFrom[part], _bandTo[part], _bandFound[part], ref _bandHits[part]);
     }
 
     /// <summary>Splits circles from the large shapes, sizes the cells and fits the grid around the circles.</summary>
@@ -493,106 +498,6 @@ internal sealed class SensorGrid
         {
             // Headroom: a wandering crowd's count drifts, and every regrowth is garbage.
             array = new T[Math.Max(size + size / 2, array.Length * 2)];
-        }
-    }
-
-    /// <summary>
-    /// One band of rows searched on a thread of its own: its pairs go to a set of its own. Whoever comes to
-    /// it first runs it, so a thread slow to wake costs no waiting. The thread pool wakes its threads one
-    /// after another, too slowly for a search this short, so each band keeps a thread, which ends once the
-    /// world has stopped stepping for a while. Reused step after step.
-    /// </summary>
-    private sealed class Band
-    {
-        private const int IdleMilliseconds = 2000;
-
-        private readonly ManualResetEventSlim _done = new(initialState: true);
-        private readonly ManualResetEventSlim _wake = new(initialState: false);
-        private Thread? _thread;
-        private SensorGrid _grid = null!;
-        private uint[] _matrix = null!;
-        private int _rowFrom, _rowTo;
-        private int[] _hits = new int[64];
-        private Exception? _error;
-        private int _claimed = 1;
-
-        public PairSet Found { get; } = new();
-
-        public void Start(SensorGrid grid, uint[] matrix)
-        {
-            _grid = grid;
-            _matrix = matrix;
-            _error = null;
-            Found.Clear(0);
-            _done.Reset();
-            Volatile.Write(ref _claimed, 0);
-            if (Volatile.Read(ref _thread) is null)
-            {
-                var thread = new Thread(Work) { IsBackground = true, Name = "Heartfield sensor band" };
-                _thread = thread;
-                thread.Start();
-            }
-
-            _wake.Set();
-        }
-
-        private void Work()
-        {
-            while (_wake.Wait(IdleMilliseconds))
-            {
-                _wake.Reset();
-
-                // A wake meant for an earlier step may come late: it only ever runs the current band, once.
-                if (Interlocked.Exchange(ref _claimed, 1) == 0)
-                {
-                    Run();
-                }
-            }
-
-            // A band asked for while this thread was ending is run by the one who finishes it.
-            Interlocked.CompareExchange(ref _thread, null, Thread.CurrentThread);
-        }
-
-        /// <summary>The rows of this step's band; set before the grid is marked filled.</summary>
-        public void SetRows(int rowFrom, int rowTo)
-        {
-            _rowFrom = rowFrom;
-            _rowTo = rowTo;
-        }
-
-        public void Finish()
-        {
-            if (Interlocked.Exchange(ref _claimed, 1) == 0)
-            {
-                Run();
-            }
-            else
-            {
-                _done.Wait();
-            }
-
-            if (_error is { } error)
-            {
-                _error = null;
-                throw new InvalidOperationException("A band of the sensor search failed.", error);
-            }
-        }
-
-        private void Run()
-        {
-            try
-            {
-                _grid._filled.Wait();
-                _grid.FindCirclePairs(_matrix, _rowFrom, _rowTo, Found, ref _hits);
-            }
-            catch (Exception e)
-            {
-                _error = e;
-            }
-            finally
-            {
-                _done.Set();
-            }
         }
     }
 

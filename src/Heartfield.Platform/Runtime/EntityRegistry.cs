@@ -146,11 +146,29 @@ internal sealed class EntityRegistry
 
     public void RunLateUpdates() => RunUpdates(_lateUpdaters, late: true);
 
+    // Components read a few places ahead of the one being run (see RunUpdates); what was read goes here,
+    // so the reads are kept.
+    private static long _readAhead;
+
     private static void RunUpdates(List<Component> list, bool late)
     {
+        // A crowd's components lie all over memory, and each update runs long enough that the processor does
+        // not reach ahead for the next ones by itself: reading the component six places on, and the entity of
+        // the one three places on, has them at hand by the time they run.
         var count = list.Count;
+        long readAhead = 0;
         for (var i = 0; i < count; i++)
         {
+            if (i + 6 < count)
+            {
+                readAhead += list[i + 6].CreationIndex;
+            }
+
+            if (i + 3 < count)
+            {
+                readAhead += list[i + 3].Entity.CreationIndex;
+            }
+
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled)
             {
@@ -166,6 +184,8 @@ internal sealed class EntityRegistry
                 c.Update();
             }
         }
+
+        _readAhead += readAhead;
     }
 
     // ---- sweeping --------------------------------------------------------------------------------

@@ -17,11 +17,12 @@ internal sealed class Routine
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>What the routine waits for since its last step.</summary>
     public Wait Current { get; private set; }
 
-    public double Elapsed { get; set; }
-
-    public long YieldFrame { get; set; }
+    // Where the runner lists the routine while it runs (-1 before its first wait), so a stop is marked there.
+    private RoutineRunner? _runner;
+    private int _slot = -1;
 
     public void Begin(Component owner, IEnumerator<Wait?> body)
     {
@@ -29,14 +30,24 @@ internal sealed class Routine
         Owner = owner;
         _body = body;
         IsRunning = true;
-        Elapsed = 0;
+    }
+
+    /// <summary>The runner lists the routine at <paramref name="slot"/>.</summary>
+    public void Listed(RoutineRunner runner, int slot)
+    {
+        _runner = runner;
+        _slot = slot;
     }
 
     /// <summary>Marks the routine stopped; the body is disposed when the runner lets the object go.</summary>
-    public void Stop() => IsRunning = false;
+    public void Stop()
+    {
+        IsRunning = false;
+        _runner?.Stopped(_slot);
+    }
 
     /// <summary>Runs the body to its next yield; false once it has finished or was stopped.</summary>
-    public bool Step(long frame)
+    public bool Step()
     {
         if (!IsRunning || _body is null)
         {
@@ -61,8 +72,6 @@ internal sealed class Routine
         }
 
         Current = _body.Current ?? Wait.NextFrame;
-        Elapsed = 0;
-        YieldFrame = frame;
         return true;
     }
 
@@ -73,13 +82,15 @@ internal sealed class Routine
         _body = null;
         Owner = null;
         IsRunning = false;
+        _runner = null;
+        _slot = -1;
         Generation++;
         body?.Dispose();
     }
 
     private void End()
     {
-        IsRunning = false;
+        Stop();
         Owner?.ForgetRoutine(this);
     }
 }

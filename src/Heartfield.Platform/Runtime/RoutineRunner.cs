@@ -4,6 +4,11 @@ namespace Heartfield.Platform.Runtime;
 /// Resumes routines after the frame's updates, each once its wait is over. Routine objects are pooled:
 /// a crowd starts thousands of short routines a minute, and a steady frame allocates nothing for them.
 /// </summary>
+/// <remarks>
+/// What a frame needs to know of a waiting routine (its wait, the time waited, whether it still runs) sits
+/// in one flat array in the order the routines started, so a crowd's thousands of seek points waiting out
+/// their seconds cost a walk along that array, not a visit to every routine, owner and entity.
+/// </remarks>
 internal sealed class RoutineRunner
 {
     // Tolerance for sums of float frame times: 120 frames of 1/60 s make two seconds.
@@ -14,13 +19,22 @@ internal sealed class RoutineRunner
     private const int ListCapacity = 16;
 
     private readonly Engine _engine;
-    private readonly List<Routine> _routines = new();
     private readonly Stack<Routine> _pool = new();
     private readonly Stack<List<Routine>> _lists = new();
 
+    // The listed routines in start order. Ended ones leave a gap (no routine) that is closed up once the
+    // gaps make up a quarter of the array, so ending a routine does not move every one after it.
+    private Slot[] _slots = new Slot[64];
+    private int _used;
+    private int _gaps;
+
+    // While the frame's routines are walked or handed back, the array grows but is not closed up.
+    private bool _walking;
+
     public RoutineRunner(Engine engine) => _engine = engine;
 
-    public int Count => _routines.Count;
+    /// <summary>The routines listed: running, or ended and not yet handed back.</summary>
+    public int Count => _used - _gaps;
 
     public Routine Rent()
     {
@@ -28,7 +42,7 @@ internal sealed class RoutineRunner
         {
             // A crowd's routines grow in number as it goes on: the pool grows by a quarter at a time, so the
             // growth costs a few frames rather than one allocation in nearly every frame.
-            var more = Math.Max(16, _routines.Count / 4);
+            var more = Math.Max(16, Count / 4);
             for (var i = 0; i < more; i++)
             {
                 _pool.Push(new Routine());
@@ -45,7 +59,7 @@ internal sealed class RoutineRunner
         {
             // Like the routines, the lists come a batch at a time: a growing crowd's first dates then cost a
             // few frames, not an allocation in most of them.
-            var more = Math.Max(16, _routines.Count / 8);
+            var more = Math.Max(16, Count / 8);
             for (var i = 0; i < more; i++)
             {
                 _lists.Push(new List<Routine>(ListCapacity));
@@ -63,60 +77,103 @@ internal sealed class RoutineRunner
 
     public void Start(Routine routine)
     {
-        if (routine.Step(_engine.Time.FrameCount))
-        {
-            _routines.Add(routine);
-        }
-        else
+        // A routine started on a component that is gone or switched off is stopped at the next tick unless its
+        // entity is back on by then: such a routine is watched. Any other one is stopped with its owner (a
+        // destroy or a deactivation stops every routine of the components it reaches), so its owner need not
+        // be looked at while it waits.
+        var owner = routine.Owner!;
+        var watched = owner.IsDestroyed || !owner.Entity.ActiveInHierarchy;
+        if (!routine.Step())
         {
             Give(routine);
+            return;
         }
+
+        if (_used == _slots.Length)
+        {
+            if (_gaps * 4 >= _used && !_walking)
+            {
+                CloseGaps();
+            }
+            else
+            {
+                Array.Resize(ref _slots, _slots.Length * 2);
+            }
+        }
+
+        var index = _used++;
+        routine.Listed(this, index);
+        ref var slot = ref _slots[index];
+        slot.Routine = routine;
+        slot.Running = true;
+        slot.Watched = watched;
+        slot.Resumed(routine.Current, _engine.Time.FrameCount);
     }
+
+    /// <summary>The routine listed at <paramref name="index"/> was stopped or ran to its end.</summary>
+    internal void Stopped(int index) => _slots[index].Running = false;
 
     public void Tick()
     {
         var time = _engine.Time;
         var frame = time.FrameCount;
-        var count = _routines.Count;
+        var delta = (double)time.DeltaTime;
+        var unscaled = (double)time.UnscaledDeltaTime;
+        var count = _used;
         var anyEnded = false;
+        _walking = true;
         for (var i = 0; i < count; i++)
         {
-            var routine = _routines[i];
-            if (!routine.IsRunning)
+            // Read afresh for every routine: a step may start routines and so move the array.
+            ref var slot = ref _slots[i];
+            if (!slot.Running)
             {
-                anyEnded = true;
+                anyEnded |= slot.Routine is not null;
                 continue;
             }
 
-            var owner = routine.Owner!;
-            if (owner.IsDestroyed || !owner.Entity.ActiveInHierarchy)
+            if (slot.Watched)
             {
-                routine.Stop();
-                owner.ForgetRoutine(routine);
-                anyEnded = true;
+                var owner = slot.Routine!.Owner!;
+                if (owner.IsDestroyed || !owner.Entity.ActiveInHierarchy)
+                {
+                    var routine = slot.Routine;
+                    routine.Stop();
+                    owner.ForgetRoutine(routine);
+                    anyEnded = true;
+                    continue;
+                }
+            }
+
+            if (slot.YieldFrame >= frame)
+            {
                 continue;
             }
 
-            if (routine.YieldFrame >= frame)
-            {
-                continue;
-            }
-
-            var wait = routine.Current;
             var due = true;
-            switch (wait.Kind)
+            switch (slot.Kind)
             {
                 case WaitKind.GameSeconds:
-                    routine.Elapsed += time.DeltaTime;
-                    due = wait.Seconds <= 0 || routine.Elapsed + Tolerance >= wait.Seconds;
+                    slot.Elapsed += delta;
+                    due = slot.Seconds <= 0 || slot.Elapsed + Tolerance >= slot.Seconds;
                     break;
                 case WaitKind.RealSeconds:
-                    routine.Elapsed += time.UnscaledDeltaTime;
-                    due = wait.Seconds <= 0 || routine.Elapsed + Tolerance >= wait.Seconds;
+                    slot.Elapsed += unscaled;
+                    due = slot.Seconds <= 0 || slot.Elapsed + Tolerance >= slot.Seconds;
                     break;
             }
 
-            if (due && !routine.Step(frame))
+            if (!due)
+            {
+                continue;
+            }
+
+            var stepped = slot.Routine!;
+            if (stepped.Step())
+            {
+                _slots[i].Resumed(stepped.Current, frame);
+            }
+            else
             {
                 anyEnded = true;
             }
@@ -124,33 +181,82 @@ internal sealed class RoutineRunner
 
         if (anyEnded)
         {
-            Compact();
+            HandBackEnded();
+        }
+
+        _walking = false;
+        if (_gaps * 4 >= _used && _gaps > 0)
+        {
+            CloseGaps();
         }
     }
 
-    /// <summary>Drops ended routines from the list, keeping the order of the rest, and returns them to the pool.</summary>
-    private void Compact()
+    /// <summary>Hands every ended routine back to the pool, in start order, leaving a gap where it was listed.</summary>
+    private void HandBackEnded()
+    {
+        for (var i = 0; i < _used; i++)
+        {
+            ref var slot = ref _slots[i];
+            if (slot.Running || slot.Routine is null)
+            {
+                continue;
+            }
+
+            var routine = slot.Routine;
+            slot.Routine = null;
+            _gaps++;
+            Give(routine);
+        }
+    }
+
+    /// <summary>Moves the listed routines together, keeping their order.</summary>
+    private void CloseGaps()
     {
         var kept = 0;
-        for (var i = 0; i < _routines.Count; i++)
+        for (var i = 0; i < _used; i++)
         {
-            var routine = _routines[i];
-            if (routine.IsRunning)
+            if (_slots[i].Routine is null)
             {
-                _routines[kept++] = routine;
+                continue;
             }
-            else
+
+            if (kept != i)
             {
-                Give(routine);
+                _slots[kept] = _slots[i];
+                _slots[kept].Routine!.Listed(this, kept);
             }
+
+            kept++;
         }
 
-        _routines.RemoveRange(kept, _routines.Count - kept);
+        Array.Clear(_slots, kept, _used - kept);
+        _used = kept;
+        _gaps = 0;
     }
 
     private void Give(Routine routine)
     {
         routine.Release();
         _pool.Push(routine);
+    }
+
+    /// <summary>One listed routine and what its wait needs each frame.</summary>
+    private struct Slot
+    {
+        public Routine? Routine;
+        public double Elapsed;
+        public long YieldFrame;
+        public float Seconds;
+        public WaitKind Kind;
+        public bool Running;
+        public bool Watched;
+
+        public void Resumed(Wait wait, long frame)
+        {
+            Kind = wait.Kind;
+            Seconds = wait.Seconds;
+            Elapsed = 0;
+            YieldFrame = frame;
+        }
     }
 }

@@ -1,9 +1,43 @@
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Physics;
 
 namespace Heartfield.Platform.Tests.Entities;
 
 public sealed class FindInstanceTests
 {
+    private class Toucher : Component
+    {
+        public override void OnOverlapBegin(Collider other)
+        {
+        }
+    }
+
+    private sealed class SubToucher : Toucher
+    {
+    }
+
+    [Fact]
+    public void GetComponent_of_a_class_that_hears_the_physics_finds_the_first_live_one_among_all_components()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine.CreateEntity("e");
+        e.AddComponent<Recorder>();
+        var sub = e.AddComponent<SubToucher>();
+        e.AddComponent<Recorder>();
+        var plain = e.AddComponent<Toucher>();
+
+        Assert.Same(sub, e.GetComponent<Toucher>());
+        Assert.Same(sub, e.GetComponent<SubToucher>());
+        Assert.IsType<Recorder>(e.GetComponent<Component>());
+        Assert.Equal([sub, plain], e.GetComponents<Toucher>());
+
+        e.RemoveComponentNow(sub);
+        Assert.Same(plain, e.GetComponent<Toucher>());
+        Assert.Null(e.GetComponent<SubToucher>());
+        Assert.Equal([plain], e.GetComponents<Toucher>());
+        Assert.Equal(2, e.GetComponents<Recorder>().Count);
+    }
+
     [Fact]
     public void FindInstance_returns_the_first_live_active_component_in_creation_order_subclasses_included()
     {

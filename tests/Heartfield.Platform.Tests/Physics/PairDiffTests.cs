@@ -12,7 +12,7 @@ public class PairDiffTests
     /// on to new colliders): every step's callbacks are exactly the begins, stays and ends that the
     /// touching pairs, worked out by brute force, call for. The large crowd is big enough for the sensor
     /// pass to run beside the solver, the largest for the pair search to be split into bands of rows
-    /// searched side by side.
+    /// searched side by side, and its pairs grouped in parts side by side.
     /// </summary>
     [Theory]
     [InlineData(5, 60, 80)]

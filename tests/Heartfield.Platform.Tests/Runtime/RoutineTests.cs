@@ -170,4 +170,65 @@ public sealed class RoutineTests
 
         Assert.True(disposed);
     }
+
+    [Fact]
+    public void A_routine_started_while_its_entity_is_off_stops_at_the_next_tick_unless_the_entity_is_back_on()
+    {
+        using var t = new TestEngine();
+        var stays = t.Spawn("stays");
+        var back = t.Spawn("back");
+        var self = t.Spawn("self", setup: r => r.On["OnDisable"] = r => r.StartRoutine(Steps(r, null, null)));
+        t.Step();
+        stays.Entity.SetActive(false);
+        back.Entity.SetActive(false);
+        stays.StartRoutine(Steps(stays, null, null));
+        back.StartRoutine(Steps(back, null, null));
+        back.Entity.SetActive(true);
+
+        // Started from its own OnDisable, as its entity is switched off.
+        self.Entity.SetActive(false);
+        t.Step(3);
+
+        Assert.Equal(["step 0 @1"], t.LogOf("stays").Where(e => e.Contains('@')));
+        Assert.Equal(["step 0 @1"], t.LogOf("self").Where(e => e.Contains('@')));
+        Assert.Equal(["step 0 @1", "step 1 @2", "done @3"], t.LogOf("back").Where(e => e.Contains('@')));
+    }
+
+    [Fact]
+    public void Routines_due_together_resume_in_start_order_while_others_end_and_are_stopped_around_them()
+    {
+        using var t = new TestEngine();
+        var r = t.Spawn("r");
+        t.Step();
+        var log = new List<string>();
+        IEnumerator<Wait?> Ticks(int id, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                log.Add($"{id}@{r.Engine.Time.FrameCount}");
+                yield return null;
+            }
+        }
+
+        // The short ones end after one frame and leave most of the list empty; the long ones carry on.
+        var handles = new RoutineHandle[40];
+        for (var i = 0; i < handles.Length; i++)
+        {
+            handles[i] = r.StartRoutine(Ticks(i, i % 10 == 0 ? 6 : 1));
+        }
+
+        t.Step(2);
+        handles[10].Stop();
+        t.Step();
+        r.StartRoutine(Ticks(99, 2));
+        handles[30].Stop();
+        t.Step(3);
+
+        string Frame(int f) => string.Join(" ", log.Where(e => e.EndsWith($"@{f}", StringComparison.Ordinal)));
+        Assert.Equal("0@3 10@3 20@3 30@3", Frame(3));
+        Assert.Equal("0@4 20@4 30@4 99@4", Frame(4));
+        Assert.Equal("0@5 20@5 99@5", Frame(5));
+        Assert.Equal("0@6 20@6", Frame(6));
+        Assert.Equal("", Frame(7));
+    }
 }

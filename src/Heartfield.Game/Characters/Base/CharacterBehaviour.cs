@@ -204,7 +204,7 @@ public partial class CharacterBehaviour : Component
     public override void OnOverlapBegin(Collider other)
     {
         var seen = other.Entity;
-        var listed = _nonInterestCharacter.IndexOf(seen);
+        var listed = EntityLists.IndexOf(_nonInterestCharacter, seen);
         if (listed >= 0)
         {
             var v = Engine.Random.Value;
@@ -336,7 +336,7 @@ public partial class CharacterBehaviour : Component
         }
     }
 
-    public void RemoveNonInterest(Entity character) => _nonInterestCharacter.Remove(character);
+    public void RemoveNonInterest(Entity character) => EntityLists.Remove(_nonInterestCharacter, character);
 
     public void ResetController(CharacterController controller) => _control = controller;
 

@@ -54,7 +54,7 @@ public partial class FemaleBehaviour
             return;
         }
 
-        if (partner.Exists() && partner.GetComponent<CharacterBehaviour>()?.DatingCharacter == Entity)
+        if (partner.Exists() && _partner.Of(partner)?.DatingCharacter == Entity)
         {
             return;
         }
@@ -172,6 +172,6 @@ public partial class FemaleBehaviour
             return false;
         }
 
-        return Engine.Random.Value < rate && !_nonInterestCharacter.Contains(newcomer);
+        return Engine.Random.Value < rate && !EntityLists.Contains(_nonInterestCharacter, newcomer);
     }
 }

@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 
@@ -46,6 +47,10 @@ public partial class FemaleBehaviour : CharacterBehaviour
     internal Dictionary<MaleBehaviour.MaleType, float>? _randomResponse;
     internal Dictionary<MaleBehaviour.MaleType, float>? _datingDisruptiveRate;
 
+    // The target and the partner asked about in every frame of a chase or a date.
+    private KnownComponent<MaleBehaviour> _targetMale;
+    private KnownComponent<CharacterBehaviour> _partner;
+
     public IReadOnlyDictionary<MaleBehaviour.MaleType, int>? Priorities => _priorities;
 
     public IReadOnlyDictionary<MaleBehaviour.MaleType, float>? RandomResponses => _randomResponse;
@@ -58,10 +63,18 @@ public partial class FemaleBehaviour : CharacterBehaviour
         _rgdb2D = GetComponent<Body2D>();
     }
 
+    /// <summary>Gone, she lets go of everybody she knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        _targetMale.Forget();
+        _partner.Forget();
+    }
+
     public override void CheckIfTargetTypeChange()
     {
         base.CheckIfTargetTypeChange();
-        var male = Target?.GetComponent<MaleBehaviour>();
+        var male = _targetMale.Of(Target);
         if (male is not null)
         {
             if (_priorities is not null && _priorities.TryGetValue(male.CharacterType, out var priority))

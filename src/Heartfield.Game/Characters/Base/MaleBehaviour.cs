@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
@@ -41,14 +42,24 @@ public class MaleBehaviour : CharacterBehaviour
     /// <summary>Female kinds he pursues only by chance.</summary>
     internal Dictionary<FemaleBehaviour.FemaleType, float>? _randomResponse;
 
+    // The target asked about in every frame of a chase.
+    private KnownComponent<FemaleBehaviour> _targetFemale;
+
     public IReadOnlyDictionary<FemaleBehaviour.FemaleType, int>? Priorities => _priorities;
 
     public IReadOnlyDictionary<FemaleBehaviour.FemaleType, float>? RandomResponses => _randomResponse;
 
+    /// <summary>Gone, he lets go of everybody he knew (see the base).</summary>
+    public override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        _targetFemale.Forget();
+    }
+
     public override void CheckIfTargetTypeChange()
     {
         base.CheckIfTargetTypeChange();
-        var female = Target?.GetComponent<FemaleBehaviour>();
+        var female = _targetFemale.Of(Target);
         if (female is not null && _priorities is not null && _priorities.TryGetValue(female.CharacterType, out var priority))
         {
             currentTargetPriority = priority;
