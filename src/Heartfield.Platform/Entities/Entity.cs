@@ -10,6 +10,9 @@ public sealed class Entity : EngineObject
 {
     private readonly List<Component> _components = new();
 
+    // A character has a body circle and a sensor circle.
+    private readonly List<Physics.Collider> _colliders = new(2);
+
     // The components that override a physics callback, in the order they were added: a pair is told
     // only to these, not walked past every other component of a busy character.
     private readonly List<Component> _pairListeners = new();
@@ -233,9 +236,17 @@ public sealed class Entity : EngineObject
     /// <summary>The components with <see cref="Listens"/> bits of their own, in the order they were added.</summary>
     internal List<Component> PairListeners => _pairListeners;
 
+    /// <summary>The colliders among the components, in the order they were added (physics reads these often).</summary>
+    internal List<Physics.Collider> Colliders => _colliders;
+
     internal void AddComponentInternal(Component component)
     {
         _components.Add(component);
+        if (component is Physics.Collider collider)
+        {
+            _colliders.Add(collider);
+        }
+
         if (component.TypeInfo.Listens != Listening.None)
         {
             _pairListeners.Add(component);
@@ -253,6 +264,11 @@ public sealed class Entity : EngineObject
     {
         _components.Remove(component);
         _pairListeners.Remove(component);
+        if (component is Physics.Collider collider)
+        {
+            _colliders.Remove(collider);
+        }
+
         var listens = Listening.None;
         for (var i = 0; i < _components.Count; i++)
         {

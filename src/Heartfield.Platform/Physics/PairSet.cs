@@ -9,7 +9,7 @@ namespace Heartfield.Platform.Physics;
 /// of entries, so no global ordering of keys is needed. Only plain numbers are stored; the colliders
 /// themselves are looked up by slot. The arrays only grow, so a steady crowd costs no allocation.
 /// </summary>
-internal sealed class PairSet
+internal sealed class PairSet : IPartWork
 {
     // Marks a contact in the grouped order, so telling a stay apart needs no look back at the found order.
     private const int ContactBit = int.MinValue;
@@ -32,6 +32,14 @@ internal sealed class PairSet
 
     // Groups longer than this are sorted by Array.Sort, shorter ones in place by insertion.
     private const int InsertionSortLimit = 24;
+
+    // This many pairs are grouped in parts side by side, each part a range of owner slots.
+    private const int PairsPerPart = 8_192;
+
+    // Where the next pair of each slot goes while grouping.
+    private int[] _cursor = new int[256];
+    private readonly int[] _partFrom = new int[PartThreads.MaxParts];
+    private readonly int[] _partTo = new int[PartThreads.MaxParts];
 
     /// <summary>Slots the groups cover (one past the highest slot index that may own a pair).</summary>
     public int Slots { get; private set; }
@@ -87,11 +95,36 @@ internal sealed class PairSet
         }
     }
 
+    /// <summary>Appends another set's pairs, in their found order, after this one's.</summary>
+    public void AppendFound(PairSet other)
+    {
+        var n = other.Count;
+        while (_ownerOf.Length < Count + n)
+        {
+            GrowPairs();
+        }
+
+        Array.Copy(other._ownerOf, 0, _ownerOf, Count, n);
+        Array.Copy(other._partnerOf, 0, _partnerOf, Count, n);
+        Array.Copy(other._partnerSerialOf, 0, _partnerSerialOf, Count, n);
+        Array.Copy(other._pointCount, 0, _pointCount, Count, n);
+        if (other.ContactCount > 0)
+        {
+            Array.Copy(other._p0, 0, _p0, Count, n);
+            Array.Copy(other._p1, 0, _p1, Count, n);
+        }
+
+        Count += n;
+        ContactCount += other.ContactCount;
+    }
+
     /// <summary>
     /// Counting sort of the pairs by owner slot, then each group (a handful of pairs) by partner serial,
-    /// so two steps' groups compare in one walk and pairs are told in the same order in every run.
+    /// so two steps' groups compare in one walk and pairs are told in the same order in every run. Many
+    /// pairs are placed and sorted in parts, each a range of owner slots, on <paramref name="threads"/>;
+    /// a slot's pairs go in found order either way, so the result is the same.
     /// </summary>
-    public void Group()
+    public void Group(PartThreads? threads = null)
     {
         var start = _start;
         var slots = Slots;
@@ -108,23 +141,79 @@ internal sealed class PairSet
             start[s + 1] += start[s];
         }
 
-        // Scatter with a cursor per slot, then shift the starts back into place.
+        Grow(ref _cursor, slots);
+        Array.Copy(start, _cursor, slots);
+        var parts = threads is null ? 1 : Math.Clamp(n / PairsPerPart, 1, PartThreads.MaxParts);
+        if (parts == 1)
+        {
+            GroupSlots(0, slots);
+            return;
+        }
+
+        // Ranges of slots holding about as many pairs each.
+        var slot = 0;
+        for (var p = 0; p < parts; p++)
+        {
+            _partFrom[p] = slot;
+            var wanted = (long)n * (p + 1) / parts;
+            while (slot < slots && (p == parts - 1 || start[slot + 1] <= wanted))
+            {
+                slot++;
+            }
+
+            _partTo[p] = slot;
+        }
+
+        threads!.Start(this, parts);
+        Exception? error = null;
+        try
+        {
+            GroupSlots(_partFrom[0], _partTo[0]);
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+
+        try
+        {
+            threads.Finish();
+        }
+        catch (Exception e)
+        {
+            error ??= e;
+        }
+
+        if (error is not null)
+        {
+            throw new InvalidOperationException("Grouping the pairs failed.", error);
+        }
+    }
+
+    void IPartWork.RunPart(int part) => GroupSlots(_partFrom[part], _partTo[part]);
+
+    /// <summary>Places the pairs owned by slots <paramref name="from"/> up to <paramref name="to"/> and sorts their groups.</summary>
+    private void GroupSlots(int from, int to)
+    {
+        var owners = _ownerOf;
+        var cursor = _cursor;
+        var n = Count;
         for (var i = 0; i < n; i++)
         {
-            var at = start[owners[i]]++;
+            var owner = owners[i];
+            if (owner < from || owner >= to)
+            {
+                continue;
+            }
+
+            var at = cursor[owner]++;
             _groupedItem[at] = Item(_pointCount[i] >= 0 ? i | ContactBit : i, _partnerOf[i]);
             _groupedSerial[at] = _partnerSerialOf[i];
         }
 
-        for (var s = slots; s > 0; s--)
+        for (var s = from; s < to; s++)
         {
-            start[s] = start[s - 1];
-        }
-
-        start[0] = 0;
-        for (var s = 0; s < slots; s++)
-        {
-            SortGroup(start[s], start[s + 1]);
+            SortGroup(_start[s], _start[s + 1]);
         }
     }
 

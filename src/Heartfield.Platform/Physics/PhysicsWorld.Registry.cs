@@ -22,10 +22,10 @@ public sealed partial class PhysicsWorld
         }
 
         // The entity's solid colliders move between its body and static bodies with it.
-        var components = body.Entity.Components;
-        for (var i = 0; i < components.Count; i++)
+        var colliders = body.Entity.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is Collider { PhysicsId: >= 0 } collider)
+            if (colliders[i] is { PhysicsId: >= 0 } collider)
             {
                 QueueCollider(collider, left: false);
             }

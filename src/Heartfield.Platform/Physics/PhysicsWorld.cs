@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly SensorGrid _grid = new();
     private readonly PairDispatcher _dispatcher = new();
     private readonly SideJob _sideJob = new();
+    private readonly PartThreads _partThreads = new();
     private readonly OverlapChanges _overlapChanges = new();
     private readonly List<ColliderSlot> _colliderSlots = new();
     private readonly Stack<ColliderSlot> _freeColliderSlots = new();
@@ -73,11 +74,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void ListenersChanged(Entities.Entity entity)
     {
-        var components = entity.Components;
+        var colliders = entity.Colliders;
         var stale = false;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is Collider { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId] is { Registered: true } slot)
+            if (colliders[i] is { PhysicsId: >= 0 } collider && _colliderSlots[collider.PhysicsId] is { Registered: true } slot)
             {
                 stale |= (entity.Listens & ~slot.Listens) != 0;
                 slot.Listens = entity.Listens;
@@ -129,10 +130,10 @@ public sealed partial class PhysicsWorld
 
     private void QueueColliders(Entities.Entity entity)
     {
-        var components = entity.Components;
-        for (var i = 0; i < components.Count; i++)
+        var colliders = entity.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is Collider { PhysicsId: >= 0 } collider)
+            if (colliders[i] is { PhysicsId: >= 0 } collider)
             {
                 QueueCollider(collider, left: false);
             }
@@ -244,13 +245,15 @@ public sealed partial class PhysicsWorld
     internal void SensorPass()
     {
         var started = Stopwatch.GetTimestamp();
+        // Only the pass beside the solver splits its work further: on the game thread it runs whole.
+        var threads = _liveColliders.Count >= SideJob.MinColliders ? _partThreads : null;
         if (_sensorCount > 0)
         {
-            _grid.FindPairs(Settings, _current);
+            _grid.FindPairs(Settings, _current, threads);
             _grid.Clear();
         }
 
-        _current.Group();
+        _current.Group(threads);
         _overlapChanges.Find(_previous, _current, _previousSlots, _currentSlots);
         LastPhaseTicks[6] = Stopwatch.GetTimestamp() - started;
     }

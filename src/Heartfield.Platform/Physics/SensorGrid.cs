@@ -10,7 +10,7 @@ namespace Heartfield.Platform.Physics;
 /// covers. A collider's values are copied once, as it is added; after that nothing but the flat arrays is
 /// read, and only numbers are kept. Every array only grows, so a steady crowd costs no allocation.
 /// </summary>
-internal sealed class SensorGrid
+internal sealed class SensorGrid : IPartWork
 {
     // A world spread far apart gets coarser cells rather than an unbounded cell array.
     private const int MinCellBudget = 1 << 16;
@@ -18,6 +18,19 @@ internal sealed class SensorGrid
     // A circle more than this many times the circles' mean radius is listed with the boxes rather than
     // making every cell wide enough for it.
     private const float LargeCircleFactor = 4f;
+
+    // A crowd this large is searched in bands of rows side by side.
+    private const int CirclesPerBand = 4096;
+
+    // Set once the grid is laid out and filled for this step, so the bands may read it.
+    private readonly ManualResetEventSlim _filled = new(initialState: true);
+
+    // Each band after the first: its rows, its pairs and its scratch.
+    private readonly int[] _bandFrom = new int[PartThreads.MaxParts];
+    private readonly int[] _bandTo = new int[PartThreads.MaxParts];
+    private readonly PairSet[] _bandFound = [new(), new(), new(), new()];
+    private readonly int[][] _bandHits = [new int[64], new int[64], new int[64], new int[64]];
+    private uint[] _matrix = [];
 
     // The colliders as they were added.
     private readonly Column _added = new();
@@ -75,18 +88,126 @@ internal sealed class SensorGrid
         }
     }
 
-    public void FindPairs(PhysicsSettings settings, PairSet into)
+    /// <param name="threads">Threads to search bands of a big crowd on, or null to search it all here.</param>
+    public void FindPairs(PhysicsSettings settings, PairSet into, PartThreads? threads = null)
     {
         if (_sensorCount == 0)
         {
             return;
         }
 
-        var circles = Layout();
-        Fill(circles);
         var matrix = settings.Matrix;
-        FindCirclePairs(matrix, into);
+        var bands = threads is null ? 1 : Math.Clamp(_circleCount / CirclesPerBand, 1, PartThreads.MaxParts);
+        if (bands == 1)
+        {
+            Fill(Layout());
+            FindCirclePairs(matrix, 0, _height, into, ref _hits);
+        }
+        else
+        {
+            FindInBands(threads!, bands, matrix, into);
+        }
+
         FindLargePairs(matrix, into);
+    }
+
+    /// <summary>
+    /// Splits the rows into bands of about as many circles each. A pair is found from the cell of its
+    /// lower side, so every pair falls in exactly one band; the first band is searched here, the others
+    /// by threads of their own, and their pairs are appended in band order: the same pairs in the same order as
+    /// one search of every row.
+    /// </summary>
+    private void FindInBands(PartThreads threads, int bands, uint[] matrix, PairSet into)
+    {
+        // A thread takes a moment to wake: the bands are handed out first and wait for the grid to be
+        // filled.
+        _filled.Reset();
+        _matrix = matrix;
+        for (var b = 1; b < bands; b++)
+        {
+            _bandFound[b].Clear(0);
+        }
+
+        threads.Start(this, bands);
+
+        Exception? error = null;
+        var firstEnd = 0;
+        try
+        {
+            Fill(Layout());
+            var total = _cellStart[_width * _height];
+            var row = 0;
+            for (var b = 0; b < bands; b++)
+            {
+                var from = row;
+                var wanted = (long)total * (b + 1) / bands;
+                while (row < _height && (b == bands - 1 || _cellStart[(row + 1) * _width] <= wanted || row == from))
+                {
+                    row++;
+                }
+
+                if (b == 0)
+                {
+                    firstEnd = row;
+                }
+                else
+                {
+                    _bandFrom[b] = from;
+                    _bandTo[b] = row;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            error = e;
+            for (var b = 1; b < bands; b++)
+            {
+                _bandFrom[b] = _bandTo[b] = 0;
+            }
+        }
+        finally
+        {
+            _filled.Set();
+        }
+
+        try
+        {
+            if (error is null)
+            {
+                FindCirclePairs(matrix, 0, firstEnd, into, ref _hits);
+            }
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+
+        // Every band is waited for, even after a failure, so none still writes when the next step starts.
+        try
+        {
+            threads.Finish();
+        }
+        catch (Exception e)
+        {
+            error ??= e;
+        }
+
+        if (error is not null)
+        {
+            throw new InvalidOperationException("The sensor search failed.", error);
+        }
+
+        for (var b = 1; b < bands; b++)
+        {
+            into.AppendFound(_bandFound[b]);
+        }
+    }
+
+    /// <summary>Searches band <paramref name="part"/> once the grid is filled.</summary>
+    void IPartWork.RunPart(int part)
+    {
+        _filled.Wait();
+        FindCirclePairs(_matrix, _bandFrom[part], _bandTo[part], _bandFound[part], ref _bandHits[part]);
     }
 
     /// <summary>Splits circles from the large shapes, sizes the cells and fits the grid around the circles.</summary>
@@ -213,9 +334,10 @@ internal sealed class SensorGrid
         }
     }
 
-    private void FindCirclePairs(uint[] matrix, PairSet into)
+    /// <summary>The pairs found from the cells of rows <paramref name="rowFrom"/> up to <paramref name="rowTo"/>.</summary>
+    private void FindCirclePairs(uint[] matrix, int rowFrom, int rowTo, PairSet into, ref int[] hits)
     {
-        for (var cy = 0; cy < _height; cy++)
+        for (var cy = rowFrom; cy < rowTo; cy++)
         {
             for (var cx = 0; cx < _width; cx++)
             {
@@ -233,12 +355,12 @@ internal sealed class SensorGrid
                     var sensor = i < sensorsEnd;
                     if (sensor)
                     {
-                        Against(i, i + 1, end, matrix, into);
+                        Against(i, i + 1, end, matrix, into, ref hits);
                     }
 
                     if (cx + 1 < _width)
                     {
-                        Against(i, cell + 1, sensor, matrix, into);
+                        Against(i, cell + 1, sensor, matrix, into, ref hits);
                     }
 
                     if (cy + 1 < _height)
@@ -246,13 +368,13 @@ internal sealed class SensorGrid
                         var up = cell + _width;
                         if (cx > 0)
                         {
-                            Against(i, up - 1, sensor, matrix, into);
+                            Against(i, up - 1, sensor, matrix, into, ref hits);
                         }
 
-                        Against(i, up, sensor, matrix, into);
+                        Against(i, up, sensor, matrix, into, ref hits);
                         if (cx + 1 < _width)
                         {
-                            Against(i, up + 1, sensor, matrix, into);
+                            Against(i, up + 1, sensor, matrix, into, ref hits);
                         }
                     }
                 }
@@ -260,10 +382,10 @@ internal sealed class SensorGrid
         }
     }
 
-    private void Against(int i, int cell, bool sensor, uint[] matrix, PairSet into) =>
-        Against(i, _cellStart[cell], sensor ? _cellStart[cell + 1] : _sensorsEnd[cell], matrix, into);
+    private void Against(int i, int cell, bool sensor, uint[] matrix, PairSet into, ref int[] hits) =>
+        Against(i, _cellStart[cell], sensor ? _cellStart[cell + 1] : _sensorsEnd[cell], matrix, into, ref hits);
 
-    private void Against(int i, int from, int to, uint[] matrix, PairSet into)
+    private void Against(int i, int from, int to, uint[] matrix, PairSet into, ref int[] scratch)
     {
         var circles = _circles;
         ref readonly var ci = ref circles[i];
@@ -274,14 +396,14 @@ internal sealed class SensorGrid
         var entity = ci.EntityKey;
         var slot = _circleSlot[i];
         var serial = _circleSerial[i];
-        if (_hits.Length < to - from)
+        if (scratch.Length < to - from)
         {
-            _hits = new int[Math.Max(to - from, _hits.Length * 2)];
+            scratch = new int[Math.Max(to - from, scratch.Length * 2)];
         }
 
         // Whether a neighbour touches is a coin toss to the branch predictor: every candidate is written
         // down and only a touching one is kept, then the kept ones are added.
-        var hits = _hits;
+        var hits = scratch;
         var kept = 0;
         for (var j = from; j < to; j++)
         {

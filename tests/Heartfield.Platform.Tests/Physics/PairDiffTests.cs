@@ -11,12 +11,14 @@ public class PairDiffTests
     /// A crowd of sensors jumping about, some destroyed and new ones made every step (so slots are handed
     /// on to new colliders): every step's callbacks are exactly the begins, stays and ends that the
     /// touching pairs, worked out by brute force, call for. The large crowd is big enough for the sensor
-    /// pass to run beside the solver.
+    /// pass to run beside the solver, the largest for the pair search to be split into bands of rows
+    /// searched side by side, and its pairs grouped in parts side by side.
     /// </summary>
     [Theory]
     [InlineData(5, 60, 80)]
     [InlineData(19, 60, 80)]
     [InlineData(7, 2_200, 12)]
+    [InlineData(11, 9_000, 3)]
     public void Every_step_tells_exactly_the_changes_in_the_touching_pairs(ulong seed, int crowd, int steps)
     {
         var spread = 8 * MathF.Sqrt(crowd / 60f);
