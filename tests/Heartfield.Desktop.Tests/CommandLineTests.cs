@@ -14,8 +14,8 @@ public sealed class CommandLineTests
         new[] { "--play", "5" },
         new[] { "--seed", "abc" },
         new[] { "--speed", "-1" },
-        new[] { "--frames", "10" },
         new[] { "--headless", "--frames", "0" },
+        new[] { "--frames", "0" },
         new[] { "--headless", "--screenshot", "x.png" },
         new[] { "--characters", "-5" },
         new[] { "--view", "0" },
@@ -92,5 +92,19 @@ public sealed class CommandLineTests
         Assert.Equal((1600, 900), (options.Width, options.Height));
         Assert.Equal(LaunchOptions.DefaultHeadlessFrames, options.Frames);
         Assert.Equal(120f, options.View);
+        Assert.False(options.Timed);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "10" }, true)]
+    [InlineData(new[] { "--frames", "10", "--headless" }, false)]
+    [InlineData(new[] { "--frames", "10", "--screenshot", "x.png" }, false)]
+    [InlineData(new string[0], false)]
+    public void Frames_alone_time_the_window(string[] args, bool timed)
+    {
+        var options = CommandLine.Parse(args, TextWriter.Null, out var error, out _);
+
+        Assert.Null(error);
+        Assert.Equal(timed, options!.Timed);
     }
 }

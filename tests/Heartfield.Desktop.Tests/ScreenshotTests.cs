@@ -57,4 +57,33 @@ public sealed class ScreenshotTests
         Assert.True(json.GetProperty("drawCallsMedian").GetDouble() >= json.GetProperty("worldDrawCallsMedian").GetDouble());
         Assert.True(json.GetProperty("drawMsMedian").GetDouble() > 0);
     }
+
+    [Fact]
+    public void A_timed_window_runs_its_own_loop_for_the_frames_asked_then_closes_and_says_what_they_cost() =>
+        WindowProcess.Run(typeof(ScreenshotTests), nameof(Time_a_crowd_in_the_window));
+
+    internal static void Time_a_crowd_in_the_window()
+    {
+        using var data = new TempFolder();
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var code = Program.Run(
+            ["--play", "SingleMale", "--characters", "300", "--view", "60", "--frames", "20", "--size", "640x360", "--seed", "2", "--data-dir", data.Path],
+            output,
+            errors);
+
+        Assert.True(code == 0, errors.ToString());
+        var json = JsonDocument.Parse(Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))).RootElement;
+        Assert.Equal(20, json.GetProperty("frames").GetInt32());
+        Assert.True(json.GetProperty("framesPerSecond").GetDouble() > 0, output.ToString());
+        Assert.True(json.GetProperty("gameSeconds").GetDouble() > 0, output.ToString());
+        // The characters counted on screen are living ones the camera sees: some, never more than are alive.
+        var onScreen = json.GetProperty("onScreenMedian").GetDouble();
+        Assert.InRange(onScreen, 50, json.GetProperty("populationMean").GetDouble() + 1);
+        Assert.InRange(json.GetProperty("worldDrawCallsMedian").GetDouble(), 1, 16);
+
+        // Closing after the frames is a quit like any other: the settings are saved.
+        Assert.NotEmpty(Directory.GetFiles(data.Path));
+    }
 }

@@ -22,7 +22,7 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var play = new Option<string?>("--play") { Description = "Skip the title and play as KIND: " + string.Join(", ", Enum.GetNames<PrefabHolder.CharacterType>()) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, save a PNG to FILE and exit" };
-        var frames = new Option<int?>("--frames") { Description = "Frames to run for --screenshot or --headless", CustomParser = r => ValueParsers.Whole<int>(r) };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run for --screenshot or --headless; in a window alone, frames to measure before it closes and prints one JSON line", CustomParser = r => ValueParsers.Whole<int>(r) };
         var headless = new Option<bool>("--headless") { Description = "No window: simulate --frames frames of 1/60 s and print one JSON line" };
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
@@ -155,12 +155,6 @@ public static class CommandLine
         }
 
         var frameCount = result.GetValue(frames);
-        if (frameCount is not null && !options.Headless && options.Screenshot is null)
-        {
-            error = "--frames needs --screenshot or --headless.";
-            return null;
-        }
-
         if (frameCount is < 1)
         {
             error = $"--frames must be at least 1, got {frameCount}.";
@@ -168,7 +162,8 @@ public static class CommandLine
         }
 
         var defaultFrames = options.Headless ? LaunchOptions.DefaultHeadlessFrames : LaunchOptions.DefaultScreenshotFrames;
-        return options with { Frames = frameCount ?? defaultFrames };
+        var timed = frameCount is not null && !options.Headless && options.Screenshot is null;
+        return options with { Frames = frameCount ?? defaultFrames, Timed = timed };
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -29,8 +29,11 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
-    /// <summary>Frames to run for a screenshot or a headless run.</summary>
+    /// <summary>Frames to run for a screenshot or a headless run, or to measure in a timed window.</summary>
     public int Frames { get; init; }
+
+    /// <summary>A window that closes after <see cref="Frames"/> measured frames and prints one JSON line of what they cost.</summary>
+    public bool Timed { get; init; }
 
     /// <summary>Pins the game's time scale; null leaves it to the game's speed control.</summary>
     public float? Speed { get; init; }

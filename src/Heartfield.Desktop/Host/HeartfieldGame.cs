@@ -26,6 +26,7 @@ public sealed class HeartfieldGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly OfflineAdvertising _ads = new();
     private SpriteBatch _batch = null!;
+    private QuadBatch _worldBatch = null!;
     private SpriteAtlas _atlas = null!;
     private UiTheme _theme = null!;
     private WorldRenderer _world = null!;
@@ -40,6 +41,16 @@ public sealed class HeartfieldGame : Game
     private SoundPlayer? _sound;
     private string? _pictureFile;
     private GlDriver? _gl;
+
+    // In the real window the game's frame runs on a thread of its own while this one hands the last frame's
+    // picture to the driver: what the driver costs is hidden behind the simulation instead of added to it.
+    private SimulationThread? _simulation;
+    private readonly List<(SoundCue Cue, float Volume)> _cues = new();
+    private bool _exitAsked;
+    private Color _clear;
+    private double _gatherMs;
+    private bool _pictureGathered;
+    private long _gatherBytes;
 
     // On software GL the frame drawn is shown at the start of the next one: the driver fills it on its own
     // threads while the next frame's simulation runs, instead of the swap waiting for it.
@@ -86,11 +97,17 @@ public sealed class HeartfieldGame : Game
 
     public int EscapePresses { get; private set; }
 
-    /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites drawn and CPU time of drawing.</summary>
-    public (long DrawCalls, long WorldDrawCalls, int Sprites, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
+    /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites and characters drawn, and CPU time of drawing.</summary>
+    public (long DrawCalls, long WorldDrawCalls, int Sprites, int Characters, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
 
-    /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets, in ms.</summary>
+    /// <summary>Raised at the end of every drawn frame.</summary>
+    public event Action? FrameDrawn;
+
+    /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets (with their input and layout when the frame runs beside the window), in ms.</summary>
     public (double SimulationMs, double MirrorMs) LastUpdate { get; private set; }
+
+    /// <summary>How long the last drawn frame waited, its picture sent, for the game's frame running beside it, in ms.</summary>
+    public double LastWaitMs { get; private set; }
 
     /// <summary>CPU time of handing the last drawn frame to the screen (the swap), in ms.</summary>
     public double LastPresentMs { get; private set; }
@@ -120,17 +137,24 @@ public sealed class HeartfieldGame : Game
         MyraEnvironment.SmoothText = true;
         Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
         _windowedSize = new Point(_options.Width, _options.Height);
-        Exiting += (_, _) => Session.Engine.Quit();
+        Exiting += (_, _) =>
+        {
+            _simulation?.Join();
+            Session.Engine.Quit();
+        };
         Screenshots.Of(Session.Engine).Requested += file => _pictureFile = file;
         if (!_stepping)
         {
-            // The title's Quit button ends the game as closing the window does.
-            Session.Engine.Quitting += Exit;
+            // The title's Quit button ends the game as closing the window does, once the frame that asked is done.
+            Session.Engine.Quitting += () => _exitAsked = true;
             _sound = SoundPlayer.TryCreate(Errors);
             if (_sound is not null)
             {
-                GameSounds.Of(Session.Engine).Cued += _sound.Play;
+                // Cued while the game runs its frame; played by the window's thread once the frame is done.
+                GameSounds.Of(Session.Engine).Cued += (cue, volume) => _cues.Add((cue, volume));
             }
+
+            _simulation = new SimulationThread(Session);
         }
         base.Initialize();
     }
@@ -143,6 +167,7 @@ public sealed class HeartfieldGame : Game
         _theme = new UiTheme(GraphicsDevice);
         _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
         _world = new WorldRenderer(_atlas);
+        _worldBatch = new QuadBatch(GraphicsDevice, _atlas.Texture);
         _links = new LinkLines(_atlas);
         _world.Overlays.Add(_links);
         _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);
@@ -177,7 +202,9 @@ public sealed class HeartfieldGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_quit?.Requested == true && !_stepping)
+        // The last frame is done before anything reads or changes the game (a frame whose picture was never drawn too).
+        JoinSimulation();
+        if ((_quit?.Requested == true || _exitAsked) && !_stepping)
         {
             // As if the window were closed: Exiting runs the engine's quit, which saves.
             Exit();
@@ -192,13 +219,81 @@ public sealed class HeartfieldGame : Game
         }
 
         _ads.Tick(realDelta);
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        Session.Frame(realDelta);
-        var simulated = System.Diagnostics.Stopwatch.GetTimestamp();
-        _adBreak.Update();
-        _mirror.Sync(Session.Engine, _uiScale);
-        LastUpdate = (System.Diagnostics.Stopwatch.GetElapsedTime(started, simulated).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(simulated).TotalMilliseconds);
+        if (_simulation is null)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            Session.Frame(realDelta);
+            var simulated = System.Diagnostics.Stopwatch.GetTimestamp();
+            PlayCues();
+            _adBreak.Update();
+            _mirror.Sync(Session.Engine, _uiScale);
+            LastUpdate = (System.Diagnostics.Stopwatch.GetElapsedTime(started, simulated).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(simulated).TotalMilliseconds);
+        }
+        else
+        {
+            // The menus and the world's picture are read from where the last frame left the game; then the game
+            // runs this frame while the picture goes to the screen.
+            var syncing = System.Diagnostics.Stopwatch.GetTimestamp();
+            _adBreak.Update();
+            _mirror.Sync(Session.Engine, _uiScale);
+            _desktop.UpdateInput();
+            _desktop.UpdateLayout();
+            var mirrorMs = System.Diagnostics.Stopwatch.GetElapsedTime(syncing).TotalMilliseconds;
+            if (_exitAsked)
+            {
+                Exit();
+                return;
+            }
+
+            // Two updates may come before a draw (the first frame of the loop): the picture still waiting is kept.
+            if (!_pictureGathered)
+            {
+                Gather();
+            }
+
+            _simulation.Start(realDelta);
+            LastUpdate = (LastUpdate.SimulationMs, mirrorMs);
+        }
+
         base.Update(gameTime);
+    }
+
+    /// <summary>Waits for the frame running beside the window, and plays the sounds it cued.</summary>
+    private void JoinSimulation()
+    {
+        if (_simulation is null)
+        {
+            return;
+        }
+
+        _simulation.Join();
+        LastUpdate = (_simulation.LastMs, LastUpdate.MirrorMs);
+        PlayCues();
+    }
+
+    private void PlayCues()
+    {
+        foreach (var (cue, volume) in _cues)
+        {
+            _sound?.Play(cue, volume);
+        }
+
+        _cues.Clear();
+    }
+
+    /// <summary>Reads the world and the pictures over it into their batches; nothing reaches the driver yet.</summary>
+    private void Gather()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var camera = Session.Engine.MainCamera;
+        _clear = camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background);
+        _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
+        _world.Gather(_worldBatch, Session.Engine);
+        _gatherBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        _freeImages.Gather(_batch, GraphicsDevice, camera?.PixelsPerUnit ?? 0);
+        _gatherMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _pictureGathered = true;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -211,20 +306,39 @@ public sealed class HeartfieldGame : Game
             LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
         }
 
+        if (_simulation is null)
+        {
+            GraphicsDevice.SetRenderTarget(_frame);
+            Gather();
+        }
+
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var camera = Session.Engine.MainCamera;
         GraphicsDevice.SetRenderTarget(_frame);
-        GraphicsDevice.Clear(camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background));
+        GraphicsDevice.Clear(_clear);
         var before = GraphicsDevice.Metrics.DrawCount;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
-        _world.Draw(_batch, Session.Engine);
-        var worldBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        _world.Emit();
+        _pictureGathered = false;
+        var worldBytes = _gatherBytes + GC.GetAllocatedBytesForCurrentThread() - allocated;
         var world = GraphicsDevice.Metrics.DrawCount - before;
-        var worldMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _freeImages.Draw(_batch, GraphicsDevice, camera?.PixelsPerUnit ?? 0);
+        var worldMs = _gatherMs + System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _freeImages.Emit(GraphicsDevice);
+        var emitMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+
+        // The menus read the game as they draw: the frame beside the window has to be done first.
+        var waiting = System.Diagnostics.Stopwatch.GetTimestamp();
+        JoinSimulation();
+        LastWaitMs = System.Diagnostics.Stopwatch.GetElapsedTime(waiting).TotalMilliseconds;
         var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        _desktop.Render();
+        if (_simulation is null)
+        {
+            _desktop.Render();
+        }
+        else
+        {
+            _desktop.RenderVisual();
+        }
+
         var uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;
         GraphicsDevice.SetRenderTarget(null);
         base.Draw(gameTime);
@@ -233,8 +347,9 @@ public sealed class HeartfieldGame : Game
             _gl!.Flush();
         }
 
-        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, worldMs, uiMs, worldBytes);
+        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, _world.CharactersDrawn, _gatherMs + emitMs + uiMs, worldMs, uiMs, worldBytes);
         TakeAskedPicture();
+        FrameDrawn?.Invoke();
     }
 
     protected override void EndDraw()
@@ -297,12 +412,14 @@ public sealed class HeartfieldGame : Game
 
     protected override void UnloadContent()
     {
+        _simulation?.Dispose();
         _frame?.Dispose();
         _sound?.Dispose();
         _freeImages.Dispose();
         _theme.Dispose();
         _atlas.Dispose();
         _batch.Dispose();
+        _worldBatch.Dispose();
         base.UnloadContent();
     }
 

@@ -19,7 +19,13 @@ public static class WindowedRun
         try
         {
             using var game = new HeartfieldGame(options, dataFolder, stepping: false, quit: quit) { Errors = errors };
+            var figures = options.Timed ? TimeFrames(game, options.Frames) : null;
             game.Run();
+            if (figures is not null)
+            {
+                Print(output, (int)figures.Count, options, game, figures);
+            }
+
             return 0;
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
@@ -27,6 +33,45 @@ public static class WindowedRun
             errors.WriteLine($"heartfield: cannot open a window: {e.Message} (no display? try --screenshot or --headless)");
             return 1;
         }
+    }
+
+    /// <summary>Frames a timed window runs before it measures: the first frames compile the code and fill the pools.</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>
+    /// Measures the window as it really runs, at the pace of its own loop: each frame from the end of one drawn
+    /// frame to the end of the next (input, simulation, menus, drawing and the swap, all of it), until
+    /// <paramref name="frames"/> have been measured after the warm-up; then the window closes as if the player
+    /// had closed it.
+    /// </summary>
+    private static WindowFigures TimeFrames(HeartfieldGame game, int frames)
+    {
+        var figures = new WindowFigures(frames);
+        var drawn = 0;
+        long last = 0;
+        long allocated = 0;
+        game.FrameDrawn += () =>
+        {
+            var now = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            drawn++;
+            if (drawn == WarmUpFrames)
+            {
+                figures.Start();
+            }
+            else if (drawn > WarmUpFrames && figures.Count < frames)
+            {
+                figures.Add(game, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, bytes - allocated);
+                if (figures.Count == frames)
+                {
+                    game.Exit();
+                }
+            }
+
+            last = Stopwatch.GetTimestamp();
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+        };
+        return figures;
     }
 
     /// <summary>Steps the window frame by frame, saves the last frame and prints the headless line with the drawing's figures.</summary>
@@ -39,22 +84,8 @@ public static class WindowedRun
         {
             // RunOneFrame initialises the game and runs its first frame; each Tick is one more.
             game.RunOneFrame();
-            var ms = new FrameSamples(options.Frames);
-            var bytes = new FrameSamples(options.Frames);
-            var drawMs = new FrameSamples(options.Frames);
-            var calls = new FrameSamples(options.Frames);
-            var worldCalls = new FrameSamples(options.Frames);
-            var sprites = new FrameSamples(options.Frames);
-            var worldMs = new FrameSamples(options.Frames);
-            var uiMs = new FrameSamples(options.Frames);
-            var worldBytes = new FrameSamples(options.Frames);
-            var simulationMs = new FrameSamples(options.Frames);
-            var mirrorMs = new FrameSamples(options.Frames);
-            var presentMs = new FrameSamples(options.Frames);
-            long living = 0;
-
-            // The whole process's CPU time over the measured frames: software GL fills on threads of its own.
-            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var figures = new WindowFigures(options.Frames);
+            figures.Start();
             for (var i = 1; i < options.Frames; i++)
             {
                 if (quit?.Requested == true)
@@ -66,49 +97,11 @@ public static class WindowedRun
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
                 game.Tick();
-                ms.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
-                var draw = game.LastDraw;
-                calls.Add(draw.DrawCalls);
-                worldCalls.Add(draw.WorldDrawCalls);
-                sprites.Add(draw.Sprites);
-                drawMs.Add(draw.DrawMs);
-                worldMs.Add(draw.WorldMs);
-                uiMs.Add(draw.UiMs);
-                worldBytes.Add(draw.WorldBytes);
-                simulationMs.Add(game.LastUpdate.SimulationMs);
-                mirrorMs.Add(game.LastUpdate.MirrorMs);
-                presentMs.Add(game.LastPresentMs);
-                living += game.Session.Engine.CountInstances<Characters.Base.CharacterBehaviour>();
+                figures.Add(game, Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
             }
 
-            var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, options.Frames - 1);
             game.SaveScreenshot(path);
-            var engine = game.Session.Engine;
-            var counters = GameStats.Counters(engine);
-            counters["populationMean"] = Math.Round((double)living / Math.Max(1, options.Frames - 1), 1);
-            output.WriteLine(HeadlessRun.Report(
-                options.Seed,
-                options.Frames,
-                engine.Time.GameTime,
-                engine.SceneName,
-                GameStats.Population(engine),
-                ms.Median(),
-                bytes.Median(),
-                counters,
-                [
-                    new("drawCallsMedian", calls.Median()),
-                    new("worldDrawCallsMedian", worldCalls.Median()),
-                    new("spritesDrawnMedian", sprites.Median()),
-                    new("drawMsMedian", Math.Round(drawMs.Median(), 4)),
-                    new("worldDrawMsMedian", Math.Round(worldMs.Median(), 4)),
-                    new("menusDrawMsMedian", Math.Round(uiMs.Median(), 4)),
-                    new("worldDrawBytesMedian", worldBytes.Median()),
-                    new("simulationMsMedian", Math.Round(simulationMs.Median(), 4)),
-                    new("menusSyncMsMedian", Math.Round(mirrorMs.Median(), 4)),
-                    new("presentMsMedian", Math.Round(presentMs.Median(), 4)),
-                    new("processCpuMsPerFrame", Math.Round(cpuMs, 2)),
-                ]));
+            Print(output, options.Frames, options, game, figures);
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,5 +114,22 @@ public static class WindowedRun
             // The run's settings and unlocks are saved whether or not the picture could be.
             game.Session?.Engine.Quit();
         }
+    }
+
+    private static void Print(TextWriter output, int frames, LaunchOptions options, HeartfieldGame game, WindowFigures figures)
+    {
+        var engine = game.Session.Engine;
+        var counters = GameStats.Counters(engine);
+        counters["populationMean"] = Math.Round(figures.LivingMean, 1);
+        output.WriteLine(HeadlessRun.Report(
+            options.Seed,
+            frames,
+            engine.Time.GameTime,
+            engine.SceneName,
+            GameStats.Population(engine),
+            figures.MsMedian,
+            figures.BytesMedian,
+            counters,
+            figures.Medians()));
     }
 }

@@ -28,4 +28,10 @@ public enum Piece
     Cradle,
     WeddingRing,
     Drop,
+
+    /// <summary>A body with its shadow under it, in one picture: how a figure too small for its details is drawn.</summary>
+    BodyWithShadow,
+
+    /// <summary>The grass, four repeats by four at a quarter of the size: a far floor in a sixteenth of the pieces.</summary>
+    FarGrass,
 }

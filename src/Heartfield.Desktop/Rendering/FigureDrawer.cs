@@ -49,13 +49,25 @@ internal static class FigureDrawer
         figure.Gaze += (new SysVector2(up.X, -up.Y) - figure.Gaze) * follow;
     }
 
+    /// <summary>
+    /// A figure too small for its face and marks: drawn as one picture of its body over its shadow, in the sprites'
+    /// order, rather than a shadow under the crowd and a body over it. At a few pixels the two look the same, and a
+    /// crowd seen from afar draws half the pieces.
+    /// </summary>
+    public static bool IsSmall(Figure figure, float sizePx, double now) => sizePx * Grow(figure, now) < MarkMinPixels;
+
     public static void DrawShadow(WorldPass pass, Figure figure, SpriteRenderer sprite, Vector2 centre, float sizePx)
     {
         var scale = Grow(figure, pass.GameTime);
+        if (sizePx * scale < MarkMinPixels)
+        {
+            return;
+        }
+
         var hop = Hop(figure);
-        var size = sizePx * scale * (1.12f - (0.25f * hop));
-        var offset = new Vector2(sizePx * 0.05f, sizePx * 0.1f);
-        pass.Draw(pass.Atlas[Piece.Shadow], centre + offset, new Vector2(size), Color.Black * (0.3f * sprite.Color.A));
+        var size = sizePx * scale * (SpriteArt.ShadowScale - (0.25f * hop));
+        var offset = new Vector2(sizePx * SpriteArt.ShadowOffset.X, sizePx * SpriteArt.ShadowOffset.Y);
+        pass.Draw(pass.Atlas[Piece.Shadow], centre + offset, new Vector2(size), Color.Black * (SpriteArt.ShadowDarkness * sprite.Color.A));
     }
 
     public static void Draw(WorldPass pass, Figure figure, SpriteRenderer sprite, Vector2 centre, float sizePx, bool letters)
@@ -69,11 +81,15 @@ internal static class FigureDrawer
         var body = centre - new Vector2(0, hop * HopHeight * sizePx);
         var lean = figure.Gaze.X * 0.12f * figure.Stride;
         var atlas = pass.Atlas;
-        pass.Draw(atlas[Piece.Circle], body, new Vector2(size * (1 + squash), size * (1 - squash)), Colors.Premultiplied(sprite.Color), lean);
         if (size < MarkMinPixels)
         {
+            // Its shadow comes with it; it hops, the shadow a pixel or less with it.
+            var span = size * SpriteArt.BodyWithShadowSpan;
+            pass.Draw(atlas[Piece.BodyWithShadow], body, new Vector2(span * (1 + squash), span * (1 - squash)), Colors.Premultiplied(sprite.Color));
             return;
         }
+
+        pass.Draw(atlas[Piece.Circle], body, new Vector2(size * (1 + squash), size * (1 - squash)), Colors.Premultiplied(sprite.Color), lean);
 
         // Painted parts keep their own colours but darken as the body does (a fallen woman's turning plum).
         var shade = Math.Clamp(Colors.Luminance(sprite.Color) / MathF.Max(0.05f, Colors.Luminance(KindColours[figure.Kind])), 0.2f, 1f);

@@ -16,6 +16,7 @@ public sealed class FreeImageRenderer : IDisposable
     private readonly BasicEffect _effect;
     private VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[RadialSegments * 3 * 16];
     private int _fanVertices;
+    private SpriteBatch? _gathered;
 
     public FreeImageRenderer(GraphicsDevice device, SpriteAtlas atlas)
     {
@@ -29,13 +30,20 @@ public sealed class FreeImageRenderer : IDisposable
     /// <summary>Draws the pictures; <paramref name="pixelsPerUnit"/> is the camera's zoom, for pictures lifted above their point.</summary>
     public void Draw(SpriteBatch batch, GraphicsDevice device, float pixelsPerUnit)
     {
+        Gather(batch, device, pixelsPerUnit);
+        Emit(device);
+    }
+
+    /// <summary>Reads the pictures and lays them out in <paramref name="batch"/> and the dials' fan, with no call to the driver.</summary>
+    public void Gather(SpriteBatch batch, GraphicsDevice device, float pixelsPerUnit)
+    {
+        _fanVertices = 0;
         if (Images.Count == 0)
         {
             return;
         }
 
         // Every dial's fill goes into one list of triangles, drawn in one call after the batch.
-        _fanVertices = 0;
         var viewport = device.Viewport.Bounds;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         foreach (var image in Images)
@@ -65,7 +73,15 @@ public sealed class FreeImageRenderer : IDisposable
             }
         }
 
-        batch.End();
+        _gathered = batch;
+    }
+
+    /// <summary>Sends what <see cref="Gather"/> laid out to the driver.</summary>
+    public void Emit(GraphicsDevice device)
+    {
+        var batch = _gathered;
+        _gathered = null;
+        batch?.End();
         if (_fanVertices > 0)
         {
             DrawFans(device, _atlas.Texture);

@@ -27,6 +27,49 @@ internal static class GrassArt
         return pixels;
     }
 
+    /// <summary>
+    /// The grass four repeats by four in a picture of <paramref name="size"/>: each repeat halved twice as the
+    /// atlas's smaller levels are, so a floor far off looks as it did drawn one repeat at a time.
+    /// </summary>
+    public static byte[] PaintFar(int size)
+    {
+        var near = Paint(size);
+        var half = Halve(near, size);
+        var quarter = Halve(half, size / 2);
+        var q = size / 4;
+        var pixels = new byte[size * size * 4];
+        for (var py = 0; py < size; py++)
+        {
+            for (var px = 0; px < size; px++)
+            {
+                Buffer.BlockCopy(quarter, (((py % q) * q) + (px % q)) * 4, pixels, ((py * size) + px) * 4, 4);
+            }
+        }
+
+        return pixels;
+    }
+
+    /// <summary>Each two by two pixels averaged into one.</summary>
+    private static byte[] Halve(byte[] pixels, int size)
+    {
+        var n = size / 2;
+        var half = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = pixels[(((2 * y * size) + (2 * x)) * 4) + c] + pixels[(((2 * y * size) + (2 * x) + 1) * 4) + c]
+                        + pixels[((((2 * y) + 1) * size) + (2 * x)) * 4 + c] + pixels[((((2 * y) + 1) * size) + (2 * x) + 1) * 4 + c];
+                    half[(((y * n) + x) * 4) + c] = (byte)((sum + 2) / 4);
+                }
+            }
+        }
+
+        return half;
+    }
+
     /// <summary>Smooth value noise on a lattice that wraps around the picture.</summary>
     private static float Noise(int px, int py, int size, int step)
     {

@@ -29,14 +29,22 @@ internal static class Ground
     /// <summary>The grass picture is grey around this brightness; the tile's colour is lifted to match.</summary>
     private const float GrassMean = 0.7f;
 
+    /// <summary>Below this many pixels for one repeat, the grass is drawn from its far picture, four repeats a piece.</summary>
+    public const float FarRepeatPixels = 64f;
+
+    /// <summary>World units one piece of grass covers at this zoom: one repeat, or four by four from afar.</summary>
+    public static float PieceUnits(float pixelsPerUnit) => GrassUnits * pixelsPerUnit < FarRepeatPixels ? 4 * GrassUnits : GrassUnits;
+
     public static void DrawTile(WorldPass pass, SpriteRenderer tile, Bounds bounds)
     {
         var colour = Colors.Premultiplied(Colors.Scale(tile.Color, 1f / GrassMean));
         var map = MapOf(pass);
-        var cells = Layout(bounds, pass.View, map, pass.Atlas[Piece.Grass].Source, stackalloc GrassCell[MaxCells]);
+        var units = PieceUnits(pass.PixelsPerUnit);
+        var grass = pass.Atlas[units > GrassUnits ? Piece.FarGrass : Piece.Grass].Source;
+        var cells = Layout(bounds, pass.View, map, grass, stackalloc GrassCell[MaxCells], units);
         foreach (var cell in cells)
         {
-            pass.Batch.Draw(pass.Atlas.Texture, cell.Dest, cell.Source, colour);
+            pass.Batch.Draw(cell.Dest, cell.Source, colour);
         }
     }
 
@@ -52,25 +60,25 @@ internal static class Ground
     /// which part of the grass picture it shows. Cells lie on a grid fixed in the world, so neighbouring tiles
     /// share edges to the pixel and the picture runs on across them.
     /// </summary>
-    public static Span<GrassCell> Layout(Bounds tile, Bounds view, ScreenMap map, Rectangle grass, Span<GrassCell> into)
+    public static Span<GrassCell> Layout(Bounds tile, Bounds view, ScreenMap map, Rectangle grass, Span<GrassCell> into, float units = GrassUnits)
     {
         var n = 0;
         var minX = MathF.Max(tile.Min.X, view.Min.X);
         var maxX = MathF.Min(tile.Max.X, view.Max.X);
         var minY = MathF.Max(tile.Min.Y, view.Min.Y);
         var maxY = MathF.Min(tile.Max.Y, view.Max.Y);
-        for (var x0 = MathF.Floor(minX / GrassUnits) * GrassUnits; x0 < maxX && n < into.Length; x0 += GrassUnits)
+        for (var x0 = MathF.Floor(minX / units) * units; x0 < maxX && n < into.Length; x0 += units)
         {
             var left = MathF.Max(x0, minX);
-            var right = MathF.Min(x0 + GrassUnits, maxX);
+            var right = MathF.Min(x0 + units, maxX);
             var sx0 = map.X(left);
             var sx1 = map.X(right);
-            var u0 = grass.X + (int)MathF.Round((left - x0) / GrassUnits * grass.Width);
-            var u1 = grass.X + (int)MathF.Round((right - x0) / GrassUnits * grass.Width);
-            for (var y0 = MathF.Floor(minY / GrassUnits) * GrassUnits; y0 < maxY && n < into.Length; y0 += GrassUnits)
+            var u0 = grass.X + (int)MathF.Round((left - x0) / units * grass.Width);
+            var u1 = grass.X + (int)MathF.Round((right - x0) / units * grass.Width);
+            for (var y0 = MathF.Floor(minY / units) * units; y0 < maxY && n < into.Length; y0 += units)
             {
                 var bottom = MathF.Max(y0, minY);
-                var top = MathF.Min(y0 + GrassUnits, maxY);
+                var top = MathF.Min(y0 + units, maxY);
                 var sy0 = map.Y(top);
                 var sy1 = map.Y(bottom);
                 if (sx1 <= sx0 || sy1 <= sy0)
@@ -79,8 +87,8 @@ internal static class Ground
                 }
 
                 // The picture's top is the cell's top in the world (greater y).
-                var v0 = grass.Y + (int)MathF.Round((y0 + GrassUnits - top) / GrassUnits * grass.Height);
-                var v1 = grass.Y + (int)MathF.Round((y0 + GrassUnits - bottom) / GrassUnits * grass.Height);
+                var v0 = grass.Y + (int)MathF.Round((y0 + units - top) / units * grass.Height);
+                var v1 = grass.Y + (int)MathF.Round((y0 + units - bottom) / units * grass.Height);
                 into[n++] = new GrassCell(new Rectangle(sx0, sy0, sx1 - sx0, sy1 - sy0), new Rectangle(u0, v0, u1 - u0, v1 - v0));
             }
         }
@@ -98,7 +106,8 @@ internal static class Ground
         var maxX = MathF.Min(bounds.Max.X, view.Max.X);
         var minY = MathF.Max(bounds.Min.Y, view.Min.Y);
         var maxY = MathF.Min(bounds.Max.Y, view.Max.Y);
-        if (tile.Color.A < 1f || maxX <= minX || maxY <= minY || (long)CellsAcross(minX, maxX) * CellsAcross(minY, maxY) > MaxCells)
+        var units = PieceUnits(map.PixelsPerUnit);
+        if (tile.Color.A < 1f || maxX <= minX || maxY <= minY || (long)CellsAcross(minX, maxX, units) * CellsAcross(minY, maxY, units) > MaxCells)
         {
             return Rectangle.Empty;
         }
@@ -108,10 +117,10 @@ internal static class Ground
     }
 
     /// <summary>How many grass cells <see cref="Layout"/> steps through between two world coordinates.</summary>
-    private static int CellsAcross(float min, float max)
+    private static int CellsAcross(float min, float max, float units)
     {
         var n = 0;
-        for (var c = MathF.Floor(min / GrassUnits) * GrassUnits; c < max && n <= MaxCells; c += GrassUnits)
+        for (var c = MathF.Floor(min / units) * units; c < max && n <= MaxCells; c += units)
         {
             n++;
         }
@@ -143,7 +152,7 @@ internal static class Ground
             var colour = MathF.Abs(MathF.IEEERemainder(x, 5)) < 0.01f ? major : line;
             foreach (var run in Uncovered(sx, screenHeight, column: true, floor, runs))
             {
-                pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(sx, run.Start, 1, run.Length), pixel, colour);
+                pass.Batch.Draw(new Rectangle(sx, run.Start, 1, run.Length), pixel, colour);
             }
         }
 
@@ -153,7 +162,7 @@ internal static class Ground
             var colour = MathF.Abs(MathF.IEEERemainder(y, 5)) < 0.01f ? major : line;
             foreach (var run in Uncovered(sy, screenWidth, column: false, floor, runs))
             {
-                pass.Batch.Draw(pass.Atlas.Texture, new Rectangle(run.Start, sy, run.Length, 1), pixel, colour);
+                pass.Batch.Draw(new Rectangle(run.Start, sy, run.Length, 1), pixel, colour);
             }
         }
     }

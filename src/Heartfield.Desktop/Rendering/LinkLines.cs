@@ -23,10 +23,10 @@ public sealed class LinkLines : IWorldOverlay
     public OverlayLayer Layer => OverlayLayer.OverFigures;
 
     /// <summary>Draws into the world's own batch, from the shared atlas: no batch of its own.</summary>
-    public void Draw(WorldPass pass) => Draw(pass.Batch, pass.Engine, inBatch: true);
-
-    public void Draw(SpriteBatch batch, Engine engine, bool inBatch = false)
+    public void Draw(WorldPass pass)
     {
+        var batch = pass.Batch;
+        var engine = pass.Engine;
         var camera = engine.MainCamera;
         if (camera is null)
         {
@@ -41,11 +41,6 @@ public sealed class LinkLines : IWorldOverlay
 
         var view = camera.ViewBounds;
         var ppu = camera.PixelsPerUnit;
-        if (!inBatch)
-        {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        }
-
         foreach (var link in _links)
         {
             var a = link.A.Transform.Position;
@@ -82,20 +77,12 @@ public sealed class LinkLines : IWorldOverlay
             var alpha = MathF.Min(Alpha(link.A), Alpha(link.B));
             var pixel = _atlas.Pixel.Source;
             batch.Draw(
-                _atlas.Texture,
                 start,
                 pixel,
                 Colors.Premultiplied(link.Color, alpha),
                 MathF.Atan2(along.Y, along.X),
                 new Vector2(0, pixel.Height / 2f),
-                new Vector2((length - ra - rb) / pixel.Width, thickness / pixel.Height),
-                SpriteEffects.None,
-                0f);
-        }
-
-        if (!inBatch)
-        {
-            batch.End();
+                new Vector2((length - ra - rb) / pixel.Width, thickness / pixel.Height));
         }
     }
 

@@ -17,6 +17,7 @@ public static class SpriteArt
         Piece.Arrow => Render(Inside.Arrow, (x, y) => 1f - (0.25f * (y + 1) / 2)),
         Piece.Heart => Render(Inside.Heart, (x, y) => 1f - (0.18f * MathF.Max(0, y))),
         Piece.Shadow => SoftShadow(),
+        Piece.BodyWithShadow => BodyWithShadow(),
         _ => Render(Inside.RoundedSquare, (_, _) => 1f),
     };
 
@@ -75,6 +76,54 @@ public static class SpriteArt
                 var r = MathF.Sqrt((x * x) + (y * y));
                 var a = 1f - SmoothStep(0.6f, 1f, r);
                 Write(pixels, px, py, 0, 0, 0, a);
+            }
+        }
+
+        return pixels;
+    }
+
+    /// <summary>Across how many body sizes <see cref="Piece.BodyWithShadow"/> reaches: the shadow reaches past the body.</summary>
+    public const float BodyWithShadowSpan = 1.4f;
+
+    /// <summary>Where the shadow's centre lies from the body's, in body sizes (down and to the right).</summary>
+    public static readonly System.Numerics.Vector2 ShadowOffset = new(0.05f, 0.1f);
+
+    /// <summary>The shadow's size against the body's, and its darkness.</summary>
+    public const float ShadowScale = 1.12f;
+    public const float ShadowDarkness = 0.3f;
+
+    /// <summary>
+    /// The body, shaded as <see cref="Piece.Circle"/>, over its shadow as the figure lays one under it, in one picture
+    /// <see cref="BodyWithShadowSpan"/> body sizes across. The shadow is black: tinted with the body's colour it stays
+    /// black and takes the body's alpha, as the shadow drawn on its own does.
+    /// </summary>
+    private static byte[] BodyWithShadow()
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var hits = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        if (Inside.Disc(ToUnit(px + ((sx + 0.5f) / Samples)) * BodyWithShadowSpan, ToUnit(py + ((sy + 0.5f) / Samples)) * BodyWithShadowSpan))
+                        {
+                            hits++;
+                        }
+                    }
+                }
+
+                // In body sizes from the body's centre; the body's own picture spans one, the shadow's ShadowScale.
+                var x = ToUnit(px + 0.5f) * BodyWithShadowSpan / 2;
+                var y = ToUnit(py + 0.5f) * BodyWithShadowSpan / 2;
+                var body = hits / (float)(Samples * Samples);
+                var grey = Math.Clamp(ShadeBall(x * 2, y * 2), 0f, 1f) * body;
+                var r = new System.Numerics.Vector2(x - ShadowOffset.X, y - ShadowOffset.Y).Length() * 2 / ShadowScale;
+                var shadow = ShadowDarkness * (1f - SmoothStep(0.6f, 1f, r));
+                Write(pixels, px, py, grey, grey, grey, body + ((1 - body) * shadow));
             }
         }
 

@@ -19,7 +19,7 @@ public sealed class SpriteAtlas : IDisposable
     public const int GrassSize = 256;
     private const int Gutter = 8;
     private const int Width = 2048;
-    private const int Height = 1024;
+    private const int Height = 2048;
     private readonly AtlasRegion[] _pieces = new AtlasRegion[Enum.GetValues<Piece>().Length];
     private readonly AtlasRegion[] _faces = new AtlasRegion[Enum.GetValues<Mood>().Length * 4];
     private readonly AtlasRegion[] _markTinted = new AtlasRegion[Enum.GetValues<Kind>().Length];
@@ -83,6 +83,7 @@ public sealed class SpriteAtlas : IDisposable
             _pieces[(int)piece] = piece switch
             {
                 Piece.Grass => Place(GrassArt.Paint(GrassSize), GrassSize, wrap: true),
+                Piece.FarGrass => Place(GrassArt.PaintFar(GrassSize), GrassSize, wrap: true),
                 Piece.Sparkle => Place(EffectArt.Sparkle(CellSize)),
                 Piece.Star => Place(EffectArt.GoldStar(CellSize)),
                 Piece.Cradle => Place(EffectArt.Cradle(CellSize)),

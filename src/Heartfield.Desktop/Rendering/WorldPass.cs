@@ -24,7 +24,7 @@ public interface IWorldOverlay
 }
 
 /// <summary>
-/// One frame of drawing the world: the open sprite batch over the atlas, the camera and the clock. Everything
+/// One frame of drawing the world: the batch of quads over the atlas, the camera and the clock. Everything
 /// drawn through it lands in the same batch, so the world stays a few draw calls however much is on screen.
 /// </summary>
 public sealed class WorldPass
@@ -33,7 +33,7 @@ public sealed class WorldPass
 
     public SpriteAtlas Atlas { get; }
 
-    public SpriteBatch Batch { get; internal set; } = null!;
+    public QuadBatch Batch { get; internal set; } = null!;
 
     public Camera Camera { get; internal set; } = null!;
 
@@ -67,7 +67,7 @@ public sealed class WorldPass
             return;
         }
 
-        Batch.Draw(Atlas.Texture, centre, region.Source, color, rotation, region.Origin, sizePx / region.Size, SpriteEffects.None, 0f);
+        Batch.Draw(centre, region.Source, color, rotation, region.Origin, sizePx / region.Size);
     }
 
     /// <summary>A straight line between two screen points, <paramref name="width"/> pixels wide.</summary>
@@ -81,7 +81,7 @@ public sealed class WorldPass
         }
 
         var pixel = Atlas.Pixel;
-        Batch.Draw(Atlas.Texture, from, pixel.Source, color, MathF.Atan2(d.Y, d.X), new Vector2(0, pixel.Source.Height / 2f),
-            new Vector2(length / pixel.Source.Width, width / pixel.Source.Height), SpriteEffects.None, 0f);
+        Batch.Draw(from, pixel.Source, color, MathF.Atan2(d.Y, d.X), new Vector2(0, pixel.Source.Height / 2f),
+            new Vector2(length / pixel.Source.Width, width / pixel.Source.Height));
     }
 }

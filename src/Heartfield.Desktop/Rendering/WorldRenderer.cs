@@ -12,7 +12,7 @@ using Vector2 = Microsoft.Xna.Framework.Vector2;
 namespace Heartfield.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through the main camera in one sprite batch over the atlas: the floor's grass, the
+/// Draws the world through the main camera in one batch of quads over the atlas: the floor's grass, the
 /// overlays under the crowd, the characters' shadows, then every sprite by sorting order (creation order
 /// among equals) with characters as figures, then the overlays over the crowd (the moments among them).
 /// Everything off screen is skipped.
@@ -38,6 +38,7 @@ public sealed class WorldRenderer
     private int _stamp;
     private double _lastTime = double.NaN;
     private Engine? _engine;
+    private QuadBatch? _gathered;
 
     public WorldRenderer(SpriteAtlas atlas)
     {
@@ -55,10 +56,26 @@ public sealed class WorldRenderer
     /// <summary>Sprites drawn in the last frame, after culling.</summary>
     public int DrawnCount { get; private set; }
 
-    public void Draw(SpriteBatch batch, Engine engine)
+    /// <summary>Characters among them.</summary>
+    public int CharactersDrawn { get; private set; }
+
+    /// <summary>Lays out this frame's world into <paramref name="batch"/> and hands it to the driver at once.</summary>
+    public void Draw(QuadBatch batch, Engine engine)
+    {
+        Gather(batch, engine);
+        Emit();
+    }
+
+    /// <summary>
+    /// Reads the world and lays out all of this frame's sprites in <paramref name="batch"/>, without a call to the
+    /// driver: <see cref="Emit"/> sends them, and may run while the game moves on, for nothing read from the game is
+    /// needed any more.
+    /// </summary>
+    public void Gather(QuadBatch batch, Engine engine)
     {
         var camera = engine.MainCamera;
         DrawnCount = 0;
+        CharactersDrawn = 0;
         if (camera is null)
         {
             return;
@@ -82,15 +99,23 @@ public sealed class WorldRenderer
         _lastTime = now;
 
         Collect(engine);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        batch.Clear();
+        _gathered = batch;
         Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height, FloorCover());
         DrawFloor();
         DrawOverlays(OverlayLayer.UnderFigures);
         DrawShadows();
         DrawSprites();
         DrawOverlays(OverlayLayer.OverFigures);
-        batch.End();
         Forget(all: false);
+    }
+
+    /// <summary>Sends the sprites <see cref="Gather"/> laid out to the driver (nothing when there was no camera).</summary>
+    public void Emit()
+    {
+        var batch = _gathered;
+        _gathered = null;
+        batch?.Flush();
     }
 
     private void DrawOverlays(OverlayLayer layer)
@@ -297,6 +322,7 @@ public sealed class WorldRenderer
     private void DrawSprites()
     {
         var ppu = _pass.PixelsPerUnit;
+        var characters = 0;
         for (var i = 0; i < _visible; i++)
         {
             var sprite = _order[i];
@@ -305,6 +331,7 @@ public sealed class WorldRenderer
             var centre = _pass.ToScreen(bounds.Center);
             if (figure.Kind >= 0)
             {
+                characters++;
                 FigureDrawer.Draw(_pass, figure, sprite, centre, bounds.Size.Y * ppu, ShowLetters);
             }
             else if (figure.Kind == Figure.Tears)
@@ -326,6 +353,7 @@ public sealed class WorldRenderer
         }
 
         DrawnCount = _visible;
+        CharactersDrawn = characters;
     }
 
     /// <summary>The loser's tears: drops that run down from the eye and fade, one after another.</summary>

@@ -55,7 +55,10 @@ public sealed class Transform
 
             // Every change that moves this transform in the world bumps its version: until then the
             // world position worked out last still holds (characters stand on floor tiles and are read often).
-            if (_worldPositionVersion == Version)
+            // The physics world reads transforms from several threads while nothing moves them: each works
+            // out the same position, and the version is published after it, so a reader that sees the
+            // version sees the position.
+            if (Volatile.Read(ref _worldPositionVersion) == Version)
             {
                 return _worldPosition;
             }
@@ -65,7 +68,7 @@ public sealed class Transform
             var rotated = VectorMath.Rotate(scaled, p.Rotation);
             var parentPos = p.Position;
             _worldPosition = new Vector3(parentPos.X + rotated.X, parentPos.Y + rotated.Y, parentPos.Z + _localPosition.Z);
-            _worldPositionVersion = Version;
+            Volatile.Write(ref _worldPositionVersion, Version);
             return _worldPosition;
         }
         set
@@ -147,10 +150,10 @@ public sealed class Transform
             }
 
             // Kept until this transform or an ancestor changes, like the world position.
-            if (_lossyScaleVersion != Version)
+            if (Volatile.Read(ref _lossyScaleVersion) != Version)
             {
                 _lossyScale = _localScale * Parent.LossyScale;
-                _lossyScaleVersion = Version;
+                Volatile.Write(ref _lossyScaleVersion, Version);
             }
 
             return _lossyScale;

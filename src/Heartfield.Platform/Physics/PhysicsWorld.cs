@@ -9,7 +9,7 @@ namespace Heartfield.Platform.Physics;
 /// Components only report changes here; every change waits in a queue and is applied at the start of
 /// the next step, so callbacks may create, destroy, switch and re-weigh freely while pairs are told.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IPartWork
 {
     private readonly Engine _engine;
     private readonly SolidSimulation _solids = new();
@@ -265,16 +265,60 @@ public sealed partial class PhysicsWorld
     private void RecordSlots()
     {
         _currentSlots.Reset(_colliderSlots.Count);
-        var grid = _sensorCount > 0;
-        for (var i = 0; i < _liveColliders.Count; i++)
+        var count = _liveColliders.Count;
+        if (_sensorCount == 0)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var slot = _liveColliders[i];
+                _currentSlots.Set(slot.Index, slot.Collider, slot.Serial, slot.Listens);
+            }
+
+            return;
+        }
+
+        // Reading a crowd's transforms waits on memory more than it computes: in a big world the colliders
+        // are read in parts side by side. Nothing moves a transform meanwhile; each collider has its own
+        // slot and its own place in the grid, and the grid counts them afterwards in place order.
+        _grid.Reserve(count);
+        var parts = count >= SideJob.MinColliders ? PartThreads.MaxParts : 1;
+        if (parts == 1)
+        {
+            RecordPart(0, count);
+        }
+        else
+        {
+            _recordParts = parts;
+            _partThreads.Start(this, parts);
+            try
+            {
+                RecordPart(0, count / parts);
+            }
+            finally
+            {
+                _partThreads.Finish();
+            }
+        }
+
+        _grid.CountAll();
+    }
+
+    private int _recordParts;
+
+    void IPartWork.RunPart(int part)
+    {
+        var count = _liveColliders.Count;
+        RecordPart(count * part / _recordParts, count * (part + 1) / _recordParts);
+    }
+
+    private void RecordPart(int from, int to)
+    {
+        for (var i = from; i < to; i++)
         {
             var slot = _liveColliders[i];
             _currentSlots.Set(slot.Index, slot.Collider, slot.Serial, slot.Listens);
-            if (grid)
-            {
-                RefreshShape(slot);
-                _grid.Add(slot);
-            }
+            RefreshShape(slot);
+            _grid.Put(i, slot);
         }
     }
 

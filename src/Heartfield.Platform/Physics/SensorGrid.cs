@@ -69,18 +69,48 @@ internal sealed class SensorGrid : IPartWork
     {
         _added.Ensure(_count + 1);
         var i = _count++;
-        ref readonly var s = ref slot.Shape;
-        _added.Shape[i] = s;
+        Put(i, slot);
+        Count(i);
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> colliders, to be given by <see cref="Put"/> (from several
+    /// threads at once, each its own places) and counted by <see cref="CountAll"/>.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _added.Ensure(count);
+        _count = count;
+    }
+
+    /// <summary>Gives place <paramref name="i"/> a collider whose <see cref="ColliderSlot.Shape"/> is up to date.</summary>
+    public void Put(int i, ColliderSlot slot)
+    {
+        _added.Shape[i] = slot.Shape;
         _added.Layer[i] = slot.Layer;
         _added.Sensor[i] = slot.IsSensor;
         _added.Serial[i] = slot.Serial;
         _added.Slot[i] = slot.Index;
         _added.EntityKey[i] = slot.EntityKey;
-        if (slot.IsSensor)
+    }
+
+    /// <summary>Counts the reserved colliders in place order, as adding them one by one would.</summary>
+    public void CountAll()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            Count(i);
+        }
+    }
+
+    private void Count(int i)
+    {
+        if (_added.Sensor[i])
         {
             _sensorCount++;
         }
 
+        ref readonly var s = ref _added.Shape[i];
         if (!s.IsBox)
         {
             _circleCount++;

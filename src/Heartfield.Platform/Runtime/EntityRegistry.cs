@@ -148,9 +148,9 @@ internal sealed class EntityRegistry
 
     // Components read a few places ahead of the one being run (see RunUpdates); what was read goes here,
     // so the reads are kept.
-    private static long _readAhead;
+    private long _readAhead;
 
-    private static void RunUpdates(List<Component> list, bool late)
+    private void RunUpdates(List<Component> list, bool late)
     {
         // A crowd's components lie all over memory, and each update runs long enough that the processor does
         // not reach ahead for the next ones by itself: reading the component six places on, and the entity of

@@ -129,7 +129,7 @@ public partial class FemaleBehaviour
             return;
         }
 
-        var his = contact.OtherCollider.AttachedBody;
+        var his = _touchedBody.Of(contact.Other);
         if (his is not null)
         {
             _rgdb2D.Mass += massIncreasebase * his.Mass;

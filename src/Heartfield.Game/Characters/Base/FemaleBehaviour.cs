@@ -51,6 +51,9 @@ public partial class FemaleBehaviour : CharacterBehaviour
     private KnownComponent<MaleBehaviour> _targetMale;
     private KnownComponent<CharacterBehaviour> _partner;
 
+    // The body of the male she touches, asked about in every step of the contact (mostly her partner's).
+    private KnownComponent<Body2D> _touchedBody;
+
     public IReadOnlyDictionary<MaleBehaviour.MaleType, int>? Priorities => _priorities;
 
     public IReadOnlyDictionary<MaleBehaviour.MaleType, float>? RandomResponses => _randomResponse;
@@ -69,6 +72,7 @@ public partial class FemaleBehaviour : CharacterBehaviour
         base.OnDestroyed();
         _targetMale.Forget();
         _partner.Forget();
+        _touchedBody.Forget();
     }
 
     public override void CheckIfTargetTypeChange()
