@@ -281,7 +281,7 @@ public sealed partial class PhysicsWorld : IPartWork
         // are read in parts side by side. Nothing moves a transform meanwhile; each collider has its own
         // slot and its own place in the grid, and the grid counts them afterwards in place order.
         _grid.Reserve(count);
-        var parts = count >= SideJob.MinColliders ? PartThreads.MaxParts : 1;
+        var parts = count >= RecordInPartsFrom ? PartThreads.MaxParts : 1;
         if (parts == 1)
         {
             RecordPart(0, count);
@@ -302,6 +302,9 @@ public sealed partial class PhysicsWorld : IPartWork
 
         _grid.CountAll();
     }
+
+    // Below this many colliders, waking the threads costs about what reading in parts saves.
+    private const int RecordInPartsFrom = 8192;
 
     private int _recordParts;
 
