@@ -175,19 +175,7 @@ internal sealed class PairSet : IPartWork
             error = e;
         }
 
-        try
-        {
-            threads.Finish();
-        }
-        catch (Exception e)
-        {
-            error ??= e;
-        }
-
-        if (error is not null)
-        {
-            throw new InvalidOperationException("Grouping the pairs failed.", error);
-        }
+        threads.Finish(error);
     }
 
     void IPartWork.RunPart(int part) => GroupSlots(_partFrom[part], _partTo[part]);

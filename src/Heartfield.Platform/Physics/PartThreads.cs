@@ -37,12 +37,12 @@ internal sealed class PartThreads
 
     /// <summary>
     /// Runs here every part no thread has taken and waits for the others. Every part is done before this
-    /// returns, even after a failure, so none still writes once the caller goes on; the first failure is
-    /// then thrown.
+    /// returns, even after a failure, so none still writes once the caller goes on; then the first failure
+    /// is thrown, <paramref name="failedHere"/> (the caller's own part's) first of all.
     /// </summary>
-    public void Finish()
+    public void Finish(Exception? failedHere = null)
     {
-        Exception? error = null;
+        var error = failedHere;
         for (var p = 1; p < _started; p++)
         {
             try

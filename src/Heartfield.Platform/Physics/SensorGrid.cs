@@ -213,20 +213,7 @@ internal sealed class SensorGrid : IPartWork
         }
 
         // Every band is waited for, even after a failure, so none still writes when the next step starts.
-        try
-        {
-            threads.Finish();
-        }
-        catch (Exception e)
-        {
-            error ??= e;
-        }
-
-        if (error is not null)
-        {
-            throw new InvalidOperationException("The sensor search failed.", error);
-        }
-
+        threads.Finish(error);
         for (var b = 1; b < bands; b++)
         {
             into.AppendFound(_bandFound[b]);
