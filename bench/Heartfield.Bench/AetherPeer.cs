@@ -54,33 +54,42 @@ public sealed class AetherPeer
     /// <summary>Touching pairs seen by the last walk.</summary>
     public int TouchingPairs { get; private set; }
 
-    /// <summary>One frame: steer every body by velocity, then spend the time in fixed steps.</summary>
-    /// <returns>The Stopwatch ticks the frame took.</returns>
-    public long Frame(float frameSeconds)
+    /// <summary>
+    /// Wanders every body by velocity: a new heading now and then, and back towards the middle once past
+    /// the disc's edge. Shared by every bench world of walkers, so they all move alike.
+    /// </summary>
+    internal static void Steer(Body[] bodies, AVector2[] heading, float[] untilTurn, GameRandom random, float discRadius, float elapsed)
     {
-        var started = Stopwatch.GetTimestamp();
-        var r2 = _discRadius * _discRadius;
-        for (var i = 0; i < _bodies.Length; i++)
+        var r2 = discRadius * discRadius;
+        for (var i = 0; i < bodies.Length; i++)
         {
-            var body = _bodies[i];
-            _untilTurn[i] -= frameSeconds;
-            if (_untilTurn[i] <= 0)
+            var body = bodies[i];
+            untilTurn[i] -= elapsed;
+            if (untilTurn[i] <= 0)
             {
-                _untilTurn[i] = _random.Range(0.5f, 2f);
-                var d = _random.InsideUnitCircle();
+                untilTurn[i] = random.Range(0.5f, 2f);
+                var d = random.InsideUnitCircle();
                 var length = d.Length();
-                _heading[i] = length > 1e-5f ? new AVector2(d.X / length, d.Y / length) : AVector2.Zero;
+                heading[i] = length > 1e-5f ? new AVector2(d.X / length, d.Y / length) : AVector2.Zero;
             }
 
             var p = body.Position;
             if (p.X * p.X + p.Y * p.Y > r2)
             {
                 var length = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
-                _heading[i] = new AVector2(-p.X / length, -p.Y / length);
+                heading[i] = new AVector2(-p.X / length, -p.Y / length);
             }
 
-            body.LinearVelocity = _heading[i] * Speed;
+            body.LinearVelocity = heading[i] * Speed;
         }
+    }
+
+    /// <summary>One frame: steer every body by velocity, then spend the time in fixed steps.</summary>
+    /// <returns>The Stopwatch ticks the frame took.</returns>
+    public long Frame(float frameSeconds)
+    {
+        var started = Stopwatch.GetTimestamp();
+        Steer(_bodies, _heading, _untilTurn, _random, _discRadius, frameSeconds);
 
         _accumulator += frameSeconds;
         while (_accumulator + 1e-6 >= StepLength)

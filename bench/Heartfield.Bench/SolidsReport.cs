@@ -165,28 +165,7 @@ public static class SolidsReport
 
         public void Step()
         {
-            var r2 = _discRadius * _discRadius;
-            for (var i = 0; i < _bodies.Length; i++)
-            {
-                var body = _bodies[i];
-                _untilTurn[i] -= StepLength;
-                if (_untilTurn[i] <= 0)
-                {
-                    _untilTurn[i] = _random.Range(0.5f, 2f);
-                    var d = _random.InsideUnitCircle();
-                    var length = d.Length();
-                    _heading[i] = length > 1e-5f ? new AVector2(d.X / length, d.Y / length) : AVector2.Zero;
-                }
-
-                var p = body.Position;
-                if (p.X * p.X + p.Y * p.Y > r2)
-                {
-                    var length = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
-                    _heading[i] = new AVector2(-p.X / length, -p.Y / length);
-                }
-
-                body.LinearVelocity = _heading[i] * Crowd.Speed;
-            }
+            AetherPeer.Steer(_bodies, _heading, _untilTurn, _random, _discRadius, StepLength);
 
             _world.Step(StepLength);
         }

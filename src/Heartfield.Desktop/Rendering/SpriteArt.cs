@@ -29,19 +29,7 @@ public static class SpriteArt
         {
             for (var px = 0; px < Size; px++)
             {
-                var hits = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        if (inside(ToUnit(px + ((sx + 0.5f) / Samples)), ToUnit(py + ((sy + 0.5f) / Samples))))
-                        {
-                            hits++;
-                        }
-                    }
-                }
-
-                var alpha = hits / (float)(Samples * Samples);
+                var alpha = Coverage(inside, px, py);
                 var grey = Math.Clamp(shade(ToUnit(px + 0.5f), ToUnit(py + 0.5f)), 0f, 1f) * alpha;
                 Write(pixels, px, py, grey, grey, grey, alpha);
             }
@@ -51,6 +39,24 @@ public static class SpriteArt
     }
 
     private static float ToUnit(float p) => ((p / Size) * 2f) - 1f;
+
+    /// <summary>The share of a pixel's samples that fall inside the shape.</summary>
+    private static float Coverage(Func<float, float, bool> inside, int px, int py)
+    {
+        var hits = 0;
+        for (var sy = 0; sy < Samples; sy++)
+        {
+            for (var sx = 0; sx < Samples; sx++)
+            {
+                if (inside(ToUnit(px + ((sx + 0.5f) / Samples)), ToUnit(py + ((sy + 0.5f) / Samples))))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return hits / (float)(Samples * Samples);
+    }
 
     /// <summary>A round body lit from the top left: bright centre, soft shaded rim, a thin darker edge.</summary>
     private static float ShadeBall(float x, float y)
@@ -104,22 +110,11 @@ public static class SpriteArt
         {
             for (var px = 0; px < Size; px++)
             {
-                var hits = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        if (Inside.Disc(ToUnit(px + ((sx + 0.5f) / Samples)) * BodyWithShadowSpan, ToUnit(py + ((sy + 0.5f) / Samples)) * BodyWithShadowSpan))
-                        {
-                            hits++;
-                        }
-                    }
-                }
+                var body = Coverage(static (x, y) => Inside.Disc(x * BodyWithShadowSpan, y * BodyWithShadowSpan), px, py);
 
                 // In body sizes from the body's centre; the body's own picture spans one, the shadow's ShadowScale.
                 var x = ToUnit(px + 0.5f) * BodyWithShadowSpan / 2;
                 var y = ToUnit(py + 0.5f) * BodyWithShadowSpan / 2;
-                var body = hits / (float)(Samples * Samples);
                 var grey = Math.Clamp(ShadeBall(x * 2, y * 2), 0f, 1f) * body;
                 var r = new System.Numerics.Vector2(x - ShadowOffset.X, y - ShadowOffset.Y).Length() * 2 / ShadowScale;
                 var shadow = ShadowDarkness * (1f - SmoothStep(0.6f, 1f, r));
