@@ -31,6 +31,28 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>How many of the physics world's bodies this transform carries (kept by the world).</summary>
+    internal int Bodies { get; set; }
+
+    internal bool HasChildren => _hasChildren;
+
+    /// <summary>Whether an ancestor carries a body of the physics world.</summary>
+    internal bool HasBodyAbove
+    {
+        get
+        {
+            for (var t = Parent; t is not null; t = t.Parent)
+            {
+                if (t.Bodies > 0)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Bumped whenever this transform or an ancestor moves; physics uses it to push only moved bodies.</summary>
     internal int Version { get; private set; }
 

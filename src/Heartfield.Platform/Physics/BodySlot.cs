@@ -12,6 +12,9 @@ internal sealed class BodySlot
 
     public Body2D Body2D = null!;
 
+    /// <summary>The body's transform, kept here so a step reaches it without going through the component and its entity.</summary>
+    public Entities.Transform Transform = null!;
+
     public Body? Body;
 
     public bool Queued;

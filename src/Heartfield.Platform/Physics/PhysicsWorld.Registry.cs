@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
         {
             var slot = _freeBodySlots.Count > 0 ? _freeBodySlots.Pop() : NewBodySlot();
             slot.Body2D = body;
+            slot.Transform = body.Transform;
             body.PhysicsId = slot.Index;
         }
 
@@ -78,6 +79,7 @@ public sealed partial class PhysicsWorld
                 var p = slot.Body2D.Transform.Position;
                 slot.Serial = _nextSerial++;
                 slot.Body = _solids.CreateDynamic(slot, new Vector2(p.X, p.Y));
+                slot.Transform.Bodies++;
                 slot.Target = slot.Body.Position;
                 slot.ExchangedVersion = slot.Body2D.Transform.Version;
                 slot.LiveIndex = _liveBodies.Count;
@@ -104,12 +106,14 @@ public sealed partial class PhysicsWorld
             {
                 _solids.RemoveBody(slot.Body);
                 slot.Body = null;
+                slot.Transform.Bodies--;
                 RemoveAt(_liveBodies, slot.LiveIndex);
                 slot.LiveIndex = -1;
             }
 
             slot.Body2D.PhysicsId = -1;
             slot.Body2D = null!;
+            slot.Transform = null!;
             _freeBodySlots.Push(slot);
         }
 

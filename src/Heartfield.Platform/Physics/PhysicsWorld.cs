@@ -187,10 +187,7 @@ public sealed partial class PhysicsWorld : IPartWork
             }
 
             var solved = Stopwatch.GetTimestamp();
-            for (var i = 0; i < _liveBodies.Count; i++)
-            {
-                SolidSimulation.ReadBack(_liveBodies[i]);
-            }
+            ReadBackBodies();
 
             _solids.CollectContacts(_currentContacts);
             var gathered = Stopwatch.GetTimestamp();

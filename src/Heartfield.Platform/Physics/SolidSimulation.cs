@@ -207,7 +207,7 @@ internal sealed class SolidSimulation
             return;
         }
 
-        var transform = slot.Body2D.Transform;
+        var transform = slot.Transform;
         if (transform.Version == slot.ExchangedVersion)
         {
             if (body.LinearVelocity != AVector2.Zero)
@@ -257,20 +257,50 @@ internal sealed class SolidSimulation
     /// </summary>
     public static void ReadBack(BodySlot slot)
     {
+        if (PushedOff(slot, out var p))
+        {
+            Write(slot, p);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="ReadBack"/> for a body read back beside others: false, with nothing done, when the body
+    /// carries other transforms or sits under another body, whose read-backs would then touch the same
+    /// transforms. Any other body writes only its own transform and reads only ancestors no body moves.
+    /// </summary>
+    public static bool ReadBackBeside(BodySlot slot)
+    {
+        if (!PushedOff(slot, out var p))
+        {
+            return true;
+        }
+
+        if (slot.Transform.HasChildren || slot.Transform.HasBodyAbove)
+        {
+            return false;
+        }
+
+        Write(slot, p);
+        return true;
+    }
+
+    private static bool PushedOff(BodySlot slot, out AVector2 p)
+    {
         var body = slot.Body;
         if (body is null)
         {
-            return;
+            p = default;
+            return false;
         }
 
-        var p = body.Position;
+        p = body.Position;
         var off = p - slot.Target;
-        if (off.LengthSquared() <= ArrivedDistance * ArrivedDistance)
-        {
-            return;
-        }
+        return off.LengthSquared() > ArrivedDistance * ArrivedDistance;
+    }
 
-        var transform = slot.Body2D.Transform;
+    private static void Write(BodySlot slot, AVector2 p)
+    {
+        var transform = slot.Transform;
         transform.Position = new System.Numerics.Vector3(p.X, p.Y, transform.Position.Z);
         slot.ExchangedVersion = transform.Version;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 
 namespace Heartfield.Platform.Tests.Physics;
@@ -168,5 +169,74 @@ public class SolverTests
         settings.SetLayersMeet("Ghost", "Default", true);
         scene.Step();
         Assert.Contains("Ghost contact-begin Person", scene.Take());
+    }
+
+    [Fact]
+    public void A_crowd_read_back_in_parts_ends_every_step_as_one_read_back_in_a_single_loop()
+    {
+        static (PhysicsScene Scene, List<Entity> Walkers) Crowd(bool inParts)
+        {
+            var scene = new PhysicsScene();
+            if (!inParts)
+            {
+                scene.Engine.Physics.ReadBackInPartsFrom = int.MaxValue;
+            }
+
+            // Packed closer than they are wide, so the solver pushes nearly every one off where it was put.
+            var walkers = new List<Entity>();
+            for (var i = 0; i < 4400; i++)
+            {
+                var e = scene.Engine.CreateEntity("Body", new Vector3(i % 66 * 0.8f, i / 66 * 0.8f, 0));
+                e.AddComponent<Body2D>(b => b.Mass = 1 + i % 5);
+                e.AddComponent<CircleCollider>(c => c.Radius = 0.5f);
+                walkers.Add(e);
+            }
+
+            // Bodies carried by bodies, made before their carrier and after it, and bodies that carry a plain
+            // transform: these must be read back in the order a single loop reads them.
+            for (var i = 0; i < 60; i++)
+            {
+                var carrier = walkers[i * 70 + 40];
+                if (i % 2 == 0)
+                {
+                    walkers[i * 70 + 3].Transform.SetParent(carrier.Transform);
+                }
+                else
+                {
+                    var rider = scene.Engine.CreateEntity("Rider", carrier.Transform.Position + new Vector3(0.3f, 0.2f, 0));
+                    rider.AddComponent<Body2D>();
+                    rider.AddComponent<CircleCollider>(c => c.Radius = 0.4f);
+                    rider.Transform.SetParent(carrier.Transform);
+                }
+
+                var mark = scene.Engine.CreateEntity("Mark", carrier.Transform.Position);
+                mark.Transform.SetParent(walkers[i * 70 + 20].Transform);
+            }
+
+            return (scene, walkers);
+        }
+
+        var (parts, partWalkers) = Crowd(inParts: true);
+        var (single, singleWalkers) = Crowd(inParts: false);
+        for (var step = 0; step < 6; step++)
+        {
+            foreach (var (scene, walkers) in new[] { (parts, partWalkers), (single, singleWalkers) })
+            {
+                for (var i = 0; i < walkers.Count; i += 7)
+                {
+                    walkers[i].Transform.Position += new Vector3(0.05f, 0.03f, 0);
+                }
+
+                scene.Step();
+            }
+
+            var a = parts.Engine.Entities.ToList();
+            var b = single.Engine.Entities.ToList();
+            Assert.Equal(b.Count, a.Count);
+            for (var i = 0; i < a.Count; i++)
+            {
+                Assert.True(a[i].Transform.Position == b[i].Transform.Position, $"step {step}: {a[i].Name} {i} at {a[i].Transform.Position}, one loop has {b[i].Transform.Position}");
+            }
+        }
     }
 }
