@@ -16,6 +16,9 @@ public sealed class Entity : EngineObject
     // The components that override a physics callback, in the order they were added: a pair is told
     // only to these, not walked past every other component of a busy character.
     private readonly List<Component> _pairListeners = new();
+
+    // The bodies among the components: a neighbour's body is asked for on every step it is touched.
+    private readonly List<Component> _bodies = new(1);
     private string _layer = "Default";
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
@@ -176,9 +179,15 @@ public sealed class Entity : EngineObject
     /// The list to look for components of type T in. A class that overrides a physics callback has every
     /// component of its own and of its subclasses among the pair listeners, in the same order as among all
     /// components: a character's behaviour is then found in a list of one, not behind its body, colliders
-    /// and sprite (each somewhere else in memory) as every contact and every newcomer in view asks.
+    /// and sprite (each somewhere else in memory) as every contact and every newcomer in view asks. Bodies
+    /// have a list of their own in the same way.
     /// </summary>
-    private List<Component> Searched<T>() where T : class => ListeningClass<T>.Always ? _pairListeners : _components;
+    private List<Component> Searched<T>() where T : class => ListeningClass<T>.Where switch
+    {
+        SearchedList.PairListeners => _pairListeners,
+        SearchedList.Bodies => _bodies,
+        _ => _components,
+    };
 
     public T? GetComponentInChildren<T>() where T : class
     {
@@ -246,6 +255,10 @@ public sealed class Entity : EngineObject
         {
             _colliders.Add(collider);
         }
+        else if (component is Physics.Body2D)
+        {
+            _bodies.Add(component);
+        }
 
         if (component.TypeInfo.Listens != Listening.None)
         {
@@ -268,6 +281,10 @@ public sealed class Entity : EngineObject
         {
             _colliders.Remove(collider);
         }
+        else if (component is Physics.Body2D)
+        {
+            _bodies.Remove(component);
+        }
 
         var listens = Listening.None;
         for (var i = 0; i < _components.Count; i++)
@@ -284,10 +301,22 @@ public sealed class Entity : EngineObject
 
     public override string ToString() => Name;
 
-    /// <summary>Whether every component of type T listens to a physics callback, worked out once per type.</summary>
+    private enum SearchedList : byte
+    {
+        All,
+        PairListeners,
+        Bodies,
+    }
+
+    /// <summary>
+    /// Which list holds every component of type T, worked out once per type: the pair listeners when every
+    /// such component listens to a physics callback, the bodies for a body, else all components.
+    /// </summary>
     private static class ListeningClass<T> where T : class
     {
-        public static readonly bool Always =
-            typeof(Component).IsAssignableFrom(typeof(T)) && ComponentTypeInfo.Get(typeof(T)).Listens != Listening.None;
+        public static readonly SearchedList Where =
+            typeof(T) == typeof(Physics.Body2D) ? SearchedList.Bodies
+            : typeof(Component).IsAssignableFrom(typeof(T)) && ComponentTypeInfo.Get(typeof(T)).Listens != Listening.None ? SearchedList.PairListeners
+            : SearchedList.All;
     }
 }

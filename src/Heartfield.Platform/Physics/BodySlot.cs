@@ -19,6 +19,9 @@ internal sealed class BodySlot
 
     public bool Queued;
 
+    /// <summary>Game code wrote the mass since the solver's body last took it; the next push hands it over.</summary>
+    public bool MassChanged;
+
     /// <summary>Index in the world's live body list.</summary>
     public int LiveIndex = -1;
 

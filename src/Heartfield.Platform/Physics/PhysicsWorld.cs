@@ -97,11 +97,15 @@ public sealed partial class PhysicsWorld : IPartWork
 
     internal void RemoveBody(Body2D body) => QueueBody(body);
 
+    /// <summary>
+    /// The solver reads a body's mass only while it steps: a new mass waits in the slot for the next push,
+    /// which reaches the solver's body anyway (the young and the courted put on weight every step).
+    /// </summary>
     internal void OnMassChanged(Body2D body)
     {
-        if (body.PhysicsId >= 0 && _bodySlots[body.PhysicsId].Body is { } aether)
+        if (body.PhysicsId >= 0)
         {
-            aether.Mass = body.Mass;
+            _bodySlots[body.PhysicsId].MassChanged = true;
         }
     }
 

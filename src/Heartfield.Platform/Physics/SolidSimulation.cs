@@ -207,6 +207,12 @@ internal sealed class SolidSimulation
             return;
         }
 
+        if (slot.MassChanged)
+        {
+            slot.MassChanged = false;
+            body.Mass = slot.Body2D.Mass;
+        }
+
         var transform = slot.Transform;
         if (transform.Version == slot.ExchangedVersion)
         {
