@@ -29,6 +29,7 @@ public sealed class AetherPeer
     public AetherPeer(int n, ulong seed = 20261222)
     {
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        nkast.Aether.Physics2D.Settings.AllowSleep = false;
         _random = new GameRandom(seed);
         _discRadius = Crowd.DiscRadius(n);
         _world = new AetherWorld(AVector2.Zero);

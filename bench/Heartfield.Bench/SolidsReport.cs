@@ -122,6 +122,7 @@ public static class SolidsReport
         public Walkers(int n, IBroadPhase broadPhase)
         {
             nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+            nkast.Aether.Physics2D.Settings.AllowSleep = false;
             _broadPhase = broadPhase;
             _world = new AetherWorld(broadPhase) { Gravity = AVector2.Zero };
             _discRadius = Crowd.DiscRadius(n);

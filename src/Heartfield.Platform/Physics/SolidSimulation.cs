@@ -34,6 +34,8 @@ internal sealed class SolidSimulation
     {
         // Characters move a fraction of their size per step: no tunnelling to guard against.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        // No body may sleep (each is handed its walk every step): the solver need not count islands towards sleep.
+        nkast.Aether.Physics2D.Settings.AllowSleep = false;
         // Our own grid in place of Aether's tree: walkers leave their boxes every few steps, and a grid
         // moves a box to its new cell for much less than the tree re-inserts and rebalances it.
         _world = new World(new GridBroadPhase()) { Gravity = AVector2.Zero };
