@@ -262,13 +262,10 @@ public sealed class Entity : EngineObject
 
         if (component.TypeInfo.Listens != Listening.None)
         {
+            // A new listener always tells the physics world, even when the mask stays: it keeps each of the
+            // entity's colliders' listeners.
             _pairListeners.Add(component);
-        }
-
-        var before = Listens;
-        Listens |= component.TypeInfo.Listens;
-        if (Listens != before)
-        {
+            Listens |= component.TypeInfo.Listens;
             Engine.Physics.ListenersChanged(this);
         }
     }
@@ -276,7 +273,7 @@ public sealed class Entity : EngineObject
     internal void RemoveComponentInternal(Component component)
     {
         _components.Remove(component);
-        _pairListeners.Remove(component);
+        var listened = _pairListeners.Remove(component);
         if (component is Physics.Collider collider)
         {
             _colliders.Remove(collider);
@@ -292,7 +289,7 @@ public sealed class Entity : EngineObject
             listens |= _components[i].TypeInfo.Listens;
         }
 
-        if (Listens != listens)
+        if (Listens != listens || listened)
         {
             Listens = listens;
             Engine.Physics.ListenersChanged(this);

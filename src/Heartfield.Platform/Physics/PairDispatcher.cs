@@ -10,7 +10,7 @@ namespace Heartfield.Platform.Physics;
 /// contacts ahead of overlaps, each in the partner's serial order: the same order in every run.
 /// Callbacks reach each enabled component of a live entity; a destroyed or deactivated side hears nothing.
 /// </summary>
-internal sealed class PairDispatcher
+internal sealed class PairDispatcher(ListenerTable listeners)
 {
     private readonly Contact _contact = new();
 
@@ -185,113 +185,182 @@ internal sealed class PairDispatcher
 
     private void TellStay(PairSet set, int pair, SlotTable slots, bool a, bool b)
     {
-        var self = slots.Colliders[set.Owner(pair)].Collider!;
-        var other = slots.Colliders[set.Partner(pair)].Collider!;
+        int owner = set.Owner(pair), partner = set.Partner(pair);
+        var self = slots.Colliders[owner].Collider!;
+        var other = slots.Colliders[partner].Collider!;
         if (set.IsContact(pair))
         {
             var points = set.PointCount(pair);
             if (a)
             {
-                TellContact(self, other, points, set.P0(pair), set.P1(pair), Phase.Stay);
+                TellContact(owner, self, other, points, set.P0(pair), set.P1(pair), Phase.Stay);
             }
 
             if (b)
             {
-                TellContact(other, self, points, set.P0(pair), set.P1(pair), Phase.Stay);
+                TellContact(partner, other, self, points, set.P0(pair), set.P1(pair), Phase.Stay);
             }
         }
         else
         {
             if (a)
             {
-                TellOverlap(self, other, Phase.Stay);
+                TellOverlap(owner, self, other, Phase.Stay);
             }
 
             if (b)
             {
-                TellOverlap(other, self, Phase.Stay);
+                TellOverlap(partner, other, self, Phase.Stay);
             }
         }
     }
 
     private void Tell(PairSet set, int pair, SlotTable slots, Phase phase)
     {
-        var self = slots.Colliders[set.Owner(pair)].Collider!;
-        var other = slots.Colliders[set.Partner(pair)].Collider!;
+        int owner = set.Owner(pair), partner = set.Partner(pair);
+        var self = slots.Colliders[owner].Collider!;
+        var other = slots.Colliders[partner].Collider!;
         if (set.IsContact(pair))
         {
             var points = phase == Phase.End ? 0 : set.PointCount(pair);
-            TellContact(self, other, points, set.P0(pair), set.P1(pair), phase);
-            TellContact(other, self, points, set.P0(pair), set.P1(pair), phase);
+            TellContact(owner, self, other, points, set.P0(pair), set.P1(pair), phase);
+            TellContact(partner, other, self, points, set.P0(pair), set.P1(pair), phase);
         }
         else
         {
-            TellOverlap(self, other, phase);
-            TellOverlap(other, self, phase);
+            TellOverlap(owner, self, other, phase);
+            TellOverlap(partner, other, self, phase);
         }
     }
 
-    private void TellContact(Collider self, Collider other, int points, System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, Phase phase)
+    /// <summary>
+    /// The one component to tell when the table says the slot still holds <paramref name="self"/> and its
+    /// entity has a single listener: null with <paramref name="deaf"/> set when the entity does not listen
+    /// for <paramref name="wanted"/>, null with it clear when the entity must be asked (the slot holds
+    /// another collider now, or the entity has several listeners).
+    /// </summary>
+    private Component? SoleListener(int slot, Collider self, Listening wanted, out bool deaf)
     {
-        if ((self.Entity.Listens & (phase == Phase.Stay ? Listening.ContactStay : Listening.Contact)) == 0)
+        deaf = false;
+        if (slot >= listeners.Colliders.Length || !ReferenceEquals(listeners.Colliders[slot], self))
+        {
+            return null;
+        }
+
+        if ((listeners.Listens[slot] & wanted) == 0)
+        {
+            deaf = true;
+            return null;
+        }
+
+        return listeners.Sole[slot];
+    }
+
+    private void TellContact(int slot, Collider self, Collider other, int points, System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, Phase phase)
+    {
+        var wanted = phase == Phase.Stay ? Listening.ContactStay : Listening.Contact;
+        var from = 0;
+        if (SoleListener(slot, self, wanted, out var deaf) is { } sole)
+        {
+            TellContact(sole, self, other, points, p0, p1, phase);
+
+            // Only if the call changed the entity's listeners does telling go on, as the walk below would.
+            if (ReferenceEquals(listeners.Sole[slot], sole) && ReferenceEquals(listeners.Colliders[slot], self))
+            {
+                return;
+            }
+
+            from = 1;
+        }
+        else if (deaf)
+        {
+            return;
+        }
+
+        if (from == 0 && (self.Entity.Listens & wanted) == 0)
         {
             return;
         }
 
         var components = self.Entity.PairListeners;
-        for (var k = 0; k < components.Count; k++)
+        for (var k = from; k < components.Count; k++)
         {
-            var c = components[k];
-            if (!Listens(c, phase, c.TypeInfo.HasContactCallbacks, c.TypeInfo.HasContactStay))
-            {
-                continue;
-            }
-
-            // Set again for every listener: the contact object is shared and a callback may read another pair.
-            _contact.Set(self, other, points, p0, p1);
-            switch (phase)
-            {
-                case Phase.Begin:
-                    c.OnContactBegin(_contact);
-                    break;
-                case Phase.Stay:
-                    c.OnContactStay(_contact);
-                    break;
-                default:
-                    c.OnContactEnd(_contact);
-                    break;
-            }
+            TellContact(components[k], self, other, points, p0, p1, phase);
         }
     }
 
-    private static void TellOverlap(Collider self, Collider other, Phase phase)
+    private void TellContact(Component c, Collider self, Collider other, int points, System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, Phase phase)
     {
-        if ((self.Entity.Listens & (phase == Phase.Stay ? Listening.OverlapStay : Listening.Overlap)) == 0)
+        if (!Listens(c, phase, c.TypeInfo.HasContactCallbacks, c.TypeInfo.HasContactStay))
+        {
+            return;
+        }
+
+        // Set again for every listener: the contact object is shared and a callback may read another pair.
+        _contact.Set(self, other, points, p0, p1);
+        switch (phase)
+        {
+            case Phase.Begin:
+                c.OnContactBegin(_contact);
+                break;
+            case Phase.Stay:
+                c.OnContactStay(_contact);
+                break;
+            default:
+                c.OnContactEnd(_contact);
+                break;
+        }
+    }
+
+    private void TellOverlap(int slot, Collider self, Collider other, Phase phase)
+    {
+        var wanted = phase == Phase.Stay ? Listening.OverlapStay : Listening.Overlap;
+        var from = 0;
+        if (SoleListener(slot, self, wanted, out var deaf) is { } sole)
+        {
+            TellOverlap(sole, other, phase);
+            if (ReferenceEquals(listeners.Sole[slot], sole) && ReferenceEquals(listeners.Colliders[slot], self))
+            {
+                return;
+            }
+
+            from = 1;
+        }
+        else if (deaf)
+        {
+            return;
+        }
+
+        if (from == 0 && (self.Entity.Listens & wanted) == 0)
         {
             return;
         }
 
         var components = self.Entity.PairListeners;
-        for (var k = 0; k < components.Count; k++)
+        for (var k = from; k < components.Count; k++)
         {
-            var c = components[k];
-            if (!Listens(c, phase, c.TypeInfo.HasOverlapCallbacks, c.TypeInfo.HasOverlapStay))
-            {
-                continue;
-            }
+            TellOverlap(components[k], other, phase);
+        }
+    }
 
-            switch (phase)
-            {
-                case Phase.Begin:
-                    c.OnOverlapBegin(other);
-                    break;
-                case Phase.Stay:
-                    c.OnOverlapStay(other);
-                    break;
-                default:
-                    c.OnOverlapEnd(other);
-                    break;
-            }
+    private static void TellOverlap(Component c, Collider other, Phase phase)
+    {
+        if (!Listens(c, phase, c.TypeInfo.HasOverlapCallbacks, c.TypeInfo.HasOverlapStay))
+        {
+            return;
+        }
+
+        switch (phase)
+        {
+            case Phase.Begin:
+                c.OnOverlapBegin(other);
+                break;
+            case Phase.Stay:
+                c.OnOverlapStay(other);
+                break;
+            default:
+                c.OnOverlapEnd(other);
+                break;
         }
     }
 

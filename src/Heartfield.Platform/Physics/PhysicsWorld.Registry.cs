@@ -160,6 +160,7 @@ public sealed partial class PhysicsWorld
         slot.Transform = collider.Transform;
         slot.EntityKey = collider.Entity.CreationIndex;
         slot.Listens = collider.Entity.Listens;
+        _listenerTable.Set(slot.Index, collider);
         if (fresh)
         {
             slot.Serial = _nextSerial++;
@@ -223,6 +224,7 @@ public sealed partial class PhysicsWorld
         RemoveAt(_liveColliders, slot.LiveIndex);
         slot.LiveIndex = -1;
         slot.Registered = false;
+        _listenerTable.Clear(slot.Index);
     }
 
     private BodySlot? LiveBodyOf(Collider collider)

@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld : IPartWork
     private readonly Engine _engine;
     private readonly SolidSimulation _solids = new();
     private readonly SensorGrid _grid = new();
-    private readonly PairDispatcher _dispatcher = new();
+    private readonly ListenerTable _listenerTable = new();
+    private readonly PairDispatcher _dispatcher;
     private readonly SideJob _sideJob = new();
     private readonly PartThreads _partThreads = new();
     private readonly OverlapChanges _overlapChanges = new();
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : IPartWork
     internal PhysicsWorld(Engine engine, PhysicsSettings settings)
     {
         _engine = engine;
+        _dispatcher = new PairDispatcher(_listenerTable);
         Settings = settings;
         _settingsVersion = settings.Version;
     }
@@ -68,9 +70,10 @@ public sealed partial class PhysicsWorld : IPartWork
     internal readonly long[] LastPhaseTicks = new long[7];
 
     /// <summary>
-    /// An entity listens to other callbacks than before: its colliders' slots take the new mask, and if it
-    /// listens to more, the listening recorded with this step's pairs is stale. Only an entity with a
-    /// collider in the world can have pairs; a new entity's colliders wait in the queue.
+    /// An entity listens to other callbacks than before, or by other components: its colliders' slots take
+    /// the new mask and listeners, and if it listens to more, the listening recorded with this step's pairs
+    /// is stale. Only an entity with a collider in the world can have pairs; a new entity's colliders wait in
+    /// the queue.
     /// </summary>
     internal void ListenersChanged(Entities.Entity entity)
     {
@@ -82,6 +85,7 @@ public sealed partial class PhysicsWorld : IPartWork
             {
                 stale |= (entity.Listens & ~slot.Listens) != 0;
                 slot.Listens = entity.Listens;
+                _listenerTable.Set(slot.Index, collider);
             }
         }
 

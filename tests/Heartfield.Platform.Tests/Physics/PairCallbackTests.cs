@@ -63,6 +63,45 @@ public class PairCallbackTests
         Assert.DoesNotContain(log, l => l.StartsWith("B ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_listener_added_mid_call_hears_that_pair_and_the_rest_and_one_removed_hears_no_more()
+    {
+        var scene = new PhysicsScene();
+        var a = scene.Sensor("A", 0);
+        scene.Sensor("B", 0.5f);
+        scene.Sensor("C", -0.5f);
+        scene.Step();
+        var first = a.GetComponent<PairLog>()!;
+        SecondLog? second = null;
+        first.React = (what, other) =>
+        {
+            if (what == "overlap-stay" && second is null)
+            {
+                second = a.AddComponent<SecondLog>(l => l.Scene = scene);
+            }
+        };
+        scene.Take();
+
+        scene.Step();
+        var log = scene.Take().Where(l => l.StartsWith("A ", StringComparison.Ordinal)).ToArray();
+
+        // The first listener's call adds the second: the walk over A's listeners goes on to it for the same
+        // pair, and both hear A's other stay.
+        Assert.Equal(["A overlap-stay B", "A second overlap-stay B", "A overlap-stay C", "A second overlap-stay C"], log);
+
+        // Removed by the first listener's call, the second hears nothing more, not even that pair.
+        first.React = (what, other) => a.RemoveComponentNow(second!);
+        scene.Step();
+        Assert.Equal(["A overlap-stay B", "A overlap-stay C"], scene.Take().Where(l => l.StartsWith("A ", StringComparison.Ordinal)));
+    }
+
+    private sealed class SecondLog : Component
+    {
+        public PhysicsScene Scene = null!;
+
+        public override void OnOverlapStay(Collider other) => Scene.Log.Add($"{Entity.Name} second overlap-stay {other.Entity.Name}");
+    }
+
     public static TheoryData<string, bool, bool> OverlapKinds => new()
     {
         // name, first is a sensor, second is a sensor
