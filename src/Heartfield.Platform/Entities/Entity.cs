@@ -17,8 +17,13 @@ public sealed class Entity : EngineObject
     // only to these, not walked past every other component of a busy character.
     private readonly List<Component> _pairListeners = new();
 
-    // The bodies among the components: a neighbour's body is asked for on every step it is touched.
+    // The bodies among the components: a neighbour's body is asked for on every step it is touched. An
+    // entity nearly always has one, which is then at hand without going through the list.
     private readonly List<Component> _bodies = new(1);
+    private Component? _soleBody;
+
+    // Likewise the one listening component most entities have (a character's behaviour).
+    private Component? _soleListener;
     private string _layer = "Default";
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
@@ -144,6 +149,16 @@ public sealed class Entity : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (ListeningClass<T>.Where == SearchedList.Bodies && _soleBody is { } body)
+        {
+            return body.IsDestroyed ? null : (T)(object)body;
+        }
+
+        if (ListeningClass<T>.Where == SearchedList.PairListeners && _soleListener is { } listener)
+        {
+            return listener is T match && !listener.IsDestroyed ? match : null;
+        }
+
         var components = Searched<T>();
         for (var i = 0; i < components.Count; i++)
         {
@@ -258,6 +273,7 @@ public sealed class Entity : EngineObject
         else if (component is Physics.Body2D)
         {
             _bodies.Add(component);
+            _soleBody = _bodies.Count == 1 ? component : null;
         }
 
         if (component.TypeInfo.Listens != Listening.None)
@@ -265,6 +281,7 @@ public sealed class Entity : EngineObject
             // A new listener always tells the physics world, even when the mask stays: it keeps each of the
             // entity's colliders' listeners.
             _pairListeners.Add(component);
+            _soleListener = _pairListeners.Count == 1 ? component : null;
             Listens |= component.TypeInfo.Listens;
             Engine.Physics.ListenersChanged(this);
         }
@@ -274,6 +291,7 @@ public sealed class Entity : EngineObject
     {
         _components.Remove(component);
         var listened = _pairListeners.Remove(component);
+        _soleListener = _pairListeners.Count == 1 ? _pairListeners[0] : null;
         if (component is Physics.Collider collider)
         {
             _colliders.Remove(collider);
@@ -281,6 +299,7 @@ public sealed class Entity : EngineObject
         else if (component is Physics.Body2D)
         {
             _bodies.Remove(component);
+            _soleBody = _bodies.Count == 1 ? _bodies[0] : null;
         }
 
         var listens = Listening.None;
