@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Heartfield.Bench;
 
 /// <summary>
-/// "game [N...]": the whole game at each crowd size beside its bare-Aether peer, three runs each, every
-/// run printed and then the median of the three.
+/// "game [N...]": the whole game at each crowd size beside its bare-Aether peer, three runs each (the sizes
+/// taking turns), every run printed and then the median of the three.
 /// </summary>
 public static class GameReport
 {
@@ -37,41 +37,54 @@ public static class GameReport
         // A first game, not counted, so every size is measured with the code already compiled at its
         // final tier: otherwise the first size pays for the JIT and looks dearer than it is.
         GameRun.Measure(1_000, seed, withPeer: false);
-        foreach (var n in sizes)
+
+        // The sizes take turns, run by run, so a ratio between two of them compares runs made a minute or two
+        // apart rather than one size's runs made before the other's: this machine's speed drifts.
+        var results = sizes.ToDictionary(n => n, _ => new List<GameResult>());
+        for (var run = 1; run <= runs; run++)
         {
-            var results = new List<GameResult>();
-            for (var run = 1; run <= runs; run++)
+            foreach (var n in sizes)
             {
                 var r = GameRun.Measure(n, seed, withPeer: !quick);
-                results.Add(r);
+                results[n].Add(r);
                 Print(run.ToString(CultureInfo.InvariantCulture), r);
             }
+        }
 
-            var median = new GameResult(
-                n,
-                Mid(results, r => r.PopulationMean),
-                Mid(results, r => r.FrameMs),
-                Mid(results, r => r.PhysicsMs),
-                Mid(results, r => r.UpdateMs),
-                Mid(results, r => r.RoutinesMs),
-                Mid(results, r => r.EndOfFrameMs),
-                Mid(results, r => r.BytesPerFrame),
-                (int)Mid(results, r => r.PeerBodies),
-                Mid(results, r => r.PeerFrameMs),
-                Enumerable.Range(0, 7).Select(k => Mid(results, r => r.StepPhasesMs[k])).ToArray(),
-                Mid(results, r => r.AllocatingShare),
-                Enumerable.Range(0, 5).Select(k => Mid(results, r => r.PhaseAllocatingShares[k])).ToArray());
+        foreach (var n in sizes)
+        {
+            var median = Median(n, results[n]);
             Print("med", median);
             perCharacter[n] = median.MicrosPerCharacter;
         }
 
         if (perCharacter.TryGetValue(1_000, out var small) && perCharacter.TryGetValue(10_000, out var large))
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cost per living character, 10,000 over 1,000: {large / small:F2}"));
+            var byRun = Enumerable.Range(0, runs)
+                .Select(k => results[10_000][k].MicrosPerCharacter / results[1_000][k].MicrosPerCharacter)
+                .ToList();
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"cost per living character, 10,000 over 1,000: {large / small:F2} (run by run: {string.Join(" / ", byRun.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)))}, median {Stats.Median(byRun):F2})"));
         }
 
         return 0;
     }
+
+    private static GameResult Median(int n, List<GameResult> results) => new(
+        n,
+        Mid(results, r => r.PopulationMean),
+        Mid(results, r => r.FrameMs),
+        Mid(results, r => r.PhysicsMs),
+        Mid(results, r => r.UpdateMs),
+        Mid(results, r => r.RoutinesMs),
+        Mid(results, r => r.EndOfFrameMs),
+        Mid(results, r => r.BytesPerFrame),
+        (int)Mid(results, r => r.PeerBodies),
+        Mid(results, r => r.PeerFrameMs),
+        Enumerable.Range(0, 7).Select(k => Mid(results, r => r.StepPhasesMs[k])).ToArray(),
+        Mid(results, r => r.AllocatingShare),
+        Enumerable.Range(0, 5).Select(k => Mid(results, r => r.PhaseAllocatingShares[k])).ToArray());
 
     private static double Mid(List<GameResult> results, Func<GameResult, double> of) =>
         Stats.Median(results.ConvertAll(r => of(r)));
