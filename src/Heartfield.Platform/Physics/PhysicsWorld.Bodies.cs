@@ -2,9 +2,10 @@ namespace Heartfield.Platform.Physics;
 
 /// <summary>
 /// Reading a crowd's bodies back from the solver waits on memory more than it computes: in a big world it
-/// goes in parts side by side. A part writes only its own bodies' slots and transforms. A body that carries
-/// other transforms or sits under another body would touch more, so it is held back and read here
-/// afterwards, part by part in body order: every step ends the same as one read in a single loop.
+/// goes in parts side by side, beside gathering the solver's contacts. A part writes only its own bodies'
+/// slots and transforms. A body that carries other transforms or sits under another body would touch
+/// more, so it is held back and read here afterwards, part by part in body order; bodies found sharing a
+/// centre are parted after that. Every step ends the same as one read and gathered in a single loop.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -13,7 +14,7 @@ public sealed partial class PhysicsWorld
 
     private ReadBackPass? _readBackPass;
 
-    private void ReadBackBodies()
+    private void ReadBackAndCollect()
     {
         var count = _liveBodies.Count;
         if (count < ReadBackInPartsFrom)
@@ -23,27 +24,33 @@ public sealed partial class PhysicsWorld
                 SolidSimulation.ReadBack(_liveBodies[i]);
             }
 
+            _solids.CollectContacts(_currentContacts);
             return;
         }
 
         // The sensor pass is done with the world's part threads by now.
-        _readBackPass ??= new ReadBackPass(_liveBodies, _partThreads);
+        _readBackPass ??= new ReadBackPass(this);
         _readBackPass.Run();
     }
 
-    private sealed class ReadBackPass(List<BodySlot> bodies, PartThreads threads) : IPartWork
+    /// <summary>Part 0 gathers the contacts; the others read back a share of the bodies each.</summary>
+    private sealed class ReadBackPass(PhysicsWorld world) : IPartWork
     {
         private const int Parts = PartThreads.MaxParts;
+        private const int BodyParts = Parts - 1;
 
-        private readonly List<BodySlot>[] _held = [new(), new(), new(), new()];
+        private readonly List<BodySlot>[] _held = [new(), new(), new()];
+        private readonly List<(nkast.Aether.Physics2D.Dynamics.Body, nkast.Aether.Physics2D.Dynamics.Body)> _sameCentre = new();
 
         public void Run()
         {
-            for (var p = 0; p < Parts; p++)
+            for (var p = 0; p < BodyParts; p++)
             {
                 _held[p].Clear();
             }
 
+            _sameCentre.Clear();
+            var threads = world._partThreads;
             threads.Start(this, Parts);
             Exception? failed = null;
             try
@@ -56,7 +63,7 @@ public sealed partial class PhysicsWorld
             }
 
             threads.Finish(failed);
-            for (var p = 0; p < Parts; p++)
+            for (var p = 0; p < BodyParts; p++)
             {
                 var held = _held[p];
                 for (var i = 0; i < held.Count; i++)
@@ -64,13 +71,22 @@ public sealed partial class PhysicsWorld
                     SolidSimulation.ReadBack(held[i]);
                 }
             }
+
+            SolidSimulation.Separate(_sameCentre);
         }
 
         public void RunPart(int part)
         {
-            var from = bodies.Count * part / Parts;
-            var to = bodies.Count * (part + 1) / Parts;
-            var held = _held[part];
+            if (part == 0)
+            {
+                world._solids.CollectContacts(world._currentContacts, _sameCentre);
+                return;
+            }
+
+            var bodies = world._liveBodies;
+            var from = bodies.Count * (part - 1) / BodyParts;
+            var to = bodies.Count * part / BodyParts;
+            var held = _held[part - 1];
             for (var i = from; i < to; i++)
             {
                 if (!SolidSimulation.ReadBackBeside(bodies[i]))

@@ -195,9 +195,7 @@ public sealed partial class PhysicsWorld : IPartWork
             }
 
             var solved = Stopwatch.GetTimestamp();
-            ReadBackBodies();
-
-            _solids.CollectContacts(_currentContacts);
+            ReadBackAndCollect();
             var gathered = Stopwatch.GetTimestamp();
             _currentContacts.Group();
             var sorted = Stopwatch.GetTimestamp();

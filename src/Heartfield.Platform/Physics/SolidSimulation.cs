@@ -313,8 +313,12 @@ internal sealed class SolidSimulation
         slot.ExchangedVersion = transform.Version;
     }
 
-    /// <summary>Adds every touching solid pair with its world contact points.</summary>
-    public void CollectContacts(PairSet into)
+    /// <summary>
+    /// Adds every touching solid pair with its world contact points. Two bodies on the same centre are parted
+    /// at once, or, given <paramref name="sameCentre"/>, only listed there for <see cref="Separate"/>: then
+    /// the solver's bodies are only read, and may be read elsewhere meanwhile.
+    /// </summary>
+    public void CollectContacts(PairSet into, List<(Body, Body)>? sameCentre = null)
     {
         var head = _world.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
@@ -332,7 +336,23 @@ internal sealed class SolidSimulation
             var p1 = count > 1 ? new NVector2(points[1].X, points[1].Y) : default;
             // The points are world points, so whichever side owns the pair reads them unchanged.
             into.AddContact(a.Index, a.Serial, b.Index, b.Serial, count, p0, p1);
-            SeparateSameCentre(c.FixtureA.Body, c.FixtureB.Body);
+            if (sameCentre is null)
+            {
+                SeparateSameCentre(c.FixtureA.Body, c.FixtureB.Body);
+            }
+            else if (c.FixtureA.Body.Position == c.FixtureB.Body.Position)
+            {
+                sameCentre.Add((c.FixtureA.Body, c.FixtureB.Body));
+            }
+        }
+    }
+
+    /// <summary>Parts the listed pairs in list order, each only if its bodies still share a centre.</summary>
+    public static void Separate(List<(Body A, Body B)> sameCentre)
+    {
+        for (var i = 0; i < sameCentre.Count; i++)
+        {
+            SeparateSameCentre(sameCentre[i].A, sameCentre[i].B);
         }
     }
 
