@@ -170,7 +170,8 @@ public sealed partial class PhysicsWorld : IPartWork
             _current.Clear(_colliderSlots.Count);
             _currentContacts.Clear(_colliderSlots.Count);
             var listenerVersion = ListenerVersion;
-            RecordSlots();
+            ApplySettings();
+            var pushedBodies = RecordSlots(dt);
 
             // The sensor pass reads only the grid's own arrays, the pair sets and the slot tables; pushing
             // and solving touch only transforms and the solver's bodies. In a big world the two run side
@@ -181,7 +182,7 @@ public sealed partial class PhysicsWorld : IPartWork
                 _sideJob.Start(this);
             }
 
-            PushMoved(dt);
+            PushMoved(dt, pushedBodies);
             var pushed = Stopwatch.GetTimestamp();
             _solids.Step(dt);
             LastPhaseTicks[5] = Stopwatch.GetTimestamp() - pushed;
@@ -217,7 +218,7 @@ public sealed partial class PhysicsWorld : IPartWork
         }
     }
 
-    private void PushMoved(float dt)
+    private void ApplySettings()
     {
         if (_settingsVersion != Settings.Version)
         {
@@ -227,16 +228,27 @@ public sealed partial class PhysicsWorld : IPartWork
                 SolidSimulation.ApplyLayer(_liveColliders[i], Settings);
             }
         }
+    }
 
-        for (var i = 0; i < _liveBodies.Count; i++)
+    private void PushMoved(float dt, bool bodiesPushed)
+    {
+        if (!bodiesPushed)
         {
-            SolidSimulation.Push(_liveBodies[i], dt);
+            PushBodies(dt);
         }
 
         // Layers and scales come in through the change queue; only static solids follow their transforms here.
         for (var i = 0; i < _staticSolids.Count; i++)
         {
             SolidSimulation.PushStatic(_staticSolids[i]);
+        }
+    }
+
+    private void PushBodies(float dt)
+    {
+        for (var i = 0; i < _liveBodies.Count; i++)
+        {
+            SolidSimulation.Push(_liveBodies[i], dt);
         }
     }
 
@@ -263,9 +275,9 @@ public sealed partial class PhysicsWorld : IPartWork
 
     /// <summary>
     /// Notes what every slot holds this step, and hands the colliders to the sensor grid when any sensor
-    /// is in the world.
+    /// is in the world. True when the bodies were pushed into the solver meanwhile.
     /// </summary>
-    private void RecordSlots()
+    private bool RecordSlots(float dt)
     {
         _currentSlots.Reset(_colliderSlots.Count);
         var count = _liveColliders.Count;
@@ -277,44 +289,47 @@ public sealed partial class PhysicsWorld : IPartWork
                 _currentSlots.Set(slot.Index, slot.Collider, slot.Serial, slot.Listens);
             }
 
-            return;
+            return false;
         }
 
         // Reading a crowd's transforms waits on memory more than it computes: in a big world the colliders
-        // are read in parts side by side. Nothing moves a transform meanwhile; each collider has its own
+        // are read in parts side by side, while this thread pushes the bodies into the solver. Nothing moves
+        // a transform meanwhile (pushing only reads them and writes the bodies); each collider has its own
         // slot and its own place in the grid, and the grid counts them afterwards in place order.
         _grid.Reserve(count);
-        var parts = count >= RecordInPartsFrom ? PartThreads.MaxParts : 1;
-        if (parts == 1)
+        if (count < RecordInPartsFrom)
         {
             RecordPart(0, count);
-        }
-        else
-        {
-            _recordParts = parts;
-            _partThreads.Start(this, parts);
-            try
-            {
-                RecordPart(0, count / parts);
-            }
-            finally
-            {
-                _partThreads.Finish();
-            }
+            _grid.CountAll();
+            return false;
         }
 
+        _partThreads.Start(this, RecordParts + 1);
+        Exception? failed = null;
+        try
+        {
+            PushBodies(dt);
+        }
+        catch (Exception e)
+        {
+            failed = e;
+        }
+
+        _partThreads.Finish(failed);
         _grid.CountAll();
+        return true;
     }
 
     // Below this many colliders, waking the threads costs about what reading in parts saves.
     private const int RecordInPartsFrom = 8192;
 
-    private int _recordParts;
+    // The threads' parts; the caller's own is pushing the bodies.
+    private const int RecordParts = PartThreads.MaxParts - 1;
 
     void IPartWork.RunPart(int part)
     {
         var count = _liveColliders.Count;
-        RecordPart(count * part / _recordParts, count * (part + 1) / _recordParts);
+        RecordPart(count * (part - 1) / RecordParts, count * part / RecordParts);
     }
 
     private void RecordPart(int from, int to)
