@@ -129,6 +129,12 @@ public sealed partial class PhysicsWorld : IPartWork
     internal void OnScaleChanged(Entities.Transform transform)
     {
         QueueColliders(transform.Entity);
+        if (!transform.HasChildren)
+        {
+            // A growing child of the crowd carries nothing: no list to look into.
+            return;
+        }
+
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
