@@ -234,58 +234,50 @@ internal sealed class PairDispatcher(ListenerTable listeners)
     }
 
     /// <summary>
-    /// The one component to tell when the table says the slot still holds <paramref name="self"/> and its
-    /// entity has a single listener: null with <paramref name="deaf"/> set when the entity does not listen
-    /// for <paramref name="wanted"/>, null with it clear when the entity must be asked (the slot holds
-    /// another collider now, or the entity has several listeners).
+    /// Where telling one side starts among its entity's listeners: -1 when it does not listen for
+    /// <paramref name="wanted"/>; else 0, unless the table knows its one listener (<paramref name="sole"/>),
+    /// which is then told first (see <see cref="AfterSole"/>). The table is used only while the slot still
+    /// holds <paramref name="self"/>.
     /// </summary>
-    private Component? SoleListener(int slot, Collider self, Listening wanted, out bool deaf)
+    private int FirstToWalk(int slot, Collider self, Listening wanted, out Component? sole)
     {
-        deaf = false;
-        if (slot >= listeners.Colliders.Length || !ReferenceEquals(listeners.Colliders[slot], self))
+        sole = null;
+        if (slot < listeners.Colliders.Length && ReferenceEquals(listeners.Colliders[slot], self))
         {
-            return null;
+            if ((listeners.Listens[slot] & wanted) == 0)
+            {
+                return -1;
+            }
+
+            sole = listeners.Sole[slot];
+            if (sole is not null)
+            {
+                return -1;
+            }
         }
 
-        if ((listeners.Listens[slot] & wanted) == 0)
-        {
-            deaf = true;
-            return null;
-        }
-
-        return listeners.Sole[slot];
+        return (self.Entity.Listens & wanted) == 0 ? -1 : 0;
     }
+
+    /// <summary>
+    /// After the sole listener's call: telling goes on from the entity's second listener only if that call
+    /// changed the entity's listeners, as a walk over the list would have (-1 when it did not).
+    /// </summary>
+    private int AfterSole(int slot, Collider self, Component sole) =>
+        ReferenceEquals(listeners.Sole[slot], sole) && ReferenceEquals(listeners.Colliders[slot], self) ? -1 : 1;
 
     private void TellContact(int slot, Collider self, Collider other, int points, System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, Phase phase)
     {
-        var wanted = phase == Phase.Stay ? Listening.ContactStay : Listening.Contact;
-        var from = 0;
-        if (SoleListener(slot, self, wanted, out var deaf) is { } sole)
+        var from = FirstToWalk(slot, self, phase == Phase.Stay ? Listening.ContactStay : Listening.Contact, out var sole);
+        if (sole is not null)
         {
             TellContact(sole, self, other, points, p0, p1, phase);
-
-            // Only if the call changed the entity's listeners does telling go on, as the walk below would.
-            if (ReferenceEquals(listeners.Sole[slot], sole) && ReferenceEquals(listeners.Colliders[slot], self))
-            {
-                return;
-            }
-
-            from = 1;
-        }
-        else if (deaf)
-        {
-            return;
+            from = AfterSole(slot, self, sole);
         }
 
-        if (from == 0 && (self.Entity.Listens & wanted) == 0)
+        for (var k = from; k >= 0 && k < self.Entity.PairListeners.Count; k++)
         {
-            return;
-        }
-
-        var components = self.Entity.PairListeners;
-        for (var k = from; k < components.Count; k++)
-        {
-            TellContact(components[k], self, other, points, p0, p1, phase);
+            TellContact(self.Entity.PairListeners[k], self, other, points, p0, p1, phase);
         }
     }
 
@@ -314,32 +306,16 @@ internal sealed class PairDispatcher(ListenerTable listeners)
 
     private void TellOverlap(int slot, Collider self, Collider other, Phase phase)
     {
-        var wanted = phase == Phase.Stay ? Listening.OverlapStay : Listening.Overlap;
-        var from = 0;
-        if (SoleListener(slot, self, wanted, out var deaf) is { } sole)
+        var from = FirstToWalk(slot, self, phase == Phase.Stay ? Listening.OverlapStay : Listening.Overlap, out var sole);
+        if (sole is not null)
         {
             TellOverlap(sole, other, phase);
-            if (ReferenceEquals(listeners.Sole[slot], sole) && ReferenceEquals(listeners.Colliders[slot], self))
-            {
-                return;
-            }
-
-            from = 1;
-        }
-        else if (deaf)
-        {
-            return;
+            from = AfterSole(slot, self, sole);
         }
 
-        if (from == 0 && (self.Entity.Listens & wanted) == 0)
+        for (var k = from; k >= 0 && k < self.Entity.PairListeners.Count; k++)
         {
-            return;
-        }
-
-        var components = self.Entity.PairListeners;
-        for (var k = from; k < components.Count; k++)
-        {
-            TellOverlap(components[k], other, phase);
+            TellOverlap(self.Entity.PairListeners[k], other, phase);
         }
     }
 
