@@ -5,7 +5,7 @@ namespace Heartfield.Platform.Physics;
 /// <summary>
 /// Per collider slot, the collider registered there, what its entity listens to and, when the entity has
 /// exactly one listening component, that component. Kept current as components come and go, so telling a
-/// pair reads two short arrays instead of walking from the collider through its entity to its listeners,
+/// pair reads a few short arrays instead of walking from the collider through its entity to its listeners,
 /// each somewhere else in memory.
 /// </summary>
 internal sealed class ListenerTable
