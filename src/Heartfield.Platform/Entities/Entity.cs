@@ -260,6 +260,9 @@ public sealed class Entity : EngineObject
     /// <summary>The components with <see cref="Listens"/> bits of their own, in the order they were added.</summary>
     internal List<Component> PairListeners => _pairListeners;
 
+    /// <summary>The listening component when there is exactly one, else null.</summary>
+    internal Component? SoleListener => _soleListener;
+
     /// <summary>The colliders among the components, in the order they were added (physics reads these often).</summary>
     internal List<Physics.Collider> Colliders => _colliders;
 

@@ -26,10 +26,9 @@ internal sealed class ListenerTable
         }
 
         var entity = collider.Entity;
-        var listeners = entity.PairListeners;
         Colliders[slot] = collider;
         Listens[slot] = entity.Listens;
-        Sole[slot] = listeners.Count == 1 ? listeners[0] : null;
+        Sole[slot] = entity.SoleListener;
     }
 
     public void Clear(int slot)

@@ -180,8 +180,9 @@ public sealed partial class PhysicsWorld : IPartWork
             var pushedBodies = RecordSlots(dt);
 
             // The sensor pass reads only the grid's own arrays, the pair sets and the slot tables; pushing
-            // and solving touch only transforms and the solver's bodies. In a big world the two run side
-            // by side. Sensors overlap where the step starts: the solver only nudges bodies apart.
+            // and solving touch only transforms and the solver's bodies. In a big world the pass runs beside
+            // the solver (and beside pushing, when the bodies were not pushed while the colliders were read).
+            // Sensors overlap where the step starts: the solver only nudges bodies apart.
             var aside = _liveColliders.Count >= SideJob.MinColliders;
             if (aside)
             {
