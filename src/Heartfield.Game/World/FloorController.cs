@@ -21,7 +21,7 @@ public class FloorController : Component
 
     private void AdoptIfCentred(Collider other)
     {
-        var entered = other.Entity.Transform;
+        var entered = other.Transform;
         if (entered.Parent == Transform || IsAncestor(entered) || !Under(entered))
         {
             return;

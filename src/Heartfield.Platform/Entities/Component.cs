@@ -20,11 +20,25 @@ public abstract class Component : EngineObject
     private bool _enabled = true;
     private List<Routine>? _routines;
 
-    public Entity Entity { get; internal set; } = null!;
+    private Entity _entity = null!;
+    private Transform _transform = null!;
+
+    /// <summary>Set once, when the component is put on its entity.</summary>
+    public Entity Entity
+    {
+        get => _entity;
+        internal set
+        {
+            _entity = value;
+            // Kept here as well: a callback about another character reaches its transform in one step
+            // instead of two.
+            _transform = value.Transform;
+        }
+    }
 
     public Engine Engine => Entity.Engine;
 
-    public Transform Transform => Entity.Transform;
+    public Transform Transform => _transform;
 
     /// <summary>Order of creation across the engine; frame callbacks run in this order.</summary>
     internal long CreationIndex { get; set; }
