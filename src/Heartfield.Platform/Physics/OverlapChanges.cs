@@ -15,7 +15,9 @@ internal sealed class OverlapChanges
     public const byte StayHeardByB = 2;
 
     public int[] EndSlot = new int[256];
-    public int[] EndPair = new int[256];
+
+    /// <summary>The pair's grouped position in the last step's set.</summary>
+    public int[] EndPosition = new int[256];
     public int EndCount;
 
     public int[] NewSlot = new int[256];
@@ -45,7 +47,7 @@ internal sealed class OverlapChanges
             {
                 for (var k = b0; k < b1; k++)
                 {
-                    AddEnd(s, before.At(k));
+                    AddEnd(s, k);
                 }
 
                 for (var k = n0; k < n1; k++)
@@ -62,7 +64,7 @@ internal sealed class OverlapChanges
             {
                 if (k1 >= n1 || (k0 < b1 && before.PartnerSerialAt(k0) < now.PartnerSerialAt(k1)))
                 {
-                    AddEnd(s, before.At(k0++));
+                    AddEnd(s, k0++);
                 }
                 else if (k0 >= b1 || now.PartnerSerialAt(k1) < before.PartnerSerialAt(k0))
                 {
@@ -83,16 +85,16 @@ internal sealed class OverlapChanges
         }
     }
 
-    private void AddEnd(int slot, int pair)
+    private void AddEnd(int slot, int position)
     {
         if (EndCount == EndSlot.Length)
         {
             Array.Resize(ref EndSlot, EndCount * 2);
-            Array.Resize(ref EndPair, EndCount * 2);
+            Array.Resize(ref EndPosition, EndCount * 2);
         }
 
         EndSlot[EndCount] = slot;
-        EndPair[EndCount++] = pair;
+        EndPosition[EndCount++] = position;
     }
 
     private void AddNew(int slot, int position, byte kind)

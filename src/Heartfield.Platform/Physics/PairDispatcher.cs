@@ -48,7 +48,7 @@ internal sealed class PairDispatcher(ListenerTable listeners)
             Walk(contactsBefore, contactsNow, s, sameCollider, ends: true, slotsBefore, slotsNow, world, gatheredVersion, from: 0);
             while (ends < changes.EndCount && changes.EndSlot[ends] == s)
             {
-                Tell(overlapsBefore, changes.EndPair[ends++], slotsBefore, Phase.End);
+                Tell(overlapsBefore, s, changes.EndPosition[ends++], slotsBefore, Phase.End);
             }
 
             Walk(contactsBefore, contactsNow, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion, from: 0);
@@ -81,11 +81,11 @@ internal sealed class PairDispatcher(ListenerTable listeners)
             var kind = changes.NewKind[e];
             if (kind == OverlapChanges.Begin)
             {
-                Tell(now, now.At(position), slotsNow, Phase.Begin);
+                Tell(now, s, position, slotsNow, Phase.Begin);
             }
             else
             {
-                TellStay(now, now.At(position), slotsNow, (kind & OverlapChanges.StayHeardByA) != 0, (kind & OverlapChanges.StayHeardByB) != 0);
+                TellStay(now, s, position, slotsNow, (kind & OverlapChanges.StayHeardByA) != 0, (kind & OverlapChanges.StayHeardByB) != 0);
             }
 
             if (world.ListenerVersion != gatheredVersion)
@@ -115,14 +115,14 @@ internal sealed class PairDispatcher(ListenerTable listeners)
             {
                 for (var k = b0; k < b1; k++)
                 {
-                    Tell(before, before.At(k), slotsBefore, Phase.End);
+                    Tell(before, s, k, slotsBefore, Phase.End);
                 }
             }
             else
             {
                 for (var k = Math.Max(n0, from); k < n1; k++)
                 {
-                    Tell(now, now.At(k), slotsNow, Phase.Begin);
+                    Tell(now, s, k, slotsNow, Phase.Begin);
                 }
             }
 
@@ -137,7 +137,7 @@ internal sealed class PairDispatcher(ListenerTable listeners)
             {
                 if (ends)
                 {
-                    Tell(before, before.At(k0), slotsBefore, Phase.End);
+                    Tell(before, s, k0, slotsBefore, Phase.End);
                 }
 
                 k0++;
@@ -146,7 +146,7 @@ internal sealed class PairDispatcher(ListenerTable listeners)
             {
                 if (!ends && k1 >= from)
                 {
-                    Tell(now, now.At(k1), slotsNow, Phase.Begin);
+                    Tell(now, s, k1, slotsNow, Phase.Begin);
                 }
 
                 k1++;
@@ -168,7 +168,7 @@ internal sealed class PairDispatcher(ListenerTable listeners)
     {
         if (listenersChanged)
         {
-            Tell(now, now.At(position), slotsNow, Phase.Stay);
+            Tell(now, slot, position, slotsNow, Phase.Stay);
             return;
         }
 
@@ -179,17 +179,21 @@ internal sealed class PairDispatcher(ListenerTable listeners)
         var b = (slotsNow.Listens[now.PartnerAt(position)] & stay) != 0;
         if (a || b)
         {
-            TellStay(now, now.At(position), slotsNow, a, b);
+            TellStay(now, slot, position, slotsNow, a, b);
         }
     }
 
-    private void TellStay(PairSet set, int pair, SlotTable slots, bool a, bool b)
+    // A pair is told from its grouped position: its owner is the group's slot, and its partner and kind are
+    // stored beside it there, so telling reads the grouped arrays in order. Only a contact's points are
+    // looked up by the pair's index.
+    private void TellStay(PairSet set, int owner, int position, SlotTable slots, bool a, bool b)
     {
-        int owner = set.Owner(pair), partner = set.Partner(pair);
+        var partner = set.PartnerAt(position);
         var self = slots.Colliders[owner].Collider!;
         var other = slots.Colliders[partner].Collider!;
-        if (set.IsContact(pair))
+        if (set.IsContactAt(position))
         {
+            var pair = set.At(position);
             var points = set.PointCount(pair);
             if (a)
             {
@@ -215,13 +219,14 @@ internal sealed class PairDispatcher(ListenerTable listeners)
         }
     }
 
-    private void Tell(PairSet set, int pair, SlotTable slots, Phase phase)
+    private void Tell(PairSet set, int owner, int position, SlotTable slots, Phase phase)
     {
-        int owner = set.Owner(pair), partner = set.Partner(pair);
+        var partner = set.PartnerAt(position);
         var self = slots.Colliders[owner].Collider!;
         var other = slots.Colliders[partner].Collider!;
-        if (set.IsContact(pair))
+        if (set.IsContactAt(position))
         {
+            var pair = set.At(position);
             var points = phase == Phase.End ? 0 : set.PointCount(pair);
             TellContact(owner, self, other, points, set.P0(pair), set.P1(pair), phase);
             TellContact(partner, other, self, points, set.P0(pair), set.P1(pair), phase);

@@ -257,11 +257,7 @@ internal sealed class PairSet : IPartWork
 
     public int Owner(int pair) => _ownerOf[pair];
 
-    public int Partner(int pair) => _partnerOf[pair];
-
     public uint PartnerSerial(int pair) => _partnerSerialOf[pair];
-
-    public bool IsContact(int pair) => _pointCount[pair] >= 0;
 
     public int PointCount(int pair) => Math.Max(_pointCount[pair], 0);
 

@@ -146,27 +146,22 @@ internal sealed class EntityRegistry
 
     public void RunLateUpdates() => RunUpdates(_lateUpdaters, late: true);
 
-    // Components read a few places ahead of the one being run (see RunUpdates); what was read goes here,
-    // so the reads are kept.
-    private long _readAhead;
-
     private void RunUpdates(List<Component> list, bool late)
     {
         // A crowd's components lie all over memory, and each update runs long enough that the processor does
-        // not reach ahead for the next ones by itself: reading the component six places on, and the entity of
-        // the one three places on, has them at hand by the time they run.
+        // not reach ahead for the next ones by itself: the component eight places on, and the entity of the
+        // one four places on (its component was asked for four places ago), are asked for ahead of time.
         var count = list.Count;
-        long readAhead = 0;
         for (var i = 0; i < count; i++)
         {
-            if (i + 6 < count)
+            if (i + 8 < count)
             {
-                readAhead += list[i + 6].CreationIndex;
+                Prefetch.Object(list[i + 8]);
             }
 
-            if (i + 3 < count)
+            if (i + 4 < count)
             {
-                readAhead += list[i + 3].Entity.CreationIndex;
+                Prefetch.Object(list[i + 4].Entity);
             }
 
             var c = list[i];
@@ -184,8 +179,6 @@ internal sealed class EntityRegistry
                 c.Update();
             }
         }
-
-        _readAhead += readAhead;
     }
 
     // ---- sweeping --------------------------------------------------------------------------------
