@@ -1,4 +1,5 @@
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Platform.Physics;
 
@@ -77,6 +78,7 @@ internal sealed class PairDispatcher(ListenerTable listeners)
 
         for (var e = first; e < last; e++)
         {
+            Ahead(now, changes, e, slotsNow);
             var position = changes.NewPosition[e];
             var kind = changes.NewKind[e];
             if (kind == OverlapChanges.Begin)
@@ -93,6 +95,23 @@ internal sealed class PairDispatcher(ListenerTable listeners)
                 Walk(before, now, s, sameCollider, ends: false, slotsBefore, slotsNow, world, gatheredVersion, from: position + 1);
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// Asks for the partners of the changes a few places on (they lie anywhere in memory): the collider
+    /// eight places on, and the transform of the one four places on, which most callbacks read.
+    /// </summary>
+    private static void Ahead(PairSet now, OverlapChanges changes, int e, SlotTable slotsNow)
+    {
+        if (e + 8 < changes.NewCount)
+        {
+            Prefetch.Object(slotsNow.Colliders[now.PartnerAt(changes.NewPosition[e + 8])].Collider);
+        }
+
+        if (e + 4 < changes.NewCount)
+        {
+            Prefetch.Object(slotsNow.Colliders[now.PartnerAt(changes.NewPosition[e + 4])].Collider?.Transform);
         }
     }
 
