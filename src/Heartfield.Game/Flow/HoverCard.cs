@@ -82,7 +82,8 @@ public class HoverCard : Component
             camera.Watched = pinned?.Entity;
         }
 
-        var hovered = Engine.Input.PointerScreenPoint is { } p && !Engine.Input.PointerOverUi ? CharacterAt(p) : null;
+        var pointer = Engine.Input.PointerScreenPoint is { } p && !Engine.Input.PointerOverUi ? p : (Vector2?)null;
+        var hovered = pointer is { } at ? CharacterAt(at) : null;
         var shown = pinned ?? hovered;
         if (shown != _shown || Engine.Time.RealTime >= _nextRefresh)
         {
@@ -93,7 +94,17 @@ public class HoverCard : Component
 
         if (_shown is not null && Card is not null)
         {
-            Place(_shown);
+            // A pinned character's card goes along with it. A hovered one's stays by the pointer, which the
+            // character covers anyway: it keeps still while the pointer does, instead of being laid out
+            // anew every frame for a walker.
+            if (pinned is null && pointer is { } still)
+            {
+                Place(_shown, still, onCentre: false);
+            }
+            else if (Engine.MainCamera is { } view)
+            {
+                Place(_shown, view.WorldToScreen(_shown.Transform.Position), onCentre: true);
+            }
         }
     }
 
@@ -215,8 +226,11 @@ public class HoverCard : Component
         }
     }
 
-    /// <summary>Beside the character, on whichever side has room, kept on screen.</summary>
-    private void Place(CharacterBehaviour shown)
+    /// <summary>
+    /// Beside <paramref name="at"/>, a screen point on the character (its centre when
+    /// <paramref name="onCentre"/>), clear of the character, on whichever side has room, kept on screen.
+    /// </summary>
+    private void Place(CharacterBehaviour shown, Vector2 at, bool onCentre)
     {
         var camera = Engine.MainCamera;
         if (camera is null || Card is null)
@@ -226,8 +240,8 @@ public class HoverCard : Component
 
         var screen = Engine.Screen;
         var scale = Math.Clamp(MathF.Min(screen.Width / 1280f, screen.Height / 720f), 1f, 3f);
-        var at = camera.WorldToScreen(shown.Transform.Position);
-        var reach = (shown.sprite?.WorldBounds.Size.X ?? 1f) * camera.PixelsPerUnit / 2f + 16f;
+        var width = (shown.sprite?.WorldBounds.Size.X ?? 1f) * camera.PixelsPerUnit;
+        var reach = (onCentre ? width / 2f : width) + 16f;
         var half = new Vector2(CardWidth, CardHeight) * (scale / 2f);
         var x = at.X + reach + half.X;
         if (x + half.X > screen.Width)
@@ -236,7 +250,7 @@ public class HoverCard : Component
         }
 
         // The card hangs from its top edge, level with the character's head.
-        var y = Math.Clamp(at.Y - reach, 8, MathF.Max(8, screen.Height - (2 * half.Y) - 8));
+        var y = Math.Clamp(at.Y - (width / 2f) - 16f, 8, MathF.Max(8, screen.Height - (2 * half.Y) - 8));
         x = Math.Clamp(x, half.X + 8, MathF.Max(half.X + 8, screen.Width - half.X - 8));
         Card.Transform.Position = new Vector3(x, y, 0);
     }

@@ -66,6 +66,40 @@ public class StoryPanelTests
     }
 
     [Fact]
+    public void A_hovered_walkers_card_keeps_still_by_a_still_pointer_and_a_pinned_ones_goes_along()
+    {
+        using var game = Playing(Kind.SingleMale);
+        var card = game.Engine.FindInstance<HoverCard>()!;
+        var input = game.Engine.Input;
+        var player = Player(game).Transform.Position;
+        var walker = game.Spawn(Kind.SingleFemale, new Vector2(player.X - 4, player.Y));
+        game.Step();
+        Vector3 CardAt() => card.Card!.Transform.Position;
+        void Nudge(float dx)
+        {
+            var p = walker.Transform.Position;
+            walker.Transform.Position = p with { X = p.X + dx };
+        }
+
+        input.MovePointer(ScreenOf(game, walker));
+        game.Step();
+        Assert.Equal(PersonOf(walker).Name, card.NameLabel!.Text);
+        var before = CardAt();
+        Nudge(0.2f);
+        game.Step();
+        Assert.Equal(PersonOf(walker).Name, card.NameLabel!.Text);
+        Assert.Equal(before, CardAt());
+
+        input.PressPin(ScreenOf(game, walker));
+        game.Step();
+        before = CardAt();
+        Nudge(1f);
+        game.Step();
+        var moved = CardAt().X - before.X;
+        Assert.InRange(moved, game.Engine.MainCamera!.PixelsPerUnit * 0.8f, game.Engine.MainCamera.PixelsPerUnit * 1.2f);
+    }
+
+    [Fact]
     public void The_card_tells_a_date_with_its_percent_and_then_the_marriage()
     {
         using var game = new GameFixture().WithPlayScene().WithDating();
