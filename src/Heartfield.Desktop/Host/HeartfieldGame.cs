@@ -86,6 +86,18 @@ public sealed class HeartfieldGame : Game
         Window.AllowUserResizing = true;
     }
 
+    /// <summary>
+    /// Whether the window reads the player's mouse and keys: in the real window always; stepped frames are
+    /// pictures of the game alone unless a test drives them with real input.
+    /// </summary>
+    public bool ReadsInput
+    {
+        get => _readsInput ?? !_stepping;
+        init => _readsInput = value;
+    }
+
+    private readonly bool? _readsInput;
+
     /// <summary>Where the window says what it cannot do (no audio device).</summary>
     public TextWriter Errors { get; init; } = Console.Error;
 
@@ -103,7 +115,7 @@ public sealed class HeartfieldGame : Game
     /// <summary>Raised at the end of every drawn frame.</summary>
     public event Action? FrameDrawn;
 
-    /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets (with their input and layout when the frame runs beside the window), in ms.</summary>
+    /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets, in ms.</summary>
     public (double SimulationMs, double MirrorMs) LastUpdate { get; private set; }
 
     /// <summary>How long the last drawn frame waited, its picture sent, for the game's frame running beside it, in ms.</summary>
@@ -178,7 +190,10 @@ public sealed class HeartfieldGame : Game
         if (_stepping)
         {
             _frame = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height);
+        }
 
+        if (!ReadsInput)
+        {
             // Stepped frames are pictures of the game alone: no pointer hovers over them.
             MyraEnvironment.MouseInfoGetter = static () => new MouseInfo { Position = new Point(-10_000, -10_000) };
         }
@@ -213,7 +228,7 @@ public sealed class HeartfieldGame : Game
 
         var realDelta = _stepping ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowWindowSize();
-        if (!_stepping)
+        if (ReadsInput)
         {
             ReadInput();
         }
@@ -232,12 +247,11 @@ public sealed class HeartfieldGame : Game
         else
         {
             // The menus and the world's picture are read from where the last frame left the game; then the game
-            // runs this frame while the picture goes to the screen.
+            // runs this frame while the picture goes to the screen. The menus take their input in Draw, once
+            // the frame is joined.
             var syncing = System.Diagnostics.Stopwatch.GetTimestamp();
             _adBreak.Update();
             _mirror.Sync(Session.Engine, _uiScale);
-            _desktop.UpdateInput();
-            _desktop.UpdateLayout();
             var mirrorMs = System.Diagnostics.Stopwatch.GetElapsedTime(syncing).TotalMilliseconds;
             if (_exitAsked)
             {
@@ -329,15 +343,11 @@ public sealed class HeartfieldGame : Game
         var waiting = System.Diagnostics.Stopwatch.GetTimestamp();
         JoinSimulation();
         LastWaitMs = System.Diagnostics.Stopwatch.GetElapsedTime(waiting).TotalMilliseconds;
+        // Both paths run Myra's whole pass here, with the game at rest: layout, the pointer and keys, each
+        // widget's input, the queued events (a button's Click, a slider's drag, which change the game), layout
+        // again, drawing. Its input half is what makes the menus answer the mouse.
         var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_simulation is null)
-        {
-            _desktop.Render();
-        }
-        else
-        {
-            _desktop.RenderVisual();
-        }
+        _desktop.Render();
 
         var uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;
         GraphicsDevice.SetRenderTarget(null);
