@@ -18,7 +18,7 @@ public class ChildBehaviour : CharacterBehaviour
     /// <summary>Added to the lifetime drawn on creation; that draw is always replaced before the first frame.</summary>
     public int LifeTimeModifier = 200;
 
-    /// <summary>Bounds of the childhood, real seconds.</summary>
+    /// <summary>Bounds of the childhood, in seconds that run while paused and keep pace with a faster game.</summary>
     public float GrowUpTimeMin = 120f;
     public float GrowUpTimeMax = 240f;
 
@@ -91,7 +91,7 @@ public class ChildBehaviour : CharacterBehaviour
 
     private IEnumerator<Wait?> GrowingUp()
     {
-        yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
+        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
         YoungGrowth.GrowUp(this, isBoy, Parent);
     }
 

@@ -5,9 +5,13 @@ using Heartfield.Platform.Runtime;
 namespace Heartfield.Characters;
 
 /// <summary>
-/// A woman's cycle of conception and pregnancy, in real seconds: one conception test some time after her
-/// first frame, and another only after each birth, up to <see cref="FertileMaxium"/> children.
+/// A woman's cycle of conception and pregnancy: one conception test some time after her first frame, and
+/// another only after each birth, up to <see cref="FertileMaxium"/> children.
 /// </summary>
+/// <remarks>
+/// The waits are real seconds that keep pace with a faster game (the larger of each frame's real and game
+/// time): they run on while paused, and at four times the speed a mother still bears within her life.
+/// </remarks>
 public class Fertility : Component
 {
     public bool CanFertile = true;
@@ -45,7 +49,7 @@ public class Fertility : Component
 
     public IEnumerator<Wait?> Fertiling()
     {
-        yield return Wait.RealSeconds(FertileBetweenTime);
+        yield return Wait.RealOrGameSeconds(FertileBetweenTime);
         if (CanFertile && Engine.Random.Value < FertileChance)
         {
             StartCarrying();
@@ -55,7 +59,7 @@ public class Fertility : Component
     public IEnumerator<Wait?> Carrying()
     {
         IsCarrying = true;
-        yield return Wait.RealSeconds(Engine.Random.Range(CarryMinTime, CarryMaxTime));
+        yield return Wait.RealOrGameSeconds(Engine.Random.Range(CarryMinTime, CarryMaxTime));
         IsCarrying = false;
         var mother = GetComponent<FemaleBehaviour>();
         var child = mother?.SpawnManager?.SpawnChild(Entity);

@@ -53,7 +53,7 @@ public class GirlBehaviour : FemaleBehaviour
 
     private IEnumerator<Wait?> GrowingUp()
     {
-        yield return Wait.RealSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
+        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
         YoungGrowth.GrowUp(this, isBoy: false, Parent);
     }
 

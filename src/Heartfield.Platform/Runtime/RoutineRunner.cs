@@ -119,6 +119,7 @@ internal sealed class RoutineRunner
         var frame = time.FrameCount;
         var delta = (double)time.DeltaTime;
         var unscaled = (double)time.UnscaledDeltaTime;
+        var faster = Math.Max(delta, unscaled);
         var count = _used;
         var anyEnded = false;
         _walking = true;
@@ -159,6 +160,10 @@ internal sealed class RoutineRunner
                     break;
                 case WaitKind.RealSeconds:
                     slot.Elapsed += unscaled;
+                    due = slot.Seconds <= 0 || slot.Elapsed + Tolerance >= slot.Seconds;
+                    break;
+                case WaitKind.RealOrGameSeconds:
+                    slot.Elapsed += faster;
                     due = slot.Seconds <= 0 || slot.Elapsed + Tolerance >= slot.Seconds;
                     break;
             }

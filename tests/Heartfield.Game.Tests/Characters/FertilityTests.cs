@@ -61,6 +61,35 @@ public class FertilityTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void A_faster_game_brings_births_and_growing_up_as_many_game_seconds_sooner(float speed)
+    {
+        // At four times the speed the waits must not stretch to four times the game seconds: a life would
+        // end before its first child or before growing up.
+        var (game, _) = World();
+        using var __ = game;
+        var mother = Mother(game, 1.01f);
+        game.Engine.Time.TimeScale = speed;
+
+        game.StepSeconds(89.5f / speed);
+        Assert.Equal(0, mother.ChildrenCount);
+        game.StepSeconds(1f / speed);
+        var child = Assert.Single(mother.GetComponent<CharacterBehaviour>()!.Children);
+        var young = child.GetComponent<ChildBehaviour>()!;
+        Assert.True(young.LifeTime > 250);
+
+        // A childhood lasts 120 to 240 of these seconds.
+        game.StepSeconds(119f / speed);
+        Assert.True(child.Exists());
+        game.StepSeconds(122f / speed);
+        Assert.False(child.Exists());
+        Assert.Contains(young.Person!, mother.GetComponent<CharacterBehaviour>()!.Person!.Children);
+        Assert.NotEqual(Kind.Girl, young.Person!.Kind);
+        Assert.NotEqual(Kind.Boy, young.Person!.Kind);
+    }
+
+    [Theory]
     [InlineData(0f, true)]
     [InlineData(1.01f, false)]
     public void A_failed_first_test_or_an_infertile_mother_never_has_a_child(float chance, bool canFertile)
@@ -100,6 +129,8 @@ public class FertilityTests
         Assert.True(child.GetComponent<CircleCollider>()!.IsSensor);
         Assert.Equal(Tuning.NewbornScale, child.Transform.LocalScale.X);
         var speed = child.GetComponent<ChildBehaviour>()!.GrowSpeed;
+        // A childhood long enough to see the size reach its cap at a hundred times the speed.
+        child.GetComponent<ChildBehaviour>()!.GrowUpTimeMin = child.GetComponent<ChildBehaviour>()!.GrowUpTimeMax = 10_000;
 
         game.StepSeconds(10);
         Assert.Equal(Tuning.NewbornScale + speed * 10 / 500f, child.Transform.LocalScale.X, 2);

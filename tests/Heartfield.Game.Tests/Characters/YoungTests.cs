@@ -54,9 +54,10 @@ public class YoungTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(3f)]
-    public void The_young_grow_up_after_their_real_time_at_any_game_speed(float speed)
+    [InlineData(0f, 2f)]
+    [InlineData(1f, 2f)]
+    [InlineData(3f, 2f / 3)]
+    public void The_young_grow_up_in_real_time_while_paused_and_sooner_in_a_faster_game(float speed, float realSeconds)
     {
         using var game = new GameFixture().WithPlayScene().WithDating();
         var girl = game.Engine.Instantiate(Young<GirlBehaviour>(null), Vector3.Zero);
@@ -64,7 +65,7 @@ public class YoungTests
         young.GrowUpTimeMin = young.GrowUpTimeMax = 2f;
         game.Engine.Time.TimeScale = speed;
 
-        game.StepSeconds(1.9f);
+        game.StepSeconds(realSeconds - 0.1f);
         Assert.True(girl.Exists());
         game.StepSeconds(0.2f);
 

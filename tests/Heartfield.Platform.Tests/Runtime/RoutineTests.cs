@@ -88,6 +88,24 @@ public sealed class RoutineTests
     }
 
     [Theory]
+    [InlineData(0f, 60)]
+    [InlineData(0.5f, 60)]
+    [InlineData(1f, 60)]
+    [InlineData(2f, 30)]
+    [InlineData(4f, 15)]
+    public void RealOrGameSeconds_runs_while_paused_and_keeps_pace_with_a_faster_game(float scale, int frames)
+    {
+        using var t = new TestEngine();
+        var r = t.Spawn("r");
+        t.Engine.Time.TimeScale = scale;
+
+        r.StartRoutine(Steps(r, Wait.RealOrGameSeconds(1f)));
+        t.Step(80);
+
+        Assert.Contains($"done @{frames}", t.LogOf("r"));
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
     public void GameSeconds_zero_and_NextFrame_resume_in_the_next_frame(float scale)
