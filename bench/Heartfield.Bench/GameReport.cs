@@ -3,13 +3,14 @@ using System.Globalization;
 namespace Heartfield.Bench;
 
 /// <summary>
-/// "game [N...]": the whole game at each crowd size beside its bare-Aether peer, three runs each (the sizes
+/// "game [N...]": the whole game at each crowd size beside the limit peer, three runs each (the sizes
 /// taking turns), every run printed and then the median of the three.
 /// </summary>
 public static class GameReport
 {
     public const int Runs = 3;
     public const ulong DefaultSeed = 2;
+    public static readonly int[] Sizes = { 1_000, 10_000, 50_000 };
 
     public static int Run(string[] args)
     {
@@ -25,13 +26,13 @@ public static class GameReport
         }
 
         var runs = quick ? 1 : Runs;
-        var sizes = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : CrowdReport.Sizes;
+        var sizes = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : Sizes;
         Console.WriteLine(
-            $"game: seed {seed}, play as SingleMale, N placed; {CrowdRun.WarmupFrames} warm-up frames, median of {CrowdRun.MeasuredFrames}, " +
-            $"frames of 1/60 s; peer: bare Aether, as many bodies as were alive, solid r {Crowd.SolidRadius} + sensor r {Crowd.SensorRadius}, " +
-            $"{Crowd.AreaPerCharacter} sq units each, masses {Crowd.MassMin}-{Crowd.MassMax}, {AetherPeer.Speed} u/s by LinearVelocity, 0.02 s steps");
+            $"game: seed {seed}, play as SingleMale, N placed on a floor sized for them; {CrowdRun.WarmupFrames} warm-up frames, median of {CrowdRun.MeasuredFrames}, " +
+            $"frames of 1/60 s; peer: the limit peer, as many bodies as were alive, flat arrays, one thread, {LimitPeer.CellSize}-unit cells by counting sort, " +
+            $"pairs within {Crowd.SensorRadius} found, solid r {Crowd.SolidRadius} pushed apart, {Crowd.AreaPerCharacter} sq units each, {LimitPeer.Speed} u/s, 0.02 s steps");
         Console.WriteLine(
-            $"{"run",5} {"placed",7} {"alive",8} {"frame ms",9} {"physics",8} {"update",8} {"routine",8} {"end",6} {"peer n",7} {"peer ms",8} {"ratio",6} {"us/char",8} {"B/frame",8}");
+            $"{"run",5} {"placed",7} {"alive",8} {"frame ms",9} {"physics",8} {"update",8} {"routine",8} {"end",6} {"peer n",7} {"peer ms",8} {"ratio",6} {"us/char",8} {"B/frame",8} {"B mean",8}");
         var perCharacter = new Dictionary<int, double>();
 
         // A first game, not counted, so every size is measured with the code already compiled at its
@@ -84,7 +85,8 @@ public static class GameReport
         Mid(results, r => r.PeerFrameMs),
         Enumerable.Range(0, 7).Select(k => Mid(results, r => r.StepPhasesMs[k])).ToArray(),
         Mid(results, r => r.AllocatingShare),
-        Enumerable.Range(0, 5).Select(k => Mid(results, r => r.PhaseAllocatingShares[k])).ToArray());
+        Enumerable.Range(0, 5).Select(k => Mid(results, r => r.PhaseAllocatingShares[k])).ToArray(),
+        Mid(results, r => r.MeanBytesAllThreads));
 
     private static double Mid(List<GameResult> results, Func<GameResult, double> of) =>
         Stats.Median(results.ConvertAll(r => of(r)));
@@ -92,7 +94,7 @@ public static class GameReport
     private static void Print(string run, GameResult r) => Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
         $"{run,5} {r.Placed,7} {r.PopulationMean,8:F0} {r.FrameMs,9:F2} {r.PhysicsMs,8:F2} {r.UpdateMs,8:F2} {r.RoutinesMs,8:F2} " +
-        $"{r.EndOfFrameMs,6:F2} {r.PeerBodies,7} {r.PeerFrameMs,8:F2} {r.Ratio,6:F3} {r.MicrosPerCharacter,8:F2} {r.BytesPerFrame,8:F0}" +
+        $"{r.EndOfFrameMs,6:F2} {r.PeerBodies,7} {r.PeerFrameMs,8:F2} {r.Ratio,6:F3} {r.MicrosPerCharacter,8:F2} {r.BytesPerFrame,8:F0} {r.MeanBytesAllThreads,8:F0}" +
         $"   step: push {r.StepPhasesMs[0]:F2} solve {r.StepPhasesMs[1]:F2} gather {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2} (aether {r.StepPhasesMs[5]:F2}, sensors {r.StepPhasesMs[6]:F2}); frames allocating {r.AllocatingShare:P0} " +
         $"(physics {r.PhaseAllocatingShares[0]:P0}, update {r.PhaseAllocatingShares[1]:P0}, routines {r.PhaseAllocatingShares[2]:P0}, late {r.PhaseAllocatingShares[3]:P0}, end {r.PhaseAllocatingShares[4]:P0})"));
 }

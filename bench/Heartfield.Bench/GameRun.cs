@@ -8,8 +8,8 @@ namespace Heartfield.Bench;
 
 /// <summary>
 /// The whole game as the headless run plays it (title, then straight into play as a Single Male, N extra
-/// characters placed around the player), measured frame by frame, then a bare-Aether peer holding as
-/// many bodies as the game had alive on average, measured the same way.
+/// characters placed around the player on a floor sized for them), measured frame by frame, then the limit
+/// peer holding as many bodies as the game had alive on average, measured the same way.
 /// </summary>
 public sealed class GameRun
 {
@@ -60,6 +60,7 @@ public sealed class GameRun
 
             long living = 0;
             var phaseAllocating = new int[5];
+            var allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
             for (var i = 0; i < frames; i++)
             {
                 var steps = engine.Physics.StepCount;
@@ -90,9 +91,10 @@ public sealed class GameRun
                 }
             }
 
+            var allThreadsMean = (GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore) / (double)frames;
             engine.Quit();
             var populationMean = (double)living / frames;
-            var peer = new AetherPeer(withPeer ? (int)Math.Round(populationMean) : 0);
+            var peer = new LimitPeer(withPeer ? (int)Math.Round(populationMean) : 0);
             for (var i = 0; i < warmup; i++)
             {
                 peer.Frame(CrowdRun.FrameSeconds);
@@ -117,7 +119,8 @@ public sealed class GameRun
                 Stats.Median(peerMs),
                 Array.ConvertAll(phases, Stats.Median),
                 bytes.Count(b => b > 0) / (double)frames,
-                Array.ConvertAll(phaseAllocating, n => n / (double)frames));
+                Array.ConvertAll(phaseAllocating, n => n / (double)frames),
+                allThreadsMean);
         }
         finally
         {
@@ -140,7 +143,8 @@ public sealed record GameResult(
     double PeerFrameMs,
     double[] StepPhasesMs,
     double AllocatingShare,
-    double[] PhaseAllocatingShares)
+    double[] PhaseAllocatingShares,
+    double MeanBytesAllThreads)
 {
     public double Ratio => FrameMs / PeerFrameMs;
 
