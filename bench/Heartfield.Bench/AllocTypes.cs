@@ -16,7 +16,7 @@ public sealed class AllocTypes : EventListener
         var n = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 2000;
         var folder = Directory.CreateTempSubdirectory("heartfield-bench-");
         using var listener = new AllocTypes();
-        var engine = new Engine(GameBoot.CreateOptions(args.Length > 1 ? ulong.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : GameReport.DefaultSeed, folder.FullName));
+        var engine = new Engine(GameBoot.CreateOptions(args.Length > 1 ? ulong.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : GameReport.DefaultSeed, folder.FullName, floorRadius: GameBoot.FloorRadiusFor(n)));
         GameBoot.Start(engine, PrefabHolder.CharacterType.SingleMale);
         engine.Frame(CrowdRun.FrameSeconds);
         GameBoot.PlaceCrowd(engine, n);

@@ -28,7 +28,7 @@ public sealed class GameRun
         var folder = Directory.CreateTempSubdirectory("heartfield-bench-");
         try
         {
-            var engine = new Engine(GameBoot.CreateOptions(seed, folder.FullName));
+            var engine = new Engine(GameBoot.CreateOptions(seed, folder.FullName, floorRadius: GameBoot.FloorRadiusFor(placed)));
             GameBoot.Start(engine, PrefabHolder.CharacterType.SingleMale);
             var crowdPlaced = false;
             void Frame()

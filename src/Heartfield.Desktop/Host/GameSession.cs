@@ -24,7 +24,8 @@ public sealed class GameSession
     public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null, Action<Engine>? listen = null)
     {
         _options = options;
-        Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit));
+        // A placed crowd gets a floor wide enough to hold it.
+        Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit, GameBoot.FloorRadiusFor(options.Characters)));
         listen?.Invoke(Engine);
         if (setup is null)
         {

@@ -48,6 +48,9 @@ public static class Tuning
     /// <summary>A crowd placed for measuring gets 10 square units per character.</summary>
     public const float CrowdAreaPerCharacter = 10f;
 
+    /// <summary>How far inside the floor's edge a placed crowd's disc ends, in world units.</summary>
+    public const float CrowdFloorMargin = 5f;
+
     /// <summary>Adults weigh one to three: enough spread that a heavier suitor can win a date, never a wall.</summary>
     public const int AdultMassMin = 1;
 

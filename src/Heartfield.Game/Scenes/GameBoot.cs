@@ -11,9 +11,42 @@ namespace Heartfield.Scenes;
 /// <summary>How a host starts the game: the engine's options, the scenes, and the first scene.</summary>
 public static class GameBoot
 {
-    public static SceneRegistry CreateScenes() => new SceneRegistry()
+    /// <param name="floorRadius">Tiles from the play floor's centre tile to its edge: 1 is the three-by-three floor.</param>
+    public static SceneRegistry CreateScenes(int floorRadius = 1) => new SceneRegistry()
         .Add(SceneNames.Landing, LandingScene.Build)
-        .Add(SceneNames.Main, MainScene.Build);
+        .Add(SceneNames.Main, engine => MainScene.Build(engine, floorRadius));
+
+    /// <summary>The widest floor a crowd gets: 61 tiles a side.</summary>
+    public const int MaxFloorRadius = 30;
+
+    /// <summary>
+    /// The floor radius a placed crowd needs: the smallest whose floor holds the crowd's disc round the
+    /// player (<see cref="PlaceCrowd"/>) with a tile's margin to spare before the death zones, so every placed
+    /// character starts on the floor at the density the crowd is placed at. No crowd keeps the usual floor.
+    /// </summary>
+    public static int FloorRadiusFor(int crowd)
+    {
+        if (crowd <= 0)
+        {
+            return 1;
+        }
+
+        var pitch = 2 * MathF.Min(Tuning.FloorXBase, Tuning.FloorYBase);
+        var reach = CrowdRadius(crowd) + Tuning.CrowdFloorMargin;
+        for (var radius = 1; radius < MaxFloorRadius; radius++)
+        {
+            // The player starts in the middle of the centre tile: half a pitch, then a pitch a tile.
+            if ((radius + 0.5f) * pitch >= reach)
+            {
+                return radius;
+            }
+        }
+
+        return MaxFloorRadius;
+    }
+
+    /// <summary>The radius of the disc a crowd of <paramref name="count"/> is spread over.</summary>
+    public static float CrowdRadius(int count) => MathF.Sqrt(Tuning.CrowdAreaPerCharacter * count / MathF.PI);
 
     public static PhysicsSettings CreatePhysicsSettings()
     {
@@ -38,13 +71,14 @@ public static class GameBoot
         int screenWidth = 1280,
         int screenHeight = 720,
         IAdvertisingService? advertising = null,
-        IMobileServicesKit? servicesKit = null) => new()
+        IMobileServicesKit? servicesKit = null,
+        int floorRadius = 1) => new()
         {
             Seed = seed,
             DataFolder = dataFolder,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            Scenes = CreateScenes(),
+            Scenes = CreateScenes(floorRadius),
             Physics = CreatePhysicsSettings(),
             Advertising = advertising,
             ServicesKit = servicesKit,
@@ -65,7 +99,8 @@ public static class GameBoot
 
     /// <summary>
     /// Places <paramref name="count"/> extra random characters around the player for measuring: spread
-    /// uniformly over a disc of 10 square units per character.
+    /// uniformly over a disc of 10 square units per character (on a floor of <see cref="FloorRadiusFor"/> it lies
+    /// wholly on the floor).
     /// </summary>
     public static void PlaceCrowd(Engine engine, int count)
     {
@@ -76,7 +111,7 @@ public static class GameBoot
         }
 
         var centre = engine.FindInstance<MainCameraController>()?.Player?.Transform.Position ?? Vector3.Zero;
-        var radius = MathF.Sqrt(Tuning.CrowdAreaPerCharacter * count / MathF.PI);
+        var radius = CrowdRadius(count);
         var kinds = Enum.GetValues<PrefabHolder.CharacterType>();
         for (var i = 0; i < count; i++)
         {

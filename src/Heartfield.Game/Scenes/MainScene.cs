@@ -14,10 +14,17 @@ namespace Heartfield.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, 1);
+
+    /// <param name="floorRadius">Tiles from the floor's centre tile to its edge: 1 is the three-by-three floor.</param>
+    public static void Build(Engine engine, int floorRadius)
     {
         var camera = SceneParts.MainCamera(engine, null);
-        camera.Entity.AddComponent<CameraZoom>();
+        camera.Entity.AddComponent<CameraZoom>(z =>
+        {
+            z.FloorReachX = 2 * floorRadius * Tuning.FloorXBase;
+            z.FloorReachY = 2 * floorRadius * Tuning.FloorYBase;
+        });
         var arrows = engine.CreateEntity("Arrows");
         arrows.AddComponent<ArrowManager>(a => a.ArrowPrefab = Templates.Arrow());
         var prefabs = SceneParts.Prefabs(engine);
@@ -25,9 +32,9 @@ public static class MainScene
         engine.CreateEntity("TestPlayerManager").AddComponent<TestPlayerManager>(t =>
         {
             t.Camera = camera;
-            t.SpawnPosition = SceneParts.FloorCentre;
+            t.SpawnPosition = SceneParts.FloorCentreOf(floorRadius);
         });
-        SceneParts.Floor(engine, camera);
+        SceneParts.Floor(engine, camera, floorRadius);
         SceneParts.DatingMachinery(engine);
         SceneParts.Spawner(engine, prefabs, camera);
         engine.CreateEntity("Opening Crowd").AddComponent<OpeningCrowd>(o => o.Spawns = Tuning.OpeningSpawns);

@@ -27,23 +27,28 @@ public static class SceneParts
     public static PrefabHolder Prefabs(Engine engine) =>
         engine.CreateEntity("PrefabHolder").AddComponent<PrefabHolder>(Templates.Fill);
 
-    /// <summary>The middle of the play floor, where the player's character starts.</summary>
-    public static Vector2 FloorCentre => new(3 * Tuning.FloorXBase, 3 * Tuning.FloorYBase);
+    /// <summary>The middle of the three-by-three play floor, where the player's character starts.</summary>
+    public static Vector2 FloorCentre => FloorCentreOf(1);
+
+    /// <summary>The middle of a play floor <paramref name="radius"/> tiles from its centre tile to its edge.</summary>
+    public static Vector2 FloorCentreOf(int radius) =>
+        new(((2 * radius) + 1) * Tuning.FloorXBase, ((2 * radius) + 1) * Tuning.FloorYBase);
 
     /// <summary>
-    /// The play scene's endless floor: nine tiles at the grid's fixed places, listed in their rows and columns,
+    /// The play scene's endless floor: (2 r + 1) squared tiles at the grid's fixed places, listed row by row,
     /// the manager that shifts them, and four death zones just beyond the floor's edges.
     /// </summary>
-    public static FloorManager Floor(Engine engine, Camera camera)
+    public static FloorManager Floor(Engine engine, Camera camera, int radius = 1)
     {
         var tile = Templates.FloorTile();
         float bx = Tuning.FloorXBase, by = Tuning.FloorYBase;
-        var grid = new Entity[3, 3];
-        for (var row = 0; row < 3; row++)
+        var side = (2 * radius) + 1;
+        var tiles = new List<Entity>(side * side);
+        for (var row = 0; row < side; row++)
         {
-            for (var column = 0; column < 3; column++)
+            for (var column = 0; column < side; column++)
             {
-                grid[column, row] = engine.Instantiate(tile, new Vector3(((2 * column) + 1) * bx, ((2 * row) + 1) * by, 0));
+                tiles.Add(engine.Instantiate(tile, new Vector3(((2 * column) + 1) * bx, ((2 * row) + 1) * by, 0)));
             }
         }
 
@@ -51,19 +56,12 @@ public static class SceneParts
         {
             f.FloorXBase = bx;
             f.FloorYBase = by;
+            f.Radius = radius;
             f.FloorPrefab = tile;
             f.Camera = camera.GetComponent<MainCameraController>();
-            for (var i = 0; i < 3; i++)
-            {
-                f.BottomFloors.Add(grid[i, 0]);
-                f.HorizontalMidFloors.Add(grid[i, 1]);
-                f.UpperFloors.Add(grid[i, 2]);
-                f.LeftFloors.Add(grid[0, i]);
-                f.VerticalMidFloors.Add(grid[1, i]);
-                f.RightFloors.Add(grid[2, i]);
-            }
+            f.SetTiles(tiles);
         });
-        DeathZones(engine, 6 * bx, 6 * by, Tuning.DeathZoneDepth);
+        DeathZones(engine, 2 * side * bx, 2 * side * by, Tuning.DeathZoneDepth);
         return manager;
     }
 
