@@ -80,6 +80,12 @@ public class WifeBehaviour : FemaleBehaviour
             return;
         }
 
+        if (_courtingCourters.Count == 0)
+        {
+            // A calm wife's first seducer: the start of what may break the marriage, worth telling.
+            GameEvents.Of(Engine).Raise(GameEventKind.Courted, Entity, contact.Other);
+        }
+
         _courtingCourters.Add(contact.Other);
         Courted(contact.Other);
     }
@@ -113,7 +119,7 @@ public class WifeBehaviour : FemaleBehaviour
     /// <summary>Her turning visual always shows in her fallen colour.</summary>
     public override void CreateNewTurningVisual(RgbaColor color) => base.CreateNewTurningVisual(FallenColor);
 
-    /// <summary>Gone, she lets go of everybody sshe knew (see tshe base).</summary>
+    /// <summary>Gone, she lets go of everybody she knew (see the base).</summary>
     public override void OnDestroyed()
     {
         base.OnDestroyed();

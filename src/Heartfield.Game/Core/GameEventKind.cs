@@ -44,4 +44,10 @@ public enum GameEventKind
 
     /// <summary>A date's bar filled up, before its outcome (a wedding, a fall, a taking in): subject the woman, other the man.</summary>
     DateCompleted,
+
+    /// <summary>A date ended without filling up (it cooled out, or one of the pair left it): subject the woman, other the man.</summary>
+    DateEnded,
+
+    /// <summary>A seducer began courting a wife nobody was courting: subject the wife, other the seducer.</summary>
+    Courted,
 }

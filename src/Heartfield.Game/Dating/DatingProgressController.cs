@@ -29,6 +29,9 @@ public class DatingProgressController : Component
 
     public bool IsCooling;
 
+    /// <summary>This showing of the bar has finished as a date (ended or filled): told once, not again.</summary>
+    private bool _finished;
+
     public UiImage? loadingBar;
 
     public Entity? Male;
@@ -53,12 +56,16 @@ public class DatingProgressController : Component
     public override void OnEnable()
     {
         IsCooling = false;
+        _finished = false;
         currentPercent = 0;
         CoolRate = CoolRateStarts;
     }
 
-    /// <summary>Ending the bar's life as a date: every way of finishing tells both characters through here.</summary>
-    public override void OnDisable() => DatingEnd();
+    /// <summary>
+    /// Ending the bar's life as a date: every way of finishing tells both characters through here. A bar put
+    /// away from outside (its scene unloading, a filled date) is no news, so nothing is raised here.
+    /// </summary>
+    public override void OnDisable() => Close();
 
     public override void BeforeFirstFrame() => ScreenScale.FirstShow(this, loadingBar, cameraSizeReference);
 
@@ -117,6 +124,12 @@ public class DatingProgressController : Component
     /// <summary>Ends the date for both characters.</summary>
     public void DatingEnd()
     {
+        TellEnded();
+        Close();
+    }
+
+    private void Close()
+    {
         if (Male.Exists())
         {
             Male.GetComponent<CharacterBehaviour>()?.AbandonBy(Female);
@@ -133,6 +146,7 @@ public class DatingProgressController : Component
     /// <summary>Ends the date because one character leaves it.</summary>
     public void DatingAbandon(Entity abander)
     {
+        TellEnded();
         if (abander == Female)
         {
             if (Male.Exists())
@@ -148,10 +162,23 @@ public class DatingProgressController : Component
         Manager?.DatingProgressFinished(Entity, Male, Female);
     }
 
+    /// <summary>The story hears once that this date ended unfilled (the bar's own ending calls back in here).</summary>
+    private void TellEnded()
+    {
+        if (_finished || !Entity.ActiveSelf)
+        {
+            return;
+        }
+
+        _finished = true;
+        GameEvents.Of(Engine).Raise(GameEventKind.DateEnded, Female, Male);
+    }
+
     private void DatingCompleted()
     {
         var male = Male;
         var female = Female;
+        _finished = true;
         Manager?.DatingProgressFinished(Entity, male, female);
         if (!male.Exists() || !female.Exists())
         {

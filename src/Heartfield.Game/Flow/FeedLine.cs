@@ -1,5 +1,6 @@
 using Heartfield.Characters;
 using Heartfield.Core;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Flow;
 
@@ -26,18 +27,19 @@ public static class FeedLine
         return e.Kind switch
         {
             GameEventKind.DateStarted when you || withYou => $"You are dating {(you ? o?.Name : s.Name)}",
+            GameEventKind.DateEnded when you || withYou => (you ? o?.Name : s.Name) is { } partner ? $"Your date with {partner} ended" : "Your date ended",
             GameEventKind.Married when you || withYou => $"You married {(you ? o?.Name : s.Name)}",
             GameEventKind.TookIn when you => $"{o?.Name} took you in",
             GameEventKind.TookIn when withYou => $"You took in {s.Name}",
             GameEventKind.Fell when you => $"You fell for {o?.Name}, a seducer",
             GameEventKind.Fell when withYou => $"{s.Name} fell for you",
-            GameEventKind.Fell when s.Spouses.Contains(player) => $"Your wife {s.Name} fell for a seducer",
+            GameEventKind.Fell when s.Spouses.Contains(player) => $"Your wife {s.Name} fell for {o?.Name}, a seducer",
+            GameEventKind.Courted when you => $"{o?.Name}, a seducer, is courting you",
+            GameEventKind.Courted when s.Spouses.Contains(player) => $"{o?.Name}, a seducer, is courting your wife {s.Name}",
             GameEventKind.Born when IsParent(player, s) => $"A {(s.IsMale ? "son" : "daughter")}, {s.Name}, was born",
             GameEventKind.GrewUp when you => $"You grew up into {Article(e.To)}",
             GameEventKind.GrewUp when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} grew up into {Article(e.To)}",
-            GameEventKind.Transformed when you && e.To is PrefabHolder.CharacterType.Loser => "You lost your wife and grieve",
-            GameEventKind.Transformed when you && e.From is PrefabHolder.CharacterType.Husband or PrefabHolder.CharacterType.Wife
-                && e.To is not PrefabHolder.CharacterType.Fallen => $"You are {Article(e.To)} now",
+            GameEventKind.Transformed when you => Changed(e),
             GameEventKind.Died when you => "You died of age",
             GameEventKind.Died when s.Spouses.Contains(player) => $"Your {(s.IsMale ? "husband" : "wife")} {s.Name} died of age",
             GameEventKind.Died when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} died of age",
@@ -69,6 +71,25 @@ public static class FeedLine
             GameEventKind.Died => $"{s.Name} died of age",
             _ => null,
         };
+    }
+
+    /// <summary>
+    /// The player's own change of kind, unless another line tells it: a wedding, a taking in and a fall have
+    /// their own, and so has growing up.
+    /// </summary>
+    private static string? Changed(GameEvent e)
+    {
+        if (e.To is Kind.Loser)
+        {
+            return "You lost your wife and grieve";
+        }
+
+        if (e.To is null or Kind.Wife or Kind.Husband or Kind.PlateTaker or Kind.Fallen || (e.From is { } from && Kinds.Of(from).IsYoung))
+        {
+            return null;
+        }
+
+        return $"You are {Article(e.To)} now";
     }
 
     private static bool IsParent(Person parent, Person child) => child.Parent == parent || child.OtherParent == parent;

@@ -308,7 +308,10 @@ public class StoryPanelTests
         {
             (E(GameEventKind.DateStarted, wife, you), $"You are dating {wife.Name}"),
             (E(GameEventKind.Married, wife, you), $"You married {wife.Name}"),
-            (E(GameEventKind.Fell, wife, seducer), $"Your wife {wife.Name} fell for a seducer"),
+            (E(GameEventKind.Courted, wife, seducer), $"{seducer.Name}, a seducer, is courting your wife {wife.Name}"),
+            (E(GameEventKind.Fell, wife, seducer), $"Your wife {wife.Name} fell for {seducer.Name}, a seducer"),
+            (E(GameEventKind.DateEnded, wife, you), $"Your date with {wife.Name} ended"),
+            (E(GameEventKind.DateEnded, stranger, seducer), null),
             (E(GameEventKind.Born, son, wife), $"A son, {son.Name}, was born"),
             (E(GameEventKind.GrewUp, son, null, Kind.SeaKing), $"Your son {son.Name} grew up into a Sea King"),
             (E(GameEventKind.Died, wife), $"Your wife {wife.Name} died of age"),
