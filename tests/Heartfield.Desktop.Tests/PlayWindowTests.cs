@@ -117,7 +117,7 @@ public sealed class PlayWindowTests
         using var data = new TempFolder();
         using var game = Open(data, Kind.SingleMale);
         var engine = game.Session.Engine;
-        engine.FindInstance<NotificationManager>()!.ShowNotification("You've Unlock GreenTea Character");
+        engine.FindInstance<NotificationManager>()!.ShowNotification("You've unlocked Green Tea");
         Tick(game, 30);
 
         var ui = engine.FindInstance<GameUIManager>()!;

@@ -1,6 +1,7 @@
 using Heartfield.Core;
 using Heartfield.Characters;
 using Heartfield.Platform.Entities;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Persistence;
 
@@ -59,11 +60,11 @@ public class ObjectManager : Component
 
         if (isBoy)
         {
-            Unlock(ref unlocks.BoyUnlocked, UnlockMessages.Boy);
+            Unlock(ref unlocks.BoyUnlocked, UnlockMessages.For(Kind.Boy));
         }
         else
         {
-            Unlock(ref unlocks.GirlUnlock, UnlockMessages.Girl);
+            Unlock(ref unlocks.GirlUnlock, UnlockMessages.For(Kind.Girl));
         }
     }
 
@@ -83,11 +84,11 @@ public class ObjectManager : Component
 
         if (isSingleFemale)
         {
-            Unlock(ref unlocks.GreenTeaUnlock, UnlockMessages.GreenTea);
+            Unlock(ref unlocks.GreenTeaUnlock, UnlockMessages.For(Kind.GreenTea));
         }
         else if (isSingleMale)
         {
-            Unlock(ref unlocks.SeaKingUnlock, UnlockMessages.SeaKing);
+            Unlock(ref unlocks.SeaKingUnlock, UnlockMessages.For(Kind.SeaKing));
         }
     }
 
@@ -97,7 +98,7 @@ public class ObjectManager : Component
         var unlocks = Engine.FindInstance<UnlockManager>();
         if (isGirl && unlocks is not null)
         {
-            Unlock(ref unlocks.SingleFemaleUnlock, UnlockMessages.SingleFemale);
+            Unlock(ref unlocks.SingleFemaleUnlock, UnlockMessages.For(Kind.SingleFemale));
         }
     }
 
@@ -106,7 +107,7 @@ public class ObjectManager : Component
         var unlocks = Engine.FindInstance<UnlockManager>();
         if (isHusband && unlocks is not null)
         {
-            Unlock(ref unlocks.NTRUnlock, UnlockMessages.NTR);
+            Unlock(ref unlocks.NTRUnlock, UnlockMessages.For(Kind.NTR));
         }
     }
 

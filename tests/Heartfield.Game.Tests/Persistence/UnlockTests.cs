@@ -25,14 +25,14 @@ public class UnlockTests
     /// <summary>Who acts, what it does, how often before the unlock, the flag and the words shown.</summary>
     public static TheoryData<Kind, string, int, string, string> Triggers => new()
     {
-        { Kind.Wife, "boy", 1, nameof(UnlockManager.BoyUnlocked), "You've Unlock Boy Character" },
-        { Kind.Wife, "girl", 1, nameof(UnlockManager.GirlUnlock), "You've Unlock Girl Character" },
+        { Kind.Wife, "boy", 1, nameof(UnlockManager.BoyUnlocked), "You've unlocked Boy" },
+        { Kind.Wife, "girl", 1, nameof(UnlockManager.GirlUnlock), "You've unlocked Girl" },
         // Any parent's birth counts, whatever the character is.
-        { Kind.SingleMale, "girl", 1, nameof(UnlockManager.GirlUnlock), "You've Unlock Girl Character" },
-        { Kind.SingleFemale, "date", 4, nameof(UnlockManager.GreenTeaUnlock), "You've Unlock GreenTea Character" },
-        { Kind.SingleMale, "date", 4, nameof(UnlockManager.SeaKingUnlock), "You've Unlock SeaKing Character" },
-        { Kind.Husband, "cheated", 1, nameof(UnlockManager.NTRUnlock), "You've Unlock NTR Character" },
-        { Kind.Girl, "grow", 1, nameof(UnlockManager.SingleFemaleUnlock), "You've Unlock Single Female Character" },
+        { Kind.SingleMale, "girl", 1, nameof(UnlockManager.GirlUnlock), "You've unlocked Girl" },
+        { Kind.SingleFemale, "date", 4, nameof(UnlockManager.GreenTeaUnlock), "You've unlocked Green Tea" },
+        { Kind.SingleMale, "date", 4, nameof(UnlockManager.SeaKingUnlock), "You've unlocked Sea King" },
+        { Kind.Husband, "cheated", 1, nameof(UnlockManager.NTRUnlock), "You've unlocked NTR" },
+        { Kind.Girl, "grow", 1, nameof(UnlockManager.SingleFemaleUnlock), "You've unlocked Single Female" },
     };
 
     [Theory]
