@@ -16,6 +16,8 @@ public sealed class ButtonView : UiView
     private readonly Platform.Ui.Button _button;
     private readonly MyraButton _widget;
     private readonly MyraLabel _label;
+    private readonly VerbatimText _text = new();
+    private readonly VerbatimText _tooltip = new();
 
     public ButtonView(Entity entity, Platform.Ui.Button button)
         : base(entity, new QuietButton())
@@ -30,7 +32,7 @@ public sealed class ButtonView : UiView
 
     public override void Update(UiTheme theme, float uiScale)
     {
-        _label.Text = _button.Text;
+        _label.Text = _text.For(_button.Text);
         SetFont(_label, theme.Font(_button.FontSize));
         var accent = _button.Accent ?? UiTheme.DefaultAccent;
         var interactable = _button.Interactable;
@@ -54,6 +56,6 @@ public sealed class ButtonView : UiView
         }
 
         var tooltip = Entity.GetComponent<Tooltip>();
-        _widget.Tooltip = tooltip is { IsActiveAndEnabled: true } && tooltip.Text.Length > 0 ? tooltip.Text : null;
+        _widget.Tooltip = tooltip is { IsActiveAndEnabled: true } && tooltip.Text.Length > 0 ? _tooltip.For(tooltip.Text) : null;
     }
 }

@@ -9,6 +9,7 @@ public sealed class LabelView : UiView
 {
     private readonly Label _model;
     private readonly MyraLabel _label;
+    private readonly VerbatimText _text = new();
 
     public LabelView(Entity entity, Label model)
         : base(entity, new MyraLabel())
@@ -19,7 +20,7 @@ public sealed class LabelView : UiView
 
     public override void Update(UiTheme theme, float uiScale)
     {
-        _label.Text = _model.Text;
+        _label.Text = _text.For(_model.Text);
         SetFont(_label, theme.Font(PointsFor(_model, uiScale)));
         _label.TextColor = UiTheme.Straight(_model.Color);
         _label.Wrap = _model.Wrap;
