@@ -15,6 +15,10 @@ namespace Heartfield.Flow;
 /// ten game minutes), and it keeps what happened in the last game minute. Its panel opens on P and from
 /// the pause menu.
 /// </summary>
+/// <remarks>
+/// It counts when the frame has ended: until then a character that left in the frame (a wedding's two
+/// singles, one who changed kind or died) is still there beside its successor and would count twice.
+/// </remarks>
 public class PopulationHistory : Component
 {
     public const int KindCount = 15;
@@ -37,6 +41,7 @@ public class PopulationHistory : Component
     private readonly Queue<(double At, GameEventKind Kind)> _lastMinute = new();
     private Action<GameEvent>? _onEvent;
     private Action<Key>? _onKey;
+    private Action? _onFrameEnded;
     private double _nextSample;
 
     /// <summary>The living by kind at the last sample, indexed by kind.</summary>
@@ -63,17 +68,20 @@ public class PopulationHistory : Component
                 Toggle();
             }
         };
+        _onFrameEnded ??= FrameEnded;
         GameEvents.Of(Engine).Raised += _onEvent;
         Engine.Input.KeyPressed += _onKey;
+        Engine.FrameEnded += _onFrameEnded;
     }
 
     public override void OnDisable()
     {
         GameEvents.Of(Engine).Raised -= _onEvent;
         Engine.Input.KeyPressed -= _onKey;
+        Engine.FrameEnded -= _onFrameEnded;
     }
 
-    public override void LateUpdate()
+    private void FrameEnded()
     {
         var now = Engine.Time.GameTime;
         if (now < _nextSample)

@@ -77,6 +77,13 @@ public sealed class Engine
 
     public bool QuitRequested => _quitting;
 
+    /// <summary>
+    /// Raised at the very end of each frame, once its destroys and scene load are carried out: what a
+    /// listener sees is the world as the frame leaves it. For watchers (counts, charts); whatever a listener
+    /// destroys takes effect at the end of the next frame.
+    /// </summary>
+    public event Action? FrameEnded;
+
     internal RoutineRunner Routines { get; }
 
     internal EntityFactory Factory { get; }
@@ -183,6 +190,7 @@ public sealed class Engine
             var t4 = Stopwatch.GetTimestamp();
             var b4 = GC.GetAllocatedBytesForCurrentThread();
             EndOfFrame();
+            FrameEnded?.Invoke();
             Profile.Record(t0, t1, t2, t3, t4, Stopwatch.GetTimestamp());
             bytes[0] = b1 - b0;
             bytes[1] = b2 - b1;

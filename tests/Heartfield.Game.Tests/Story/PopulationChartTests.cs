@@ -1,0 +1,46 @@
+using System.Numerics;
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Core;
+using Heartfield.Flow;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
+
+namespace Heartfield.Game.Tests.Story;
+
+public class PopulationChartTests
+{
+    [Fact]
+    public void The_chart_counts_a_wedding_and_a_death_as_the_frame_leaves_them()
+    {
+        using var game = new GameFixture().WithPlayScene().WithDating();
+        var male = game.Spawn(Kind.SingleMale, new Vector2(-40, 0));
+        var female = game.Spawn(Kind.SingleFemale, new Vector2(40, 0));
+        // A sample every frame.
+        var history = game.Engine.CreateEntity("History").AddComponent<PopulationHistory>(h => h.SampleSeconds = 0);
+        foreach (var c in new[] { male, female })
+        {
+            c.GetComponent<CharacterController>()!.moveSpeed = 0;
+        }
+
+        var weddings = 0;
+        GameEvents.Of(game.Engine).Raised += e => weddings += e.Kind == GameEventKind.Married ? 1 : 0;
+        female.GetComponent<FemaleBehaviour>()!.StartDating(Vector2.Zero, male.GetComponent<MaleBehaviour>()!);
+        female.GetComponent<FemaleBehaviour>()!.CurrentDating!.Speed = 50f;
+        for (var i = 0; i < 600 && weddings == 0; i++)
+        {
+            game.Step();
+        }
+
+        Assert.Equal(1, weddings);
+        Assert.Equal([0, 0, 1, 1], Counts(history, Kind.SingleMale, Kind.SingleFemale, Kind.Husband, Kind.Wife));
+
+        // The husband dies of age; his widow becomes a single woman in the same frame.
+        game.Engine.FindInstance<HusbandBehaviour>()!.LifeTime = 0.001f;
+        game.Step();
+
+        Assert.Equal([0, 1, 0, 0], Counts(history, Kind.SingleMale, Kind.SingleFemale, Kind.Husband, Kind.Wife));
+    }
+
+    private static int[] Counts(PopulationHistory history, params Kind[] kinds) =>
+        kinds.Select(k => history.Current[(int)k]).ToArray();
+}
