@@ -18,7 +18,29 @@ public static class WindowProcess
     /// Runs <paramref name="type"/>'s static method <paramref name="method"/> in a child process,
     /// offscreen, and fails with the child's output when the body throws, crashes or hangs.
     /// </summary>
-    public static void Run(Type type, string method)
+    public static void Run(Type type, string method) => Run(type, method, new Dictionary<string, string>
+    {
+        // SDL's offscreen driver needs no display server: the same test runs on a desktop and in CI.
+        ["SDL_VIDEODRIVER"] = "offscreen",
+    });
+
+    /// <summary>
+    /// Runs the body in a real X11 window on a display of its own (Xvfb), where xdotool plays as a player does.
+    /// Skipped where Xvfb or xdotool is missing, except in CI, which installs them and must run these.
+    /// </summary>
+    public static void RunOnDisplay(Type type, string method)
+    {
+        if (!XDisplay.ToolsInstalled)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", XDisplay.MissingTools);
+            Skip.If(true, XDisplay.MissingTools);
+        }
+
+        using var display = XDisplay.Start();
+        Run(type, method, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = "x11" });
+    }
+
+    private static void Run(Type type, string method, Dictionary<string, string> environment)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -31,8 +53,11 @@ public static class WindowProcess
             start.ArgumentList.Add(arg);
         }
 
-        // SDL's offscreen driver needs no display server: the same test runs on a desktop and in CI.
-        start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The window test process did not start.");
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();

@@ -98,6 +98,9 @@ public sealed class HeartfieldGame : Game
 
     private readonly bool? _readsInput;
 
+    /// <summary>Frames are stepped one at a time by the caller (screenshots, tests) instead of the window's own loop.</summary>
+    public bool Stepping => _stepping;
+
     /// <summary>Where the window says what it cannot do (no audio device).</summary>
     public TextWriter Errors { get; init; } = Console.Error;
 

@@ -1,0 +1,223 @@
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Core;
+using Heartfield.Desktop.Cli;
+using Heartfield.Desktop.Host;
+using Heartfield.Flow;
+using Heartfield.Persistence;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
+using Heartfield.World;
+
+namespace Heartfield.Desktop.Tests;
+
+/// <summary>
+/// The built game in a real X11 window, played with the mouse and keys through xdotool from the title on:
+/// every menu a player meets answers a held click, and the keys do what the controls say. Once through the
+/// window's own loop (the frame on its thread) and once through stepped frames.
+/// </summary>
+public sealed class RealInputTests
+{
+    [SkippableFact]
+    public void From_the_title_the_mouse_and_keys_work_every_menu_in_the_real_window() =>
+        WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Play_in_the_window_loop));
+
+    [SkippableFact]
+    public void Stepped_frames_answer_the_same_clicks_drags_and_keys() =>
+        WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Play_in_stepped_frames));
+
+    internal static void Play_in_the_window_loop() => PlayThrough(stepping: false);
+
+    internal static void Play_in_stepped_frames() => PlayThrough(stepping: true);
+
+    private static void PlayThrough(bool stepping)
+    {
+        using var data = new TempFolder();
+        var options = new LaunchOptions { Width = 1280, Height = 720, Seed = 7 };
+        using var game = new HeartfieldGame(options, data.Path, stepping) { ReadsInput = true, Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            TitleToPlay(at);
+            PauseMenu(at);
+            TopBar(at);
+            Keys(at, data.Path);
+            LossAndQuit(at);
+        });
+    }
+
+    /// <summary>Title: a button lights under the pointer; Settings, a slider drag and Back; Play, a kind, the field.</summary>
+    private static void TitleToPlay(AtTheWindow at)
+    {
+        var landing = at.Read(g => g.Session.Engine.FindInstance<LandingUIManager>()!);
+        at.Hand.MoveTo(at.BoundsOf(landing.PlayButton!.Entity).Center);
+        at.WaitUntil(g => g.Mirror.TryGetView(landing.PlayButton.Entity, out var view) && view.Widget.IsMouseInside, "Play lights up under the pointer");
+
+        at.Click(landing.SettingButton!.Entity);
+        at.WaitUntil(_ => landing.SettingPanel!.ActiveSelf && !landing.LandingPage!.ActiveSelf, "Settings opens its page");
+        var slider = at.Read(_ => Below(landing.SettingPanel!).Select(e => e.GetComponent<Slider>()).First(s => s is not null)!);
+        var before = at.Read(_ => slider.Value);
+        var thumb = at.ThumbOf(slider.Entity);
+        var track = at.BoundsOf(slider.Entity);
+        at.Hand.Drag(thumb.Center, new Microsoft.Xna.Framework.Point(track.Right - 2, thumb.Center.Y));
+        at.WaitUntil(_ => slider.Value > before, $"dragging {slider.Entity.Name} to the right raises it from {before}");
+        at.Click(Named(landing.SettingPanel!, "Back"));
+        at.WaitUntil(_ => !landing.SettingPanel!.ActiveSelf && landing.LandingPage!.ActiveSelf, "Back returns to the title");
+
+        at.Click(landing.PlayButton.Entity);
+        at.WaitUntil(_ => landing.SpawnAsPanel!.ActiveSelf, "Play opens the spawn-as panel");
+        at.Click(Named(landing.SpawnAsPanel!, nameof(PrefabHolder.CharacterType.SingleMale)));
+        at.WaitUntil(g => g.Session.Engine.SceneName == SceneNames.Main && g.Session.Engine.FindInstance<PlayerController>() is not null,
+            "picking Single Male starts play");
+    }
+
+    /// <summary>Pause opens the menu (time stops); each of its buttons acts.</summary>
+    private static void PauseMenu(AtTheWindow at)
+    {
+        var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
+        var menu = ui.PauseMenu!;
+        at.Click(ui.PauseButton!.Entity);
+        at.WaitUntil(g => menu.ActiveSelf && g.Session.Engine.Time.TimeScale == 0, "Pause opens the menu and stops time");
+        at.Click(Named(menu, "Resume"));
+        at.WaitUntil(g => !menu.ActiveSelf && g.Session.Engine.Time.TimeScale > 0, "Resume closes it and time runs");
+
+        at.Click(ui.PauseButton.Entity);
+        at.WaitUntil(_ => menu.ActiveSelf, "the menu opens again");
+        at.Click(Named(menu, "Cast"));
+        at.WaitUntil(_ => ui.CastPage!.ActiveSelf, "The cast opens its page");
+        at.Click(Named(ui.CastPage!, "Back"));
+        at.WaitUntil(_ => !ui.CastPage!.ActiveSelf && menu.ActiveSelf, "the cast's Back returns to the menu");
+
+        var letters = at.Read(g => LetterSetting.Of(g.Session.Engine).ShowLetters);
+        at.Click(Named(menu, "Letters"));
+        at.WaitUntil(g => LetterSetting.Of(g.Session.Engine).ShowLetters != letters, "Letters switches the letters");
+        at.Click(Named(menu, "Letters"));
+        at.WaitUntil(g => LetterSetting.Of(g.Session.Engine).ShowLetters == letters, "Letters switches them back");
+
+        var line = at.Read(g => g.Session.Engine.FindInstance<FamilyLine>()!);
+        at.Click(Named(menu, "Family Line"));
+        at.WaitUntil(_ => line.Panel!.ActiveSelf && !menu.ActiveSelf, "Family line opens its panel");
+        at.Click(Named(line.Panel!, "Close"));
+        at.WaitUntil(_ => !line.Panel!.ActiveSelf, "its Close closes it");
+
+        var population = at.Read(g => g.Session.Engine.FindInstance<PopulationHistory>()!);
+        at.Click(ui.PauseButton.Entity);
+        at.WaitUntil(_ => menu.ActiveSelf, "the menu opens again");
+        at.Click(Named(menu, "Population"));
+        at.WaitUntil(_ => population.Panel!.ActiveSelf, "Population opens its chart");
+        at.Click(Named(population.Panel!, "Close"));
+        at.WaitUntil(_ => !population.Panel!.ActiveSelf, "its Close closes it");
+
+        at.Click(ui.PauseButton.Entity);
+        at.WaitUntil(_ => menu.ActiveSelf, "the menu opens again");
+        at.Click(Named(menu, "Back To Title"));
+        at.WaitUntil(g => g.Session.Engine.SceneName == SceneNames.Landing, "Back to title goes to the title");
+        var landing = at.Read(g => g.Session.Engine.FindInstance<LandingUIManager>()!);
+        at.Click(landing.PlayButton!.Entity);
+        at.WaitUntil(_ => landing.SpawnAsPanel!.ActiveSelf, "Play opens the spawn-as panel");
+        at.Click(Named(landing.SpawnAsPanel!, nameof(PrefabHolder.CharacterType.SingleMale)));
+        at.WaitUntil(g => g.Session.Engine.SceneName == SceneNames.Main && g.Session.Engine.FindInstance<PlayerController>() is not null, "play again");
+    }
+
+    /// <summary>"+1 Single" brings a companion after its break; "New life" starts a new character after its own.</summary>
+    private static void TopBar(AtTheWindow at)
+    {
+        var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
+        var arrived = 0;
+        at.Do(g => GameEvents.Of(g.Session.Engine).Raised += e => arrived += e.Kind == GameEventKind.CompanionArrived ? 1 : 0);
+        at.WaitUntil(_ => ui.SpawnButton!.Interactable, "+1 Single is ready");
+        at.Click(ui.SpawnButton!.Entity);
+        at.WaitUntil(g => g.Ads.IsShowing, "+1 Single starts its break");
+        at.WaitUntil(g => !g.Ads.IsShowing && arrived == 1, "a single joins after the break");
+
+        var player = at.Read(g => g.Session.Engine.FindInstance<PlayerController>()!.Entity);
+        at.WaitUntil(_ => ui.RespawnButton!.Interactable, "New life is ready");
+        at.Click(ui.RespawnButton!.Entity);
+        at.WaitUntil(g => g.Ads.IsShowing, "New life starts its break");
+        at.WaitUntil(g => !g.Ads.IsShowing && g.Session.Engine.FindInstance<PlayerController>() is { } now && now.Entity != player,
+            "a new character is yours after the break");
+    }
+
+    /// <summary>Esc, Space, F12, L and P, pressed on the keyboard.</summary>
+    private static void Keys(AtTheWindow at, string dataFolder)
+    {
+        var (ui, speed, line, population) = at.Read(g =>
+        {
+            var engine = g.Session.Engine;
+            return (engine.FindInstance<GameUIManager>()!, engine.FindInstance<GameSpeedManager>()!, engine.FindInstance<FamilyLine>()!, engine.FindInstance<PopulationHistory>()!);
+        });
+        at.Hand.MoveTo(new Microsoft.Xna.Framework.Point(900, 500));
+        at.Hand.Press("Escape");
+        at.WaitUntil(_ => ui.PauseMenu!.ActiveSelf, "Esc opens the pause menu");
+        at.Hand.Press("Escape");
+        at.WaitUntil(_ => !ui.PauseMenu!.ActiveSelf, "Esc closes it");
+
+        at.Hand.Press("space");
+        at.WaitUntil(g => speed.IsHeld && g.Session.Engine.Time.TimeScale == 0, "Space holds time");
+        at.Hand.Press("space");
+        at.WaitUntil(g => !speed.IsHeld && g.Session.Engine.Time.TimeScale > 0, "Space lets it run");
+
+        // A new life may leave the last line's panel open: each key turns its panel over, and back.
+        var lineOpen = at.Read(_ => line.Panel!.ActiveSelf);
+        at.Hand.Press("l");
+        at.WaitUntil(_ => line.Panel!.ActiveSelf != lineOpen, "L opens or closes the family line");
+        at.Hand.Press("l");
+        at.WaitUntil(_ => line.Panel!.ActiveSelf == lineOpen, "L turns it back");
+        var chartOpen = at.Read(_ => population.Panel!.ActiveSelf);
+        at.Hand.Press("p");
+        at.WaitUntil(_ => population.Panel!.ActiveSelf != chartOpen, "P opens or closes the population chart");
+        at.Hand.Press("p");
+        at.WaitUntil(_ => population.Panel!.ActiveSelf == chartOpen, "P turns it back");
+
+        var pictures = Path.Combine(dataFolder, Screenshots.FolderName);
+        at.Hand.Press("F12");
+        at.WaitUntil(_ => Directory.Exists(pictures) && Directory.GetFiles(pictures, "*.png").Any(f => new FileInfo(f).Length > 0), "F12 saves a picture");
+    }
+
+    /// <summary>The loss panel's New Life plays on; its Back to title leaves; the title's Quit quits.</summary>
+    private static void LossAndQuit(AtTheWindow at)
+    {
+        var loss = at.Read(g => g.Session.Engine.FindInstance<LossPanel>()!);
+        Lose(at);
+        at.Click(Named(loss.Panel!, "New Life"));
+        at.WaitUntil(g => g.Ads.IsShowing, "the loss panel's New Life starts its break");
+        at.WaitUntil(g => !g.Ads.IsShowing && !loss.Panel!.ActiveSelf && g.Session.Engine.FindInstance<PlayerController>() is not null,
+            "a new life begins after it");
+
+        Lose(at);
+        at.Click(Named(loss.Panel!, "Back To Title"));
+        at.WaitUntil(g => g.Session.Engine.SceneName == SceneNames.Landing, "the loss panel's Back to title goes to the title");
+
+        using var quitting = new ManualResetEventSlim();
+        var quit = at.Read(g =>
+        {
+            g.Session.Engine.Quitting += quitting.Set;
+            return Named(g.Session.Engine.FindInstance<LandingUIManager>()!.LandingPage!, "Quit");
+        });
+        at.Click(quit);
+        Assert.True(quitting.Wait(TimeSpan.FromSeconds(10)), "the title's Quit quits the game");
+    }
+
+    private static void Lose(AtTheWindow at)
+    {
+        var loss = at.Read(g =>
+        {
+            g.Session.Engine.FindInstance<PlayerController>()!.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f;
+            return g.Session.Engine.FindInstance<LossPanel>()!;
+        });
+        at.WaitUntil(_ => loss.Panel!.ActiveSelf, "the loss panel shows when the line ends");
+    }
+
+    private static Entity Named(Entity root, string name) => Below(root).Single(e => e.Name == name);
+
+    private static IEnumerable<Entity> Below(Entity root)
+    {
+        foreach (var child in root.Transform.Children)
+        {
+            yield return child.Entity;
+            foreach (var below in Below(child.Entity))
+            {
+                yield return below;
+            }
+        }
+    }
+}
