@@ -45,10 +45,25 @@ public sealed class Person
     public double FirstSeenAt { get; private set; }
 
     /// <summary>Game seconds at which it died; negative while it lives.</summary>
-    public double DiedAt { get; internal set; } = -1;
+    public double DiedAt { get; private set; } = -1;
+
+    /// <summary>How its life ended; <see cref="LifeEnding.Living"/> while it lives.</summary>
+    public LifeEnding Ending { get; private set; }
 
     /// <summary>The body it lives in now; null once it has died.</summary>
     public Entity? Body { get; internal set; }
+
+    /// <summary>Ends the life at <paramref name="at"/> game seconds, once: the first way it ended is the one told.</summary>
+    internal void End(LifeEnding how, double at)
+    {
+        if (DiedAt >= 0)
+        {
+            return;
+        }
+
+        DiedAt = at;
+        Ending = how;
+    }
 
     /// <summary>Game seconds lived up to <paramref name="now"/> (or up to its death).</summary>
     public double SecondsLived(double now) => (DiedAt >= 0 ? DiedAt : now) - FirstSeenAt;

@@ -11,6 +11,9 @@ public sealed class GameCounters
     /// <summary>Characters whose lifetime ran out.</summary>
     public long Deaths;
 
+    /// <summary>Characters that walked off the floor's edge.</summary>
+    public long LeftAtEdge;
+
     public long DatesStarted;
     public long DatesCompleted;
     public long Transformations;

@@ -50,4 +50,7 @@ public enum GameEventKind
 
     /// <summary>A seducer began courting a wife nobody was courting: subject the wife, other the seducer.</summary>
     Courted,
+
+    /// <summary>A character walked off the floor's edge and left the world: subject the one who left.</summary>
+    WanderedOff,
 }

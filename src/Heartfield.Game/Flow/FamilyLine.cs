@@ -11,8 +11,10 @@ namespace Heartfield.Flow;
 
 /// <summary>
 /// The player's family line: every character the player has been, one generation each. A hand-over adds
-/// the heir; a new life starts a new line. When a line ends (a loss, a new life, leaving play) it goes to
-/// the best lines in records.json, and at a loss its panel opens with the line's totals.
+/// the heir; a new life starts a new line. A line that ended (its last one died with no heir) goes to the
+/// best lines in records.json and its panel opens with the line's totals; a line left while it still
+/// lives (quitting, going back to the title, a new life over a living heir) is not a finished line and is
+/// not recorded.
 /// </summary>
 public class FamilyLine : Component
 {
@@ -27,7 +29,6 @@ public class FamilyLine : Component
     private readonly List<Person> _line = new();
     private Action<GameEvent>? _onEvent;
     private Action<Key>? _onKey;
-    private Action? _onQuit;
     private double _startedAt;
     private bool _ended;
     private bool _recorded;
@@ -49,17 +50,14 @@ public class FamilyLine : Component
                 Toggle();
             }
         };
-        _onQuit ??= Record;
         GameEvents.Of(Engine).Raised += _onEvent;
         Engine.Input.KeyPressed += _onKey;
-        Engine.Quitting += _onQuit;
     }
 
     public override void OnDisable()
     {
         GameEvents.Of(Engine).Raised -= _onEvent;
         Engine.Input.KeyPressed -= _onKey;
-        Engine.Quitting -= _onQuit;
     }
 
     public override void BeforeFirstFrame()
@@ -72,8 +70,6 @@ public class FamilyLine : Component
 
         Refresh();
     }
-
-    public override void OnDestroyed() => Record();
 
     public void Toggle() => Show(Panel is not { ActiveSelf: true });
 
@@ -102,11 +98,6 @@ public class FamilyLine : Component
         switch (e.Kind)
         {
             case GameEventKind.PlayerCreated when e.Subject is { } founder:
-                if (_line.Count > 0)
-                {
-                    Record();
-                }
-
                 Begin(founder);
                 break;
             case GameEventKind.ControlPassed when e.Subject is { } heir && !_line.Contains(heir):
@@ -139,10 +130,10 @@ public class FamilyLine : Component
         _recorded = false;
     }
 
-    /// <summary>Keeps the line among the best, once. A failed write loses the record, never the game.</summary>
+    /// <summary>Keeps a line that ended among the best, once. A failed write loses the record, never the game.</summary>
     private void Record()
     {
-        if (_recorded || _line.Count == 0)
+        if (_recorded || _line.Count == 0 || !_ended)
         {
             return;
         }
@@ -195,7 +186,7 @@ public class FamilyLine : Component
             var p = _line[i];
             var kinds = string.Join(" > ", p.Kinds.Select(k => Kinds.Of(k).DisplayName));
             var lived = TimeSpan.FromSeconds(Math.Max(0, p.SecondsLived(now)));
-            var age = p.DiedAt >= 0 ? $"lived {lived:m\\:ss}" : $"living, {lived:m\\:ss} so far";
+            var age = p.DiedAt >= 0 ? $"lived {lived:m\\:ss}, {HowItEnded(p.Ending)}" : $"living, {lived:m\\:ss} so far";
             var married = Marriages(p);
             var children = p.Children.Count == 1 ? "1 child" : $"{p.Children.Count} children";
             text.Append(CultureInfo.InvariantCulture, $"{i + 1}. {p.Name}: {kinds}\n     {age}, {married}, {children}");
@@ -207,6 +198,16 @@ public class FamilyLine : Component
 
         return text.ToString();
     }
+
+    /// <summary>How a life ended, as its row and the loss text tell it.</summary>
+    internal static string HowItEnded(LifeEnding ending) => ending switch
+    {
+        LifeEnding.OldAge => "died of age",
+        LifeEnding.Edge => "wandered off the edge of the world",
+        LifeEnding.Changed => "turned into another kind",
+        LifeEnding.NewLife => "made way for a new life",
+        _ => "living",
+    };
 
     /// <summary>
     /// Whom it married; a character that came into the line already wed (a wife, a husband, a plate taker) or

@@ -41,8 +41,9 @@ public static class FeedLine
             GameEventKind.GrewUp when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} grew up into {Article(e.To)}",
             GameEventKind.Transformed when you => Changed(e),
             GameEventKind.Died when you => "You died of age",
-            GameEventKind.Died when s.Spouses.Contains(player) => $"Your {(s.IsMale ? "husband" : "wife")} {s.Name} died of age",
-            GameEventKind.Died when IsParent(player, s) => $"Your {(s.IsMale ? "son" : "daughter")} {s.Name} died of age",
+            GameEventKind.Died when Kin(player, s) is { } kin => $"Your {kin} {s.Name} died of age",
+            GameEventKind.WanderedOff when you => "You wandered off the edge of the world",
+            GameEventKind.WanderedOff when Kin(player, s) is { } kin => $"Your {kin} {s.Name} wandered off the edge of the world",
             GameEventKind.ControlPassed when you => o is not null && IsParent(o, s)
                 ? $"Control passed to your {(s.IsMale ? "son" : "daughter")} {s.Name}"
                 : $"Control passed to {s.Name}",
@@ -69,6 +70,7 @@ public static class FeedLine
             GameEventKind.Born => $"{s.Name} was born to {o?.Name}",
             GameEventKind.GrewUp => $"{s.Name} grew up into {Article(e.To)}",
             GameEventKind.Died => $"{s.Name} died of age",
+            GameEventKind.WanderedOff => $"{s.Name} wandered off the edge of the world",
             _ => null,
         };
     }
@@ -93,6 +95,22 @@ public static class FeedLine
     }
 
     private static bool IsParent(Person parent, Person child) => child.Parent == parent || child.OtherParent == parent;
+
+    /// <summary>What <paramref name="other"/> is to the player: a spouse, a child or a parent; null for anyone else.</summary>
+    private static string? Kin(Person player, Person other)
+    {
+        if (other.Spouses.Contains(player))
+        {
+            return other.IsMale ? "husband" : "wife";
+        }
+
+        if (IsParent(player, other))
+        {
+            return other.IsMale ? "son" : "daughter";
+        }
+
+        return IsParent(other, player) ? (other.IsMale ? "father" : "mother") : null;
+    }
 
     /// <summary>"a Wife", "an NTR", "an Leftover Lady" never: the article follows the sound.</summary>
     private static string Article(PrefabHolder.CharacterType? kind)

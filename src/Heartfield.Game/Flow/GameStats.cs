@@ -35,6 +35,7 @@ public static class GameStats
         {
             ["spawned"] = engine.FindInstance<SpawnManager>()?.Spawned.Count ?? 0,
             ["deaths"] = counters.Deaths,
+            ["leftAtEdge"] = counters.LeftAtEdge,
             ["datesStarted"] = counters.DatesStarted,
             ["datesCompleted"] = counters.DatesCompleted,
             ["datesOpen"] = engine.FindInstance<DatingProgressManager>()?.ActiveBars.Count ?? 0,

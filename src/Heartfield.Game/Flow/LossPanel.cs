@@ -1,6 +1,8 @@
-using Heartfield.Core;
+using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
 using Heartfield.World;
 
 namespace Heartfield.Flow;
@@ -15,10 +17,42 @@ public class LossPanel : Component
     /// <summary>The panel to show; hidden until the loss.</summary>
     public Entity? Panel;
 
+    /// <summary>The text under the heading: how the last life ended, and that no child was left to carry on.</summary>
+    public Label? Body;
+
     private GameManager? _game;
     private MainCameraController? _camera;
+    private Action<GameEvent>? _onEvent;
+
+    public override void OnEnable()
+    {
+        _onEvent ??= Heard;
+        GameEvents.Of(Engine).Raised += _onEvent;
+    }
+
+    public override void OnDisable() => GameEvents.Of(Engine).Raised -= _onEvent;
 
     public override void BeforeFirstFrame() => _game = Engine.FindInstance<GameManager>();
+
+    /// <summary>
+    /// "Your character wandered off the edge of the world with no living child to carry on": a line whose
+    /// children all went before it says so, rather than that there never was a child.
+    /// </summary>
+    public static string LossText(Person? last)
+    {
+        var how = last is null || last.Ending == LifeEnding.Living ? "died" : FamilyLine.HowItEnded(last.Ending);
+        var hadChildren = last is not null && (last.Children.Count > 0 || last.Spouses.Any(s => s.Children.Count > 0));
+        return $"Your character {how} with no {(hadChildren ? "living " : "")}child to carry on. "
+            + "Press New life for a fresh start, or go back to the title.";
+    }
+
+    private void Heard(GameEvent e)
+    {
+        if (e.Kind == GameEventKind.LineEnded && Body is not null)
+        {
+            Body.Text = LossText(e.Subject);
+        }
+    }
 
     public override void Update()
     {

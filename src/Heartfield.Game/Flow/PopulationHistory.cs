@@ -146,7 +146,8 @@ public class PopulationHistory : Component
 
     private void Heard(GameEvent e)
     {
-        if (e.Kind is GameEventKind.DateStarted or GameEventKind.Married or GameEventKind.TookIn or GameEventKind.Born or GameEventKind.Died)
+        if (e.Kind is GameEventKind.DateStarted or GameEventKind.Married or GameEventKind.TookIn or GameEventKind.Born
+            or GameEventKind.Died or GameEventKind.WanderedOff)
         {
             _lastMinute.Enqueue((e.GameTime, e.Kind == GameEventKind.TookIn ? GameEventKind.Married : e.Kind));
         }
@@ -187,7 +188,8 @@ public class PopulationHistory : Component
             Rates.Text = string.Create(
                 CultureInfo.InvariantCulture,
                 $"In the last game minute: {PerMinute(GameEventKind.DateStarted)} dates, {PerMinute(GameEventKind.Married)} marriages, "
-                + $"{PerMinute(GameEventKind.Born)} births, {PerMinute(GameEventKind.Died)} deaths");
+                + $"{PerMinute(GameEventKind.Born)} births, {PerMinute(GameEventKind.Died)} deaths of age, "
+                + $"{PerMinute(GameEventKind.WanderedOff)} gone off the edge");
         }
     }
 }

@@ -67,8 +67,9 @@ public static class MainScene
         StoryUi.Build(canvas, hud);
         var panel = UiBuilder.Panel(canvas, "Loss Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(LossPanelWidth, 0), Palette.PanelBackground, 14);
         UiBuilder.Label(panel, "Heading", "Your family line has ended", 34, Palette.TitleText);
-        var body = UiBuilder.Label(panel, "Body", "Your character died with no child to carry on. Press New life for a fresh start, or go back to the title.", 18, Palette.MutedText, new Vector2(LossPanelWidth - 60, 0));
+        var body = UiBuilder.Label(panel, "Body", LossPanel.LossText(null), 18, Palette.MutedText, new Vector2(LossPanelWidth - 60, 0));
         body.Wrap = true;
+        loss.Body = body;
         var choices = UiBuilder.Panel(panel, "Choices", PanelLayout.Horizontal, UiAnchor.Center, default, null, 12);
         GameMenus.Rewarded(choices, "New Life", "New life", AdRewardController.RespawnReward, GameMenus.NewLifeHint, new Vector2(200, 48));
         UiBuilder.Button(choices, "Back To Title", "Back to title", loss.BackToTitle, new Vector2(200, 48), Palette.Secondary);

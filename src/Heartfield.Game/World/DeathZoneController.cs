@@ -21,7 +21,7 @@ public class DeathZoneController : Component
             return;
         }
 
-        other.GetComponent<CharacterBehaviour>()?.OnCharacterDestroy();
+        other.GetComponent<CharacterBehaviour>()?.LeaveAtEdge();
         Engine.Destroy(other);
     }
 }

@@ -3,6 +3,7 @@ using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Flow;
+using Heartfield.Scenes;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;
@@ -39,6 +40,24 @@ public class PopulationChartTests
         game.Step();
 
         Assert.Equal([0, 1, 0, 0], Counts(history, Kind.SingleMale, Kind.SingleFemale, Kind.Husband, Kind.Wife));
+    }
+
+    [Fact]
+    public void Departures_at_the_edge_are_counted_beside_deaths_of_age_in_the_panel_and_the_report()
+    {
+        using var game = new GameFixture();
+        GameBoot.Start(game.Engine, Kind.SingleMale);
+        var history = game.Engine.FindInstance<PopulationHistory>()!;
+        game.StepSeconds(50);
+
+        var events = GameEvents.Of(game.Engine);
+        var gone = events.Count(GameEventKind.WanderedOff);
+        Assert.True(gone > 0, "nobody walked off the edge in 50 s");
+        var counters = GameStats.Counters(game.Engine);
+        Assert.Equal(gone, counters["leftAtEdge"]);
+        Assert.Equal(events.Count(GameEventKind.Died), counters["deaths"]);
+        history.Toggle();
+        Assert.EndsWith($"{events.Count(GameEventKind.Died)} deaths of age, {gone} gone off the edge", history.Rates!.Text);
     }
 
     private static int[] Counts(PopulationHistory history, params Kind[] kinds) =>

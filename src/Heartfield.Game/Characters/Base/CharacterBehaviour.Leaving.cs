@@ -126,8 +126,26 @@ public partial class CharacterBehaviour
     }
 
     /// <summary>
+    /// The character walked off the floor's edge: it is counted and told as gone, then leaves as every
+    /// character does. One already on its way out (replaced this frame) has been told of already.
+    /// </summary>
+    public void LeaveAtEdge()
+    {
+        if (_destroyHandled)
+        {
+            return;
+        }
+
+        GameCounters.Of(Engine).LeftAtEdge++;
+        _person?.End(LifeEnding.Edge, Engine.Time.GameTime);
+        GameEvents.Of(Engine).Raise(GameEventKind.WanderedOff, Entity);
+        OnCharacterDestroy();
+    }
+
+    /// <summary>
     /// The person lets go of this body unless a successor already took it over; a character that leaves
-    /// for good (of age, drained, lost off the floor) has died. The person keeps no destroyed entity alive.
+    /// for good has died, and one replaced by a kind that did not carry the person on ends its life there.
+    /// The person keeps no destroyed entity alive.
     /// </summary>
     private void LeaveBody()
     {
@@ -137,10 +155,9 @@ public partial class CharacterBehaviour
         }
 
         _person.Body = null;
-        if (!_isTransforming && _person.DiedAt < 0)
-        {
-            _person.DiedAt = Engine.Time.GameTime;
-        }
+        // The ways of dying that have a name set it before they get here; a transformation that made no
+        // successor for this person ends its life as a change of kind.
+        _person.End(_isTransforming ? LifeEnding.Changed : LifeEnding.NewLife, Engine.Time.GameTime);
     }
 
     /// <summary>

@@ -188,10 +188,7 @@ public partial class CharacterBehaviour : Component
         if (LifeTime <= 0 && !_destroyHandled)
         {
             GameCounters.Of(Engine).Deaths++;
-            if (_person is not null)
-            {
-                _person.DiedAt = Engine.Time.GameTime;
-            }
+            _person?.End(LifeEnding.OldAge, Engine.Time.GameTime);
 
             GameEvents.Of(Engine).Raise(GameEventKind.Died, Entity);
             OnCharacterDestroy();
