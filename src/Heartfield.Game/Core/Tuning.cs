@@ -153,6 +153,12 @@ public static class Tuning
     /// <summary>Death zones are four units deep: far more than a body or a frame's step, so nothing slips past.</summary>
     public const float DeathZoneDepth = 4f;
 
+    /// <summary>
+    /// The player's own character fades from full strength down to this alpha, not to nothing: a faint one
+    /// is lost among the crowd and over the grass. Its life shows in the HUD and in the ring round it.
+    /// </summary>
+    public const float PlayerFadeFloor = 0.6f;
+
     // ---- settings page and unlocks ----
 
     /// <summary>A draw from ten a second to one in five seconds: from a flood to a trickle.</summary>

@@ -56,7 +56,14 @@ public static class StoryUi
         Item(legend, "Ring", SpriteId.Ring, Palette.WifeFallen, new Vector2(26, 26), "Turning ring: fills as a character turns into another kind");
         Item(legend, "Date Line", SpriteId.Square, Palette.DatingBar, new Vector2(44, 3), "Bright line: a date; faint line: a married couple");
         Item(legend, "Child Line", SpriteId.Square, StoryLinks.ChildColor, new Vector2(44, 2), "Pale line: a child and the parent it follows");
+        var fading = UiBuilder.Label(page, "Fading", FadingText, 14, Palette.MutedText, new Vector2(950, 0));
+        fading.Wrap = true;
     }
+
+    /// <summary>Why characters grow faint, and why the player's own never does past a point.</summary>
+    public const string FadingText =
+        "Everyone fades as their life runs out. Your own character fades only so far and stays in sight: "
+        + "the ring round it grows faint instead, and \"Life left\" tells how much remains.";
 
     private static void Item(Entity legend, string name, SpriteId sprite, RgbaColor color, Vector2 size, string text)
     {

@@ -38,6 +38,12 @@ public class PlayerController : CharacterController
         }
 
         DrawAboveCrowd(Transform);
+        if (GetComponent<CharacterBehaviour>() is { } behaviour)
+        {
+            // From its first picture on, the player's character keeps in sight however old it is.
+            behaviour._played = true;
+            behaviour.FadeWithLife();
+        }
     }
 
     public override void OnEnable() => AddFingerDownEvent();

@@ -58,7 +58,8 @@ public class PlayerHighlight : Component
         var pulse = 1f + 0.06f * MathF.Sin((float)(Engine.Time.RealTime * MathF.Tau / PulsePeriod));
         var size = Size * scale * pulse;
         _ring.Size = new Vector2(size, size);
-        // The ring fades with the character, so an old player's ring is faint too, but never gone.
-        _ring.Color = Color.WithAlpha(Color.A * MathF.Max(0.35f, character.sprite?.Alpha ?? 1f));
+        // The ring fades with the life left (the character itself keeps in sight), so an old player's ring
+        // is faint, but never gone.
+        _ring.Color = Color.WithAlpha(Color.A * MathF.Max(0.35f, character.LifeShare));
     }
 }

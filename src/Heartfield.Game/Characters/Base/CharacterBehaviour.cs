@@ -342,12 +342,22 @@ public partial class CharacterBehaviour : Component
 
     internal void MarkTransforming() => _isTransforming = true;
 
-    /// <summary>The sprite's alpha is the share of life left.</summary>
+    /// <summary>Whether the player steers this character (it carries a <c>PlayerController</c>).</summary>
+    internal bool _played;
+
+    /// <summary>The share of its life this character has left, from 1 at birth to 0 at death.</summary>
+    public float LifeShare => LifeExpectancy > 0 ? Math.Clamp(LifeTime / LifeExpectancy, 0f, 1f) : 0f;
+
+    /// <summary>
+    /// The sprite's alpha is the share of life left. The player's own character fades only down to a floor,
+    /// so the player never loses sight of it; the HUD and its ring tell how much life is left.
+    /// </summary>
     internal void FadeWithLife()
     {
         if (sprite is not null)
         {
-            sprite.Alpha = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
+            var share = LifeExpectancy > 0 ? LifeTime / LifeExpectancy : 0f;
+            sprite.Alpha = _played ? Tuning.PlayerFadeFloor + ((1f - Tuning.PlayerFadeFloor) * Math.Clamp(share, 0f, 1f)) : share;
         }
     }
 }
