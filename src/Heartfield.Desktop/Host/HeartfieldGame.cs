@@ -37,6 +37,7 @@ public sealed class HeartfieldGame : Game
     private Myra.Graphics2D.UI.Desktop _desktop = null!;
     private KeyboardState _keys;
     private MouseState _mouse;
+    private readonly PointerPresence _pointer = new();
     private float _uiScale = 1f;
     private SoundPlayer? _sound;
     private string? _pictureFile;
@@ -206,9 +207,11 @@ public sealed class HeartfieldGame : Game
             MyraEnvironment.MouseInfoGetter = () =>
             {
                 var s = HeldPointer.Read(Window);
+                var held = s.LeftButton == ButtonState.Pressed || s.RightButton == ButtonState.Pressed;
                 return new MouseInfo
                 {
-                    Position = new Point(s.X, s.Y),
+                    // A pointer that left the window hovers over nothing: tooltips and lit buttons let go.
+                    Position = held || MouseFocus.Over(Window) ? new Point(s.X, s.Y) : new Point(-10_000, -10_000),
                     IsLeftButtonDown = s.LeftButton == ButtonState.Pressed,
                     IsMiddleButtonDown = s.MiddleButton == ButtonState.Pressed,
                     IsRightButtonDown = s.RightButton == ButtonState.Pressed,
@@ -459,7 +462,7 @@ public sealed class HeartfieldGame : Game
         _keys = keys;
         var mouse = HeldPointer.Read(Window);
         var point = new Point(mouse.X, mouse.Y);
-        var inside = IsActive && GraphicsDevice.Viewport.Bounds.Contains(point);
+        var inside = _pointer.Inside(IsActive && MouseFocus.Over(Window), point, GraphicsDevice.Viewport.Bounds);
         Session.Engine.Input.MovePointer(inside ? new System.Numerics.Vector2(point.X, point.Y) : null, inside && _desktop.IsMouseOverGUI);
         // The wheel counts 120 a notch.
         var wheel = mouse.ScrollWheelValue - _mouse.ScrollWheelValue;
