@@ -15,7 +15,7 @@ namespace Heartfield.Flow;
 /// pinned one (right click, or Shift and a click), and <c>F</c> makes the camera follow the pinned one
 /// until Esc or a click in the world. A pinned character stays pinned through its transformations.
 /// </summary>
-public class HoverCard : Component
+public partial class HoverCard : Component
 {
     public const float CardWidth = 320;
     /// <summary>About how tall the card grows with its longest text: used to keep it on screen.</summary>
@@ -28,6 +28,9 @@ public class HoverCard : Component
     public UiImage? LifeBar;
     public Label? Details;
     public Label? Hint;
+
+    /// <summary>Side panels (the family line, the population chart) the card keeps clear of while they are open.</summary>
+    public List<Entity> KeepClearOf = new();
 
     /// <summary>Real seconds between two refreshes of the card's text.</summary>
     public float RefreshSeconds = 0.1f;
@@ -76,6 +79,12 @@ public class HoverCard : Component
     {
         var camera = Camera();
         var pinned = BodyOf(_pinned);
+        if (pinned is null)
+        {
+            // A pin on someone who died or left lets go: the card must not promise to follow nobody.
+            _pinned = null;
+        }
+
         if (camera is not null && camera.Watched.Exists() && camera.Watched != pinned?.Entity)
         {
             // The followed character turned into another kind: follow its successor, or stop when it died.
@@ -220,39 +229,11 @@ public class HoverCard : Component
 
         if (Hint is not null)
         {
-            Hint.Text = _pinned is null ? "Right-click or Shift+click to pin"
+            // Only the pinned character's own card speaks of following: F follows the pin, nobody else.
+            Hint.Text = _pinned is null || _shown.Person != _pinned ? "Right-click or Shift+click to pin"
                 : IsFollowing ? "Following - Esc or a click in the field to stop"
                 : "Pinned - F to follow, right-click the field to unpin";
         }
-    }
-
-    /// <summary>
-    /// Beside <paramref name="at"/>, a screen point on the character (its centre when
-    /// <paramref name="onCentre"/>), clear of the character, on whichever side has room, kept on screen.
-    /// </summary>
-    private void Place(CharacterBehaviour shown, Vector2 at, bool onCentre)
-    {
-        var camera = Engine.MainCamera;
-        if (camera is null || Card is null)
-        {
-            return;
-        }
-
-        var screen = Engine.Screen;
-        var scale = Math.Clamp(MathF.Min(screen.Width / 1280f, screen.Height / 720f), 1f, 3f);
-        var width = (shown.sprite?.WorldBounds.Size.X ?? 1f) * camera.PixelsPerUnit;
-        var reach = (onCentre ? width / 2f : width) + 16f;
-        var half = new Vector2(CardWidth, CardHeight) * (scale / 2f);
-        var x = at.X + reach + half.X;
-        if (x + half.X > screen.Width)
-        {
-            x = at.X - reach - half.X;
-        }
-
-        // The card hangs from its top edge, level with the character's head.
-        var y = Math.Clamp(at.Y - (width / 2f) - 16f, 8, MathF.Max(8, screen.Height - (2 * half.Y) - 8));
-        x = Math.Clamp(x, half.X + 8, MathF.Max(half.X + 8, screen.Width - half.X - 8));
-        Card.Transform.Position = new Vector3(x, y, 0);
     }
 
     private MainCameraController? Camera()

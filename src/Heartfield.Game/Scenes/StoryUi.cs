@@ -16,10 +16,10 @@ public static class StoryUi
     public static void Build(Entity canvas, Entity hud)
     {
         var story = canvas.Engine.CreateEntity("Story", default, canvas);
-        Card(story);
+        var card = Card(story);
         Feed(story);
-        FamilyLine(story, hud);
-        Population(story);
+        card.KeepClearOf.Add(FamilyLine(story, hud));
+        card.KeepClearOf.Add(Population(story));
     }
 
     /// <summary>Buttons for the pause menu: the family line and the population panel.</summary>
@@ -76,7 +76,7 @@ public static class StoryUi
         label.Align = TextAlign.Left;
     }
 
-    private static void Card(Entity parent)
+    private static HoverCard Card(Entity parent)
     {
         // No height: the card is as tall as its lines, and its entity's position is its top edge.
         var card = UiBuilder.Panel(parent, "Hover Card", PanelLayout.Vertical, UiAnchor.Free, new Vector2(HoverCard.CardWidth, 0), Palette.PanelBackground, 4);
@@ -96,7 +96,7 @@ public static class StoryUi
         // The smallest text on the card stays readable in a small window: it grows there and wraps.
         hint.MinPixels = 11;
         card.SetActive(false);
-        parent.AddComponent<HoverCard>(c =>
+        return parent.AddComponent<HoverCard>(c =>
         {
             c.Card = card;
             c.Chip = chip;
@@ -141,7 +141,7 @@ public static class StoryUi
     /// </summary>
     public const float FamilyLinePanelWidth = 340;
 
-    private static void FamilyLine(Entity parent, Entity hud)
+    private static Entity FamilyLine(Entity parent, Entity hud)
     {
         var generation = UiBuilder.Label(hud, "Generation", "", 16, Palette.Arrow);
         // Narrow enough to stand beside the loss text, which is centred, at the smallest usual window.
@@ -162,9 +162,10 @@ public static class StoryUi
         });
         UiBuilder.Button(panel, "Close", "Close (L)", () => line.Show(false), new Vector2(160, 40), Palette.Secondary);
         panel.SetActive(false);
+        return panel;
     }
 
-    private static void Population(Entity parent)
+    private static Entity Population(Entity parent)
     {
         var panel = UiBuilder.Panel(parent, "Population Panel", PanelLayout.Vertical, UiAnchor.Left, new Vector2(560, 0), Palette.PanelBackground, 8, new Vector2(16, 40));
         UiBuilder.Label(panel, "Heading", "Population, last ten game minutes", 24, Palette.TitleText);
@@ -203,5 +204,6 @@ public static class StoryUi
         });
         UiBuilder.Button(panel, "Close", "Close (P)", history.Toggle, new Vector2(160, 40), Palette.Secondary);
         panel.SetActive(false);
+        return panel;
     }
 }
