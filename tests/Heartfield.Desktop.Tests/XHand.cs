@@ -33,6 +33,13 @@ internal sealed class XHand
         Thread.Sleep(60);
     }
 
+    /// <summary>Moves the pointer off the window, to the display's top left corner (the window is centred on a larger display).</summary>
+    public void MoveOff()
+    {
+        Xdotool("mousemove", "2", "2");
+        Thread.Sleep(60);
+    }
+
     /// <summary>Moves there, then presses and releases a button (1 left, 3 right) held for <see cref="Hold"/>.</summary>
     public void Click(Point point, int button = 1)
     {
