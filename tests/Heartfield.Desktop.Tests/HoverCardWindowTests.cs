@@ -13,10 +13,10 @@ namespace Heartfield.Desktop.Tests;
 public sealed class HoverCardWindowTests
 {
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void The_card_of_anyone_across_the_field_keeps_off_the_open_family_line_and_population_panels(int width, int height) =>
-        WindowProcess.Run(typeof(HoverCardWindowTests), width == 1280 ? nameof(Hover_beside_open_panels_720) : nameof(Hover_beside_open_panels_1080));
+    [InlineData(nameof(Hover_beside_open_panels_720))]
+    [InlineData(nameof(Hover_beside_open_panels_1080))]
+    public void The_card_of_anyone_across_the_field_keeps_off_the_open_family_line_and_population_panels(string size) =>
+        WindowProcess.Run(typeof(HoverCardWindowTests), size);
 
     internal static void Hover_beside_open_panels_720() => HoverBesideOpenPanels(1280, 720);
 
