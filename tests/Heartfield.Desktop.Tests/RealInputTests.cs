@@ -26,6 +26,39 @@ public sealed class RealInputTests
     public void Stepped_frames_answer_the_same_clicks_drags_and_keys() =>
         WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Play_in_stepped_frames));
 
+    [SkippableFact]
+    public void F11_where_no_window_manager_grants_fullscreen_lays_the_menus_out_in_the_window_as_it_is() =>
+        WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Fullscreen_refused));
+
+    internal static void Fullscreen_refused()
+    {
+        using var data = new TempFolder();
+        var options = new LaunchOptions { Width = 1280, Height = 720, Seed = 7, Play = PrefabHolder.CharacterType.SingleMale };
+        using var game = new HeartfieldGame(options, data.Path, stepping: false) { Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
+            at.WaitUntil(_ => ui.PauseButton!.Entity.ActiveInHierarchy, "play is up");
+            at.Hand.Press("F11");
+            Thread.Sleep(1000);
+            var (screen, real) = at.Read(g =>
+            {
+                Assert.True(HeldPointer.TryGetSize(g.Window, out var w, out var h), "the window's size on X");
+                return ((g.Session.Engine.Screen.Width, g.Session.Engine.Screen.Height), (w, h));
+            });
+            Assert.Equal(real, screen);
+            var window = new Microsoft.Xna.Framework.Rectangle(0, 0, real.w, real.h);
+            foreach (var button in new[] { ui.PauseButton!, ui.SpawnButton!, ui.RespawnButton! })
+            {
+                var bounds = at.BoundsOf(button.Entity);
+                Assert.True(window.Contains(bounds), $"{button.Text} at {bounds} is off the {real.w}x{real.h} window");
+            }
+
+            at.Click(ui.PauseButton!.Entity);
+            at.WaitUntil(_ => ui.PauseMenu!.ActiveSelf, "Pause still answers the mouse");
+        });
+    }
+
     internal static void Play_in_the_window_loop() => PlayThrough(stepping: false);
 
     internal static void Play_in_stepped_frames() => PlayThrough(stepping: true);

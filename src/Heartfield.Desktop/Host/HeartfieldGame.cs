@@ -524,10 +524,16 @@ public sealed class HeartfieldGame : Game
     /// <summary>Keeps the back buffer, the engine's screen and the UI scale at the window's size.</summary>
     private void FollowWindowSize()
     {
+        // In fullscreen too: where no window manager grants it, the window keeps its size, and the menus
+        // must be laid out for that size, not the screen's.
         var client = Window.ClientBounds;
+        if (!_stepping && HeldPointer.TryGetSize(Window, out var realWidth, out var realHeight))
+        {
+            client = new Rectangle(client.X, client.Y, realWidth, realHeight);
+        }
+
         if (!_stepping && client.Width > 0 && client.Height > 0
-            && (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight)
-            && !_graphics.IsFullScreen)
+            && (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight))
         {
             _graphics.PreferredBackBufferWidth = client.Width;
             _graphics.PreferredBackBufferHeight = client.Height;

@@ -14,6 +14,7 @@ namespace Heartfield.Desktop.Host;
 internal static class HeldPointer
 {
     private static readonly QueryPointer? Query;
+    private static readonly GetGeometry? Geometry;
     private static readonly GetWindowInfo? WindowInfo;
     private static readonly IntPtr Display;
     private static readonly byte[] SdlVersion = new byte[3];
@@ -30,7 +31,8 @@ internal static class HeldPointer
             || !NativeLibrary.TryGetExport(sdl, "SDL_GetWindowWMInfo", out var info)
             || !NativeLibrary.TryGetExport(sdl, "SDL_GetVersion", out var version)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(x11, "XQueryPointer", out var query))
+            || !NativeLibrary.TryGetExport(x11, "XQueryPointer", out var query)
+            || !NativeLibrary.TryGetExport(x11, "XGetGeometry", out var geometry))
         {
             return;
         }
@@ -43,6 +45,7 @@ internal static class HeldPointer
 
         Marshal.GetDelegateForFunctionPointer<GetVersion>(version)(SdlVersion);
         Query = Marshal.GetDelegateForFunctionPointer<QueryPointer>(query);
+        Geometry = Marshal.GetDelegateForFunctionPointer<GetGeometry>(geometry);
         WindowInfo = Marshal.GetDelegateForFunctionPointer<GetWindowInfo>(info);
     }
 
@@ -51,6 +54,9 @@ internal static class HeldPointer
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int QueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetGeometry(IntPtr display, IntPtr drawable, out IntPtr root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void GetVersion(byte[] version);
@@ -71,6 +77,23 @@ internal static class HeldPointer
 
         return new MouseState(x, y, state.ScrollWheelValue, state.LeftButton, state.MiddleButton, state.RightButton,
             state.XButton1, state.XButton2, state.HorizontalScrollWheelValue);
+    }
+
+    /// <summary>
+    /// The size the window really has on X. Where no window manager grants fullscreen, SDL reports the
+    /// screen's size for a window that kept its own; the menus are laid out for what is really shown.
+    /// </summary>
+    public static bool TryGetSize(GameWindow window, out int width, out int height)
+    {
+        width = height = 0;
+        if (Geometry is null || XWindowOf(window.Handle) is not { } xWindow
+            || Geometry(Display, xWindow, out _, out _, out _, out var w, out var h, out _, out _) == 0)
+        {
+            return false;
+        }
+
+        (width, height) = ((int)w, (int)h);
+        return width > 0 && height > 0;
     }
 
     /// <summary>The X window behind SDL's window, asked of SDL once per window.</summary>
