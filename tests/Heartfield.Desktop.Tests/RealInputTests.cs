@@ -59,6 +59,60 @@ public sealed class RealInputTests
         });
     }
 
+    /// <summary>Where CI puts the file players get (`scripts/publish`), for the one test that plays it.</summary>
+    public const string PublishedVariable = "HEARTFIELD_PUBLISHED";
+
+    [SkippableFact]
+    public void The_published_file_answers_the_mouse_on_its_title_and_quits_by_its_Quit_button()
+    {
+        Skip.If(Environment.GetEnvironmentVariable(PublishedVariable) is not { Length: > 0 }, $"{PublishedVariable} names no published file (.ci/run sets it after scripts/publish)");
+        WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Quit_the_published_file));
+    }
+
+    internal static void Quit_the_published_file()
+    {
+        var file = Path.GetFullPath(Environment.GetEnvironmentVariable(PublishedVariable)!);
+        Assert.True(File.Exists(file), $"no published file at {file}");
+
+        // Where the title's Quit button stands, from this build's own title laid out in a window never shown.
+        Microsoft.Xna.Framework.Point quit;
+        using (var data = new TempFolder())
+        using (var title = new HeartfieldGame(new LaunchOptions { Width = 1280, Height = 720 }, data.Path, stepping: true))
+        {
+            title.RunOneFrame();
+            title.Tick();
+            var page = title.Session.Engine.FindInstance<LandingUIManager>()!.LandingPage!;
+            Assert.True(title.Mirror.TryGetView(Named(page, "Quit"), out var view));
+            quit = view.Widget.ToGlobal(new Microsoft.Xna.Framework.Point(view.Widget.ActualBounds.Width / 2, view.Widget.ActualBounds.Height / 2));
+        }
+
+        using var folder = new TempFolder();
+        var start = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "--seed", "3", "--size", "1280x720", "--data-dir", folder.Path })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var hand = XHand.OnGameWindow();
+            Thread.Sleep(1500);
+            hand.Click(quit);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the published game did not quit on its Quit button");
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors.Result}");
+            Assert.True(File.Exists(Path.Combine(folder.Path, "save.dat")), "quitting saved nothing");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+    }
+
     internal static void Play_in_the_window_loop() => PlayThrough(stepping: false);
 
     internal static void Play_in_stepped_frames() => PlayThrough(stepping: true);
