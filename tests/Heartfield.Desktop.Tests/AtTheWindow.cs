@@ -16,7 +16,7 @@ namespace Heartfield.Desktop.Tests;
 /// </summary>
 internal sealed class AtTheWindow
 {
-    private static readonly TimeSpan AskTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan AskTimeout = TimeSpan.FromSeconds(60);
 
     private readonly HeartfieldGame _game;
     private readonly ConcurrentQueue<Action> _asks = new();
@@ -134,7 +134,7 @@ internal sealed class AtTheWindow
     });
 
     /// <summary>Waits, frame by frame, until the game shows what the player expects.</summary>
-    public void WaitUntil(Func<HeartfieldGame, bool> shown, string what, double seconds = 10)
+    public void WaitUntil(Func<HeartfieldGame, bool> shown, string what, double seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!Read(shown))

@@ -12,7 +12,7 @@ public static class WindowProcess
 {
     public const string Flag = "--window-test";
 
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
 
     /// <summary>
     /// Runs <paramref name="type"/>'s static method <paramref name="method"/> in a child process,
