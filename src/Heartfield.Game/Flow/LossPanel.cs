@@ -36,14 +36,17 @@ public class LossPanel : Component
 
     /// <summary>
     /// "Your character wandered off the edge of the world with no living child to carry on": a line whose
-    /// children all went before it says so, rather than that there never was a child.
+    /// children all went before it says so, rather than that there never was a child; one whose children
+    /// live on grown up says that only a child still young carries on.
     /// </summary>
     public static string LossText(Person? last)
     {
         var how = last is null || last.Ending == LifeEnding.Living ? "died" : FamilyLine.HowItEnded(last.Ending);
-        var hadChildren = last is not null && (last.Children.Count > 0 || last.Spouses.Any(s => s.Children.Count > 0));
-        return $"Your character {how} with no {(hadChildren ? "living " : "")}child to carry on. "
-            + "Press New life for a fresh start, or go back to the title.";
+        var children = last is null ? [] : last.Children.Concat(last.Spouses.SelectMany(s => s.Children)).ToList();
+        var child = children.Count == 0 ? "child"
+            : children.Any(c => c.DiedAt < 0) ? "child young enough"
+            : "living child";
+        return $"Your character {how} with no {child} to carry on. Press New life for a fresh start, or go back to the title.";
     }
 
     private void Heard(GameEvent e)

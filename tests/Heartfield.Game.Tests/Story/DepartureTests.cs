@@ -63,6 +63,25 @@ public class DepartureTests
     }
 
     [Fact]
+    public void A_player_whose_only_child_grew_up_is_told_no_child_was_young_enough_to_carry_on()
+    {
+        using var game = Playing(Kind.SingleFemale);
+        var mother = Player(game);
+        var child = game.Engine.FindInstance<SpawnManager>()!.SpawnChild(mother)!;
+        mother.GetComponent<CharacterBehaviour>()!.Children.Add(child);
+        var young = child.GetComponent<ChildBehaviour>()!;
+        young.GrowUpTimeMin = young.GrowUpTimeMax = 1;
+        game.StepSeconds(1.5f);
+        Assert.False(child.Exists());
+        Assert.True(young.Person!.DiedAt < 0);
+
+        mother.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f;
+        game.Step(2);
+
+        Assert.Equal("Your character died of age with no child young enough to carry on." + Choices, LossText(game));
+    }
+
+    [Fact]
     public void The_player_lost_at_the_edge_with_no_child_ends_the_line_and_every_panel_says_how()
     {
         using var game = Playing(Kind.SingleMale);
