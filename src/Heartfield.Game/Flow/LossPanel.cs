@@ -36,16 +36,14 @@ public class LossPanel : Component
 
     /// <summary>
     /// "Your character wandered off the edge of the world with no living child to carry on": a line whose
-    /// children all went before it says so, rather than that there never was a child; one whose children
-    /// live on grown up says that only a child still young carries on.
+    /// children all went before it says so, rather than that there never was a child (a living child,
+    /// young or grown up, would have carried it on).
     /// </summary>
     public static string LossText(Person? last)
     {
         var how = last is null || last.Ending == LifeEnding.Living ? "died" : FamilyLine.HowItEnded(last.Ending);
         var children = last is null ? [] : last.Children.Concat(last.Spouses.SelectMany(s => s.Children)).ToList();
-        var child = children.Count == 0 ? "child"
-            : children.Any(c => c.DiedAt < 0) ? "child young enough"
-            : "living child";
+        var child = children.Count == 0 ? "child" : "living child";
         return $"Your character {how} with no {child} to carry on. Press New life for a fresh start, or go back to the title.";
     }
 

@@ -63,7 +63,7 @@ public class DepartureTests
     }
 
     [Fact]
-    public void A_player_whose_only_child_grew_up_is_told_no_child_was_young_enough_to_carry_on()
+    public void A_player_whose_only_child_grew_up_hands_the_line_to_the_grown_child()
     {
         using var game = Playing(Kind.SingleFemale);
         var mother = Player(game);
@@ -75,10 +75,15 @@ public class DepartureTests
         Assert.False(child.Exists());
         Assert.True(young.Person!.DiedAt < 0);
 
+        var grown = young.Person!.Body;
+        Assert.True(grown.Exists());
         mother.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f;
         game.Step(2);
 
-        Assert.Equal("Your character died of age with no child young enough to carry on." + Choices, LossText(game));
+        Assert.NotNull(grown!.GetComponent<PlayerController>());
+        Assert.Equal(grown, game.Engine.FindInstance<MainCameraController>()!.Player);
+        Assert.False(game.Engine.FindInstance<FamilyLine>()!.Ended);
+        Assert.Equal(2, game.Engine.FindInstance<FamilyLine>()!.Line.Count);
     }
 
     [Fact]

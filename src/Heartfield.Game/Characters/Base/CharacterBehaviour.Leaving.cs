@@ -163,7 +163,9 @@ public partial class CharacterBehaviour
     /// <summary>
     /// The player's character hands control to its first living child, or, with none of its own, to the first
     /// living child of its spouse: a child is listed under its mother, but a husband's line goes on through
-    /// her children too. With neither the game is lost.
+    /// her children too. A child who has grown up has left those lists but is a child still, and carries the
+    /// line on after the young ones (childhood is short beside a life: most lines would end with their
+    /// children alive otherwise). With none the game is lost.
     /// </summary>
     public virtual void CheckIfPlayer()
     {
@@ -173,7 +175,7 @@ public partial class CharacterBehaviour
         }
 
         var camera = Engine.FindInstance<MainCameraController>();
-        var heir = FirstLivingChild() ?? SpousesFirstLivingChild();
+        var heir = FirstLivingChild() ?? SpousesFirstLivingChild() ?? FirstGrownChild();
         if (heir is not null)
         {
             var oldMovement = heir.GetComponent<CharacterController>();
@@ -229,6 +231,25 @@ public partial class CharacterBehaviour
             _ => null,
         };
         return IsThere(spouse) ? spouse!.GetComponent<CharacterBehaviour>()?.FirstLivingChild() : null;
+    }
+
+    /// <summary>The first grown-up child of this character's person, or else of a spouse's, that lives in the field now.</summary>
+    private Entity? FirstGrownChild()
+    {
+        if (_person is null)
+        {
+            return null;
+        }
+
+        foreach (var child in _person.Children.Concat(_person.Spouses.SelectMany(s => s.Children)))
+        {
+            if (child.Body is { } body && body != Entity && IsThere(body))
+            {
+                return body;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The first child that still exists and is active: a child gone before its parent is passed over.</summary>
