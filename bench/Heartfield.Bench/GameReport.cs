@@ -14,7 +14,7 @@ public static class GameReport
 
     public static int Run(string[] args)
     {
-        // "--quick" runs each size once without the peer, for a look while working; "--seed S" plays another seed.
+        // "--quick" runs each size once, for a look while working; "--seed S" plays another seed.
         var quick = args.Contains("--quick");
         args = Array.FindAll(args, a => a != "--quick");
         var seed = DefaultSeed;
@@ -46,7 +46,7 @@ public static class GameReport
         {
             foreach (var n in sizes)
             {
-                var r = GameRun.Measure(n, seed, withPeer: !quick);
+                var r = GameRun.Measure(n, seed);
                 results[n].Add(r);
                 Print(run.ToString(CultureInfo.InvariantCulture), r);
             }

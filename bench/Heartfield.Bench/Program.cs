@@ -5,7 +5,7 @@ namespace Heartfield.Bench;
 public static class Program
 {
     /// <summary>
-    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "peer [N...]" the bare-Aether peer alone, "limit [N...]" the limit peer alone, "alloctypes [N]" what the game allocates, "alloc [N]" the bytes of bare physics steps, "solids [N...]" the solid world on Aether's tree beside the game's grid; anything else goes to BenchmarkDotNet (e.g. --filter '*').
+    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "peer [N...]" the bare-Aether peer alone, "limit [N...]" the limit peer alone, "solidcheck [N] [seed]" overlap depths and pushes, "alloctypes [N]" what the game allocates, "alloc [N]" the bytes of bare physics steps, "solids [N...]" the solid world on Aether's tree beside the game's grid; anything else goes to BenchmarkDotNet (e.g. --filter '*').
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +17,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "peer")
         {
             return PeerReport.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "solidcheck")
+        {
+            return SolidsCheck.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "limit")
