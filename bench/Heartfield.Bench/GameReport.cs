@@ -95,6 +95,6 @@ public static class GameReport
         CultureInfo.InvariantCulture,
         $"{run,5} {r.Placed,7} {r.PopulationMean,8:F0} {r.FrameMs,9:F2} {r.PhysicsMs,8:F2} {r.UpdateMs,8:F2} {r.RoutinesMs,8:F2} " +
         $"{r.EndOfFrameMs,6:F2} {r.PeerBodies,7} {r.PeerFrameMs,8:F2} {r.Ratio,6:F3} {r.MicrosPerCharacter,8:F2} {r.BytesPerFrame,8:F0} {r.MeanBytesAllThreads,8:F0}" +
-        $"   step: push {r.StepPhasesMs[0]:F2} solve {r.StepPhasesMs[1]:F2} gather {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2} (aether {r.StepPhasesMs[5]:F2}, sensors {r.StepPhasesMs[6]:F2}); frames allocating {r.AllocatingShare:P0} " +
+        $"   step: record {r.StepPhasesMs[0]:F2} pairs {r.StepPhasesMs[1]:F2} solve {r.StepPhasesMs[2]:F2} order {r.StepPhasesMs[3]:F2} tell {r.StepPhasesMs[4]:F2} (solver {r.StepPhasesMs[5]:F2}, overlaps {r.StepPhasesMs[6]:F2}); frames allocating {r.AllocatingShare:P0} " +
         $"(physics {r.PhaseAllocatingShares[0]:P0}, update {r.PhaseAllocatingShares[1]:P0}, routines {r.PhaseAllocatingShares[2]:P0}, late {r.PhaseAllocatingShares[3]:P0}, end {r.PhaseAllocatingShares[4]:P0})"));
 }

@@ -5,7 +5,7 @@ namespace Heartfield.Bench;
 public static class Program
 {
     /// <summary>
-    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "peer [N...]" the bare-Aether peer alone, "limit [N...]" the limit peer alone, "solidcheck [N] [seed]" overlap depths and pushes, "alloctypes [N]" what the game allocates, "alloc [N]" the bytes of bare physics steps, "solids [N...]" the solid world on Aether's tree beside the game's grid; anything else goes to BenchmarkDotNet (e.g. --filter '*').
+    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "peer [N...]" the bare-Aether peer alone, "limit [N...]" the limit peer alone, "solidcheck [N] [seed]" overlap depths and pushes, "alloctypes [N]" what the game allocates, "alloc [N]" the bytes of bare physics steps; anything else goes to BenchmarkDotNet (e.g. --filter '*').
     /// </summary>
     public static int Main(string[] args)
     {
@@ -37,11 +37,6 @@ public static class Program
         if (args.Length > 0 && args[0] == "game")
         {
             return GameReport.Run(args[1..]);
-        }
-
-        if (args.Length > 0 && args[0] == "solids")
-        {
-            return SolidsReport.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "crowd")

@@ -19,11 +19,8 @@ public sealed class Body2D : Component
         set
         {
             // The solver needs a positive mass: a zero (or invalid) mass becomes the lightest one allowed.
+            // The solver reads it at every step.
             _mass = value > MinimumMass ? value : MinimumMass;
-            if (Live)
-            {
-                Engine.Physics.OnMassChanged(this);
-            }
         }
     }
 

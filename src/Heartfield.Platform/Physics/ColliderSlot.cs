@@ -1,10 +1,8 @@
-using nkast.Aether.Physics2D.Dynamics;
-
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
-/// What the physics world knows about one collider: how it is registered (solid in Aether or sensor in
-/// the grid), its pair serial and the shape cached for the sensor pass.
+/// What the physics world knows about one collider: how it is registered (solid or sensor), its pair
+/// serial and the shape cached for the grid.
 /// </summary>
 internal sealed class ColliderSlot
 {
@@ -41,19 +39,8 @@ internal sealed class ColliderSlot
     /// <summary>The dynamic body carrying this solid collider, or null.</summary>
     public BodySlot? Owner;
 
-    /// <summary>The static body of a solid collider on an entity without a Body2D.</summary>
-    public Body? StaticBody;
-
-    public Fixture? Fixture;
-
-    /// <summary>The world radius (circles) or half width (boxes) the fixture was built with.</summary>
-    public float FixtureScale;
-
     /// <summary>Index in the world's live list.</summary>
     public int LiveIndex = -1;
-
-    /// <summary>Index in the world's list of static solids, while it has a static body.</summary>
-    public int StaticIndex = -1;
 
     public string? LayerName;
 
@@ -61,9 +48,6 @@ internal sealed class ColliderSlot
 
     /// <summary>Transform version of the cached world shape; -1 forces a refresh.</summary>
     public int ShapeCacheVersion = -1;
-
-    /// <summary>Transform version last pushed into the static body.</summary>
-    public int StaticPushedVersion = -1;
 
     public GridShape Shape;
 }

@@ -74,14 +74,10 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodyQueue.Count; i++)
         {
             var slot = _bodyQueue[i];
-            if (IsLive(slot.Body2D) && slot.Body is null)
+            if (IsLive(slot.Body2D) && slot.LiveIndex < 0)
             {
-                var p = slot.Body2D.Transform.Position;
                 slot.Serial = _nextSerial++;
-                slot.Body = _solids.CreateDynamic(slot, new Vector2(p.X, p.Y));
                 slot.Transform.Bodies++;
-                slot.Target = slot.Body.Position;
-                slot.ExchangedVersion = slot.Body2D.Transform.Version;
                 slot.LiveIndex = _liveBodies.Count;
                 _liveBodies.Add(slot);
             }
@@ -102,10 +98,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (slot.Body is not null)
+            if (slot.LiveIndex >= 0)
             {
-                _solids.RemoveBody(slot.Body);
-                slot.Body = null;
                 slot.Transform.Bodies--;
                 RemoveAt(_liveBodies, slot.LiveIndex);
                 slot.LiveIndex = -1;
@@ -140,16 +134,9 @@ public sealed partial class PhysicsWorld
         if (slot.Registered && !left && slot.IsSensor == collider.IsSensor
             && slot.Owner == owner && slot.ShapeVersion == collider.ShapeVersion)
         {
+            // A rescaled collider keeps its pairs: its shape is read afresh at the next step.
             RefreshLayer(slot);
             slot.ShapeCacheVersion = -1;
-            if (slot.Fixture is not null && ScaleChanged(slot) && !_solids.Resize(slot))
-            {
-                // A rescaled box gets a fixture of its new size on the same body; the pair keeps its serial.
-                DetachSolid(slot);
-                slot.Owner = owner;
-                AttachSolid(slot);
-            }
-
             return;
         }
 
@@ -173,39 +160,7 @@ public sealed partial class PhysicsWorld
         slot.ShapeCacheVersion = -1;
         slot.LiveIndex = _liveColliders.Count;
         _liveColliders.Add(slot);
-        if (slot.IsSensor)
-        {
-            _sensorCount++;
-        }
-        else
-        {
-            slot.Owner = owner;
-            AttachSolid(slot);
-        }
-    }
-
-    private void AttachSolid(ColliderSlot slot)
-    {
-        _solids.Attach(slot, Settings);
-        if (slot.StaticBody is not null)
-        {
-            slot.StaticIndex = _staticSolids.Count;
-            _staticSolids.Add(slot);
-        }
-    }
-
-    private void DetachSolid(ColliderSlot slot)
-    {
-        if (slot.StaticBody is not null)
-        {
-            var last = _staticSolids[^1];
-            _staticSolids[slot.StaticIndex] = last;
-            last.StaticIndex = slot.StaticIndex;
-            _staticSolids.RemoveAt(_staticSolids.Count - 1);
-            slot.StaticIndex = -1;
-        }
-
-        _solids.Detach(slot);
+        slot.Owner = owner;
     }
 
     private void Unregister(ColliderSlot slot)
@@ -215,12 +170,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        DetachSolid(slot);
-        if (slot.IsSensor)
-        {
-            _sensorCount--;
-        }
-
+        slot.Owner = null;
         RemoveAt(_liveColliders, slot.LiveIndex);
         slot.LiveIndex = -1;
         slot.Registered = false;
@@ -234,7 +184,7 @@ public sealed partial class PhysicsWorld
         {
             if (components[i] is Body2D { PhysicsId: >= 0 } body && IsLive(body))
             {
-                return _bodySlots[body.PhysicsId].Body is null ? null : _bodySlots[body.PhysicsId];
+                return _bodySlots[body.PhysicsId].LiveIndex < 0 ? null : _bodySlots[body.PhysicsId];
             }
         }
 
@@ -269,7 +219,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Game code may change an entity's layer at any time; a changed layer refilters the fixture.</summary>
+    /// <summary>Game code may change an entity's layer at any time; the grid reads the new one at the next step.</summary>
     private void RefreshLayer(ColliderSlot slot)
     {
         var name = slot.Collider.EffectiveLayer;
@@ -280,13 +230,6 @@ public sealed partial class PhysicsWorld
 
         slot.LayerName = name;
         slot.Layer = Settings.LayerIndex(name);
-        SolidSimulation.ApplyLayer(slot, Settings);
-    }
-
-    private static bool ScaleChanged(ColliderSlot slot)
-    {
-        var now = slot.Collider is CircleCollider circle ? circle.WorldRadius : ((BoxCollider)slot.Collider).WorldSize.X;
-        return MathF.Abs(now - slot.FixtureScale) > 1e-6f;
     }
 
     /// <summary>Recomputes the grid shape only for colliders whose transform moved.</summary>

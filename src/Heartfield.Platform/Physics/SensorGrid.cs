@@ -1,13 +1,13 @@
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
-/// Finds every touching pair with a sensor side (sensor–sensor, sensor–solid, sensor–static box), rebuilt
-/// each step. Circles sit in a uniform grid, one cell per centre, with cells at least as wide as the
-/// widest circle: two touching circles are always in the same or neighbouring cells, and walking each
-/// cell's own items and its four forward neighbours meets every pair once. The grid is flat arrays in cell
-/// order, sensors ahead of solids in each cell (a solid pairs only with sensors, so solid tails are
-/// skipped). Boxes and the odd circle far larger than the rest are few: each visits the cells its box
-/// covers. A collider's values are copied once, as it is added; after that nothing but the flat arrays is
+/// Finds every touching pair, rebuilt each step: those with a sensor side (sensor–sensor, sensor–solid,
+/// sensor–static box) as overlaps, and those of two solids for the solver to push apart. Circles sit in a
+/// uniform grid, one cell per centre, with cells at least as wide as the widest circle: two touching
+/// circles are always in the same or neighbouring cells, and walking each cell's own items and its four
+/// forward neighbours meets every pair once. The grid is flat arrays in cell order, sensors ahead of
+/// solids in each cell. Boxes and the odd circle far larger than the rest are few: each visits the cells
+/// its box covers. A collider's values are copied once, as it is added; after that nothing but the flat arrays is
 /// read, and only numbers are kept. Every array only grows, so a steady crowd costs no allocation.
 /// </summary>
 internal sealed class SensorGrid : IPartWork
@@ -29,6 +29,7 @@ internal sealed class SensorGrid : IPartWork
     private readonly int[] _bandFrom = new int[PartThreads.MaxParts];
     private readonly int[] _bandTo = new int[PartThreads.MaxParts];
     private readonly PairSet[] _bandFound = [new(), new(), new(), new()];
+    private readonly SolidPairs[] _bandSolids = [new(), new(), new(), new()];
     private readonly int[][] _bandHits = [new int[64], new int[64], new int[64], new int[64]];
     private uint[] _matrix = [];
 
@@ -40,6 +41,7 @@ internal sealed class SensorGrid : IPartWork
     private Circle[] _circles = new Circle[256];
     private int[] _circleSlot = new int[256];
     private uint[] _circleSerial = new uint[256];
+    private bool[] _circleSensor = new bool[256];
 
     private int _count;
     private int[] _hits = new int[64];
@@ -119,9 +121,10 @@ internal sealed class SensorGrid : IPartWork
     }
 
     /// <param name="threads">Threads to search bands of a big crowd on, or null to search it all here.</param>
-    public void FindPairs(PhysicsSettings settings, PairSet into, PartThreads? threads = null)
+    /// <param name="solids">Where the touching pairs of two solids go.</param>
+    public void FindPairs(PhysicsSettings settings, PairSet into, SolidPairs solids, PartThreads? threads = null)
     {
-        if (_sensorCount == 0)
+        if (_count == 0)
         {
             return;
         }
@@ -131,14 +134,14 @@ internal sealed class SensorGrid : IPartWork
         if (bands == 1)
         {
             Fill(Layout());
-            FindCirclePairs(matrix, 0, _height, into, ref _hits);
+            FindCirclePairs(matrix, 0, _height, into, solids, ref _hits);
         }
         else
         {
-            FindInBands(threads!, bands, matrix, into);
+            FindInBands(threads!, bands, matrix, into, solids);
         }
 
-        FindLargePairs(matrix, into);
+        FindLargePairs(matrix, into, solids);
     }
 
     /// <summary>
@@ -147,7 +150,7 @@ internal sealed class SensorGrid : IPartWork
     /// by threads of their own, and their pairs are appended in band order: the same pairs in the same order as
     /// one search of every row.
     /// </summary>
-    private void FindInBands(PartThreads threads, int bands, uint[] matrix, PairSet into)
+    private void FindInBands(PartThreads threads, int bands, uint[] matrix, PairSet into, SolidPairs solids)
     {
         // A thread takes a moment to wake: the bands are handed out first and wait for the grid to be
         // filled.
@@ -156,6 +159,7 @@ internal sealed class SensorGrid : IPartWork
         for (var b = 1; b < bands; b++)
         {
             _bandFound[b].Clear(0);
+            _bandSolids[b].Clear();
         }
 
         threads.Start(this, bands);
@@ -204,7 +208,7 @@ internal sealed class SensorGrid : IPartWork
         {
             if (error is null)
             {
-                FindCirclePairs(matrix, 0, firstEnd, into, ref _hits);
+                FindCirclePairs(matrix, 0, firstEnd, into, solids, ref _hits);
             }
         }
         catch (Exception e)
@@ -217,6 +221,7 @@ internal sealed class SensorGrid : IPartWork
         for (var b = 1; b < bands; b++)
         {
             into.AppendFound(_bandFound[b]);
+            solids.Append(_bandSolids[b]);
         }
     }
 
@@ -224,7 +229,7 @@ internal sealed class SensorGrid : IPartWork
     void IPartWork.RunPart(int part)
     {
         _filled.Wait();
-        FindCirclePairs(_matrix, _bandFrom[part], _bandTo[part], _bandFound[part], ref _bandHits[part]);
+        FindCirclePairs(_matrix, _bandFrom[part], _bandTo[part], _bandFound[part], _bandSolids[part], ref _bandHits[part]);
     }
 
     /// <summary>Splits circles from the large shapes, sizes the cells and fits the grid around the circles.</summary>
@@ -233,6 +238,7 @@ internal sealed class SensorGrid : IPartWork
         var largeFrom = MathF.Max(_circleCount > 0 ? _circleRadiusSum / _circleCount : 0, 0.5f) * LargeCircleFactor;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         var maxRadius = 0f;
+        var maxSolidRadius = 0f;
         var circles = 0;
         _largeCount = 0;
         var shapes = _added.Shape;
@@ -256,6 +262,10 @@ internal sealed class SensorGrid : IPartWork
             maxX = MathF.Max(maxX, s.CenterX);
             maxY = MathF.Max(maxY, s.CenterY);
             maxRadius = MathF.Max(maxRadius, s.Radius);
+            if (!_added.Sensor[i])
+            {
+                maxSolidRadius = MathF.Max(maxSolidRadius, s.Radius);
+            }
         }
 
         if (circles == 0)
@@ -263,7 +273,8 @@ internal sealed class SensorGrid : IPartWork
             minX = minY = maxX = maxY = 0;
         }
 
-        var cell = Math.Clamp(2 * maxRadius, 0.5f, 1e6f);
+        // Two solids are listed from a little before they touch: their cells are that much wider.
+        var cell = Math.Clamp(MathF.Max(2 * maxRadius, (2 * maxSolidRadius) + SolidPairs.Margin), 0.5f, 1e6f);
         var budget = Math.Max(MinCellBudget, 4 * circles);
         while (true)
         {
@@ -303,6 +314,7 @@ internal sealed class SensorGrid : IPartWork
             _circles = new Circle[size];
             _circleSlot = new int[size];
             _circleSerial = new uint[size];
+            _circleSensor = new bool[size];
         }
 
         var shapes = _added.Shape;
@@ -348,11 +360,12 @@ internal sealed class SensorGrid : IPartWork
             _circles[at] = new Circle(s.CenterX, s.CenterY, s.Radius, _added.Layer[i], _added.EntityKey[i]);
             _circleSlot[at] = _added.Slot[i];
             _circleSerial[at] = _added.Serial[i];
+            _circleSensor[at] = sensor[i];
         }
     }
 
     /// <summary>The pairs found from the cells of rows <paramref name="rowFrom"/> up to <paramref name="rowTo"/>.</summary>
-    private void FindCirclePairs(uint[] matrix, int rowFrom, int rowTo, PairSet into, ref int[] hits)
+    private void FindCirclePairs(uint[] matrix, int rowFrom, int rowTo, PairSet into, SolidPairs solids, ref int[] hits)
     {
         for (var cy = rowFrom; cy < rowTo; cy++)
         {
@@ -366,44 +379,27 @@ internal sealed class SensorGrid : IPartWork
                     continue;
                 }
 
-                var sensorsEnd = _sensorsEnd[cell];
+                // The cells to the right and the three above: in the flat arrays the three above lie side by side.
+                var right = cx + 1 < _width ? _cellStart[cell + 2] : end;
+                var up = cell + _width;
+                var aboveFrom = cy + 1 < _height ? _cellStart[cx > 0 ? up - 1 : up] : 0;
+                var aboveTo = cy + 1 < _height ? _cellStart[cx + 1 < _width ? up + 2 : up + 1] : 0;
                 for (var i = start; i < end; i++)
                 {
-                    var sensor = i < sensorsEnd;
-                    if (sensor)
-                    {
-                        Against(i, i + 1, end, matrix, into, ref hits);
-                    }
-
-                    if (cx + 1 < _width)
-                    {
-                        Against(i, cell + 1, sensor, matrix, into, ref hits);
-                    }
-
-                    if (cy + 1 < _height)
-                    {
-                        var up = cell + _width;
-                        if (cx > 0)
-                        {
-                            Against(i, up - 1, sensor, matrix, into, ref hits);
-                        }
-
-                        Against(i, up, sensor, matrix, into, ref hits);
-                        if (cx + 1 < _width)
-                        {
-                            Against(i, up + 1, sensor, matrix, into, ref hits);
-                        }
-                    }
+                    Against(i, i + 1, right, matrix, into, solids, ref hits);
+                    Against(i, aboveFrom, aboveTo, matrix, into, solids, ref hits);
                 }
             }
         }
     }
 
-    private void Against(int i, int cell, bool sensor, uint[] matrix, PairSet into, ref int[] hits) =>
-        Against(i, _cellStart[cell], sensor ? _cellStart[cell + 1] : _sensorsEnd[cell], matrix, into, ref hits);
-
-    private void Against(int i, int from, int to, uint[] matrix, PairSet into, ref int[] scratch)
+    private void Against(int i, int from, int to, uint[] matrix, PairSet into, SolidPairs solids, ref int[] scratch)
     {
+        if (to <= from)
+        {
+            return;
+        }
+
         var circles = _circles;
         ref readonly var ci = ref circles[i];
         var x = ci.X;
@@ -413,6 +409,8 @@ internal sealed class SensorGrid : IPartWork
         var entity = ci.EntityKey;
         var slot = _circleSlot[i];
         var serial = _circleSerial[i];
+        var sensor = _circleSensor[i];
+        var sensors = _circleSensor;
         if (scratch.Length < to - from)
         {
             scratch = new int[Math.Max(to - from, scratch.Length * 2)];
@@ -427,7 +425,8 @@ internal sealed class SensorGrid : IPartWork
             ref readonly var cj = ref circles[j];
             var dx = cj.X - x;
             var dy = cj.Y - y;
-            var reach = cj.R + r;
+            // Two solids are kept a little before they touch, for the solver to watch.
+            var reach = cj.R + r + (sensor | sensors[j] ? 0 : SolidPairs.Margin);
             var touch = ((dx * dx) + (dy * dy) <= reach * reach)
                 & ((meets >> cj.Layer) & 1) != 0
                 & cj.EntityKey != entity;
@@ -438,11 +437,22 @@ internal sealed class SensorGrid : IPartWork
         for (var k = 0; k < kept; k++)
         {
             var j = hits[k];
-            into.AddOverlap(slot, serial, _circleSlot[j], _circleSerial[j]);
+            if (sensor || sensors[j])
+            {
+                into.AddOverlap(slot, serial, _circleSlot[j], _circleSerial[j]);
+            }
+            else
+            {
+                ref readonly var cj = ref circles[j];
+                var dx = cj.X - x;
+                var dy = cj.Y - y;
+                var reach = cj.R + r;
+                solids.Add(slot, _circleSlot[j], (dx * dx) + (dy * dy) <= reach * reach);
+            }
         }
     }
 
-    private void FindLargePairs(uint[] matrix, PairSet into)
+    private void FindLargePairs(uint[] matrix, PairSet into, SolidPairs solids)
     {
         var cellSize = 1f / _inverseCell;
         for (var k = 0; k < _largeCount; k++)
@@ -455,9 +465,16 @@ internal sealed class SensorGrid : IPartWork
             for (var m = k + 1; m < _largeCount; m++)
             {
                 var b = _large[m];
-                if ((sensor || _added.Sensor[b]) && Meets(_added, a, _added, b, matrix))
+                if (Meets(_added, a, _added, b, matrix))
                 {
-                    Report(_added, a, _added, b, into);
+                    if (sensor || _added.Sensor[b])
+                    {
+                        into.AddOverlap(_added.Slot[a], _added.Serial[a], _added.Slot[b], _added.Serial[b]);
+                    }
+                    else
+                    {
+                        solids.Add(_added.Slot[a], _added.Slot[b]);
+                    }
                 }
             }
 
@@ -471,7 +488,7 @@ internal sealed class SensorGrid : IPartWork
                 for (var cx = x0; cx <= x1; cx++)
                 {
                     var cell = (cy * _width) + cx;
-                    var to = sensor ? _cellStart[cell + 1] : _sensorsEnd[cell];
+                    var to = _cellStart[cell + 1];
                     for (var j = _cellStart[cell]; j < to; j++)
                     {
                         ref readonly var c = ref _circles[j];
@@ -480,7 +497,14 @@ internal sealed class SensorGrid : IPartWork
                             && _added.EntityKey[a] != c.EntityKey
                             && GridShape.Touch(sa, shape))
                         {
-                            into.AddOverlap(_added.Slot[a], _added.Serial[a], _circleSlot[j], _circleSerial[j]);
+                            if (sensor || _circleSensor[j])
+                            {
+                                into.AddOverlap(_added.Slot[a], _added.Serial[a], _circleSlot[j], _circleSerial[j]);
+                            }
+                            else
+                            {
+                                solids.Add(_added.Slot[a], _circleSlot[j]);
+                            }
                         }
                     }
                 }
@@ -501,9 +525,6 @@ internal sealed class SensorGrid : IPartWork
             && ca.EntityKey[a] != cb.EntityKey[b]
             && GridShape.Touch(sa, sb);
     }
-
-    private static void Report(Column ca, int a, Column cb, int b, PairSet into) =>
-        into.AddOverlap(ca.Slot[a], ca.Serial[a], cb.Slot[b], cb.Serial[b]);
 
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _originX) * _inverseCell), 0, _width - 1);
 

@@ -1,8 +1,8 @@
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
-/// The sensor pass of one step (<see cref="PhysicsWorld.SensorPass"/>), run on a pool thread while the
-/// solver steps on the caller's: the two read and write nothing in common. Whoever comes to it first runs it, so a pool thread that is slow to
+/// The overlap pass of one step (<see cref="PhysicsWorld.OverlapPass"/>), run on a pool thread while the
+/// solver pushes on the caller's: the two read and write nothing in common. Whoever comes to it first runs it, so a pool thread that is slow to
 /// start costs no waiting: the caller, done with the solver, takes the work back and runs it itself.
 /// The result is the same whichever thread runs it. Reused step after step, so it allocates nothing.
 /// </summary>
@@ -16,7 +16,7 @@ internal sealed class SideJob : IThreadPoolWorkItem
     private Exception? _error;
     private int _claimed = 1;
 
-    /// <summary>Hands the sensor pass to the pool; <see cref="Finish"/> must follow before its pairs are read.</summary>
+    /// <summary>Hands the overlap pass to the pool; <see cref="Finish"/> must follow before its pairs are read.</summary>
     public void Start(PhysicsWorld world)
     {
         _world = world;
@@ -31,7 +31,7 @@ internal sealed class SideJob : IThreadPoolWorkItem
     {
         if (Interlocked.Exchange(ref _claimed, 1) == 0)
         {
-            _world.SensorPass();
+            _world.OverlapPass();
             _done.Set();
             return;
         }
@@ -40,7 +40,7 @@ internal sealed class SideJob : IThreadPoolWorkItem
         if (_error is { } error)
         {
             _error = null;
-            throw new InvalidOperationException("The sensor pass failed.", error);
+            throw new InvalidOperationException("The overlap pass failed.", error);
         }
     }
 
@@ -54,7 +54,7 @@ internal sealed class SideJob : IThreadPoolWorkItem
 
         try
         {
-            _world.SensorPass();
+            _world.OverlapPass();
         }
         catch (Exception e)
         {

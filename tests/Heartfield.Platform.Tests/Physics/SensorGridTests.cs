@@ -60,23 +60,40 @@ public class SensorGridTests
             grid.Add(slot);
         }
 
-        grid.FindPairs(settings, found);
+        var solids = new SolidPairs();
+        grid.FindPairs(settings, found, solids);
 
         var expected = new SortedSet<ulong>();
+        var expectedSolids = new SortedSet<ulong>();
         for (var i = 0; i < slots.Count; i++)
         {
             for (var j = i + 1; j < slots.Count; j++)
             {
                 var (a, b) = (slots[i], slots[j]);
-                if ((a.IsSensor || b.IsSensor)
-                    && settings.LayersMeet(a.Layer, b.Layer)
+                if (settings.LayersMeet(a.Layer, b.Layer)
                     && a.Collider.Entity != b.Collider.Entity
                     && GridShape.Touch(a.Shape, b.Shape))
                 {
-                    expected.Add(((ulong)a.Serial << 32) | b.Serial);
+                    (a.IsSensor || b.IsSensor ? expected : expectedSolids).Add(((ulong)a.Serial << 32) | b.Serial);
                 }
             }
         }
+
+        // The pairs of two solids go to the solver, each once, whichever side was found first.
+        var solidKeys = new SortedSet<ulong>();
+        for (var i = 0; i < solids.Count; i++)
+        {
+            if (!solids.Touching(i))
+            {
+                continue;
+            }
+
+            var (a, b) = (slots[solids.A(i)].Serial, slots[solids.B(i)].Serial);
+            Assert.True(solidKeys.Add(((ulong)Math.Min(a, b) << 32) | Math.Max(a, b)), "a solid pair found twice");
+        }
+
+        Assert.True(expectedSolids.Count > 10, $"only {expectedSolids.Count} solid pairs");
+        Assert.Equal(expectedSolids, solidKeys);
 
         var keys = new SortedSet<ulong>();
         for (var i = 0; i < found.Count; i++)
