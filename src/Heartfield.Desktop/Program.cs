@@ -72,7 +72,7 @@ public static class Program
     {
         try
         {
-            File.WriteAllBytes(file, PngFile.Encode(IconArt.Paint(), IconArt.Size, IconArt.Size));
+            File.WriteAllBytes(file, IconFile.Encode(file));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -2,6 +2,9 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Heartfield.Desktop.Cli;
+using Heartfield.Desktop.Host;
+using Heartfield.Platform.Services;
+using Heartfield.Platform.Ui;
 using Heartfield.Desktop.Rendering;
 
 namespace Heartfield.Desktop.Tests;
@@ -31,6 +34,20 @@ public sealed class ReleaseTests
     }
 
     [Fact]
+    public void Title_page_shows_the_release_number_in_its_corner()
+    {
+        using var data = new TempFolder();
+        var session = new GameSession(new LaunchOptions(), data.Path, new ScriptedAdvertisingService(), new ScriptedServicesKit());
+        session.Engine.Frame(1f / 60f);
+
+        var corner = session.Engine.FindInstances<Label>().Single(l => l.Entity.Name == "Version");
+        Assert.Equal($"v{GameVersion.Number}", corner.Text);
+        Assert.Matches(@"^\d+\.\d+\.\d+", GameVersion.Number);
+        Assert.DoesNotContain('+', GameVersion.Number);
+        Assert.StartsWith(GameVersion.Number, GameVersion.Informational);
+    }
+
+    [Fact]
     public void Icon_option_writes_a_png_of_the_drawn_icon()
     {
         using var folder = new TempFolder();
@@ -39,14 +56,63 @@ public sealed class ReleaseTests
         Assert.Equal(0, Program.Run(["--icon", file], TextWriter.Null, TextWriter.Null));
 
         var (width, height, rgba) = ReadPng(File.ReadAllBytes(file));
-        Assert.Equal((IconArt.Size, IconArt.Size), (width, height));
-        Assert.Equal(IconArt.Paint(), rgba);
+        Assert.Equal((IconFile.PngSize, IconFile.PngSize), (width, height));
+        Assert.Equal(IconArt.Paint(IconFile.PngSize), rgba);
 
         // A tile with rounded corners and a rose heart in the middle.
         Assert.Equal(0, rgba[3]);
         var centre = (((height / 2) * width) + (width / 2)) * 4;
         Assert.Equal(255, rgba[centre + 3]);
         Assert.True(rgba[centre] > 2 * rgba[centre + 1], "the heart is rose");
+    }
+
+    [Fact]
+    public void Icon_option_writes_the_macos_icon_set_and_the_windows_icon_group_by_the_files_name()
+    {
+        using var folder = new TempFolder();
+        var icns = Path.Combine(folder.Path, "Heartfield.ICNS");
+        var ico = Path.Combine(folder.Path, "heartfield.ico");
+        Assert.Equal(0, Program.Run(["--icon", icns], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, Program.Run(["--icon", ico], TextWriter.Null, TextWriter.Null));
+
+        // The icon set: "icns", its whole length, then (type, length with its 8-byte head, PNG) big-endian.
+        var set = File.ReadAllBytes(icns);
+        Assert.Equal("icns", Encoding.ASCII.GetString(set, 0, 4));
+        Assert.Equal(set.Length, BinaryPrimitives.ReadInt32BigEndian(set.AsSpan(4)));
+        var entries = new Dictionary<string, int>();
+        for (var at = 8; at < set.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(set.AsSpan(at + 4));
+            var (width, height, _) = ReadPng(set[(at + 8)..(at + length)]);
+            Assert.Equal(width, height);
+            entries[Encoding.ASCII.GetString(set, at, 4)] = width;
+            at += length;
+        }
+
+        Assert.Equal(1024, entries["ic10"]);
+        Assert.Equal(512, entries["ic09"]);
+        Assert.Equal(256, entries["ic08"]);
+        Assert.Equal(128, entries["ic07"]);
+        Assert.Equal(16, entries["icp4"]);
+
+        // The icon group: a directory of 16-byte entries (0 standing for 256) pointing at PNGs, little-endian.
+        var group = File.ReadAllBytes(ico);
+        Assert.Equal([0, 0, 1, 0], group[..4]);
+        var count = BinaryPrimitives.ReadUInt16LittleEndian(group.AsSpan(4));
+        var sizes = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var entry = group.AsSpan(6 + (16 * i), 16);
+            var offset = BinaryPrimitives.ReadInt32LittleEndian(entry[12..]);
+            var (width, _, rgba) = ReadPng(group[offset..(offset + BinaryPrimitives.ReadInt32LittleEndian(entry[8..]))]);
+            Assert.Equal(entry[0] == 0 ? 256 : entry[0], width);
+            Assert.Equal(IconArt.Paint(width), rgba);
+            sizes.Add(width);
+        }
+
+        Assert.Contains(16, sizes);
+        Assert.Contains(32, sizes);
+        Assert.Contains(256, sizes);
     }
 
     [Fact]

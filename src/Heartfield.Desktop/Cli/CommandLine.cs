@@ -27,7 +27,7 @@ public static class CommandLine
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
         var soak = new Option<bool>("--soak") { Description = "With --headless: check the world's invariants every frame and print the live heap every game minute; exit 1 on any violation" };
-        var icon = new Option<string?>("--icon") { Description = "Save the game's icon as a PNG to FILE and exit (for desktop entries)" };
+        var icon = new Option<string?>("--icon") { Description = "Save the game's icon to FILE and exit: a PNG, or by the name's ending an .icns (macOS) or .ico (Windows) file" };
         var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)", CustomParser = ValueParsers.Real };
 
         var report = new Option<string?>("--report") { Description = "With --headless: write population.csv, events.jsonl and population.png into DIR" };

@@ -9,6 +9,9 @@ public static class GameVersion
     public static string Informational { get; } =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
+    /// <summary>The release number alone ("0.1.0"), as the title page's corner and the packages show it.</summary>
+    public static string Number => Informational.Split('+')[0];
+
     /// <summary>What --version prints: "heartfield 0.1.0 (commit 1a2b3c4d5e6f)".</summary>
     public static string Text => Describe(Informational);
 

@@ -50,7 +50,7 @@ public sealed record LaunchOptions
     /// <summary>A headless run that checks the world's invariants every frame and samples the live heap.</summary>
     public bool Soak { get; init; }
 
-    /// <summary>Write the game's icon to this PNG file and exit.</summary>
+    /// <summary>Write the game's icon to this file (PNG, .icns or .ico by its name) and exit.</summary>
     public string? Icon { get; init; }
 
     /// <summary>The data folder cannot be written: the game tells the player once that nothing will be kept.</summary>

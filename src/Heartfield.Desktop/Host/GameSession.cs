@@ -25,7 +25,7 @@ public sealed class GameSession
     {
         _options = options;
         // A placed crowd gets a floor wide enough to hold it.
-        Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit, GameBoot.FloorRadiusFor(options.Characters)));
+        Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit, GameBoot.FloorRadiusFor(options.Characters), GameVersion.Number));
         listen?.Invoke(Engine);
         if (setup is null)
         {

@@ -72,7 +72,8 @@ public static class GameBoot
         int screenHeight = 720,
         IAdvertisingService? advertising = null,
         IMobileServicesKit? servicesKit = null,
-        int floorRadius = 1) => new()
+        int floorRadius = 1,
+        string version = "") => new()
         {
             Seed = seed,
             DataFolder = dataFolder,
@@ -82,6 +83,7 @@ public static class GameBoot
             Physics = CreatePhysicsSettings(),
             Advertising = advertising,
             ServicesKit = servicesKit,
+            Version = version,
         };
 
     /// <summary>

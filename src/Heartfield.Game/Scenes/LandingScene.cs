@@ -88,6 +88,7 @@ public static class LandingScene
         });
 
         ui.SettingPanel = SettingsPage.Build(canvas, ui);
+        VersionCorner(canvas);
         NotificationLayer(engine);
     }
 
@@ -109,6 +110,17 @@ public static class LandingScene
             s.unlocks = unlocks;
             s.playerSetting = engine.FindInstance<SettingManager>()?.playerSetting;
         });
+    }
+
+    /// <summary>The release in the bottom right corner, small and quiet, when the host names one.</summary>
+    private static void VersionCorner(Entity canvas)
+    {
+        var version = canvas.Engine.Options.Version;
+        if (version.Length > 0)
+        {
+            var corner = UiBuilder.Panel(canvas, "Version Corner", PanelLayout.Vertical, UiAnchor.BottomRight, default, null, 0, new Vector2(-12, -8));
+            UiBuilder.Label(corner, "Version", $"v{version}", 14, Palette.MutedText);
+        }
     }
 
     /// <summary>How a locked kind is unlocked; the single man is never locked by play and has no hint.</summary>

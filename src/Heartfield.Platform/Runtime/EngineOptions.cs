@@ -28,4 +28,7 @@ public sealed class EngineOptions
     public bool AdvertisingTestMode { get; init; }
 
     public IMobileServicesKit? ServicesKit { get; init; }
+
+    /// <summary>The application's version as players see it ("0.1.0"); empty when the host does not say.</summary>
+    public string Version { get; init; } = "";
 }
