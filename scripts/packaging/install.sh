@@ -23,16 +23,11 @@ bin="$HOME/.local/bin"
 apps="$share/applications"
 icon="$share/icons/hicolor/256x256/apps/heartfield.png"
 
-refresh() {
-  command -v update-desktop-database > /dev/null 2>&1 && update-desktop-database -q "$apps" 2> /dev/null || true
-  command -v gtk-update-icon-cache > /dev/null 2>&1 && gtk-update-icon-cache -q -t "$share/icons/hicolor" 2> /dev/null || true
-}
-
+# Desktops notice a new entry and icon in these folders by themselves: no cache is made for them.
 if [ "${1:-}" = "--uninstall" ]; then
   rm -rf "$lib"
   rm -f "$bin/heartfield" "$apps/heartfield.desktop" "$icon"
-  refresh
-  echo "Heartfield is removed. Your saves stay in ${XDG_DATA_HOME:-$HOME/.local/share}/Heartfield."
+  printf 'Heartfield is removed. Your saves stay in %s/Heartfield.\n' "$share"
   exit 0
 elif [ "$#" -gt 0 ]; then
   echo "usage: ./install.sh [--uninstall]" >&2
@@ -65,10 +60,9 @@ exec_path="$(printf '%s' "$bin/heartfield" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\
 sed "s|^Exec=.*|Exec=\"$(printf '%s' "$exec_path" | sed 's/[|&\\]/\\&/g')\"|" "$here/heartfield.desktop" > "$apps/heartfield.desktop.new"
 mv "$apps/heartfield.desktop.new" "$apps/heartfield.desktop"
 cp "$here/heartfield.png" "$icon"
-refresh
 
-echo "Heartfield is installed: find it in your menu, or run $bin/heartfield"
+printf 'Heartfield is installed: find it in your menu, or run %s/heartfield\n' "$bin"
 case ":${PATH:-}:" in
   *":$bin:"*) ;;
-  *) echo "($bin is not on your PATH: add it to run plain 'heartfield' from a terminal)" ;;
+  *) printf "(%s is not on your PATH: add it to run plain 'heartfield' from a terminal)\n" "$bin" ;;
 esac
