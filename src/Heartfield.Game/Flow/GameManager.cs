@@ -1,13 +1,16 @@
+using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Platform.Entities;
 
 namespace Heartfield.Flow;
 
-/// <summary>Starts play with the kind chosen on the title scene and records a loss.</summary>
+/// <summary>Starts play with the kind chosen on the title scene and records a loss when the family line ends.</summary>
 public class GameManager : Component
 {
     /// <summary>Set once the player's character has died with no child to take over.</summary>
     public bool isLost;
+
+    private Action<GameEvent>? _onEvent;
 
     public override void OnCreate()
     {
@@ -21,6 +24,22 @@ public class GameManager : Component
         players.SpawnType = landing.typePlayer;
         players.SpawnPlayer();
         Engine.Destroy(landing.Entity);
+    }
+
+    public override void OnEnable()
+    {
+        _onEvent ??= Heard;
+        GameEvents.Of(Engine).Raised += _onEvent;
+    }
+
+    public override void OnDisable() => GameEvents.Of(Engine).Raised -= _onEvent;
+
+    private void Heard(GameEvent e)
+    {
+        if (e.Kind == GameEventKind.LineEnded)
+        {
+            OnLost();
+        }
     }
 
     public void OnLost()

@@ -25,6 +25,7 @@ public class GameUIManager : Component
     {
         _back ??= Back;
         Engine.Input.BackPressed += _back;
+        GamePause.Of(Engine).IsPaused = IsPaused;
     }
 
     public override void OnDisable()
@@ -33,6 +34,9 @@ public class GameUIManager : Component
         {
             Engine.Input.BackPressed -= _back;
         }
+
+        // Leaving the scene with the menu open must not leave the next game paused.
+        GamePause.Of(Engine).IsPaused = false;
     }
 
     /// <summary>Pausing remembers the speed in force and stops time; closing the menu restores that speed.</summary>
@@ -51,6 +55,7 @@ public class GameUIManager : Component
         GameSpeedSlider?.Entity.SetActive(!show);
         Buttons?.SetActive(!show);
         PauseMenu?.SetActive(show);
+        GamePause.Of(Engine).IsPaused = IsPaused;
     }
 
     /// <summary>The cast page replaces the pause menu; the game stays paused.</summary>
@@ -58,6 +63,7 @@ public class GameUIManager : Component
     {
         PauseMenu?.SetActive(!show);
         CastPage?.SetActive(show);
+        GamePause.Of(Engine).IsPaused = IsPaused;
     }
 
     public void BackToTile() => Engine.LoadScene(SceneNames.Landing);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Rendering;
@@ -26,8 +26,6 @@ public class PlayerController : CharacterController
     public ArrowManager? ArrowShower;
 
     private Action<Finger>? _fingerHandler;
-
-    private GameUIManager? _menus;
 
     public override void OnCreate()
     {
@@ -77,7 +75,7 @@ public class PlayerController : CharacterController
     public void MoveCharacterWithFinger(Finger finger)
     {
         // While the pause menu is up the world is on hold: a touch beside the menu must not queue a walk.
-        if (finger.StartedOverUi || IsGamePaused())
+        if (finger.StartedOverUi || GamePause.Of(Engine).IsPaused)
         {
             return;
         }
@@ -131,16 +129,6 @@ public class PlayerController : CharacterController
         {
             DrawAboveCrowd(child);
         }
-    }
-
-    private bool IsGamePaused()
-    {
-        if (!_menus.Exists())
-        {
-            _menus = Engine.FindInstance<GameUIManager>();
-        }
-
-        return _menus is { IsPaused: true };
     }
 
     public void AddFingerDownEvent()

@@ -22,13 +22,7 @@ public sealed partial class FolderOrderTests
     };
 
     /// <summary>The few calls up that the game's rules make, each with why; anything else running up fails.</summary>
-    private static readonly HashSet<(string File, string Folder)> KnownCallsUp =
-    [
-        // A death with nobody to carry the line on tells the game manager the game is lost.
-        ("Characters/Base/CharacterBehaviour.Leaving.cs", "Flow"),
-        // The player's character ignores touches while the menus pause the game.
-        ("World/PlayerController.cs", "Flow"),
-    ];
+    private static readonly HashSet<(string File, string Folder)> KnownCallsUp = [];
 
     [Fact]
     public void No_file_reaches_a_folder_above_its_own()

@@ -91,5 +91,6 @@ public class MenuTests
 
         Assert.Equal(SceneNames.Landing, game.Engine.SceneName);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.False(GamePause.Of(game.Engine).IsPaused);
     }
 }

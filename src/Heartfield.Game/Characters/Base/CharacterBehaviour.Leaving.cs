@@ -1,7 +1,6 @@
 using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Dating;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;
@@ -200,7 +199,6 @@ public partial class CharacterBehaviour
             camera.Player = marker;
         }
 
-        Engine.FindInstance<GameManager>()?.OnLost();
         GameEvents.Of(Engine).Raise(GameEventKind.LineEnded, Entity);
     }
 
