@@ -55,6 +55,24 @@ public sealed class People
         return _blank.Pop().Become(++_nextId, name, isMale, kind, now, body);
     }
 
+    /// <summary>Where naming stands: its stream of chance and the last id given, so a kept world names on as it would have.</summary>
+    internal ((uint, uint, uint, uint) Names, int LastId) Standing => (_names.State, _nextId);
+
+    /// <summary>Goes on naming from a kept <see cref="Standing"/>.</summary>
+    internal void Resume((uint, uint, uint, uint) names, int lastId)
+    {
+        _names.Restore(names);
+        _nextId = lastId;
+    }
+
+    /// <summary>A person of a kept world, as it was saved; family links are made once everyone is back.</summary>
+    internal static Person Recall(int id, string name, bool isMale, IEnumerable<Kind> kinds, double firstSeenAt, double diedAt, int generation)
+    {
+        var person = new Person();
+        person.Recalled(id, name, isMale, kinds, firstSeenAt, diedAt, generation);
+        return person;
+    }
+
     /// <summary>The kind of a character; null for anything that is not one.</summary>
     public static Kind? KindOf(Entity? entity) => entity.Exists() ? entity.GetComponent<CharacterBehaviour>()?.Kind : null;
 }

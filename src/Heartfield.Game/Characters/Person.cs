@@ -73,6 +73,17 @@ public sealed class Person
     // Room for the kinds a life usually goes through (a girl, a single woman, a wife, a fallen woman).
     private const int KindsRoom = 4;
 
+    internal void Recalled(int id, string name, bool isMale, IEnumerable<Kind> kinds, double firstSeenAt, double diedAt, int generation)
+    {
+        Id = id;
+        Name = name;
+        IsMale = isMale;
+        Kinds.AddRange(kinds);
+        FirstSeenAt = firstSeenAt;
+        DiedAt = diedAt;
+        Generation = generation;
+    }
+
     /// <summary>Makes this blank person the one who first appears as <paramref name="kind"/>.</summary>
     internal Person Become(int id, string name, bool isMale, Kind kind, double firstSeenAt, Entity body)
     {

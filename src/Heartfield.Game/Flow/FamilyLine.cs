@@ -121,6 +121,19 @@ public class FamilyLine : Component
         Refresh();
     }
 
+    public double StartedAt => _startedAt;
+
+    /// <summary>Takes up a kept world's line where it stood: the founder first, the player's character last.</summary>
+    public void Resume(IEnumerable<Person> line, double startedAt)
+    {
+        _line.Clear();
+        _line.AddRange(line);
+        _startedAt = startedAt;
+        _ended = false;
+        _recorded = false;
+        Refresh();
+    }
+
     private void Begin(Person founder)
     {
         _line.Clear();

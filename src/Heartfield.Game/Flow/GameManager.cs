@@ -15,6 +15,18 @@ public class GameManager : Component
     public override void OnCreate()
     {
         var landing = Engine.FindInstance<LandingManager>();
+        if (WorldLoad.Take(Engine) is { } world)
+        {
+            // A kept world brings its own crowd and player.
+            WorldRestore.Apply(Engine, world);
+            if (landing is not null)
+            {
+                Engine.Destroy(landing.Entity);
+            }
+
+            return;
+        }
+
         var players = Engine.FindInstance<TestPlayerManager>();
         if (landing is null || players is null)
         {

@@ -34,6 +34,16 @@ public class TestPlayerManager : Component
         }
 
         var character = Engine.Instantiate(template, new Vector3(SpawnPosition, 0), 0);
+        MakePlayer(character);
+        return character;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="character"/> to the player: its movement component gives way to a fresh
+    /// <see cref="PlayerController"/>, the camera jumps onto it and the game hears that the player was made.
+    /// </summary>
+    public PlayerController MakePlayer(Entity character)
+    {
         var movement = character.GetComponent<CharacterController>();
         if (movement is not null)
         {
@@ -51,7 +61,7 @@ public class TestPlayerManager : Component
 
         player.ArrowShower = Engine.FindInstance<ArrowManager>();
         GameEvents.Of(Engine).Raise(GameEventKind.PlayerCreated, character);
-        return character;
+        return player;
     }
 
     /// <summary>Creates a computer-driven character of <see cref="SpawnType"/> at <see cref="SpawnPosition"/>.</summary>

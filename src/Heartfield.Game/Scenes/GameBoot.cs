@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heartfield.Core;
 using Heartfield.Flow;
+using Heartfield.Persistence;
 using Heartfield.World;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Runtime;
@@ -14,7 +15,7 @@ public static class GameBoot
     /// <param name="floorRadius">Tiles from the play floor's centre tile to its edge: 1 is the three-by-three floor.</param>
     public static SceneRegistry CreateScenes(int floorRadius = 1) => new SceneRegistry()
         .Add(SceneNames.Landing, LandingScene.Build)
-        .Add(SceneNames.Main, engine => MainScene.Build(engine, floorRadius));
+        .Add(SceneNames.Main, engine => MainScene.Build(engine, WorldLoad.Pending(engine)?.FloorRadius ?? floorRadius));
 
     /// <summary>The widest floor a crowd gets: 61 tiles a side.</summary>
     public const int MaxFloorRadius = 30;
@@ -97,6 +98,16 @@ public static class GameBoot
         {
             engine.FindInstance<LandingManager>()?.Play((int)kind);
         }
+    }
+
+    /// <summary>
+    /// Plays on in a kept world: the play scene is built round it (at once between frames, else at the end of
+    /// the frame). The title scene must have been built first, for the settings and unlocks it keeps.
+    /// </summary>
+    public static void StartWorld(Engine engine, WorldData world)
+    {
+        WorldLoad.Set(engine, world);
+        engine.LoadScene(SceneNames.Main);
     }
 
     /// <summary>

@@ -37,7 +37,11 @@ public static class MainScene
         SceneParts.Floor(engine, camera, floorRadius);
         SceneParts.DatingMachinery(engine);
         SceneParts.Spawner(engine, prefabs, camera);
-        engine.CreateEntity("Opening Crowd").AddComponent<OpeningCrowd>(o => o.Spawns = Tuning.OpeningSpawns);
+        if (WorldLoad.Pending(engine) is null)
+        {
+            engine.CreateEntity("Opening Crowd").AddComponent<OpeningCrowd>(o => o.Spawns = Tuning.OpeningSpawns);
+        }
+
         engine.CreateEntity("Player Highlight").AddComponent<PlayerHighlight>();
         var ads = engine.CreateEntity("Ads");
         ads.AddComponent<InitializeAdsScript>();

@@ -31,6 +31,18 @@ public sealed class Time
     /// <summary>True while physics steps and their callbacks run.</summary>
     public bool InPhysicsStep { get; private set; }
 
+    /// <summary>Sets the clocks to where a kept world left them (between frames); frames counted are not changed.</summary>
+    public void Resume(double gameTime, double realTime)
+    {
+        if (!double.IsFinite(gameTime) || !double.IsFinite(realTime) || gameTime < 0 || realTime < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(gameTime), "Clocks are finite and not negative.");
+        }
+
+        GameTime = gameTime;
+        RealTime = realTime;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         if (!(realDelta > 0))

@@ -33,6 +33,20 @@ public sealed class GameRandom
         _s3 = (uint)(b >> 32);
     }
 
+    /// <summary>The generator's whole state, so a kept world draws on where it stood.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
+
+    /// <summary>Goes on from a state read from <see cref="State"/>; an all-zero state (which draws only zeros) is refused.</summary>
+    public void Restore((uint S0, uint S1, uint S2, uint S3) state)
+    {
+        if ((state.S0 | state.S1 | state.S2 | state.S3) == 0)
+        {
+            throw new ArgumentException("An all-zero state draws nothing but zeros.", nameof(state));
+        }
+
+        (_s0, _s1, _s2, _s3) = state;
+    }
+
     public uint NextUInt()
     {
         var result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;

@@ -1,0 +1,162 @@
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Core;
+using Heartfield.Persistence;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
+using Heartfield.World;
+
+namespace Heartfield.Flow;
+
+/// <summary>
+/// Takes the world as it stands between two frames into a <see cref="WorldData"/>: plain values only, so the
+/// packing and writing can run on another thread while the game plays on.
+/// </summary>
+public static class WorldCapture
+{
+    public static WorldData Take(Engine engine)
+    {
+        var characters = engine.FindInstances<CharacterBehaviour>().Where(c => c.Person is not null && !c.DestroyHandled).DistinctBy(c => c.Person).ToList();
+        var place = new Dictionary<Entity, int>(characters.Count);
+        for (var i = 0; i < characters.Count; i++)
+        {
+            place[characters[i].Entity] = i;
+        }
+
+        var camera = engine.FindInstance<MainCameraController>();
+        var spawner = engine.FindInstance<SpawnManager>();
+        var counted = spawner is null ? [] : new HashSet<Entity>(spawner.Spawned);
+        var line = engine.FindInstance<FamilyLine>();
+        var people = People.Of(engine).Standing;
+        var counters = GameCounters.Of(engine);
+        var random = engine.Random.State;
+        var view = engine.MainCamera;
+        var world = new WorldData
+        {
+            Seed = engine.Options.Seed,
+            GameTime = engine.Time.GameTime,
+            RealTime = engine.Time.RealTime,
+            Speed = engine.FindInstance<GameSpeedManager>()?.GameSpeed ?? engine.Time.TimeScale,
+            Random = [random.S0, random.S1, random.S2, random.S3],
+            NameRandom = [people.Names.Item1, people.Names.Item2, people.Names.Item3, people.Names.Item4],
+            LastPersonId = people.LastId,
+            FloorRadius = engine.FindInstance<FloorManager>()?.Radius ?? 1,
+            CameraX = view?.Transform.Position.X ?? 0,
+            CameraY = view?.Transform.Position.Y ?? 0,
+            CameraSize = view?.OrthographicSize ?? Tuning.CameraSize,
+            Player = camera?.Player is { } p && place.TryGetValue(p, out var at) ? at : -1,
+            Characters = [.. characters.Select(c => Character(c, place, counted))],
+            Persons = [.. Everyone(characters, line).Select(Person)],
+            Line = line is null ? [] : [.. line.Line.Select(p => p.Id)],
+            LineStartedAt = line?.StartedAt ?? 0,
+            Counters = new WorldCounters
+            {
+                Deaths = counters.Deaths,
+                DatesStarted = counters.DatesStarted,
+                DatesCompleted = counters.DatesCompleted,
+                Transformations = counters.Transformations,
+                FirstDateAt = counters.FirstDateAt,
+                FirstCoupleAt = counters.FirstCoupleAt,
+                LostAt = counters.LostAt,
+            },
+        };
+        return world;
+    }
+
+    private static WorldCharacter Character(CharacterBehaviour c, Dictionary<Entity, int> place, HashSet<Entity> counted)
+    {
+        var t = c.Transform;
+        var control = c.Control;
+        var spouse = c switch
+        {
+            HusbandBehaviour h => h.Wife,
+            WifeBehaviour w => w.Husband,
+            FallenBehaviour f => f.PlateTaker,
+            PlateTakerBehaviour pt => pt.FallenWife,
+            _ => null,
+        };
+        var parent = (c as ChildBehaviour)?.Parent;
+        return new WorldCharacter
+        {
+            Kind = (int)c.Kind,
+            Person = c.Person!.Id,
+            X = t.Position.X,
+            Y = t.Position.Y,
+            Facing = t.Rotation,
+            DirectionX = control?.Direction.X ?? 0,
+            DirectionY = control?.Direction.Y ?? 0,
+            AimX = control?.MoveToLocation.X ?? 0,
+            AimY = control?.MoveToLocation.Y ?? 0,
+            Speed = control?.moveSpeed ?? 0,
+            Mass = c.GetComponent<Platform.Physics.Body2D>()?.Mass ?? 1,
+            Scale = t.LocalScale.X,
+            TurnTime = c._turnTimer,
+            TurnLeft = c._turnTimerCurrent,
+            Life = c.LifeTime,
+            LifeTotal = c.LifeExpectancy,
+            Spouse = spouse is not null && place.TryGetValue(spouse, out var s) ? s : -1,
+            Parent = parent is not null && place.TryGetValue(parent, out var pa) ? pa : -1,
+            Counted = counted.Contains(c.Entity),
+            State = StateOf(c),
+        };
+    }
+
+    private static string StateOf(CharacterBehaviour c) =>
+        c.DatingCharacter.Exists() ? "dating"
+        : c.Control?.FollowTransform.Exists() == true ? "following"
+        : c.Target.Exists() ? "chasing"
+        : c.Control?.IsStopping == true ? "still"
+        : "wandering";
+
+    /// <summary>Every person the living, their families and the family line reach, each once.</summary>
+    private static List<Person> Everyone(List<CharacterBehaviour> characters, FamilyLine? line)
+    {
+        var seen = new HashSet<Person>();
+        var order = new List<Person>();
+        var open = new Stack<Person>();
+        void Reach(Person? p)
+        {
+            if (p is not null && seen.Add(p))
+            {
+                order.Add(p);
+                open.Push(p);
+            }
+        }
+
+        foreach (var c in characters)
+        {
+            Reach(c.Person);
+        }
+
+        foreach (var p in line?.Line ?? [])
+        {
+            Reach(p);
+        }
+
+        while (open.Count > 0)
+        {
+            var p = open.Pop();
+            Reach(p.Parent);
+            Reach(p.OtherParent);
+            p.Children.ForEach(Reach);
+            p.Spouses.ForEach(Reach);
+        }
+
+        return order;
+    }
+
+    private static WorldPerson Person(Person p) => new()
+    {
+        Id = p.Id,
+        Name = p.Name,
+        Male = p.IsMale,
+        Generation = p.Generation,
+        Parent = p.Parent?.Id ?? 0,
+        OtherParent = p.OtherParent?.Id ?? 0,
+        Children = [.. p.Children.Select(c => c.Id)],
+        Spouses = [.. p.Spouses.Select(s => s.Id)],
+        Kinds = [.. p.Kinds.Select(k => (int)k)],
+        FirstSeenAt = p.FirstSeenAt,
+        DiedAt = p.DiedAt,
+    };
+}

@@ -1,0 +1,58 @@
+namespace Heartfield.Persistence;
+
+/// <summary>One living character of a kept world.</summary>
+public sealed class WorldCharacter
+{
+    /// <summary>The kind number (never renumbered).</summary>
+    public int Kind { get; set; }
+
+    /// <summary>Its person's id.</summary>
+    public int Person { get; set; }
+
+    public float X { get; set; }
+
+    public float Y { get; set; }
+
+    /// <summary>The facing, radians about z.</summary>
+    public float Facing { get; set; }
+
+    /// <summary>The direction it walks (its velocity is this times <see cref="Speed"/>).</summary>
+    public float DirectionX { get; set; }
+
+    public float DirectionY { get; set; }
+
+    /// <summary>Where it was heading; zero once arrived.</summary>
+    public float AimX { get; set; }
+
+    public float AimY { get; set; }
+
+    /// <summary>World units a game second.</summary>
+    public float Speed { get; set; }
+
+    public float Mass { get; set; }
+
+    /// <summary>Its size (a child grows).</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>A wife's resistance to a seducer: game seconds in all and left.</summary>
+    public float TurnTime { get; set; }
+
+    public float TurnLeft { get; set; }
+
+    /// <summary>Game seconds of life left and in all.</summary>
+    public float Life { get; set; }
+
+    public float LifeTotal { get; set; }
+
+    /// <summary>The husband, wife, plate taker or fallen wife it is married to, by place; -1 for none.</summary>
+    public int Spouse { get; set; } = -1;
+
+    /// <summary>A child's parent, by place; -1 for none.</summary>
+    public int Parent { get; set; } = -1;
+
+    /// <summary>Counted by the spawner against its maximum.</summary>
+    public bool Counted { get; set; }
+
+    /// <summary>What it was doing when kept: "wandering", "chasing", "dating", "following" or "still".</summary>
+    public string State { get; set; } = "wandering";
+}

@@ -1,0 +1,90 @@
+using Heartfield.Core;
+
+namespace Heartfield.Persistence;
+
+/// <summary>
+/// What a read world must hold before anything is built from it: counts within reach, every number
+/// finite and in range, every kind a real kind, every link to someone who is there.
+/// </summary>
+public static class WorldCheck
+{
+    public const int MaxCharacters = 200_000;
+    public const int MaxPersons = 2_000_000;
+    public const int MaxNameLength = 64;
+    public const int MaxKindsAPerson = 256;
+    public const int MaxFamily = 10_000;
+
+    /// <summary>Further than any floor reaches: a coordinate past it is not one the game wrote.</summary>
+    public const float MaxCoordinate = 1e6f;
+
+    private static readonly int KindCount = Enum.GetValues<PrefabHolder.CharacterType>().Length;
+
+    public static void Check(WorldData world)
+    {
+        Fail(world.Version is < 1 or > WorldFile.CurrentVersion, $"its version reads {world.Version}");
+        Fail(world.Characters is null || world.Persons is null || world.Line is null || world.Counters is null, "a part of it is missing");
+        Fail(world.Characters!.Length > MaxCharacters, $"{world.Characters.Length} characters, more than {MaxCharacters}");
+        Fail(world.Persons!.Length > MaxPersons, $"{world.Persons.Length} persons, more than {MaxPersons}");
+        Fail(world.Random is not { Length: 4 } r || (r[0] | r[1] | r[2] | r[3]) == 0, "the game's chance is not four words of state");
+        Fail(world.NameRandom is not { Length: 4 } n || (n[0] | n[1] | n[2] | n[3]) == 0, "the naming chance is not four words of state");
+        Fail(!Time(world.GameTime) || !Time(world.RealTime) || !Time(world.LineStartedAt), "a clock is not a time");
+        Fail(!(world.Speed is >= 0 and <= 100), "the speed is out of range");
+        Fail(world.FloorRadius is < 1 or > 30, $"the floor radius is {world.FloorRadius}");
+        Fail(!Coordinate(world.CameraX) || !Coordinate(world.CameraY) || !(world.CameraSize is > 0 and < MaxCoordinate), "the camera is out of the world");
+        Fail(world.Player < -1 || world.Player >= world.Characters.Length, "the player's character is not there");
+
+        var ids = new HashSet<int>(world.Persons.Length);
+        foreach (var p in world.Persons)
+        {
+            Fail(p is null || p.Id <= 0 || !ids.Add(p.Id), "a person's id is missing or given twice");
+            Fail(p!.Id > world.LastPersonId, "a person's id is past the last one given");
+            Fail(p.Name is null || p.Name.Length > MaxNameLength || p.Name.Any(char.IsControl), "a person's name is not a name");
+            Fail(p.Kinds is not { Length: > 0 and <= MaxKindsAPerson } || p.Kinds.Any(k => (uint)k >= (uint)KindCount), "a person's kinds are not kinds");
+            Fail(p.Children is not { Length: <= MaxFamily } || p.Spouses is not { Length: <= MaxFamily }, "a person's family is missing or too large");
+            Fail(p.Generation is < 1 or > MaxPersons, "a generation is out of range");
+            Fail(!Time(p.FirstSeenAt) || !(p.DiedAt == -1 || Time(p.DiedAt)), "a person's times are not times");
+        }
+
+        foreach (var p in world.Persons)
+        {
+            Fail(!Known(ids, p.Parent) || !Known(ids, p.OtherParent), "a parent is not there");
+            Fail(p.Children.Any(c => !ids.Contains(c)) || p.Spouses.Any(s => !ids.Contains(s)), "a child or spouse is not there");
+        }
+
+        Fail(world.Line.Length > MaxPersons || world.Line.Any(id => !ids.Contains(id)), "the family line names someone not there");
+        var living = new HashSet<int>(world.Characters.Length);
+        for (var i = 0; i < world.Characters.Length; i++)
+        {
+            var c = world.Characters[i];
+            Fail(c is null || c.State is null || c.State.Length > MaxNameLength, "a character is missing");
+            Fail((uint)c!.Kind >= (uint)KindCount, $"a character's kind is {c.Kind}");
+            Fail(!ids.Contains(c.Person) || !living.Add(c.Person), "a character's person is not there or lives twice");
+            Fail(!Coordinate(c.X) || !Coordinate(c.Y) || !Coordinate(c.AimX) || !Coordinate(c.AimY), "a character is out of the world");
+            Fail(!float.IsFinite(c.Facing) || !Unit(c.DirectionX) || !Unit(c.DirectionY), "a character's heading is not a heading");
+            Fail(!(c.Speed is >= 0 and <= 1000) || !(c.Mass is > 0 and <= 1e4f), "a character's speed or mass is out of range");
+            Fail(!(c.LifeTotal is >= 0 and <= 1e7f) || !(c.Life <= c.LifeTotal) || !float.IsFinite(c.Life), "a character's life is out of range");
+            Fail(!(c.Scale is > 0 and <= 100) || !float.IsFinite(c.TurnTime) || !float.IsFinite(c.TurnLeft), "a character's size or resistance is out of range");
+            Fail(c.Spouse < -1 || c.Spouse >= world.Characters.Length || c.Parent < -1 || c.Parent >= world.Characters.Length, "a character's partner or parent is not there");
+            Fail(c.Spouse == i || c.Parent == i, "a character is its own partner or parent");
+        }
+
+        Fail(world.Counters!.Deaths < 0 || world.Counters.DatesStarted < 0 || world.Counters.DatesCompleted < 0 || world.Counters.Transformations < 0, "a count is negative");
+    }
+
+    private static bool Known(HashSet<int> ids, int id) => id == 0 || ids.Contains(id);
+
+    private static bool Time(double t) => double.IsFinite(t) && t is >= 0 and < 1e12;
+
+    private static bool Coordinate(float v) => float.IsFinite(v) && MathF.Abs(v) <= MaxCoordinate;
+
+    // A walk along a given direction may be longer than one.
+    private static bool Unit(float v) => float.IsFinite(v) && MathF.Abs(v) <= 1000f;
+
+    private static void Fail(bool failed, string what)
+    {
+        if (failed)
+        {
+            throw new WorldFileException($"The world file is damaged ({what}).");
+        }
+    }
+}

@@ -1,0 +1,53 @@
+namespace Heartfield.Persistence;
+
+/// <summary>
+/// A kept world: everything the game needs to play on where it stood. Characters name their persons by id
+/// and each other by their place in <see cref="Characters"/>; -1 (or 0 for a person) is nobody.
+/// </summary>
+public sealed class WorldData
+{
+    public int Version { get; set; } = WorldFile.CurrentVersion;
+
+    /// <summary>The seed the world was first started with.</summary>
+    public ulong Seed { get; set; }
+
+    public double GameTime { get; set; }
+
+    public double RealTime { get; set; }
+
+    /// <summary>The speed chosen on the game's speed control.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>The engine's stream of chance: four words of state.</summary>
+    public uint[] Random { get; set; } = [];
+
+    /// <summary>The naming stream of chance.</summary>
+    public uint[] NameRandom { get; set; } = [];
+
+    /// <summary>The last person id given.</summary>
+    public int LastPersonId { get; set; }
+
+    /// <summary>Tiles from the floor's centre tile to its edge.</summary>
+    public int FloorRadius { get; set; } = 1;
+
+    public float CameraX { get; set; }
+
+    public float CameraY { get; set; }
+
+    /// <summary>Half the camera's visible height.</summary>
+    public float CameraSize { get; set; }
+
+    /// <summary>The player's character, by place in <see cref="Characters"/>.</summary>
+    public int Player { get; set; } = -1;
+
+    public WorldPerson[] Persons { get; set; } = [];
+
+    public WorldCharacter[] Characters { get; set; } = [];
+
+    /// <summary>The player's family line, founder first, by person id.</summary>
+    public int[] Line { get; set; } = [];
+
+    public double LineStartedAt { get; set; }
+
+    public WorldCounters Counters { get; set; } = new();
+}

@@ -1,0 +1,44 @@
+using Heartfield.Characters;
+using Heartfield.Flow;
+using Heartfield.Persistence;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
+
+namespace Heartfield.Game.Tests.Persistence;
+
+public sealed class KeptWorldTests
+{
+    [Theory]
+    [InlineData(3UL, Kind.Boy, 240)]
+    [InlineData(11UL, Kind.GreenTea, 600)]
+    [InlineData(29UL, Kind.SeaKing, 1200)]
+    public void A_kept_world_comes_back_as_it_was_saved(ulong seed, Kind kind, int frames)
+    {
+        var folder = KeptWorld.TempFolder();
+        var played = KeptWorld.Played(seed, folder, kind, frames);
+        var file = KeptWorld.Save(played);
+        var resumed = KeptWorld.Resumed(file, folder);
+
+        Assert.Equal(KeptWorld.Json(played), KeptWorld.Json(resumed));
+        var world = WorldFile.Read(file);
+        Assert.Contains(world.Characters, c => c.Spouse >= 0);
+        Assert.Equal(played.FindInstance<FamilyLine>()!.Line.Select(p => p.Name), resumed.FindInstance<FamilyLine>()!.Line.Select(p => p.Name));
+        Assert.Equal(GameEvents.Of(played).PlayerPerson!.Name, GameEvents.Of(resumed).PlayerPerson!.Name);
+    }
+
+    [Fact]
+    public void A_resumed_world_plays_on_with_its_player_and_couples()
+    {
+        var folder = KeptWorld.TempFolder();
+        var resumed = KeptWorld.Resumed(KeptWorld.Save(KeptWorld.Played(5, folder, Kind.Girl, 300)), folder);
+        KeptWorld.Run(resumed, 300);
+
+        Assert.Equal(Heartfield.Core.SceneNames.Main, resumed.SceneName);
+        Assert.NotNull(GameEvents.Of(resumed).PlayerPerson);
+        Assert.True(resumed.Time.GameTime > 9.9);
+        var wives = resumed.FindInstances<WifeBehaviour>();
+        Assert.NotEmpty(wives);
+        Assert.All(wives, w => Assert.Contains(w.Person!, GameEvents.PersonOf(w.Husband)?.Spouses ?? []));
+        var invariants = new WorldInvariants(resumed);
+        Assert.True(invariants.Check() == 0, string.Join('\n', invariants.Messages));
+    }
+}
