@@ -66,7 +66,11 @@ public class GameUIManager : Component
         GamePause.Of(Engine).IsPaused = IsPaused;
     }
 
-    public void BackToTile() => Engine.LoadScene(SceneNames.Landing);
+    public void BackToTile()
+    {
+        Engine.FindInstance<WorldKeeper>()?.SaveNow();
+        Engine.LoadScene(SceneNames.Landing);
+    }
 
     /// <summary>The back key: from the cast page to the pause menu, from the pause menu back to play, from play into the pause menu.</summary>
     public void Back()

@@ -52,6 +52,7 @@ public static class MainScene
         BuildLossPanel(engine);
         LandingScene.NotificationLayer(engine);
         engine.CreateEntity("GameManager").AddComponent<GameManager>();
+        engine.CreateEntity("World Keeper").AddComponent<WorldKeeper>();
     }
 
     /// <summary>Wide enough for its heading at 34 points with a margin on either side.</summary>

@@ -1,0 +1,117 @@
+using Heartfield.Persistence;
+using Heartfield.Platform.Entities;
+
+namespace Heartfield.Flow;
+
+/// <summary>
+/// Keeps the world in play: every game minute and when the game quits it is saved as the autosave. The world
+/// is taken between frames, on the game thread; packing and writing it run on a worker, so a save does not
+/// hold up play (a quit waits for its save). A game that is lost is not saved over the last good world.
+/// </summary>
+public class WorldKeeper : Component
+{
+    public const string SavedNotice = "World saved";
+
+    /// <summary>Game seconds between two autosaves.</summary>
+    public float AutosaveSeconds = 60f;
+
+    private Action? _onQuit;
+    private Task? _writing;
+    private double _lastAutosave;
+    private bool _quitSaved;
+    private int _saves;
+    private volatile string? _problem;
+
+    /// <summary>What went wrong with the last save, if it failed (an unwritable folder); null after a good one.</summary>
+    public string? LastProblem => _problem;
+
+    /// <summary>Saves written by this keeper, autosaves and asked-for ones.</summary>
+    public int Saves => Volatile.Read(ref _saves);
+
+    public WorldStore Store => new(Engine.Files);
+
+    public override void OnEnable()
+    {
+        _onQuit ??= () =>
+        {
+            Save(WorldStore.Autosave, wait: true);
+            _quitSaved = true;
+        };
+        Engine.Quitting += _onQuit;
+    }
+
+    public override void OnDisable() => Engine.Quitting -= _onQuit;
+
+    /// <summary>Saves the autosave now and waits for it (leaving play for the title).</summary>
+    public void SaveNow()
+    {
+        if (!_quitSaved)
+        {
+            Save(WorldStore.Autosave, wait: true);
+        }
+    }
+
+    public override void BeforeFirstFrame() => _lastAutosave = Engine.Time.GameTime;
+
+    public override void LateUpdate()
+    {
+        if (Engine.Time.GameTime < _lastAutosave + AutosaveSeconds)
+        {
+            return;
+        }
+
+        _lastAutosave = Engine.Time.GameTime;
+        if (_writing is not { IsCompleted: false })
+        {
+            Save(WorldStore.Autosave, wait: false);
+        }
+    }
+
+    /// <summary>Saves the world under <paramref name="name"/> and says so (the pause menu's "Save world").</summary>
+    public void SaveAs(string name)
+    {
+        Save(name, wait: true);
+        if (LastProblem is null)
+        {
+            Engine.FindInstance<NotificationManager>()?.ShowNotification(SavedNotice);
+        }
+    }
+
+    /// <summary>The name a world is saved under from the pause menu: its founder's line.</summary>
+    public string NameForSave()
+    {
+        var line = Engine.FindInstance<FamilyLine>()?.Line;
+        return WorldStore.SafeName(line is { Count: > 0 } ? $"{line[0].Name} family" : "world");
+    }
+
+    private void Save(string name, bool wait)
+    {
+        _writing?.Wait();
+        if (Engine.FindInstance<GameManager>() is { isLost: true })
+        {
+            return;
+        }
+
+        var world = WorldCapture.Take(Engine);
+        var store = Store;
+        _writing = Task.Run(() => Write(store, name, world));
+        if (wait)
+        {
+            _writing.Wait();
+        }
+    }
+
+    private void Write(WorldStore store, string name, WorldData world)
+    {
+        try
+        {
+            store.Save(name, WorldFile.Write(world));
+            _problem = null;
+            Interlocked.Increment(ref _saves);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problem = $"The world could not be saved: {e.Message}";
+        }
+    }
+}
