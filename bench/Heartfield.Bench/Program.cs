@@ -5,7 +5,7 @@ namespace Heartfield.Bench;
 public static class Program
 {
     /// <summary>
-    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "peer [N...]" the bare-Aether peer alone, "limit [N...]" the limit peer alone, "solidcheck [N] [seed]" overlap depths and pushes, "alloctypes [N]" what the game allocates, "alloc [N]" the bytes of bare physics steps; anything else goes to BenchmarkDotNet (e.g. --filter '*').
+    /// "crowd [N...]" prints the quick table, "game [N...]" the whole game beside its peer, "peer [N...]" the bare-Aether peer alone, "limit [N...]" the limit peer alone, "solidcheck [N] [seed]" overlap depths and pushes, "alloctypes [N]" what the game allocates, "alloc [N]" the bytes of bare physics steps, "world [N...]" the kept world's times, sizes and how long a resumed game plays as the straight one; anything else goes to BenchmarkDotNet (e.g. --filter '*').
     /// </summary>
     public static int Main(string[] args)
     {
@@ -37,6 +37,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "game")
         {
             return GameReport.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "world")
+        {
+            return WorldReport.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "crowd")

@@ -36,6 +36,19 @@ public static class Program
             return WriteIcon(icon, errors);
         }
 
+        if (options.World is { } worldFile)
+        {
+            try
+            {
+                options = options with { LoadedWorld = Persistence.WorldStore.ReadFile(worldFile) };
+            }
+            catch (Exception e) when (e is Persistence.WorldFileException or IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                errors.WriteLine($"heartfield: --world '{worldFile}': {e.Message}");
+                return CommandLine.BadArguments;
+            }
+        }
+
         var folder = DataFolder.Prepare(options.DataDir, out error, out var notKept);
         if (folder is null)
         {
@@ -43,7 +56,7 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
-        if (options.SeedDrawn)
+        if (options.SeedDrawn && options.LoadedWorld is null)
         {
             errors.WriteLine($"heartfield: seed {options.Seed} (replay this run with --seed {options.Seed})");
         }
@@ -62,7 +75,7 @@ public static class Program
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options, folder, output, quit);
+            return HeadlessRun.Run(options, folder, output, quit, errors);
         }
 
         return WindowedRun.Run(options, folder, output, errors, quit);

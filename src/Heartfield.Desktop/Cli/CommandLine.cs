@@ -30,11 +30,13 @@ public static class CommandLine
         var icon = new Option<string?>("--icon") { Description = "Save the game's icon to FILE and exit: a PNG, or by the name's ending an .icns (macOS) or .ico (Windows) file" };
         var view = new Option<float?>("--view") { Description = "World units the window shows across (zooms the camera out to see a crowd)", CustomParser = ValueParsers.Real };
 
+        var world = new Option<string?>("--world") { Description = "Play on in the kept world FILE (a .world file), with or without a window" };
+        var saveWorld = new Option<string?>("--save-world") { Description = "When the run ends, write the world in play to FILE" };
         var report = new Option<string?>("--report") { Description = "With --headless: write population.csv, events.jsonl and population.png into DIR" };
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report, icon,
+            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report, icon, world, saveWorld,
         };
 
         var result = root.Parse(args);
@@ -70,6 +72,8 @@ public static class CommandLine
             Soak = result.GetValue(soak),
             Report = result.GetValue(report),
             Icon = result.GetValue(icon),
+            World = result.GetValue(world),
+            SaveWorld = result.GetValue(saveWorld),
         };
 
         if (result.GetValue(size) is { } sizeText)
@@ -154,6 +158,12 @@ public static class CommandLine
             return null;
         }
 
+        if (WorldError(options) is { } worldError)
+        {
+            error = worldError;
+            return null;
+        }
+
         var frameCount = result.GetValue(frames);
         if (frameCount is < 1)
         {
@@ -164,6 +174,27 @@ public static class CommandLine
         var defaultFrames = options.Headless ? LaunchOptions.DefaultHeadlessFrames : LaunchOptions.DefaultScreenshotFrames;
         var timed = frameCount is not null && !options.Headless && options.Screenshot is null;
         return options with { Frames = frameCount ?? defaultFrames, Timed = timed };
+    }
+
+    /// <summary>A kept world brings its own crowd and player, and both files need a path.</summary>
+    private static string? WorldError(LaunchOptions options)
+    {
+        if (options.World is { } file && string.IsNullOrWhiteSpace(file))
+        {
+            return "--world needs a world file.";
+        }
+
+        if (options.SaveWorld is { } target && (string.IsNullOrWhiteSpace(target) || Directory.Exists(target)))
+        {
+            return "--save-world needs a file path.";
+        }
+
+        if (options.World is not null && (options.Play is not null || options.Characters > 0))
+        {
+            return "--world brings its own player and crowd: leave out --play and --characters.";
+        }
+
+        return null;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -56,6 +56,15 @@ public sealed record LaunchOptions
     /// <summary>The data folder cannot be written: the game tells the player once that nothing will be kept.</summary>
     public bool SavesNotKept { get; init; }
 
+    /// <summary>A kept world to play on in (read and checked before the game starts).</summary>
+    public string? World { get; init; }
+
+    /// <summary>The world read from <see cref="World"/>.</summary>
+    public Persistence.WorldData? LoadedWorld { get; init; }
+
+    /// <summary>Where to write the world in play when the run ends.</summary>
+    public string? SaveWorld { get; init; }
+
     /// <summary>A seed for a launch that named none, so each launch opens its own way.</summary>
     public static ulong FreshSeed() => (ulong)Random.Shared.NextInt64(1, long.MaxValue);
 }

@@ -15,7 +15,7 @@ public static class HeadlessRun
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Runs the frames asked for, or fewer when <paramref name="quit"/> is asked for first; the report gives the frames run.</summary>
-    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, QuitSignals? quit = null)
+    public static int Run(LaunchOptions options, string dataFolder, TextWriter output, QuitSignals? quit = null, TextWriter? errors = null)
     {
         var kit = new ScriptedServicesKit();
         PopulationReport? report = null;
@@ -44,7 +44,7 @@ public static class HeadlessRun
         // past the floor, so the frame cost is per character alive, not per character placed.
         counters["populationMean"] = frames > 0 ? Math.Round((double)living / frames, 1) : 0;
         output.WriteLine(Report(
-            options.Seed,
+            engine.Options.Seed,
             frames,
             engine.Time.GameTime,
             engine.SceneName,
@@ -56,6 +56,12 @@ public static class HeadlessRun
         if (report is not null)
         {
             report.Write(options.Report!);
+        }
+
+        if (session.SaveWorldProblem is { } problem)
+        {
+            errors?.WriteLine($"heartfield: {problem}");
+            return 1;
         }
 
         return 0;

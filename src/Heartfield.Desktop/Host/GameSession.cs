@@ -25,11 +25,23 @@ public sealed class GameSession
     {
         _options = options;
         // A placed crowd gets a floor wide enough to hold it.
-        Engine = new Engine(GameBoot.CreateOptions(options.Seed, dataFolder, options.Width, options.Height, advertising, kit, GameBoot.FloorRadiusFor(options.Characters), GameVersion.Number));
+        // A kept world goes on with its own seed and floor.
+        var world = options.LoadedWorld;
+        var seed = world?.Seed ?? options.Seed;
+        Engine = new Engine(GameBoot.CreateOptions(seed, dataFolder, options.Width, options.Height, advertising, kit, world?.FloorRadius ?? GameBoot.FloorRadiusFor(options.Characters), GameVersion.Number));
         listen?.Invoke(Engine);
+        if (options.SaveWorld is { } target)
+        {
+            Engine.Quitting += () => SaveWorld(target);
+        }
+
         if (setup is null)
         {
             GameBoot.Start(Engine, options.Play);
+            if (world is not null)
+            {
+                GameBoot.StartWorld(Engine, world);
+            }
         }
         else
         {
@@ -38,6 +50,27 @@ public sealed class GameSession
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Why the world asked for by --save-world was not written; null when it was (or was not asked for).</summary>
+    public string? SaveWorldProblem { get; private set; }
+
+    private void SaveWorld(string path)
+    {
+        if (Engine.SceneName != SceneNames.Main)
+        {
+            SaveWorldProblem = $"--save-world '{path}': no world was in play (the run ended on the title).";
+            return;
+        }
+
+        try
+        {
+            WorldStore.WriteFile(path, WorldFile.Write(WorldCapture.Take(Engine)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            SaveWorldProblem = $"--save-world '{path}' cannot be written: {e.Message}";
+        }
+    }
 
     /// <summary>
     /// The chosen speed goes to each scene's speed control once, as if the player had set it there, so the
@@ -104,5 +137,5 @@ public sealed class GameSession
     }
 
     /// <summary>The scene the run was asked to start in is up (with --play, the title has been left for play).</summary>
-    private bool InFirstScene => _options.Play is null || Engine.SceneName == SceneNames.Main;
+    private bool InFirstScene => (_options.Play is null && _options.LoadedWorld is null) || Engine.SceneName == SceneNames.Main;
 }

@@ -26,6 +26,12 @@ public static class WindowedRun
                 Print(output, (int)figures.Count, options, game, figures);
             }
 
+            if (game.Session?.SaveWorldProblem is { } problem)
+            {
+                errors.WriteLine($"heartfield: {problem}");
+                return 1;
+            }
+
             return 0;
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Heartfield.Core;
 
 namespace Heartfield.Persistence;
@@ -80,7 +81,7 @@ public static class WorldCheck
     // A walk along a given direction may be longer than one.
     private static bool Unit(float v) => float.IsFinite(v) && MathF.Abs(v) <= 1000f;
 
-    private static void Fail(bool failed, string what)
+    private static void Fail([DoesNotReturnIf(true)] bool failed, string what)
     {
         if (failed)
         {

@@ -26,6 +26,19 @@ public sealed class KeptWorldTests
     }
 
     [Fact]
+    public void The_same_world_taken_up_twice_plays_the_same_game()
+    {
+        var folder = KeptWorld.TempFolder();
+        var file = KeptWorld.Save(KeptWorld.Played(13, folder, Kind.SingleFemale, 400));
+        var first = KeptWorld.Resumed(file, KeptWorld.TempFolder());
+        var second = KeptWorld.Resumed(file, KeptWorld.TempFolder());
+        KeptWorld.Run(first, 600);
+        KeptWorld.Run(second, 600);
+
+        Assert.Equal(KeptWorld.Json(first), KeptWorld.Json(second));
+    }
+
+    [Fact]
     public void A_resumed_world_plays_on_with_its_player_and_couples()
     {
         var folder = KeptWorld.TempFolder();
