@@ -36,6 +36,12 @@ public sealed class CommandLineTests
         new[] { "--screenshot", "{tmp}" },
         new[] { "--screenshot", "{tmp}/afile/x.png" },
         new[] { "--screenshot", "{tmp}/missing/dir/x.png" },
+        new[] { "--world", "" },
+        new[] { "--world", "{tmp}/afile" },
+        new[] { "--world", "{tmp}/missing.world" },
+        new[] { "--world", "{tmp}", "--headless" },
+        new[] { "--save-world", "{tmp}" },
+        new[] { "--world", "{tmp}/afile", "--play", "Boy" },
     };
 
     [Theory]
