@@ -70,10 +70,18 @@ public class WorldKeeper : Component
     /// <summary>Saves the world under <paramref name="name"/> and says so (the pause menu's "Save world").</summary>
     public void SaveAs(string name)
     {
-        Save(name, wait: true);
-        if (LastProblem is null)
+        var said = Save(name, wait: true)
+            ? LastProblem ?? $"{SavedNotice} as \"{name}\""
+            : "Nothing to save: your family line has ended";
+        Engine.FindInstance<NotificationManager>()?.ShowNotification(said);
+    }
+
+    /// <summary>The pause menu's "Save world": under the family's name, and the game says so.</summary>
+    public static void SaveFromMenu(Platform.Runtime.Engine engine)
+    {
+        if (engine.FindInstance<WorldKeeper>() is { } keeper)
         {
-            Engine.FindInstance<NotificationManager>()?.ShowNotification(SavedNotice);
+            keeper.SaveAs(keeper.NameForSave());
         }
     }
 
@@ -84,12 +92,13 @@ public class WorldKeeper : Component
         return WorldStore.SafeName(line is { Count: > 0 } ? $"{line[0].Name} family" : "world");
     }
 
-    private void Save(string name, bool wait)
+    /// <summary>False when there was nothing to save (the game is lost); a failed write sets <see cref="LastProblem"/>.</summary>
+    private bool Save(string name, bool wait)
     {
         _writing?.Wait();
         if (Engine.FindInstance<GameManager>() is { isLost: true })
         {
-            return;
+            return false;
         }
 
         var world = WorldCapture.Take(Engine);
@@ -99,6 +108,8 @@ public class WorldKeeper : Component
         {
             _writing.Wait();
         }
+
+        return true;
     }
 
     private void Write(WorldStore store, string name, WorldData world)

@@ -47,6 +47,7 @@ public static class LandingScene
         var page = UiBuilder.Panel(canvas, "Landing Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(420, 0), Palette.PanelBackground, 16);
         ui.Title = UiBuilder.Label(page, "Title", "Heartfield", 64, Palette.TitleText);
         UiBuilder.Label(page, "Tagline", "Wander, court, marry - and keep your family line alive.", 18, Palette.MutedText);
+        Continue(page);
         ui.PlayButton = UiBuilder.Button(page, "Play", "Play", () => ui.ShowSpawnAsPanel(true), new Vector2(260, 52), Palette.Accent);
         ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
         UiBuilder.Button(page, "Quit", "Quit", engine.Quit, new Vector2(260, 52), Palette.Secondary, "Save and close the game");
@@ -90,6 +91,16 @@ public static class LandingScene
         ui.SettingPanel = SettingsPage.Build(canvas, ui);
         VersionCorner(canvas);
         NotificationLayer(engine);
+    }
+
+    /// <summary>"Continue" and the line saying what the last kept world holds; both hidden when there is none.</summary>
+    private static void Continue(Entity page)
+    {
+        var keeper = page.AddComponent<ContinueWorld>();
+        keeper.Button = UiBuilder.Button(page, "Continue", "Continue", keeper.Continue, new Vector2(260, 52), Palette.Accent, "Play on in the world you left");
+        keeper.Card = UiBuilder.Label(page, "Continue Card", "", 16, Palette.MutedText, new Vector2(380, 0));
+        keeper.Card.Wrap = true;
+        keeper.Refresh();
     }
 
     /// <summary>

@@ -1,0 +1,77 @@
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Core;
+using Heartfield.Flow;
+using Heartfield.Persistence;
+using Heartfield.Platform.Ui;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
+
+namespace Heartfield.Game.Tests.Persistence;
+
+public sealed class ContinueTests
+{
+    [Fact]
+    public void The_title_continues_the_world_the_last_game_left()
+    {
+        var folder = TitleScene.NewDataFolder();
+        var played = KeptWorld.Played(21, folder, Kind.SingleMale, 600);
+        var player = GameEvents.Of(played).PlayerPerson!;
+        var alive = played.FindInstances<CharacterBehaviour>().Count;
+        played.Quit();
+
+        using var title = new TitleScene(folder);
+        var button = TitleScene.Below<Button>(title.Ui.LandingPage!, "Continue");
+        var card = TitleScene.Below<Label>(title.Ui.LandingPage!, "Continue Card");
+        Assert.True(button.Entity.ActiveInHierarchy);
+        Assert.Equal($"{player.Name}'s line · generation 1 · 0:10 · {alive} alive", card.Text);
+
+        button.Click();
+        title.Step();
+
+        Assert.Equal(SceneNames.Main, title.Engine.SceneName);
+        Assert.Equal(player.Name, GameEvents.Of(title.Engine).PlayerPerson!.Name);
+        Assert.Equal(10.0, title.Engine.Time.GameTime, 1);
+        Assert.Null(title.Engine.FindInstance<OpeningCrowd>());
+    }
+
+    [Fact]
+    public void With_no_world_kept_there_is_no_continue()
+    {
+        using var title = new TitleScene(TitleScene.NewDataFolder());
+        Assert.False(TitleScene.Below<Button>(title.Ui.LandingPage!, "Continue").Entity.ActiveSelf);
+        Assert.False(TitleScene.Below<Label>(title.Ui.LandingPage!, "Continue Card").Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_damaged_autosave_is_set_aside_and_the_title_says_so()
+    {
+        var folder = TitleScene.NewDataFolder();
+        var worlds = Path.Combine(folder, WorldStore.FolderName);
+        Directory.CreateDirectory(worlds);
+        File.WriteAllText(Path.Combine(worlds, "autosave.world"), "a file cut off before its header");
+
+        using var title = new TitleScene(folder);
+
+        Assert.False(TitleScene.Below<Button>(title.Ui.LandingPage!, "Continue").Entity.ActiveSelf);
+        Assert.True(File.Exists(Path.Combine(worlds, "autosave.world.damaged")));
+        var popup = title.Engine.FindInstance<NotificationPopup>()!;
+        Assert.True(popup.IsOpen);
+        Assert.StartsWith("The world \"autosave\" could not be read and was set aside", popup.Description);
+    }
+
+    [Fact]
+    public void Save_world_on_the_pause_menu_keeps_it_under_the_family_name_and_says_so()
+    {
+        var folder = TitleScene.NewDataFolder();
+        var engine = KeptWorld.Played(6, folder, Kind.Boy, 120);
+        var founder = GameEvents.Of(engine).PlayerPerson!.Name;
+        var ui = engine.FindInstance<GameUIManager>()!;
+        ui.ShowPauseMenu(true);
+
+        TitleScene.Below<Button>(ui.PauseMenu!, "Save World").Click();
+
+        var file = Path.Combine(folder, WorldStore.FolderName, $"{founder} family.world");
+        Assert.Equal(engine.Time.GameTime, WorldFile.Read(File.ReadAllBytes(file)).GameTime);
+        Assert.Equal($"World saved as \"{founder} family\"", engine.FindInstance<NotificationPopup>()!.Description);
+    }
+}
