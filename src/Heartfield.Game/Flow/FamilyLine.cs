@@ -198,8 +198,8 @@ public class FamilyLine : Component
         {
             var p = _line[i];
             var kinds = string.Join(" > ", p.Kinds.Select(k => Kinds.Of(k).DisplayName));
-            var lived = TimeSpan.FromSeconds(Math.Max(0, p.SecondsLived(now)));
-            var age = p.DiedAt >= 0 ? $"lived {lived:m\\:ss}, {HowItEnded(p.Ending)}" : $"living, {lived:m\\:ss} so far";
+            var lived = GameClock.Format(p.SecondsLived(now));
+            var age = p.DiedAt >= 0 ? $"lived {lived}, {HowItEnded(p.Ending)}" : $"living, {lived} so far";
             var married = Marriages(p);
             var children = p.Children.Count == 1 ? "1 child" : $"{p.Children.Count} children";
             text.Append(CultureInfo.InvariantCulture, $"{i + 1}. {p.Name}: {kinds}\n     {age}, {married}, {children}");

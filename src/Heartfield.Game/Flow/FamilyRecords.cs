@@ -94,7 +94,7 @@ public static class FamilyRecords
 
         var rows = lines.Select((l, i) => string.Create(
             CultureInfo.InvariantCulture,
-            $"{i + 1}. {l.Founder}: {l.Generations} generation{(l.Generations == 1 ? "" : "s")}, {l.GameMinutes:0.0} min, {l.Children} children"));
+            $"{i + 1}. {l.Founder}: {l.Generations} generation{(l.Generations == 1 ? "" : "s")} over {Core.GameClock.Format(l.GameMinutes * 60)} of game time, {l.Children} children"));
         return "Best lines\n" + string.Join("\n", rows);
     }
 }

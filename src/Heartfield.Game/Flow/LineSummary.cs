@@ -11,7 +11,7 @@ public sealed record LineSummary(
     bool Ended)
 {
     public string Totals =>
-        $"{Generations} generation{(Generations == 1 ? "" : "s")}, {GameMinutes:0.0} game minutes, "
+        $"{Generations} generation{(Generations == 1 ? "" : "s")} over {Core.GameClock.Format(GameMinutes * 60)} of game time, "
         + $"{Children} child{(Children == 1 ? "" : "ren")}, {Marriages} marriage{(Marriages == 1 ? "" : "s")}";
 
     /// <summary>Longer lines rank higher; among equals, the one that lasted longer.</summary>

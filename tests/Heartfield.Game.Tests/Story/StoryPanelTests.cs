@@ -223,7 +223,7 @@ public class StoryPanelTests
         }
 
         Assert.Equal([9, 7, 4, 4, 3], FamilyRecords.Load(files).Select(l => l.Generations));
-        Assert.StartsWith("Best lines\n1. F9: 9 generations, 13.5 min", FamilyRecords.Describe(FamilyRecords.Load(files)));
+        Assert.StartsWith("Best lines\n1. F9: 9 generations over 13:30 of game time", FamilyRecords.Describe(FamilyRecords.Load(files)));
         Assert.False(files.Exists("save.dat"));
     }
 
