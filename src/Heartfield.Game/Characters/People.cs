@@ -9,7 +9,8 @@ namespace Heartfield.Characters;
 /// <summary>
 /// Gives every character a person when it first appears. Names come from a stream of chance of their own,
 /// seeded from the game's seed: the same seed names the same crowd, and naming never shifts the draws that
-/// decide who dates whom.
+/// decide who dates whom. A new name is one nobody living wears and nobody in the player's family line bore,
+/// while there is such a name: a stranger must not pass for the player's late husband.
 /// </summary>
 public sealed class People
 {
@@ -19,8 +20,16 @@ public sealed class People
     private readonly Stack<Person> _blank = new();
     private int _nextId;
     private int _made;
+    private readonly Engine _engine;
+    private readonly NamesInUse _male = new(FirstNames.Male);
+    private readonly NamesInUse _female = new(FirstNames.Female);
+    private string? _scene;
 
-    private People(Engine engine) => _names = new GameRandom(engine.Options.Seed ^ 0x6E616D6573UL);
+    private People(Engine engine)
+    {
+        _engine = engine;
+        _names = new GameRandom(engine.Options.Seed ^ 0x6E616D6573UL);
+    }
 
     public static People Of(Engine engine)
     {
@@ -37,8 +46,15 @@ public sealed class People
     /// <summary>A fresh person for a character that has just been made from its template.</summary>
     internal Person Arrive(Entity body, bool isMale, Kind kind, double now)
     {
-        var names = isMale ? FirstNames.Male : FirstNames.Female;
-        var name = names[_names.Range(0, names.Length)];
+        if (_engine.SceneName != _scene)
+        {
+            // A scene load takes its crowd away without a word: count again from those still here.
+            _scene = _engine.SceneName;
+            Recount();
+        }
+
+        var inUse = isMale ? _male : _female;
+        var name = inUse.Draw(_names);
         if (_blank.Count == 0)
         {
             // Every character made takes a person, a transformation's successor too (it then goes on as the
@@ -52,7 +68,44 @@ public sealed class People
             }
         }
 
-        return _blank.Pop().Become(++_nextId, name, isMale, kind, now, body);
+        var person = _blank.Pop().Become(++_nextId, name, isMale, kind, now, body, this);
+        inUse.Wear(name);
+        return person;
+    }
+
+    /// <summary>A person's life ended: its name is free again, unless the player's line keeps it.</summary>
+    internal void Ended(Person person) => (person.IsMale ? _male : _female).TakeOff(person.Name);
+
+    /// <summary>A person made for a successor that goes on as its predecessor's person: its name was never worn.</summary>
+    internal void Discard(Person person)
+    {
+        if (person.DiedAt < 0)
+        {
+            Ended(person);
+        }
+    }
+
+    /// <summary>A member of the player's family line: nobody new gets this name while the line is shown.</summary>
+    public void KeepName(Person person) => (person.IsMale ? _male : _female).Keep(person.Name);
+
+    /// <summary>A new line begins: the old line's names may be drawn again.</summary>
+    public void ReleaseKeptNames()
+    {
+        _male.ReleaseKept();
+        _female.ReleaseKept();
+    }
+
+    private void Recount()
+    {
+        _male.ClearWorn();
+        _female.ClearWorn();
+        foreach (var character in _engine.FindInstances<CharacterBehaviour>())
+        {
+            if (character.Person is { DiedAt: < 0 } p && p.Body == character.Entity)
+            {
+                (p.IsMale ? _male : _female).Wear(p.Name);
+            }
+        }
     }
 
     /// <summary>Where naming stands: its stream of chance and the last id given, so a kept world names on as it would have.</summary>

@@ -63,12 +63,15 @@ public sealed class Person
 
         DiedAt = at;
         Ending = how;
+        _people?.Ended(this);
     }
 
     /// <summary>Game seconds lived up to <paramref name="now"/> (or up to its death).</summary>
     public double SecondsLived(double now) => (DiedAt >= 0 ? DiedAt : now) - FirstSeenAt;
 
     public override string ToString() => Name;
+
+    private People? _people;
 
     // Room for the kinds a life usually goes through (a girl, a single woman, a wife, a fallen woman).
     private const int KindsRoom = 4;
@@ -85,8 +88,9 @@ public sealed class Person
     }
 
     /// <summary>Makes this blank person the one who first appears as <paramref name="kind"/>.</summary>
-    internal Person Become(int id, string name, bool isMale, Kind kind, double firstSeenAt, Entity body)
+    internal Person Become(int id, string name, bool isMale, Kind kind, double firstSeenAt, Entity body, People people)
     {
+        _people = people;
         Id = id;
         Name = name;
         IsMale = isMale;

@@ -68,6 +68,11 @@ public partial class TransformationManager
             return;
         }
 
+        if (to._person is { } made && made != person)
+        {
+            People.Of(b.Engine).Discard(made);
+        }
+
         to._person = person;
         person.Body = b;
         if (People.KindOf(b) is { } kind)

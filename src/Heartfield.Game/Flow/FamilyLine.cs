@@ -102,6 +102,7 @@ public class FamilyLine : Component
                 break;
             case GameEventKind.ControlPassed when e.Subject is { } heir && !_line.Contains(heir):
                 _line.Add(heir);
+                People.Of(Engine).KeepName(heir);
                 break;
             case GameEventKind.LineEnded:
                 _ended = true;
@@ -138,6 +139,9 @@ public class FamilyLine : Component
     {
         _line.Clear();
         _line.Add(founder);
+        // Nobody new takes the name of anyone in the line while it is shown.
+        People.Of(Engine).ReleaseKeptNames();
+        People.Of(Engine).KeepName(founder);
         _startedAt = Engine.Time.GameTime;
         _ended = false;
         _recorded = false;

@@ -242,6 +242,8 @@ public partial class CharacterBehaviour : Component
         // The person lives on in the family's story; the body it last lived in is gone.
         if (_person is not null && _person.Body == Entity)
         {
+            // Gone without a word (its scene unloaded): its name is free again.
+            People.Of(Engine).Discard(_person);
             _person.Body = null;
         }
     }
