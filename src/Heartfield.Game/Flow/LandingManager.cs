@@ -30,6 +30,7 @@ public class LandingManager : Component
     public void Play(int type)
     {
         typePlayer = (PrefabHolder.CharacterType)type;
+        ChosenKind.Of(Engine).Kind = typePlayer;
         Engine.KeepAcrossLoads(Entity);
         Engine.LoadScene(SceneNames.Main);
     }

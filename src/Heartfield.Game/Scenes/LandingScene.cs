@@ -73,9 +73,15 @@ public static class LandingScene
             }
         }
 
+        var chosen = UiBuilder.Label(spawnAs, "Chosen", "", 16, Palette.TitleText);
         UiBuilder.Button(spawnAs, "Back", "Back", () => ui.ShowSpawnAsPanel(false), new Vector2(200, 44), Palette.Secondary);
         ui.SpawnAsPanel = spawnAs;
         spawnAs.SetActive(false);
+        spawnAs.AddComponent<SpawnAsMarker>(m =>
+        {
+            m.Buttons = buttons;
+            m.ChosenLabel = chosen;
+        });
         // Added while hidden, so the buttons are judged when the panel is shown, after the save is read.
         spawnAs.AddComponent<SpawnAsController>(c =>
         {
