@@ -19,7 +19,8 @@ internal sealed class XHand
     /// <summary>Finds the game's window (waiting for it to be shown) and gives it the keyboard.</summary>
     public static XHand OnGameWindow()
     {
-        var ids = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Heartfield$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // A window can take long to show on a busy machine (software GL, tests side by side): wait for it generously.
+        var ids = XdotoolWithin(TimeSpan.FromSeconds(90), "search", "--sync", "--onlyvisible", "--name", "^Heartfield$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(ids.Length == 1, $"expected one Heartfield window, found {ids.Length}");
         var hand = new XHand(ids[0]);
         Xdotool("windowfocus", "--sync", hand._window);
@@ -78,7 +79,9 @@ internal sealed class XHand
         Thread.Sleep(60);
     }
 
-    private static string Xdotool(params string[] args)
+    private static string Xdotool(params string[] args) => XdotoolWithin(TimeSpan.FromSeconds(20), args);
+
+    private static string XdotoolWithin(TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)
@@ -89,7 +92,7 @@ internal sealed class XHand
         using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
         var output = tool.StandardOutput.ReadToEndAsync();
         var errors = tool.StandardError.ReadToEndAsync();
-        if (!tool.WaitForExit(TimeSpan.FromSeconds(20)))
+        if (!tool.WaitForExit(limit))
         {
             tool.Kill();
             throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
