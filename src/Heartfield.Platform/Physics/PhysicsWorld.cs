@@ -179,7 +179,7 @@ public sealed partial class PhysicsWorld : IPartWork
                 _sideJob.Start(this);
             }
 
-            _solver.Solve(_liveBodies, _colliderSlots, _solidPairs, _currentContacts);
+            _solver.Solve(_liveBodies, _solidPairs, _currentContacts);
             LastPhaseTicks[5] = Stopwatch.GetTimestamp() - found;
             if (big)
             {
@@ -236,6 +236,7 @@ public sealed partial class PhysicsWorld : IPartWork
         // are read in parts side by side. Nothing moves a transform meanwhile; each collider has its own
         // slot and its own place in the grid, and the grid counts them afterwards in place order.
         _grid.Reserve(count);
+        _solver.Reserve(_liveBodies.Count);
         if (count < RecordInPartsFrom)
         {
             RecordPart(0, count);
@@ -276,6 +277,10 @@ public sealed partial class PhysicsWorld : IPartWork
             _currentSlots.Set(slot.Index, slot.Collider, slot.Serial, slot.Listens);
             RefreshShape(slot);
             _grid.Put(i, slot);
+            if (slot.Owner is { } body)
+            {
+                _solver.SetBody(body.LiveIndex, slot.Transform.Position, body.Body2D.Mass);
+            }
         }
     }
 

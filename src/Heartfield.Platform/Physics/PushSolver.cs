@@ -34,92 +34,73 @@ internal sealed class PushSolver
     private float[] _dx = new float[256];
     private float[] _dy = new float[256];
     private float[] _inverseMass = new float[256];
-
-    private int[] _ownerA = new int[256];
-    private int[] _ownerB = new int[256];
-    private GridShape[] _shapeA = new GridShape[256];
-    private GridShape[] _shapeB = new GridShape[256];
     private Vector2[] _apart = new Vector2[256];
 
-    /// <summary>Pushes every pair apart, writes moved bodies back into their transforms and adds each pair as a contact.</summary>
-    public void Solve(List<BodySlot> bodies, List<ColliderSlot> slots, SolidPairs pairs, PairSet contacts)
+    /// <summary>Makes room for this step's bodies, none of them pushed yet; <see cref="SetBody"/> gives each one with a solid.</summary>
+    public void Reserve(int bodies)
     {
-        LoadBodies(bodies);
-        LoadPairs(slots, pairs);
+        Ensure(ref _startX, bodies);
+        Ensure(ref _startY, bodies);
+        Ensure(ref _dx, bodies);
+        Ensure(ref _dy, bodies);
+        Ensure(ref _inverseMass, bodies);
+        Array.Clear(_dx, 0, bodies);
+        Array.Clear(_dy, 0, bodies);
+    }
+
+    /// <summary>
+    /// Where body <paramref name="body"/> (its live index) stands as the step starts and how heavy it is.
+    /// Given while the colliders are read, from several threads at once: each body by the threads reading
+    /// its solids, all of them writing the same values.
+    /// </summary>
+    public void SetBody(int body, Vector3 position, float mass)
+    {
+        _startX[body] = position.X;
+        _startY[body] = position.Y;
+        _inverseMass[body] = 1f / mass;
+    }
+
+    /// <summary>Pushes every pair apart, writes moved bodies back into their transforms and adds each touching pair as a contact.</summary>
+    public void Solve(List<BodySlot> bodies, SolidPairs pairs, PairSet contacts)
+    {
+        Ensure(ref _apart, pairs.Count);
+        for (var k = 0; k < pairs.Count; k++)
+        {
+            // Two bodies on one centre part along a direction of the moving one's serial: every run the same way.
+            ref readonly var pair = ref pairs[k];
+            var mover = pair.B.Body >= 0 ? pair.B.Body : pair.A.Body;
+            var serial = mover >= 0 ? bodies[mover].Serial : 0;
+            var (s, c) = MathF.SinCos(serial * 2.39996323f);
+            _apart[k] = pair.B.Body < 0 && pair.A.Body >= 0 ? new Vector2(-c, -s) : new Vector2(c, s);
+        }
+
         for (var round = 0; round < Iterations; round++)
         {
             for (var k = 0; k < pairs.Count; k++)
             {
-                PushApart(k);
+                PushApart(pairs[k], k);
             }
         }
 
         for (var k = 0; k < pairs.Count; k++)
         {
-            if (!pairs.Touching(k))
+            ref readonly var pair = ref pairs[k];
+            if (pair.Touching)
             {
-                continue;
+                contacts.AddContact(pair.A.Slot, pair.A.Serial, pair.B.Slot, pair.B.Serial, 1, Point(pair, k), default);
             }
-
-            var a = slots[pairs.A(k)];
-            var b = slots[pairs.B(k)];
-            contacts.AddContact(a.Index, a.Serial, b.Index, b.Serial, 1, Point(k), default);
         }
 
         WriteBack(bodies);
     }
 
-    private void LoadBodies(List<BodySlot> bodies)
+    private void PushApart(in SolidPair pair, int k)
     {
-        var n = bodies.Count;
-        Ensure(ref _startX, n);
-        Ensure(ref _startY, n);
-        Ensure(ref _dx, n);
-        Ensure(ref _dy, n);
-        Ensure(ref _inverseMass, n);
-        for (var i = 0; i < n; i++)
-        {
-            var slot = bodies[i];
-            var p = slot.Transform.Position;
-            _startX[i] = p.X;
-            _startY[i] = p.Y;
-            _dx[i] = 0;
-            _dy[i] = 0;
-            _inverseMass[i] = 1f / slot.Body2D.Mass;
-        }
-    }
-
-    private void LoadPairs(List<ColliderSlot> slots, SolidPairs pairs)
-    {
-        var n = pairs.Count;
-        Ensure(ref _ownerA, n);
-        Ensure(ref _ownerB, n);
-        Ensure(ref _shapeA, n);
-        Ensure(ref _shapeB, n);
-        Ensure(ref _apart, n);
-        for (var k = 0; k < n; k++)
-        {
-            var a = slots[pairs.A(k)];
-            var b = slots[pairs.B(k)];
-            _ownerA[k] = a.Owner?.LiveIndex ?? -1;
-            _ownerB[k] = b.Owner?.LiveIndex ?? -1;
-            _shapeA[k] = a.Shape;
-            _shapeB[k] = b.Shape;
-
-            // Two bodies on one centre part along a direction of the moving one's serial: every run the same way.
-            var serial = (b.Owner ?? a.Owner)?.Serial ?? 0;
-            var (s, c) = MathF.SinCos(serial * 2.39996323f);
-            _apart[k] = b.Owner is null && a.Owner is not null ? new Vector2(-c, -s) : new Vector2(c, s);
-        }
-    }
-
-    private void PushApart(int k)
-    {
-        int a = _ownerA[k], b = _ownerB[k];
+        int a = pair.A.Body, b = pair.B.Body;
         var wa = a >= 0 ? _inverseMass[a] : 0;
         var wb = b >= 0 ? _inverseMass[b] : 0;
         var total = wa + wb;
-        if (total <= 0 || !Separation(k, out var normal, out var depth))
+        if (total <= 0 || !Separation(pair, k, out var normal, out var depth))
         {
             return;
         }
@@ -147,13 +128,13 @@ internal sealed class PushSolver
     private Vector2 Centre(in GridShape shape, int owner) =>
         owner >= 0 ? new Vector2(shape.CenterX + _dx[owner], shape.CenterY + _dy[owner]) : new Vector2(shape.CenterX, shape.CenterY);
 
-    /// <summary>How deep pair <paramref name="k"/> overlaps now, and the direction from its first side to its second.</summary>
-    private bool Separation(int k, out Vector2 normal, out float depth)
+    /// <summary>How deep the pair overlaps now, and the direction from its first side to its second.</summary>
+    private bool Separation(in SolidPair pair, int k, out Vector2 normal, out float depth)
     {
-        ref readonly var sa = ref _shapeA[k];
-        ref readonly var sb = ref _shapeB[k];
-        var ca = Centre(sa, _ownerA[k]);
-        var cb = Centre(sb, _ownerB[k]);
+        ref readonly var sa = ref pair.A.Shape;
+        ref readonly var sb = ref pair.B.Shape;
+        var ca = Centre(sa, pair.A.Body);
+        var cb = Centre(sb, pair.B.Body);
         if (!sa.IsBox && !sb.IsBox)
         {
             var d = cb - ca;
@@ -237,13 +218,13 @@ internal sealed class PushSolver
         return true;
     }
 
-    /// <summary>Where pair <paramref name="k"/> touches once pushed: between the two surfaces, or on the box.</summary>
-    private Vector2 Point(int k)
+    /// <summary>Where the pair touches once pushed: between the two surfaces, or on the box.</summary>
+    private Vector2 Point(in SolidPair pair, int k)
     {
-        ref readonly var sa = ref _shapeA[k];
-        ref readonly var sb = ref _shapeB[k];
-        var ca = Centre(sa, _ownerA[k]);
-        var cb = Centre(sb, _ownerB[k]);
+        ref readonly var sa = ref pair.A.Shape;
+        ref readonly var sb = ref pair.B.Shape;
+        var ca = Centre(sa, pair.A.Body);
+        var cb = Centre(sb, pair.B.Body);
         if (!sa.IsBox && !sb.IsBox)
         {
             var d = cb - ca;

@@ -42,6 +42,7 @@ internal sealed class SensorGrid : IPartWork
     private int[] _circleSlot = new int[256];
     private uint[] _circleSerial = new uint[256];
     private bool[] _circleSensor = new bool[256];
+    private int[] _circleBody = new int[256];
 
     private int _count;
     private int[] _hits = new int[64];
@@ -94,6 +95,7 @@ internal sealed class SensorGrid : IPartWork
         _added.Serial[i] = slot.Serial;
         _added.Slot[i] = slot.Index;
         _added.EntityKey[i] = slot.EntityKey;
+        _added.Body[i] = slot.Owner?.LiveIndex ?? -1;
     }
 
     /// <summary>Counts the reserved colliders in place order, as adding them one by one would.</summary>
@@ -315,6 +317,7 @@ internal sealed class SensorGrid : IPartWork
             _circleSlot = new int[size];
             _circleSerial = new uint[size];
             _circleSensor = new bool[size];
+            _circleBody = new int[size];
         }
 
         var shapes = _added.Shape;
@@ -361,6 +364,7 @@ internal sealed class SensorGrid : IPartWork
             _circleSlot[at] = _added.Slot[i];
             _circleSerial[at] = _added.Serial[i];
             _circleSensor[at] = sensor[i];
+            _circleBody[at] = _added.Body[i];
         }
     }
 
@@ -447,7 +451,7 @@ internal sealed class SensorGrid : IPartWork
                 var dx = cj.X - x;
                 var dy = cj.Y - y;
                 var reach = cj.R + r;
-                solids.Add(slot, _circleSlot[j], (dx * dx) + (dy * dy) <= reach * reach);
+                solids.Add(CircleSide(i), CircleSide(j), (dx * dx) + (dy * dy) <= reach * reach);
             }
         }
     }
@@ -473,7 +477,7 @@ internal sealed class SensorGrid : IPartWork
                     }
                     else
                     {
-                        solids.Add(_added.Slot[a], _added.Slot[b]);
+                        solids.Add(AddedSide(a), AddedSide(b), touching: true);
                     }
                 }
             }
@@ -503,7 +507,7 @@ internal sealed class SensorGrid : IPartWork
                             }
                             else
                             {
-                                solids.Add(_added.Slot[a], _circleSlot[j]);
+                                solids.Add(AddedSide(a), CircleSide(j), touching: true);
                             }
                         }
                     }
@@ -525,6 +529,26 @@ internal sealed class SensorGrid : IPartWork
             && ca.EntityKey[a] != cb.EntityKey[b]
             && GridShape.Touch(sa, sb);
     }
+
+    private SolidSide CircleSide(int at)
+    {
+        ref readonly var c = ref _circles[at];
+        return new SolidSide
+        {
+            Slot = _circleSlot[at],
+            Serial = _circleSerial[at],
+            Body = _circleBody[at],
+            Shape = new GridShape { CenterX = c.X, CenterY = c.Y, Radius = c.R, HalfX = c.R, HalfY = c.R },
+        };
+    }
+
+    private SolidSide AddedSide(int i) => new()
+    {
+        Slot = _added.Slot[i],
+        Serial = _added.Serial[i],
+        Body = _added.Body[i],
+        Shape = _added.Shape[i],
+    };
 
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _originX) * _inverseCell), 0, _width - 1);
 
@@ -554,6 +578,9 @@ internal sealed class SensorGrid : IPartWork
         /// <summary>Which entity the collider is on: an entity's colliders never pair with each other.</summary>
         public long[] EntityKey = new long[256];
 
+        /// <summary>The live index of the body carrying a solid, or -1.</summary>
+        public int[] Body = new int[256];
+
         public void Ensure(int size)
         {
             if (Shape.Length >= size)
@@ -568,6 +595,7 @@ internal sealed class SensorGrid : IPartWork
             Array.Resize(ref Serial, grown);
             Array.Resize(ref Slot, grown);
             Array.Resize(ref EntityKey, grown);
+            Array.Resize(ref Body, grown);
         }
 
     }

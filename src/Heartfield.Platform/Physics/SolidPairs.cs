@@ -1,43 +1,31 @@
 namespace Heartfield.Platform.Physics;
 
 /// <summary>
-/// Pairs of solid circles that touch or nearly touch, by collider slot, in the order the grid found them:
-/// the solver pushes apart whatever comes to overlap while it pushes, and only those touching where the
-/// step started are contacts. Only grows.
+/// Pairs of solids that touch or nearly touch, in the order the grid found them, each with what the
+/// solver reads of its two sides: the solver pushes apart whatever comes to overlap while it pushes, and
+/// only those touching where the step started are contacts. Only grows.
 /// </summary>
 internal sealed class SolidPairs
 {
     /// <summary>How near two solid circles come before the solver watches the pair.</summary>
     public const float Margin = 0.25f;
 
-    private int[] _a = new int[256];
-    private int[] _b = new int[256];
-    private bool[] _touching = new bool[256];
+    private SolidPair[] _pairs = new SolidPair[256];
 
     public int Count { get; private set; }
 
-    public int A(int pair) => _a[pair];
-
-    public int B(int pair) => _b[pair];
-
-    /// <summary>The pair touched where the step started.</summary>
-    public bool Touching(int pair) => _touching[pair];
+    public ref readonly SolidPair this[int pair] => ref _pairs[pair];
 
     public void Clear() => Count = 0;
 
-    public void Add(int slotA, int slotB, bool touching = true)
+    public void Add(in SolidSide a, in SolidSide b, bool touching)
     {
-        if (Count == _a.Length)
+        if (Count == _pairs.Length)
         {
-            Array.Resize(ref _a, Count * 2);
-            Array.Resize(ref _b, Count * 2);
-            Array.Resize(ref _touching, Count * 2);
+            Array.Resize(ref _pairs, Count * 2);
         }
 
-        _a[Count] = slotA;
-        _b[Count] = slotB;
-        _touching[Count] = touching;
-        Count++;
+        _pairs[Count++] = new SolidPair { A = a, B = b, Touching = touching };
     }
 
     /// <summary>Adds another list's pairs after these, in its order.</summary>
@@ -45,7 +33,26 @@ internal sealed class SolidPairs
     {
         for (var i = 0; i < other.Count; i++)
         {
-            Add(other._a[i], other._b[i], other._touching[i]);
+            ref readonly var p = ref other._pairs[i];
+            Add(p.A, p.B, p.Touching);
         }
     }
+}
+
+/// <summary>One side of a solid pair: its collider slot and serial, its body's live index (-1 for none) and its world shape.</summary>
+internal struct SolidSide
+{
+    public int Slot;
+    public uint Serial;
+    public int Body;
+    public GridShape Shape;
+}
+
+internal struct SolidPair
+{
+    public SolidSide A;
+    public SolidSide B;
+
+    /// <summary>The pair touched where the step started.</summary>
+    public bool Touching;
 }

@@ -83,12 +83,13 @@ public class SensorGridTests
         var solidKeys = new SortedSet<ulong>();
         for (var i = 0; i < solids.Count; i++)
         {
-            if (!solids.Touching(i))
+            if (!solids[i].Touching)
             {
                 continue;
             }
 
-            var (a, b) = (slots[solids.A(i)].Serial, slots[solids.B(i)].Serial);
+            var (a, b) = (solids[i].A.Serial, solids[i].B.Serial);
+            Assert.Equal(a, slots[solids[i].A.Slot].Serial);
             Assert.True(solidKeys.Add(((ulong)Math.Min(a, b) << 32) | Math.Max(a, b)), "a solid pair found twice");
         }
 
