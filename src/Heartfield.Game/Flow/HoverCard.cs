@@ -32,6 +32,9 @@ public partial class HoverCard : Component
     /// <summary>Side panels (the family line, the population chart) the card keeps clear of while they are open.</summary>
     public List<Entity> KeepClearOf = new();
 
+    /// <summary>Shown on a pinned card only: its family tree and life story.</summary>
+    public Entity? PinnedButtons;
+
     /// <summary>Real seconds between two refreshes of the card's text.</summary>
     public float RefreshSeconds = 0.1f;
 
@@ -227,6 +230,7 @@ public partial class HoverCard : Component
             Details.Text = string.Join("\n", card.Lines.Skip(1));
         }
 
+        PinnedButtons?.SetActive(_pinned is not null);
         if (Hint is not null)
         {
             // Only the pinned character's own card speaks of following: F follows the pin, nobody else.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
@@ -20,6 +21,7 @@ public static class StoryUi
         Feed(story);
         card.KeepClearOf.Add(FamilyLine(story, hud));
         card.KeepClearOf.Add(Population(story));
+        card.KeepClearOf.AddRange(StoryPanelsUi.Build(story));
     }
 
     /// <summary>Buttons for the pause menu: the family line and the population panel.</summary>
@@ -27,6 +29,7 @@ public static class StoryUi
     {
         UiBuilder.Button(menu, "Family Line", "Family line (L)", () => Open<FamilyLine>(ui, f => f.Show(true)), new Vector2(240, 48), Palette.Secondary, "Every generation of your line");
         UiBuilder.Button(menu, "Population", "Population (P)", () => Open<PopulationHistory>(ui, p => p.Toggle()), new Vector2(240, 48), Palette.Secondary, "The crowd by kind over the last ten game minutes");
+        StoryPanelsUi.PauseButtons(menu, ui);
     }
 
     /// <summary>Closes the pause menu (time runs again, so the panels are live) and opens a panel.</summary>
@@ -95,6 +98,7 @@ public static class StoryUi
         hint.Wrap = true;
         // The smallest text on the card stays readable in a small window: it grows there and wraps.
         hint.MinPixels = 11;
+        var pinnedButtons = StoryPanelsUi.CardButtons(card);
         card.SetActive(false);
         return parent.AddComponent<HoverCard>(c =>
         {
@@ -105,6 +109,7 @@ public static class StoryUi
             c.LifeBar = bar;
             c.Details = details;
             c.Hint = hint;
+            c.PinnedButtons = pinnedButtons;
         });
     }
 
@@ -160,7 +165,10 @@ public static class StoryUi
             f.Totals = totals;
             f.GenerationLabel = generation;
         });
-        UiBuilder.Button(panel, "Close", "Close (L)", () => line.Show(false), new Vector2(160, 40), Palette.Secondary);
+        var buttons = UiBuilder.Panel(panel, "Buttons", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
+        buttons.GetComponent<UiPanel>()!.Padding = 0;
+        UiBuilder.Button(buttons, "Tree", "Family tree (T)", () => parent.GetComponent<FamilyTreePanel>()?.Open(GameEvents.Of(parent.Engine).PlayerPerson ?? line.Line.LastOrDefault()), new Vector2(170, 40), Palette.Secondary, "The tree of the one you play");
+        UiBuilder.Button(buttons, "Close", "Close (L)", () => line.Show(false), new Vector2(140, 40), Palette.Secondary);
         panel.SetActive(false);
         return panel;
     }
