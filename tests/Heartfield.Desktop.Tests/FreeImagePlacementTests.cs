@@ -17,8 +17,10 @@ public sealed class FreeImagePlacementTests
         var bar = FreeImageRenderer.Placed(point, size, Tuning.DatingBarLift, pixelsPerUnit);
         var dial = FreeImageRenderer.Placed(point, size, 0, pixelsPerUnit);
 
-        // The pair touch at the point: its lower edge clears a body's height above it at any zoom.
-        Assert.True(bar.Bottom <= point.Y - (2 * Tuning.BodyRadius * pixelsPerUnit) + 1, $"the bar at {bar} covers the faces");
+        // The point is the top of the higher head: the bar's lower edge stands its lift above it at any zoom.
+        var lift = Tuning.DatingBarLift * pixelsPerUnit;
+        Assert.InRange(bar.Bottom, point.Y - lift - 1, point.Y - lift + 1);
+        Assert.True(lift >= 0.3f * pixelsPerUnit, "the bar must clear the marks on the heads");
         Assert.Equal(point.X, bar.Center.X, 1f);
         Assert.Equal(new Point(400, 300), dial.Center);
     }

@@ -76,10 +76,10 @@ public static class Tuning
     public static readonly System.Numerics.Vector2 DatingBarSize = new(150, 22);
 
     /// <summary>
-    /// A dating bar hangs a body's width above the point where the pair touch: over their heads and the
-    /// marks on them, so both faces stay in view.
+    /// A dating bar stands this far above the higher of the pair's heads: clear of the marks on them, so both
+    /// faces stay in view.
     /// </summary>
-    public const float DatingBarLift = 2 * BodyRadius;
+    public const float DatingBarLift = 0.8f * BodyRadius;
 
     /// <summary>The turning visual is a ring round the character, a little wider than its body at the default zoom.</summary>
     public static readonly System.Numerics.Vector2 TurnVisualSize = new(112, 112);

@@ -3,6 +3,7 @@ using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
 
 namespace Heartfield.Dating;
@@ -32,6 +33,8 @@ public class DatingProgressController : Component
     /// <summary>This showing of the bar has finished as a date (ended or filled): told once, not again.</summary>
     private bool _finished;
 
+    private Vector3 _templateScale = Vector3.One;
+
     public UiImage? loadingBar;
 
     public Entity? Male;
@@ -47,6 +50,7 @@ public class DatingProgressController : Component
     public override void OnCreate()
     {
         loadingBar ??= GetComponent<UiImage>();
+        _templateScale = Transform.LocalScale;
         if (Manager is null)
         {
             Managers.Set(Engine, Engine.FindInstance<DatingProgressManager>());
@@ -67,7 +71,11 @@ public class DatingProgressController : Component
     /// </summary>
     public override void OnDisable() => Close();
 
-    public override void BeforeFirstFrame() => ScreenScale.FirstShow(this, loadingBar, cameraSizeReference);
+    public override void BeforeFirstFrame()
+    {
+        ScreenScale.FirstShow(this, loadingBar, cameraSizeReference);
+        FollowPair();
+    }
 
     public override void Update()
     {
@@ -79,6 +87,7 @@ public class DatingProgressController : Component
             return;
         }
 
+        FollowPair();
         var dt = Engine.Time.DeltaTime;
         if (IsCooling)
         {
@@ -116,6 +125,32 @@ public class DatingProgressController : Component
             ? manager.ScreenPointOf(position)
             : new Vector3(Engine.MainCamera?.WorldToScreen(new Vector3(position, 0)) ?? position, 0);
     }
+
+    /// <summary>
+    /// The bar stands above the pair, over the higher of their heads, at the screen point of that place in the
+    /// world this frame: it goes along as the camera moves and as the pair walk apart, and keeps its size beside
+    /// them at any zoom. (A bar placed once at the contact point sat over both faces and stayed behind.)
+    /// </summary>
+    private void FollowPair()
+    {
+        if (!Male.Exists() || !Female.Exists())
+        {
+            return;
+        }
+
+        var m = Male.Transform.Position;
+        var f = Female.Transform.Position;
+        var over = new Vector2((m.X + f.X) / 2f, MathF.Max(HeadTop(Male), HeadTop(Female)));
+        var manager = Manager;
+        Transform.Position = manager is not null
+            ? manager.ScreenPointOf(over)
+            : new Vector3(Engine.MainCamera?.WorldToScreen(new Vector3(over, 0)) ?? over, 0);
+        ScreenScale.Follow(this, _templateScale, cameraSizeReference);
+    }
+
+    private static float HeadTop(Entity character) => character.GetComponent<SpriteRenderer>() is { } sprite
+        ? sprite.WorldBounds.Center.Y + (sprite.WorldBounds.Size.Y / 2f)
+        : character.Transform.Position.Y + Tuning.BodyRadius;
 
     public void StartCooling() => IsCooling = true;
 

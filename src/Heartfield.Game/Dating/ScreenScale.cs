@@ -4,9 +4,25 @@ using Heartfield.Platform.Ui;
 
 namespace Heartfield.Dating;
 
-/// <summary>What dating bars and turning visuals do before their first frame: start empty, sized to the camera.</summary>
+/// <summary>How dating bars and turning visuals are sized: to the camera, so they keep their size beside the characters.</summary>
 public static class ScreenScale
 {
+    /// <summary>
+    /// Scales the UI entity from its template's scale by reference / the camera size of the moment, every
+    /// frame: a bar or a ring keeps its size beside the characters as the player zooms, rather than the size
+    /// of the zoom it was first shown at.
+    /// </summary>
+    public static void Follow(Component visual, Vector3 templateScale, float cameraSizeReference)
+    {
+        var size = visual.Engine.MainCamera?.OrthographicSize ?? cameraSizeReference;
+        var factor = size > 0 ? cameraSizeReference / size : 1f;
+        var scale = new Vector3(templateScale.X * factor, templateScale.Y * factor, 0);
+        if (visual.Transform.LocalScale != scale)
+        {
+            visual.Transform.LocalScale = scale;
+        }
+    }
+
     /// <summary>
     /// Empties the fill and scales the UI entity once by reference / the camera size of the moment (depth 0),
     /// so the visual keeps its size relative to the characters at the zoom it was first shown at.

@@ -34,7 +34,13 @@ public class TurnProgressController : Component
         }
     }
 
-    public override void OnCreate() => loadingBar ??= GetComponent<UiImage>();
+    private Vector3 _templateScale = Vector3.One;
+
+    public override void OnCreate()
+    {
+        loadingBar ??= GetComponent<UiImage>();
+        _templateScale = Transform.LocalScale;
+    }
 
     public override void BeforeFirstFrame() => ScreenScale.FirstShow(this, loadingBar, cameraSizeReference);
 
@@ -51,6 +57,8 @@ public class TurnProgressController : Component
         {
             Transform.Position = new Vector3(camera.WorldToScreen(following.Transform.Position), 0);
         }
+
+        ScreenScale.Follow(this, _templateScale, cameraSizeReference);
     }
 
     public void UpdateFill(float percentage)

@@ -241,14 +241,13 @@ public class DatingProgressTests
     }
 
     [Fact]
-    public void A_reused_bar_starts_fresh_at_the_new_point_with_the_scale_of_its_first_use()
+    public void A_reused_bar_starts_fresh_at_the_new_point_with_the_scale_of_the_zoom_now()
     {
         var (game, male, female) = Pair();
         using var _ = game;
         var first = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 1f)!;
         game.Step();
-        var firstScale = first.Transform.LocalScale;
-        Assert.Equal(first.cameraSizeReference / game.Camera!.OrthographicSize, firstScale.X, 4);
+        Assert.Equal(first.cameraSizeReference / game.Camera!.OrthographicSize, first.Transform.LocalScale.X, 4);
         first.currentPercent = 40;
         first.StartCooling();
         first.DatingEnd();
@@ -263,6 +262,33 @@ public class DatingProgressTests
         Assert.Equal(3f, again.Speed);
         Assert.Equal(new Vector3(game.Camera.WorldToScreen(new Vector3(2, 1, 0)), 0), again.Transform.Position);
         game.Step();
-        Assert.Equal(firstScale, again.Transform.LocalScale);
+        Assert.Equal(again.cameraSizeReference / 20f, again.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void A_bar_stands_over_the_higher_head_of_the_pair_and_goes_along_with_the_camera_and_the_zoom()
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        male.Transform.Position = new Vector3(0, 0, 0);
+        female.Transform.Position = new Vector3(3, 1, 0);
+        var bar = game.Dating!.NewDatingProgress(new Vector2(1.5f, 0.5f), male, female, 1f)!;
+        var camera = game.Camera!;
+        Vector3 Over()
+        {
+            var sprite = female.GetComponent<Heartfield.Platform.Rendering.SpriteRenderer>()!;
+            var top = sprite.WorldBounds.Center.Y + (sprite.WorldBounds.Size.Y / 2);
+            return new Vector3(camera.WorldToScreen(new Vector3(1.5f, top, 0)), 0);
+        }
+
+        game.Step();
+        Assert.Equal(Over(), bar.Transform.Position);
+
+        camera.Transform.Position += new Vector3(4, -2, 0);
+        camera.OrthographicSize *= 2;
+        game.Step();
+
+        Assert.Equal(Over(), bar.Transform.Position);
+        Assert.Equal(bar.cameraSizeReference / camera.OrthographicSize, bar.Transform.LocalScale.X, 4);
     }
 }
