@@ -21,6 +21,9 @@ public class CameraZoom : Component
     public float FloorReachY = 2 * Tuning.FloorYBase;
 
     private Action<float>? _onScroll;
+    private float _seenWidth;
+    private float _seenHeight;
+    private float _fitted = -1;
 
     public override void OnEnable()
     {
@@ -34,6 +37,30 @@ public class CameraZoom : Component
         {
             Engine.Input.Scrolled -= _onScroll;
         }
+    }
+
+    /// <summary>
+    /// The starting view fits the window: in one wider than the floor allows at the starting size (past
+    /// 3.75 to 1) the view starts closer, and follows the window's shape while the wheel has not moved it.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        var screen = Engine.Screen;
+        if (screen.Width == _seenWidth && screen.Height == _seenHeight)
+        {
+            return;
+        }
+
+        _seenWidth = screen.Width;
+        _seenHeight = screen.Height;
+        var camera = GetComponent<Camera>();
+        if (camera is null || (camera.OrthographicSize != Tuning.CameraSize && camera.OrthographicSize != _fitted))
+        {
+            return;
+        }
+
+        _fitted = MathF.Min(Tuning.CameraSize, Widest());
+        camera.OrthographicSize = _fitted;
     }
 
     /// <summary>Positive notches zoom in (a smaller view), negative ones out.</summary>

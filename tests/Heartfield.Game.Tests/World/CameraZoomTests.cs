@@ -26,6 +26,29 @@ public sealed class CameraZoomTests : IDisposable
         _game.Step();
     }
 
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(4000, 1000, false)]
+    [InlineData(6000, 900, true)]
+    public void The_starting_view_of_any_window_shows_nothing_past_the_floor(int width, int height, bool resizedInPlay)
+    {
+        using var game = new GameFixture();
+        var screen = game.Engine.Screen;
+        if (!resizedInPlay)
+        {
+            (screen.Width, screen.Height) = (width, height);
+        }
+
+        GameBoot.Start(game.Engine, Kind.SingleMale);
+        game.Step(2);
+        (screen.Width, screen.Height) = (width, height);
+        game.Step();
+
+        var size = game.Engine.MainCamera!.OrthographicSize;
+        Assert.True(size * width / height <= 2 * Tuning.FloorXBase + 1e-3f, $"a view {2 * size * width / height} units wide shows past the floor");
+        Assert.Equal(MathF.Min(Tuning.CameraSize, 2 * Tuning.FloorXBase * height / width), size, 4);
+    }
+
     [Fact]
     public void A_notch_of_the_wheel_zooms_a_step_in_or_out_and_back()
     {
