@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -173,30 +172,24 @@ public sealed class Engine
         try
         {
             Time.BeginFrame(realDeltaSeconds);
-            var bytes = Profile.PhaseBytes;
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
+            Profile.Begin();
+
             RunPhysics();
-            var t1 = Stopwatch.GetTimestamp();
-            var b1 = GC.GetAllocatedBytesForCurrentThread();
+            Profile.Ended(FramePhase.Physics);
+
             _registry.RunStarts();
             _registry.RunUpdates();
-            var t2 = Stopwatch.GetTimestamp();
-            var b2 = GC.GetAllocatedBytesForCurrentThread();
+            Profile.Ended(FramePhase.Update);
+
             Routines.Tick();
-            var t3 = Stopwatch.GetTimestamp();
-            var b3 = GC.GetAllocatedBytesForCurrentThread();
+            Profile.Ended(FramePhase.Routines);
+
             _registry.RunLateUpdates();
-            var t4 = Stopwatch.GetTimestamp();
-            var b4 = GC.GetAllocatedBytesForCurrentThread();
+            Profile.Ended(FramePhase.LateUpdate);
+
             EndOfFrame();
             FrameEnded?.Invoke();
-            Profile.Record(t0, t1, t2, t3, t4, Stopwatch.GetTimestamp());
-            bytes[0] = b1 - b0;
-            bytes[1] = b2 - b1;
-            bytes[2] = b3 - b2;
-            bytes[3] = b4 - b3;
-            bytes[4] = GC.GetAllocatedBytesForCurrentThread() - b4;
+            Profile.Ended(FramePhase.EndOfFrame);
         }
         finally
         {
