@@ -13,10 +13,11 @@ using Myra.Graphics2D.UI;
 namespace Heartfield.Desktop.Host;
 
 /// <summary>
-/// The window: runs the engine once per MonoGame frame with the real frame time, turns mouse presses
-/// into fingers and draws the world, the pictures over it and the menus, in that order.
+/// The window: runs the engine once per MonoGame frame, turns the mouse and keys into the engine's input and
+/// draws the world, the pictures over it and the menus, in that order. What a frame does is listed step by
+/// step in HeartfieldGame.Frame.cs; <see cref="SteppedLoop"/> and <see cref="ThreadedLoop"/> run those steps.
 /// </summary>
-public sealed class HeartfieldGame : Game
+public sealed partial class HeartfieldGame : Game
 {
     private readonly LaunchOptions _options;
     private readonly string _dataFolder;
@@ -43,9 +44,9 @@ public sealed class HeartfieldGame : Game
     private string? _pictureFile;
     private GlDriver? _gl;
 
-    // In the real window the game's frame runs on a thread of its own while this one hands the last frame's
-    // picture to the driver: what the driver costs is hidden behind the simulation instead of added to it.
-    private SimulationThread? _simulation;
+    // Stepped frames, or the real window's loop with the game's frame on a thread of its own.
+    private FrameLoop _loop = null!;
+    private EmitCost _emitted;
     private readonly List<(SoundCue Cue, float Volume)> _cues = new();
     private bool _exitAsked;
     private Color _clear;
@@ -114,19 +115,19 @@ public sealed class HeartfieldGame : Game
     public int EscapePresses { get; private set; }
 
     /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites and characters drawn, and CPU time of drawing.</summary>
-    public (long DrawCalls, long WorldDrawCalls, int Sprites, int Characters, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; private set; }
+    public (long DrawCalls, long WorldDrawCalls, int Sprites, int Characters, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; internal set; }
 
     /// <summary>Raised at the end of every drawn frame.</summary>
     public event Action? FrameDrawn;
 
     /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets, in ms.</summary>
-    public (double SimulationMs, double MirrorMs) LastUpdate { get; private set; }
+    public (double SimulationMs, double MirrorMs) LastUpdate { get; internal set; }
 
     /// <summary>How long the last drawn frame waited, its picture sent, for the game's frame running beside it, in ms.</summary>
-    public double LastWaitMs { get; private set; }
+    public double LastWaitMs { get; internal set; }
 
     /// <summary>CPU time of handing the last drawn frame to the screen (the swap), in ms.</summary>
-    public double LastPresentMs { get; private set; }
+    public double LastPresentMs { get; internal set; }
 
     /// <summary>The GL renderer's name, when the driver could be reached ("llvmpipe (...)" on software GL).</summary>
     internal string? GlRenderer => _gl?.RendererName;
@@ -155,7 +156,7 @@ public sealed class HeartfieldGame : Game
         _windowedSize = new Point(_options.Width, _options.Height);
         Exiting += (_, _) =>
         {
-            _simulation?.Join();
+            _loop.Join();
             Session.Engine.Quit();
         };
         Screenshots.Of(Session.Engine).Requested += file => _pictureFile = file;
@@ -169,9 +170,9 @@ public sealed class HeartfieldGame : Game
                 // Cued while the game runs its frame; played by the window's thread once the frame is done.
                 GameSounds.Of(Session.Engine).Cued += (cue, volume) => _cues.Add((cue, volume));
             }
-
-            _simulation = new SimulationThread(Session);
         }
+
+        _loop = _stepping ? new SteppedLoop(this) : new ThreadedLoop(this, new SimulationThread(Session));
         base.Initialize();
     }
 
@@ -221,152 +222,9 @@ public sealed class HeartfieldGame : Game
         }
     }
 
-    protected override void Update(GameTime gameTime)
-    {
-        // The last frame is done before anything reads or changes the game (a frame whose picture was never drawn too).
-        JoinSimulation();
-        if ((_quit?.Requested == true || _exitAsked) && !_stepping)
-        {
-            // As if the window were closed: Exiting runs the engine's quit, which saves.
-            Exit();
-            return;
-        }
+    protected override void Update(GameTime gameTime) => _loop.Update(gameTime);
 
-        var realDelta = _stepping ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        FollowWindowSize();
-        if (ReadsInput)
-        {
-            ReadInput();
-        }
-
-        _ads.Tick(realDelta);
-        if (_simulation is null)
-        {
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            Session.Frame(realDelta);
-            var simulated = System.Diagnostics.Stopwatch.GetTimestamp();
-            PlayCues();
-            _adBreak.Update();
-            _mirror.Sync(Session.Engine, _uiScale);
-            LastUpdate = (System.Diagnostics.Stopwatch.GetElapsedTime(started, simulated).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(simulated).TotalMilliseconds);
-        }
-        else
-        {
-            // The menus and the world's picture are read from where the last frame left the game; then the game
-            // runs this frame while the picture goes to the screen. The menus take their input in Draw, once
-            // the frame is joined.
-            var syncing = System.Diagnostics.Stopwatch.GetTimestamp();
-            _adBreak.Update();
-            _mirror.Sync(Session.Engine, _uiScale);
-            var mirrorMs = System.Diagnostics.Stopwatch.GetElapsedTime(syncing).TotalMilliseconds;
-            if (_exitAsked)
-            {
-                Exit();
-                return;
-            }
-
-            // Two updates may come before a draw (the first frame of the loop): the picture still waiting is kept.
-            if (!_pictureGathered)
-            {
-                Gather();
-            }
-
-            _simulation.Start(realDelta);
-            LastUpdate = (LastUpdate.SimulationMs, mirrorMs);
-        }
-
-        base.Update(gameTime);
-    }
-
-    /// <summary>Waits for the frame running beside the window, and plays the sounds it cued.</summary>
-    private void JoinSimulation()
-    {
-        if (_simulation is null)
-        {
-            return;
-        }
-
-        _simulation.Join();
-        LastUpdate = (_simulation.LastMs, LastUpdate.MirrorMs);
-        PlayCues();
-    }
-
-    private void PlayCues()
-    {
-        foreach (var (cue, volume) in _cues)
-        {
-            _sound?.Play(cue, volume);
-        }
-
-        _cues.Clear();
-    }
-
-    /// <summary>Reads the world and the pictures over it into their batches; nothing reaches the driver yet.</summary>
-    private void Gather()
-    {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var camera = Session.Engine.MainCamera;
-        _clear = camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background);
-        _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
-        _world.Gather(_worldBatch, Session.Engine);
-        _gatherBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        _freeImages.Gather(_batch, GraphicsDevice, camera?.PixelsPerUnit ?? 0);
-        _gatherMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _pictureGathered = true;
-    }
-
-    protected override void Draw(GameTime gameTime)
-    {
-        if (_presentPending)
-        {
-            _presentPending = false;
-            var presenting = System.Diagnostics.Stopwatch.GetTimestamp();
-            GraphicsDevice.Present();
-            LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
-        }
-
-        if (_simulation is null)
-        {
-            GraphicsDevice.SetRenderTarget(_frame);
-            Gather();
-        }
-
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        GraphicsDevice.SetRenderTarget(_frame);
-        GraphicsDevice.Clear(_clear);
-        var before = GraphicsDevice.Metrics.DrawCount;
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        _world.Emit();
-        _pictureGathered = false;
-        var worldBytes = _gatherBytes + GC.GetAllocatedBytesForCurrentThread() - allocated;
-        var world = GraphicsDevice.Metrics.DrawCount - before;
-        var worldMs = _gatherMs + System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _freeImages.Emit(GraphicsDevice);
-        var emitMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-
-        // The menus read the game as they draw: the frame beside the window has to be done first.
-        var waiting = System.Diagnostics.Stopwatch.GetTimestamp();
-        JoinSimulation();
-        LastWaitMs = System.Diagnostics.Stopwatch.GetElapsedTime(waiting).TotalMilliseconds;
-        // Both paths run Myra's whole pass here, with the game at rest: layout, the pointer and keys, each
-        // widget's input, the queued events (a button's Click, a slider's drag, which change the game), layout
-        // again, drawing. Its input half is what makes the menus answer the mouse.
-        var uiStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        _desktop.Render();
-
-        var uiMs = System.Diagnostics.Stopwatch.GetElapsedTime(uiStarted).TotalMilliseconds;
-        GraphicsDevice.SetRenderTarget(null);
-        base.Draw(gameTime);
-        if (_presentLate)
-        {
-            _gl!.Flush();
-        }
-
-        LastDraw = (GraphicsDevice.Metrics.DrawCount, world, _world.DrawnCount, _world.CharactersDrawn, _gatherMs + emitMs + uiMs, worldMs, uiMs, worldBytes);
-        TakeAskedPicture();
-        FrameDrawn?.Invoke();
-    }
+    protected override void Draw(GameTime gameTime) => _loop.Draw(gameTime);
 
     protected override void EndDraw()
     {
@@ -428,7 +286,7 @@ public sealed class HeartfieldGame : Game
 
     protected override void UnloadContent()
     {
-        _simulation?.Dispose();
+        _loop.Dispose();
         _frame?.Dispose();
         _sound?.Dispose();
         _freeImages.Dispose();
@@ -493,85 +351,5 @@ public sealed class HeartfieldGame : Game
     {
         var overUi = _ads.IsShowing || _desktop.IsPointOverGUI(point);
         Session.Engine.Input.PressFinger(new System.Numerics.Vector2(point.X, point.Y), overUi);
-    }
-
-    private void ToggleFullscreen()
-    {
-        _graphics.HardwareModeSwitch = false;
-        _graphics.IsFullScreen = !_graphics.IsFullScreen;
-        if (_graphics.IsFullScreen)
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = _windowedSize.X;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-        }
-
-        ApplyGraphicsChanges();
-    }
-
-    /// <summary>A frame still waiting to be shown was drawn for the old size: it is dropped, not shown stretched.</summary>
-    private void ApplyGraphicsChanges()
-    {
-        _presentPending = false;
-        _graphics.ApplyChanges();
-    }
-
-    /// <summary>Keeps the back buffer, the engine's screen and the UI scale at the window's size.</summary>
-    private void FollowWindowSize()
-    {
-        // In fullscreen too: where no window manager grants it, the window keeps its size, and the menus
-        // must be laid out for that size, not the screen's.
-        var client = Window.ClientBounds;
-        if (!_stepping && HeldPointer.TryGetSize(Window, out var realWidth, out var realHeight))
-        {
-            client = new Rectangle(client.X, client.Y, realWidth, realHeight);
-        }
-
-        if (!_stepping && client.Width > 0 && client.Height > 0
-            && (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight))
-        {
-            _graphics.PreferredBackBufferWidth = client.Width;
-            _graphics.PreferredBackBufferHeight = client.Height;
-            ApplyGraphicsChanges();
-        }
-
-        if (!_stepping && !_graphics.IsFullScreen && client.Width > 0 && client.Height > 0)
-        {
-            _windowedSize = new Point(client.Width, client.Height);
-        }
-
-        var screen = Session.Engine.Screen;
-        (screen.Width, screen.Height) = DrawingSize();
-
-        // Menus are laid out for 1280x720: they grow with bigger windows and shrink with smaller ones, so
-        // every button stays on screen.
-        _uiScale = UiScale(screen.Width, screen.Height);
-        _desktop.Scale = new Vector2(_uiScale);
-        _theme?.ScaleText(_uiScale);
-    }
-
-    /// <summary>The menus' scale for a window of this size: 1 at 1280x720, never below a half nor above three.</summary>
-    internal static float UiScale(int width, int height) => Math.Clamp(MathF.Min(width / 1280f, height / 720f), 0.5f, 3f);
-
-    private Rectangle UiBounds()
-    {
-        var (width, height) = DrawingSize();
-        return new Rectangle(0, 0, (int)(width / _uiScale), (int)(height / _uiScale));
-    }
-
-    private (int Width, int Height) DrawingSize()
-    {
-        if (_frame is not null)
-        {
-            return (_frame.Width, _frame.Height);
-        }
-
-        var pp = GraphicsDevice.PresentationParameters;
-        return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
 }
