@@ -182,7 +182,7 @@ public sealed partial class HeartfieldGame : Game
         _gl = GlDriver.TryCreate();
         _presentLate = _gl?.IsSoftware == true;
         _theme = new UiTheme(GraphicsDevice);
-        _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts);
+        _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts, _dataFolder);
         _world = new WorldRenderer(_atlas);
         _worldBatch = new QuadBatch(GraphicsDevice, _atlas.Texture);
         _links = new LinkLines(_atlas);

@@ -8,7 +8,7 @@ using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 namespace Heartfield.Desktop.Rendering;
 
 /// <summary>
-/// Every picture of the world in one texture, painted at start-up: bodies, shadows, rings, faces, marks, the
+/// Every picture of the world in one texture, painted at the first start (later ones read it back): bodies, shadows, rings, faces, marks, the
 /// kinds' letters, the grass and the moments' pictures. One texture means the whole world draws in a
 /// handful of batches. Each picture has a gutter around it, so filtering and smaller mip levels never pick
 /// up a neighbour; the grass's gutter repeats the grass, so it tiles without a seam.
@@ -30,9 +30,23 @@ public sealed class SpriteAtlas : IDisposable
     private int _y;
     private int _rowHeight;
 
-    public SpriteAtlas(GraphicsDevice device, FontSystem? fonts = null)
+    /// <param name="cacheFolder">Where the painted pictures are kept between starts (the data folder), or null to paint every time.</param>
+    public SpriteAtlas(GraphicsDevice device, FontSystem? fonts = null, string? cacheFolder = null)
     {
-        Paint();
+        var tables = new[] { _pieces, _faces, _markTinted, _markPainted };
+        var cursor = new int[3];
+        var key = AtlasCache.BuildKey;
+        if (AtlasCache.TryRead(cacheFolder, key, _pixels, tables, cursor))
+        {
+            (_x, _y, _rowHeight) = (cursor[0], cursor[1], cursor[2]);
+            FromCache = true;
+        }
+        else
+        {
+            Paint();
+            AtlasCache.Write(cacheFolder, key, _pixels, tables, [_x, _y, _rowHeight]);
+        }
+
         if (fonts is not null)
         {
             BakeGlyphs(device, fonts);
@@ -42,6 +56,9 @@ public sealed class SpriteAtlas : IDisposable
         Pixel = new AtlasRegion(new Rectangle(square.Center.X - 4, square.Center.Y - 4, 8, 8));
         Texture = Upload(device);
     }
+
+    /// <summary>The pictures came from the data folder rather than being painted.</summary>
+    public bool FromCache { get; }
 
     /// <summary>The one texture all regions lie in.</summary>
     public Texture2D Texture { get; }
