@@ -3,12 +3,15 @@ namespace Heartfield.Platform.Services;
 /// <summary>
 /// Files in the game's data folder. <see cref="Replace"/> writes to a temporary file beside the target,
 /// flushes it to disk and renames it over the old one, so a crash leaves the old file or the new one,
-/// never half of one.
+/// never half of one. Two games may share a folder: <see cref="Lock"/> keeps their read-change-write
+/// steps apart, and <see cref="HoldFolder"/> tells a game that another one is there.
 /// </summary>
 public sealed partial class PersistentData
 {
-    private const string TempSuffix = ".tmp";
     private const string WriteTestPrefix = ".write-test-";
+
+    /// <summary>Digits of the probe's number: ".write-test-" and these are 56 characters, ".{18 characters}.{32}.tmp".</summary>
+    private const int ProbeDigits = 44;
 
     public PersistentData(string folder) => Folder = folder;
 
@@ -42,65 +45,44 @@ public sealed partial class PersistentData
     public byte[] ReadAllBytes(string name) => File.ReadAllBytes(RegularFile(name));
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> as <paramref name="name"/>: to a temporary file first, flushed to the
-    /// disk, then renamed over the old file. A write or flush that fails (a full disk) throws before the
-    /// rename, so the old file stays as it was, and the temporary file is removed.
+    /// Writes <paramref name="bytes"/> as <paramref name="name"/> through <see cref="AtomicFile"/>: a write or
+    /// flush that fails (a full disk) throws before the rename, so the old file stays as it was.
     /// </summary>
     public void Replace(string name, ReadOnlySpan<byte> bytes)
     {
         var target = PathOf(name);
         Directory.CreateDirectory(Folder);
-        var temp = Path.Combine(Folder, $".{name}.{Guid.NewGuid():N}{TempSuffix}");
-        try
-        {
-            WriteFlushed(temp, FileMode.CreateNew, bytes);
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        AtomicFile.Write(target, bytes);
     }
 
     /// <summary>
     /// Makes the folder if it is missing and proves that a file can be written, flushed and removed there.
-    /// Returns null when it can, or why not (a read-only folder, a full disk).
+    /// Returns null when it can, or why not (a read-only folder, a full disk, a path so long that the
+    /// temporary files of <see cref="Replace"/> could not be named in it).
     /// </summary>
     public string? CheckWritable()
     {
-        var probe = Path.Combine(Folder, $"{WriteTestPrefix}{Environment.ProcessId}");
+        var probe = Path.Combine(Folder, ProbeName(Environment.ProcessId));
         try
         {
             Directory.CreateDirectory(Folder);
-            WriteFlushed(probe, FileMode.Create, [1]);
+            AtomicFile.WriteFlushed(probe, FileMode.Create, stream => stream.WriteByte(1));
             File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(probe);
+            AtomicFile.TryDelete(probe);
             return e.Message;
         }
     }
 
     /// <summary>
-    /// Writes and flushes a file. Every way the disk can refuse is an IOException: the runtime reports a
-    /// file over the size limit (EFBIG) as an argument out of range, which no caller expects from a write.
+    /// The probe is named as long as the temporary file of an 18-character name, so that a folder whose path
+    /// leaves no room for those fails here, at the start, and not silently at the first save.
     /// </summary>
-    private static void WriteFlushed(string path, FileMode mode, ReadOnlySpan<byte> bytes)
-    {
-        try
-        {
-            using var stream = new FileStream(path, mode, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        catch (ArgumentOutOfRangeException e)
-        {
-            throw new IOException($"'{path}' could not be written: the file size limit was reached.", e);
-        }
-    }
+    internal static string ProbeName(int processId) =>
+        WriteTestPrefix + processId.ToString(new string('0', ProbeDigits), System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Removes what a run that was killed mid-write left behind: the temporary files of <see cref="Replace"/>
@@ -108,33 +90,20 @@ public sealed partial class PersistentData
     /// </summary>
     public void RemoveLeftovers()
     {
+        AtomicFile.RemoveLeftovers(Folder);
         try
         {
-            foreach (var path in Directory.EnumerateFiles(Folder, ".*"))
+            foreach (var path in Directory.EnumerateFiles(Folder, WriteTestPrefix + "*"))
             {
-                var name = Path.GetFileName(path);
-                if (IsReplaceTemporary(name) || IsWriteTest(name))
+                if (IsWriteTest(Path.GetFileName(path)))
                 {
-                    TryDelete(path);
+                    AtomicFile.TryDelete(path);
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
-    }
-
-    /// <summary>".{name}.{32 hex digits}.tmp", as <see cref="Replace"/> names them.</summary>
-    private static bool IsReplaceTemporary(string name)
-    {
-        if (!name.StartsWith('.') || !name.EndsWith(TempSuffix, StringComparison.Ordinal))
-        {
-            return false;
-        }
-
-        var stem = name[1..^TempSuffix.Length];
-        var dot = stem.LastIndexOf('.');
-        return dot > 0 && stem.Length - dot - 1 == 32 && stem.AsSpan(dot + 1).IndexOfAnyExcept("0123456789abcdef") < 0;
     }
 
     private static bool IsWriteTest(string name) =>
@@ -173,19 +142,5 @@ public sealed partial class PersistentData
         }
 
         return path;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }
