@@ -6,8 +6,9 @@ namespace Heartfield.Flow;
 
 /// <summary>
 /// The best family lines across runs, kept in records.json beside save.dat. The file is replaced whole
-/// (a crash leaves the old list or the new one); a file the game cannot read counts as no records and is
-/// replaced by the next line that ends.
+/// (a crash leaves the old list or the new one); a damaged file (not the list, or far too big to be one)
+/// counts as no records and is replaced by the next line that ends. A file that cannot be opened counts
+/// as no records too, but is left alone: it may be good.
 /// </summary>
 public static class FamilyRecords
 {
@@ -16,47 +17,81 @@ public static class FamilyRecords
     /// <summary>How many lines the list keeps.</summary>
     public const int Kept = 5;
 
-    public static List<LineSummary> Load(PersistentData files)
+    /// <summary>No list of five is near this size: a bigger file is damaged and never loaded whole.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Founders' and last names are a first name and a number; a longer one is damaged.</summary>
+    public const int MaxNameLength = 100;
+
+    public static List<LineSummary> Load(PersistentData files) => Read(files, out _);
+
+    /// <summary>
+    /// The best lines of the file: at most <see cref="Kept"/>, entries that no line could have (negative
+    /// counts, endless names) left out. <paramref name="unreadable"/> when the file is there but could
+    /// not be opened: it may be perfectly good, so it is never written over.
+    /// </summary>
+    private static List<LineSummary> Read(PersistentData files, out bool unreadable)
     {
         var lines = new List<LineSummary>();
-        if (!files.Exists(FileName))
+        var outcome = files.TryRead(FileName, MaxFileBytes, out var bytes, "the best lines count as none and the file is kept as it is");
+        unreadable = outcome == ReadOutcome.Unreadable;
+        if (outcome != ReadOutcome.Read)
         {
             return lines;
         }
 
         try
         {
-            using var doc = JsonDocument.Parse(files.ReadAllBytes(FileName));
+            using var doc = JsonDocument.Parse(bytes);
             foreach (var e in doc.RootElement.GetProperty("bestLines").EnumerateArray())
             {
-                lines.Add(new LineSummary(
+                var line = new LineSummary(
                     e.GetProperty("generations").GetInt32(),
                     e.GetProperty("gameMinutes").GetDouble(),
                     e.GetProperty("children").GetInt32(),
                     e.GetProperty("marriages").GetInt32(),
                     e.GetProperty("founder").GetString() ?? "",
                     e.GetProperty("last").GetString() ?? "",
-                    Ended: true));
+                    Ended: true);
+                if (Possible(line))
+                {
+                    lines.Add(line);
+                }
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
             return new List<LineSummary>();
         }
 
         lines.Sort(LineSummary.Rank);
+        Trim(lines);
         return lines;
+    }
+
+    private static bool Possible(LineSummary l) =>
+        l.Generations >= 1 && l.Children >= 0 && l.Marriages >= 0
+        && double.IsFinite(l.GameMinutes) && l.GameMinutes >= 0
+        && l.Founder.Length <= MaxNameLength && l.Last.Length <= MaxNameLength;
+
+    private static void Trim(List<LineSummary> lines)
+    {
+        if (lines.Count > Kept)
+        {
+            lines.RemoveRange(Kept, lines.Count - Kept);
+        }
     }
 
     /// <summary>Adds a finished line; the list keeps the best <see cref="Kept"/>.</summary>
     public static List<LineSummary> Add(PersistentData files, LineSummary line)
     {
-        var lines = Load(files);
+        var lines = Read(files, out var unreadable);
         lines.Add(line);
         lines.Sort(LineSummary.Rank);
-        if (lines.Count > Kept)
+        Trim(lines);
+        if (unreadable)
         {
-            lines.RemoveRange(Kept, lines.Count - Kept);
+            return lines;
         }
 
         var buffer = new MemoryStream();
@@ -80,7 +115,7 @@ public static class FamilyRecords
             json.WriteEndObject();
         }
 
-        files.Replace(FileName, buffer.ToArray());
+        files.TryReplace(FileName, buffer.ToArray());
         return lines;
     }
 

@@ -47,6 +47,13 @@ public sealed class Screenshots
         try
         {
             Directory.CreateDirectory(Folder);
+            if (new DirectoryInfo(Folder).LinkTarget is not null)
+            {
+                // Pictures stay inside the data folder: a link there could lead them anywhere.
+                Say($"No picture: {Folder} is a link; pictures are kept only in a real folder there.");
+                return;
+            }
+
             Pending = NextFreeFile();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,7 +82,7 @@ public sealed class Screenshots
         for (var n = 1; ; n++)
         {
             var file = Path.Combine(Folder, "heartfield-" + n.ToString("D4", CultureInfo.InvariantCulture) + ".png");
-            if (!File.Exists(file))
+            if (!File.Exists(file) && !Directory.Exists(file) && new FileInfo(file).LinkTarget is null)
             {
                 return file;
             }

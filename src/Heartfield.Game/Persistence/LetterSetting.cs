@@ -1,6 +1,7 @@
 using System.Text;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Services;
 
 namespace Heartfield.Persistence;
 
@@ -14,23 +15,18 @@ public sealed class LetterSetting
     public const string FileName = "letters.txt";
     private const string On = "letters=on";
     private const string Off = "letters=off";
+
+    /// <summary>The file is one short line; a bigger one is not the game's.</summary>
+    private const int MaxFileBytes = 4096;
     private static readonly EngineLocal<LetterSetting> PerEngine = new();
     private readonly Engine _engine;
 
     private LetterSetting(Engine engine)
     {
         _engine = engine;
-        try
-        {
-            ShowLetters = engine.Files.Exists(FileName) && Encoding.UTF8.GetString(engine.Files.ReadAllBytes(FileName)).Trim() == On;
-        }
-        catch (IOException)
-        {
-            // An unreadable file leaves the letters off; the next change writes a good one.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+        // An unreadable file leaves the letters off; the next change writes a good one.
+        ShowLetters = engine.Files.TryRead(FileName, MaxFileBytes, out var bytes, "the letters stay off") == ReadOutcome.Read
+            && Encoding.UTF8.GetString(bytes).Trim() == On;
     }
 
     public bool ShowLetters { get; private set; }
@@ -55,16 +51,7 @@ public sealed class LetterSetting
     public void Set(bool show)
     {
         ShowLetters = show;
-        try
-        {
-            _engine.Files.Replace(FileName, Encoding.UTF8.GetBytes(show ? On : Off));
-        }
-        catch (IOException)
-        {
-            // The choice holds for this run even where it cannot be kept.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+        // The choice holds for this run even where it cannot be kept.
+        _engine.Files.TryReplace(FileName, Encoding.UTF8.GetBytes(show ? On : Off));
     }
 }

@@ -1,4 +1,5 @@
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Services;
 using Heartfield.World;
 
 namespace Heartfield.Persistence;
@@ -8,7 +9,8 @@ namespace Heartfield.Persistence;
 /// closes. The file is replaced atomically. A damaged file is moved aside to save.dat.damaged, whole, and
 /// the next save then replaces it, so neither the old bytes nor what the player unlocks in this run are
 /// lost. A file that cannot be opened at all (locked, no permission, not a regular file) may be perfectly
-/// good: it is never overwritten in that run.
+/// good: it is never overwritten in that run, and the player is told that nothing will be kept. Two games
+/// on one folder keep each other's unlocks: each save merges the flags already on disk.
 /// <para>
 /// The game plays with the setting as the settings page shows it: numbers from the file outside the page's
 /// ranges are used clamped to them, yet written back as they were stored for as long as the player leaves
@@ -21,6 +23,12 @@ public class SaveManager : Component
 
     /// <summary>Where a save that could not be read is kept for recovery.</summary>
     public const string DamagedFileName = "save.dat.damaged";
+
+    /// <summary>What an unreadable save.dat means, said once on the error stream.</summary>
+    public const string UnreadableMeaning = "it counts as absent, and this run's settings and unlocks will not be kept";
+
+    /// <summary>What the player is told when another game is using the same data folder.</summary>
+    public const string SharedFolderNotice = "Another Heartfield is using this data folder; unlocks from both are kept, settings from the last to quit";
 
     /// <summary>What the player is told when the data folder cannot be written.</summary>
     public const string NotKeptNotice = "Settings and unlocks will not be kept";
@@ -83,19 +91,20 @@ public class SaveManager : Component
 
     public void Load()
     {
-        if (!Engine.Files.Exists(FileName))
+        var outcome = Engine.Files.TryRead(FileName, SaveDataReader.MaxFileBytes, out var bytes, UnreadableMeaning);
+        if (outcome == ReadOutcome.Absent)
         {
             return;
         }
 
-        var bytes = ReadBounded();
-        if (bytes is null)
+        if (outcome == ReadOutcome.Unreadable)
         {
             _unreadableFile = true;
+            Engine.FindInstance<NotificationManager>()?.ShowNotification(NotKeptNotice);
             return;
         }
 
-        var loaded = SaveDataReader.TryRead(bytes);
+        var loaded = outcome == ReadOutcome.Read ? SaveDataReader.TryRead(bytes) : null;
         if (loaded is null)
         {
             _unreadableFile = !MoveDamagedAside();
@@ -162,14 +171,36 @@ public class SaveManager : Component
             CopySetting(playerSetting, save);
         }
 
-        try
+        // Another game on this folder may have saved since this one read the file: reading, merging and
+        // writing are one step under the file's lock, and unlocks only ever grow. Settings are the last writer's.
+        using (Engine.Files.Lock(FileName))
         {
-            Engine.Files.Replace(FileName, SaveDataWriter.Write(save));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            var outcome = Engine.Files.TryRead(FileName, SaveDataReader.MaxFileBytes, out var bytes, UnreadableMeaning);
+            if (outcome == ReadOutcome.Unreadable)
+            {
+                // A file that cannot be opened may be perfectly good: it is never written over.
+                return;
+            }
+
+            if (outcome == ReadOutcome.Read && SaveDataReader.TryRead(bytes) is { } onDisk)
+            {
+                MergeUnlocks(onDisk, save);
+            }
+
             // A full disk or a read-only folder loses this save, never the game; the old file stays whole.
+            Engine.Files.TryReplace(FileName, SaveDataWriter.Write(save));
         }
+    }
+
+    private static void MergeUnlocks(SaveData onDisk, SaveData into)
+    {
+        into.BoyUnlocked |= onDisk.BoyUnlocked;
+        into.SingleMaleUnlocked |= onDisk.SingleMaleUnlocked;
+        into.SeaKingUnlock |= onDisk.SeaKingUnlock;
+        into.NTRUnlock |= onDisk.NTRUnlock;
+        into.GirlUnlock |= onDisk.GirlUnlock;
+        into.SingleFemaleUnlock |= onDisk.SingleFemaleUnlock;
+        into.GreenTeaUnlock |= onDisk.GreenTeaUnlock;
     }
 
     private void SaveOnQuit()
@@ -227,28 +258,6 @@ public class SaveManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
-        }
-    }
-
-    /// <summary>Reads at most one byte past the size limit, so a huge foreign file is refused without loading it.</summary>
-    private byte[]? ReadBounded()
-    {
-        try
-        {
-            using var stream = Engine.Files.OpenRead(FileName);
-            var buffer = new byte[SaveDataReader.MaxFileBytes + 1];
-            var total = 0;
-            int read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-            {
-                total += read;
-            }
-
-            return buffer.AsSpan(0, total).ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Services;
 
 namespace Heartfield.Persistence;
 
@@ -12,6 +13,9 @@ public sealed class SoundOptions
 {
     public const string FileName = "options.json";
     public const float DefaultVolume = 0.8f;
+
+    /// <summary>Two values take a few dozen bytes; a bigger file is not one of the game's.</summary>
+    public const int MaxFileBytes = 4096;
     private static readonly EngineLocal<SoundOptions> PerEngine = new();
     private readonly Engine _engine;
 
@@ -20,9 +24,9 @@ public sealed class SoundOptions
         _engine = engine;
         try
         {
-            if (engine.Files.Exists(FileName))
+            if (engine.Files.TryRead(FileName, MaxFileBytes, out var bytes, "the sound keeps its defaults") == ReadOutcome.Read)
             {
-                using var json = JsonDocument.Parse(engine.Files.ReadAllBytes(FileName));
+                using var json = JsonDocument.Parse(bytes);
                 var root = json.RootElement;
                 if (root.TryGetProperty("volume", out var volume) && volume.TryGetSingle(out var v) && float.IsFinite(v))
                 {
@@ -35,7 +39,7 @@ public sealed class SoundOptions
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // A file the game cannot read leaves the defaults; the next change writes a good one.
         }
@@ -78,13 +82,7 @@ public sealed class SoundOptions
             json.WriteEndObject();
         }
 
-        try
-        {
-            _engine.Files.Replace(FileName, buffer.ToArray());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The choice holds for this run even where it cannot be kept.
-        }
+        // The choice holds for this run even where it cannot be kept.
+        _engine.Files.TryReplace(FileName, buffer.ToArray());
     }
 }
