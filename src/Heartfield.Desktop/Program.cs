@@ -2,6 +2,8 @@ using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Headless;
 using Heartfield.Desktop.Host;
 using Heartfield.Desktop.Rendering;
+using Heartfield.Persistence;
+using Heartfield.Platform.Services;
 
 namespace Heartfield.Desktop;
 
@@ -10,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
+        FileSizeSignal.Ignored();
         // Listening starts first: a signal at any moment of the start still quits through the save.
         using var quit = QuitSignals.Listen();
         return Run(args, Console.Out, Console.Error, quit);
@@ -49,6 +52,13 @@ public static class Program
             }
         }
 
+        // Before anything runs: a report that cannot be written is known now, not after the run.
+        if (options.Report is { } reportDir && ReportFolder.Check(reportDir) is { } refused)
+        {
+            errors.WriteLine($"heartfield: {refused}");
+            return CommandLine.BadArguments;
+        }
+
         var folder = DataFolder.Prepare(options.DataDir, out error, out var notKept);
         if (folder is null)
         {
@@ -68,6 +78,14 @@ public static class Program
             options = options with { SavesNotKept = true };
         }
 
+        // Held until the run ends; a second game on the folder is told so once and runs as the first does.
+        using var hold = new PersistentData(folder).HoldFolder();
+        if (hold.Shared)
+        {
+            errors.WriteLine($"heartfield: {SaveManager.SharedFolderNotice} ({folder}).");
+            options = options with { SharedFolder = true };
+        }
+
         if (options.Headless && options.Soak)
         {
             return SoakRun.Run(options, folder, output, errors, quit);
@@ -85,7 +103,7 @@ public static class Program
     {
         try
         {
-            File.WriteAllBytes(file, IconFile.Encode(file));
+            AtomicFile.Write(file, IconFile.Encode(file));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -37,12 +37,13 @@ public sealed class DataFolderTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("SingleMale")]
-    public void The_window_tells_the_player_once_in_the_scene_the_run_starts_in(string? play)
+    [InlineData(null, true, SaveManager.NotKeptNotice)]
+    [InlineData("SingleMale", true, SaveManager.NotKeptNotice)]
+    [InlineData("SingleMale", false, SaveManager.SharedFolderNotice)]
+    public void The_window_tells_the_player_once_in_the_scene_the_run_starts_in(string? play, bool notKept, string notice)
     {
         using var data = new TempFolder();
-        var options = new LaunchOptions { Headless = true, SavesNotKept = true, Play = play is null ? null : Enum.Parse<Core.PrefabHolder.CharacterType>(play) };
+        var options = new LaunchOptions { Headless = true, SavesNotKept = notKept, SharedFolder = !notKept, Play = play is null ? null : Enum.Parse<Core.PrefabHolder.CharacterType>(play) };
         var session = new GameSession(options, data.Path, new ScriptedAdvertisingService(), new ScriptedServicesKit());
 
         for (var i = 0; i < 3; i++)
@@ -52,8 +53,45 @@ public sealed class DataFolderTests
 
         var popup = session.Engine.FindInstance<NotificationPopup>();
         Assert.NotNull(popup);
-        Assert.Equal(SaveManager.NotKeptNotice, popup.Description);
+        Assert.Equal(notice, popup.Description);
         Assert.Equal(play is null ? "Landing" : "Main", session.Engine.SceneName);
+    }
+
+    [Fact]
+    public void A_file_size_limit_that_refuses_every_byte_is_a_folder_that_cannot_be_written_not_a_kill()
+    {
+        if (!ChildGame.CanRun)
+        {
+            return;
+        }
+
+        using var tmp = new TempFolder();
+
+        var run = ChildGame.WithFileSizeLimit(0, "--headless", "--frames", "20", "--seed", "1", "--data-dir", Path.Combine(tmp.Path, "data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith("heartfield: settings and unlocks will not be kept: ", Assert.Single(run.ErrorLines));
+        Assert.Equal(20, JsonDocument.Parse(run.Output).RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_second_game_on_a_held_folder_says_so_once_and_runs_as_the_first()
+    {
+        using var data = new TempFolder();
+        string Run()
+        {
+            var errors = new StringWriter();
+            Assert.Equal(0, Program.Run(["--headless", "--frames", "5", "--seed", "1", "--data-dir", data.Path], new StringWriter(), errors));
+            return errors.ToString();
+        }
+
+        using (new PersistentData(data.Path).HoldFolder())
+        {
+            var line = Assert.Single(Run().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"heartfield: {SaveManager.SharedFolderNotice}", line);
+        }
+
+        Assert.Equal("", Run());
     }
 
     [Fact]
@@ -70,7 +108,7 @@ public sealed class DataFolderTests
         var code = Program.Run(["--headless", "--frames", "1", "--data-dir", data.Path], new StringWriter(), new StringWriter());
 
         Assert.Equal(0, code);
-        Assert.Equal(kept.Append(SaveManager.FileName).Order(), Directory.EnumerateFiles(data.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(kept.Append(SaveManager.FileName).Order(), Directory.EnumerateFiles(data.Path).Select(Path.GetFileName).Where(n => !n!.EndsWith(".lock", StringComparison.Ordinal)).Order());
     }
 
     [Fact]
@@ -117,6 +155,7 @@ public sealed class DataFolderTests
         Assert.StartsWith("heartfield: settings and unlocks will not be kept: ", Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal(30, JsonDocument.Parse(await output).RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(good, File.ReadAllBytes(save));
-        Assert.Equal([SaveManager.FileName], Directory.EnumerateFileSystemEntries(data.Path).Select(Path.GetFileName));
+        // The lock files are empty: they hold no bytes for a full disk to refuse.
+        Assert.Equal([SaveManager.FileName], Directory.EnumerateFileSystemEntries(data.Path).Select(Path.GetFileName).Where(n => !n!.EndsWith(".lock", StringComparison.Ordinal)));
     }
 }

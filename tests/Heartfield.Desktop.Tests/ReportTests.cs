@@ -59,4 +59,61 @@ public sealed class ReportTests
         Assert.Equal(2, Program.Run(args, new StringWriter(), errors));
         Assert.Contains("--report", errors.ToString());
     }
+
+    public static TheoryData<string> UnusableFolders() => new()
+    {
+        "a file",
+        "a folder under a file",
+        "a folder named as a report file inside",
+        "a path of 5,000 characters",
+        "/proc/self/nope",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_report_folder_that_cannot_take_the_report_stops_the_launch_before_anything_runs(string what)
+    {
+        using var tmp = new TempFolder();
+        var file = Path.Combine(tmp.Path, "afile");
+        File.WriteAllText(file, "mine");
+        var dir = what switch
+        {
+            "a file" => file,
+            "a folder under a file" => Path.Combine(file, "sub"),
+            "a folder named as a report file inside" => Path.Combine(tmp.Path, "report"),
+            "a path of 5,000 characters" => Path.Combine(tmp.Path, string.Join('/', Enumerable.Repeat(new string('r', 200), 25))),
+            _ => what,
+        };
+        Directory.CreateDirectory(Path.Combine(tmp.Path, "report", PopulationReport.EventsName));
+        var data = Path.Combine(tmp.Path, "data");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var code = Program.Run(["--headless", "--frames", "10", "--data-dir", data, "--report", dir], output, errors);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("heartfield: --report ", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", output.ToString());
+        Assert.False(Directory.Exists(data), "the game ran");
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_report_folder_on_a_disk_that_takes_no_bytes_stops_the_launch_before_anything_runs()
+    {
+        if (!ChildGame.CanRun)
+        {
+            return;
+        }
+
+        using var tmp = new TempFolder();
+        var data = Path.Combine(tmp.Path, "data");
+
+        var run = ChildGame.WithFileSizeLimit(0, "--headless", "--frames", "10", "--data-dir", data, "--report", Path.Combine(tmp.Path, "report"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--report", Assert.Single(run.ErrorLines));
+        Assert.False(Directory.Exists(data), "the game ran");
+        Assert.Empty(Directory.GetFiles(Path.Combine(tmp.Path, "report"), "*", SearchOption.AllDirectories));
+    }
 }

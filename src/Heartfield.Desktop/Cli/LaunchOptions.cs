@@ -65,6 +65,9 @@ public sealed record LaunchOptions
     /// <summary>Where to write the world in play when the run ends.</summary>
     public string? SaveWorld { get; init; }
 
+    /// <summary>Another game holds the data folder: the game tells the player once that both keep their unlocks.</summary>
+    public bool SharedFolder { get; init; }
+
     /// <summary>A seed for a launch that named none, so each launch opens its own way.</summary>
     public static ulong FreshSeed() => (ulong)Random.Shared.NextInt64(1, long.MaxValue);
 }

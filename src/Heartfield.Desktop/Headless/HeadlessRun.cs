@@ -14,13 +14,16 @@ public static class HeadlessRun
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>The run finished but its --report could not be written.</summary>
+    public const int ReportNotWritten = 1;
+
     /// <summary>Runs the frames asked for, or fewer when <paramref name="quit"/> is asked for first; the report gives the frames run.</summary>
     public static int Run(LaunchOptions options, string dataFolder, TextWriter output, QuitSignals? quit = null, TextWriter? errors = null)
     {
         var kit = new ScriptedServicesKit();
         PopulationReport? report = null;
         var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), kit,
-            listen: options.Report is null ? null : e => report = new PopulationReport(e));
+            listen: options.Report is null ? null : e => report = new PopulationReport(e), errors: errors);
         var ms = new FrameSamples(options.Frames);
         var bytes = new FrameSamples(options.Frames);
         var clock = new Stopwatch();
@@ -53,9 +56,10 @@ public static class HeadlessRun
             bytes.Median(),
             counters));
         engine.Quit();
-        if (report is not null)
+        if (report?.Write(options.Report!) is { } failed)
         {
-            report.Write(options.Report!);
+            errors?.WriteLine($"heartfield: the report could not be written to '{options.Report}' ({failed.ReplaceLineEndings(" ")}); any older report there is left as it was.");
+            return ReportNotWritten;
         }
 
         if (session.SaveWorldProblem is { } problem)

@@ -5,6 +5,7 @@ using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Services;
 
 namespace Heartfield.Desktop.Headless;
 
@@ -51,9 +52,13 @@ public sealed class PopulationReport
         }
     }
 
-    public void Write(string folder)
+    /// <summary>
+    /// Writes the three files into <paramref name="folder"/>, each whole: all three are written and flushed
+    /// beside their targets first, then put in place, so a failure on the way (a full disk) leaves any
+    /// older report there as it was. Returns null when the report was written, else why not.
+    /// </summary>
+    public string? Write(string folder)
     {
-        Directory.CreateDirectory(folder);
         var csv = new StringBuilder();
         csv.Append("second,").AppendJoin(',', KindNames).Append('\n');
         foreach (var (second, counts) in _rows)
@@ -61,9 +66,43 @@ public sealed class PopulationReport
             csv.Append(second.ToString(CultureInfo.InvariantCulture)).Append(',').AppendJoin(',', counts).Append('\n');
         }
 
-        File.WriteAllText(Path.Combine(folder, CsvName), csv.ToString());
-        File.WriteAllText(Path.Combine(folder, EventsName), _events.ToString());
-        DrawChart(Path.Combine(folder, ChartName));
+        var ready = new List<PendingFile>();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // What a report killed mid-write left behind.
+            AtomicFile.RemoveLeftovers(folder);
+            ready.Add(AtomicFile.Prepare(Path.Combine(folder, CsvName), stream => WriteText(stream, csv)));
+            ready.Add(AtomicFile.Prepare(Path.Combine(folder, EventsName), stream => WriteText(stream, _events)));
+            var chart = DrawChart();
+            ready.Add(AtomicFile.Prepare(Path.Combine(folder, ChartName), stream => stream.Write(chart)));
+            foreach (var file in ready)
+            {
+                file.Commit();
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            foreach (var file in ready)
+            {
+                file.Dispose();
+            }
+        }
+    }
+
+    private static void WriteText(Stream stream, StringBuilder text)
+    {
+        using var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 1 << 16, leaveOpen: true);
+        foreach (var chunk in text.GetChunks())
+        {
+            writer.Write(chunk.Span);
+        }
     }
 
     private void Heard(GameEvent e)
@@ -110,7 +149,7 @@ public sealed class PopulationReport
         _events.Append(Encoding.UTF8.GetString(buffer.ToArray())).Append('\n');
     }
 
-    private void DrawChart(string path)
+    private byte[] DrawChart()
     {
         var plot = new ScottPlot.Plot();
         var xs = _rows.Select(r => (double)r.Second).ToArray();
@@ -142,6 +181,6 @@ public sealed class PopulationReport
         plot.ShowLegend(ScottPlot.Edge.Right);
         plot.Axes.SetLimitsY(0, Math.Max(1, below.DefaultIfEmpty(0).Max()) * 1.05);
         plot.Axes.SetLimitsX(0, Math.Max(1, xs.DefaultIfEmpty(0).Last()));
-        plot.SavePng(path, 1000, 500);
+        return plot.GetImageBytes(1000, 500, ScottPlot.ImageFormat.Png);
     }
 }

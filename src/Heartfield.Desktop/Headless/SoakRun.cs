@@ -25,7 +25,7 @@ public static class SoakRun
 
     public static int Run(LaunchOptions options, string dataFolder, TextWriter output, TextWriter errors, QuitSignals? quit = null)
     {
-        var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), new ScriptedServicesKit());
+        var session = new GameSession(options, dataFolder, new ScriptedAdvertisingService(), new ScriptedServicesKit(), errors: errors);
         var engine = session.Engine;
         var invariants = new WorldInvariants(engine);
         var heap = new List<double>();

@@ -15,13 +15,14 @@ public sealed class GameSession
 {
     private readonly LaunchOptions _options;
     private bool _crowdPlaced;
-    private bool _notKeptShown;
+    private bool _noticeShown;
     private GameSpeedManager? _speedManager;
     private Platform.Rendering.Camera? _viewedCamera;
 
     /// <param name="setup">Builds the world instead of the game's title (for looking at the host alone).</param>
     /// <param name="listen">Runs on the new engine before anything is built (a report that must hear every event).</param>
-    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null, Action<Engine>? listen = null)
+    /// <param name="errors">Where the game says, once each, which of its files it could not read or write.</param>
+    public GameSession(LaunchOptions options, string dataFolder, IAdvertisingService advertising, IMobileServicesKit kit, Action<Engine>? setup = null, Action<Engine>? listen = null, TextWriter? errors = null)
     {
         _options = options;
         // A placed crowd gets a floor wide enough to hold it.
@@ -29,6 +30,12 @@ public sealed class GameSession
         var world = options.LoadedWorld;
         var seed = world?.Seed ?? options.Seed;
         Engine = new Engine(GameBoot.CreateOptions(seed, dataFolder, options.Width, options.Height, advertising, kit, world?.FloorRadius ?? GameBoot.FloorRadiusFor(options.Characters), GameVersion.Number));
+        if (errors is not null)
+        {
+            Engine.Files.Tell = message => errors.WriteLine($"heartfield: {message}");
+            Engine.Files.WritesNotKept = options.SavesNotKept;
+        }
+
         listen?.Invoke(Engine);
         if (options.SaveWorld is { } target)
         {
@@ -129,10 +136,11 @@ public sealed class GameSession
             GameBoot.PlaceCrowd(Engine, _options.Characters);
         }
 
-        if (_options.SavesNotKept && !_notKeptShown && InFirstScene && Engine.FindInstance<NotificationManager>() is { } notices)
+        // One notice about the data folder: that nothing will be kept outweighs that another game shares it.
+        if ((_options.SavesNotKept || _options.SharedFolder) && !_noticeShown && InFirstScene && Engine.FindInstance<NotificationManager>() is { } notices)
         {
-            _notKeptShown = true;
-            notices.ShowNotification(SaveManager.NotKeptNotice);
+            _noticeShown = true;
+            notices.ShowNotification(_options.SavesNotKept ? SaveManager.NotKeptNotice : SaveManager.SharedFolderNotice);
         }
     }
 

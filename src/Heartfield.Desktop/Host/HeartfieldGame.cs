@@ -4,6 +4,7 @@ using Heartfield.Flow;
 using Heartfield.Desktop.Rendering;
 using Heartfield.Desktop.Services;
 using Heartfield.Desktop.Views;
+using Heartfield.Platform.Services;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -152,7 +153,7 @@ public sealed partial class HeartfieldGame : Game
         // The menus shrink with small windows; text sampled to the nearest texel then drops thin strokes
         // ("Life left" drawn as "Life  eft"), so glyphs are filtered like every other scaled picture.
         MyraEnvironment.SmoothText = true;
-        Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup);
+        Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup, errors: Errors);
         _windowedSize = new Point(_options.Width, _options.Height);
         Exiting += (_, _) =>
         {
@@ -259,7 +260,7 @@ public sealed partial class HeartfieldGame : Game
         }
     }
 
-    /// <summary>Saves what the last frame drew as a PNG.</summary>
+    /// <summary>Saves what the last frame drew as a PNG, whole or not at all: an older picture of the name stays until the new one is complete.</summary>
     public void SaveScreenshot(string path)
     {
         var (width, height) = DrawingSize();
@@ -280,8 +281,7 @@ public sealed partial class HeartfieldGame : Game
 
         using var texture = new Texture2D(GraphicsDevice, width, height);
         texture.SetData(pixels);
-        using var file = File.Create(path);
-        texture.SaveAsPng(file, width, height);
+        AtomicFile.Write(path, file => texture.SaveAsPng(file, width, height));
     }
 
     protected override void UnloadContent()

@@ -85,7 +85,7 @@ public static class WindowedRun
     {
         // The command line made sure the folder exists; it is never created here.
         var path = Path.GetFullPath(file);
-        using var game = new HeartfieldGame(options, dataFolder, stepping: true);
+        using var game = new HeartfieldGame(options, dataFolder, stepping: true) { Errors = errors };
         try
         {
             // RunOneFrame initialises the game and runs its first frame; each Tick is one more.
