@@ -51,6 +51,7 @@ public sealed class UiTheme : IDisposable
     /// Scales go to the nearest fortieth, so dragging a window's edge makes a handful, not one a pixel.
     /// </summary>
     private readonly Dictionary<int, FontSystem> _scaledFonts = new();
+    private float _textScale = 1f;
 
     /// <summary>Makes the menus' glyphs for drawing at <paramref name="scale"/>; a scale already in use changes nothing.</summary>
     public void ScaleText(float scale)
@@ -79,6 +80,7 @@ public sealed class UiTheme : IDisposable
         if (fonts != MenuFonts)
         {
             MenuFonts = fonts;
+            _textScale = step / 40f;
             Stylesheet.Current.TooltipStyle.Font = Font(17);
         }
     }
@@ -99,7 +101,14 @@ public sealed class UiTheme : IDisposable
     public static readonly Color FrameColor = new(255, 255, 255, 46);
     public static readonly RgbaColor DefaultAccent = RgbaColor.FromHex(0xE0577F);
 
-    public SpriteFontBase Font(int size) => MenuFonts.GetFont(Math.Clamp(size, 8, 96));
+    /// <summary>No menu text is drawn smaller than this many pixels, however small the window: below it, it cannot be read.</summary>
+    public const float MinTextPixels = 11f;
+
+    /// <summary>
+    /// The menus' font at <paramref name="size"/> points, grown where the window draws the menus so small that
+    /// it would fall below <see cref="MinTextPixels"/>.
+    /// </summary>
+    public SpriteFontBase Font(int size) => MenuFonts.GetFont(Math.Clamp(Math.Max(size, (int)MathF.Ceiling(MinTextPixels / _textScale)), 8, 96));
 
     public RoundedBrush Rounded(Color fill, Color? outline = null) =>
         _brushes.TryGetValue((fill, outline ?? Color.Transparent), out var b)

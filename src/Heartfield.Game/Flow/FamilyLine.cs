@@ -26,6 +26,9 @@ public class FamilyLine : Component
     /// <summary>The HUD's "Generation N".</summary>
     public Label? GenerationLabel;
 
+    /// <summary>Generations the panel lists at most: the founder and the latest ones.</summary>
+    public int RowsShown = 8;
+
     private readonly List<Person> _line = new();
     private Action<GameEvent>? _onEvent;
     private Action<Key>? _onKey;
@@ -198,8 +201,16 @@ public class FamilyLine : Component
     {
         var now = Engine.Time.GameTime;
         var text = new StringBuilder();
+        // A long line shows its founder and its latest generations, so the panel fits a small window.
+        var skipped = Math.Max(0, _line.Count - Math.Max(2, RowsShown));
         for (var i = 0; i < _line.Count; i++)
         {
+            if (i == 1 && skipped > 0)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"     ... {skipped} more generation{(skipped == 1 ? "" : "s")} ...\n");
+                i += skipped;
+            }
+
             var p = _line[i];
             var kinds = string.Join(" > ", p.Kinds.Select(k => Kinds.Of(k).DisplayName));
             var lived = GameClock.Format(p.SecondsLived(now));
