@@ -1,5 +1,4 @@
 using Heartfield.Core;
-using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;

@@ -1,6 +1,5 @@
 using Heartfield.Platform.Rendering;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
 
 namespace Heartfield.Desktop.Rendering;

@@ -1,9 +1,6 @@
 using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Platform.Rendering;
-using Heartfield.Platform.Runtime;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Heartfield.Desktop.Rendering;

@@ -1,7 +1,6 @@
 using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Dating;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Microsoft.Xna.Framework;
 using Bounds = Heartfield.Platform.Rendering.Bounds;

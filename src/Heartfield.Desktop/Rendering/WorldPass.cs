@@ -1,6 +1,5 @@
 using Heartfield.Platform.Rendering;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
 using SysVector2 = System.Numerics.Vector2;
 using SysVector3 = System.Numerics.Vector3;

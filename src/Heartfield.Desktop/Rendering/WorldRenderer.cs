@@ -3,9 +3,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
-using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using SysVector2 = System.Numerics.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 

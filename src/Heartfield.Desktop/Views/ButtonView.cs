@@ -1,6 +1,5 @@
 using Heartfield.Desktop.Rendering;
 using Heartfield.Platform.Entities;
-using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;

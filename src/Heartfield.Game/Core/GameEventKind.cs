@@ -21,7 +21,7 @@ public enum GameEventKind
     /// <summary>A child was born: subject the child, other its parent.</summary>
     Born,
 
-    /// <summary>A boy or a girl grew up into <see cref="GameEvent.To"/>.</summary>
+    /// <summary>A boy or a girl grew up into the event's <c>To</c> kind.</summary>
     GrewUp,
 
     /// <summary>A character was replaced by another kind, keeping its person.</summary>

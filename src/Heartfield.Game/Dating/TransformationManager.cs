@@ -3,7 +3,6 @@ using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
-using Heartfield.Platform.Physics;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Dating;

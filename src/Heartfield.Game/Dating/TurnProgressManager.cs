@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
-using Heartfield.Platform.Ui;
 
 namespace Heartfield.Dating;
 

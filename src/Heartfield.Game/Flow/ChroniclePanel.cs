@@ -1,5 +1,4 @@
 using System.Globalization;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;

@@ -1,6 +1,5 @@
 using Heartfield.Characters;
 using Heartfield.Platform.Entities;
-using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
 
 namespace Heartfield.Flow;

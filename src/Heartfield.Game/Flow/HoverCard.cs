@@ -4,7 +4,6 @@ using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
-using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
 using Heartfield.World;
 

@@ -3,7 +3,6 @@ using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Persistence;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Runtime;
 using Heartfield.World;

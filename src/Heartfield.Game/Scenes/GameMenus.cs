@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
-using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

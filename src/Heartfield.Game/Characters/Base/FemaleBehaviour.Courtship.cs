@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
