@@ -79,7 +79,9 @@ public sealed class CommandLineTests
     [Fact]
     public void A_data_dir_that_is_a_file_is_refused()
     {
-        var file = Path.GetTempFileName();
+        using var tmp = new TempFolder();
+        var file = Path.Combine(tmp.Path, "afile");
+        File.WriteAllText(file, "");
         var errors = new StringWriter();
 
         var code = Program.Run(["--headless", "--frames", "1", "--data-dir", file], new StringWriter(), errors);

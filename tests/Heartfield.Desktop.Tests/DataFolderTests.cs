@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Heartfield.Core;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Persistence;

@@ -3,7 +3,6 @@ using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Desktop.Rendering;
 using Heartfield.Core;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;
 using Heartfield.Scenes;

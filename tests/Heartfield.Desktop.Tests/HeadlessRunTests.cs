@@ -24,8 +24,10 @@ public sealed class HeadlessRunTests
         // The play scene stands from the first frame on and nobody dies in half a second.
         var alive = population.EnumerateObject().Sum(p => p.Value.GetInt32());
         Assert.Equal(alive, json.GetProperty("populationMean").GetDouble(), 1);
-        Assert.True(json.GetProperty("msPerFrameMedian").GetDouble() >= 0);
-        Assert.True(json.GetProperty("allocatedBytesPerFrameMedian").GetDouble() >= 0);
+        // The run's own figures: a frame was measured and took time; what it allocated is told as a number.
+        Assert.True(json.GetProperty("msPerFrameMedian").GetDouble() > 0);
+        Assert.Equal(JsonValueKind.Number, json.GetProperty("allocatedBytesPerFrameMedian").ValueKind);
+        Assert.Equal(-1, json.GetProperty("lostSeconds").GetDouble());
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Heartfield.Desktop.Host;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Microsoft.Xna.Framework;
-using Myra.Graphics2D.UI;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Tests;

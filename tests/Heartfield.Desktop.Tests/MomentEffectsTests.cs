@@ -2,7 +2,6 @@ using System.Numerics;
 using Heartfield.Desktop.Rendering;
 using Heartfield.Characters;
 using Heartfield.Core;
-using Heartfield.Flow;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;

@@ -3,7 +3,6 @@ using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
-using Heartfield.Platform.Ui;
 using Microsoft.Xna.Framework;
 
 namespace Heartfield.Desktop.Tests;

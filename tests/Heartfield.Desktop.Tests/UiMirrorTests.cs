@@ -1,6 +1,5 @@
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
-using Heartfield.Desktop.Views;
 using Myra.Graphics2D.UI;
 
 namespace Heartfield.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;

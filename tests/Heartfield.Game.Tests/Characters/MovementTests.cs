@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
-using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Heartfield.Characters;
-using Heartfield.Characters.Base;
-using Heartfield.Platform.Entities;
-using Heartfield.Platform.Physics;
 using static Heartfield.Game.Tests.Characters.CoupleTests;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using Male = Heartfield.Characters.Base.MaleBehaviour.MaleType;

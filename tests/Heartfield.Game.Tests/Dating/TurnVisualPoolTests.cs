@@ -2,7 +2,6 @@ using System.Numerics;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Dating;
-using Heartfield.Platform.Entities;
 
 namespace Heartfield.Game.Tests.Dating;
 

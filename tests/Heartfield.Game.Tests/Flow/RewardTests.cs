@@ -55,10 +55,20 @@ public class RewardTests
     {
         using var game = Playing(Kind.Girl);
         game.Kit.IsRewardedReady = false;
+        var ui = game.Engine.FindInstance<GameUIManager>()!;
+        var player = game.Engine.FindInstance<PlayerController>()!.Entity;
+        var singles = game.Engine.CountInstances<Heartfield.Characters.SingleMaleBehaviour>();
 
-        game.Engine.FindInstance<GameUIManager>()!.SpawnButton!.Click();
-
+        ui.SpawnButton!.Click();
+        ui.RespawnButton!.Click();
         Assert.Empty(game.Kit.Shown);
+
+        // A break that completes anyway was asked for by neither button: no companion, no new life.
+        game.Kit.Complete();
+        Assert.Equal(singles, game.Engine.CountInstances<Heartfield.Characters.SingleMaleBehaviour>());
+        game.Step();
+        Assert.Same(player, game.Engine.FindInstance<PlayerController>()!.Entity);
+        Assert.False(game.Engine.FindInstance<GameManager>()!.isLost);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Persistence;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 using Heartfield.Scenes;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;

@@ -4,7 +4,6 @@ using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
-using Heartfield.Scenes;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;

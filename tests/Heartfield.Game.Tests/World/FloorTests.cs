@@ -246,7 +246,7 @@ public class FloorTests
     [Fact]
     public void A_player_walking_along_a_seam_still_shifts_the_floor_and_never_reaches_its_edge()
     {
-        var (game, _) = PlayFloor();
+        var (game, floor) = PlayFloor();
         using var __ = game;
         var player = game.SpawnPlayer(Kind.SingleMale, new Vector2(3 * B, 2 * B));
         game.Step(3);
@@ -255,7 +255,13 @@ public class FloorTests
         game.TouchWorld(new Vector2(11 * B, 2 * B));
         game.StepSeconds(12);
 
+        // Each shift slides the point it walks to back with the floor: it arrived short of where it was sent,
+        // on the grid, and on a tile of it.
         Assert.True(player.Exists());
+        var walk = player.GetComponent<PlayerController>()!;
+        Assert.True(walk.MoveToLocation.X < 11 * B - 1, $"walked to {walk.MoveToLocation.X}: the floor never shifted");
+        Assert.InRange(player.Transform.Position.X, 0, 6 * B);
         Assert.NotNull(player.Parent);
+        AssertGrid(floor);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 
