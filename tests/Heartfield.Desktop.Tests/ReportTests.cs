@@ -49,6 +49,60 @@ public sealed class ReportTests
         Assert.Equal((1000, 500), (chart.Width, chart.Height));
     }
 
+    [Fact]
+    public void The_report_tells_every_person_and_family_line_as_the_events_knew_them()
+    {
+        using var data = new TempFolder();
+        using var reportDir = new TempFolder();
+        Assert.Equal(0, Program.Run(
+            ["--headless", "--frames", "7200", "--speed", "4", "--seed", "3", "--play", "SingleFemale", "--data-dir", data.Path, "--report", reportDir.Path],
+            new StringWriter(),
+            new StringWriter()));
+
+        var persons = File.ReadAllLines(Path.Combine(reportDir.Path, StoryReport.PersonsName))
+            .Select(l => JsonDocument.Parse(l).RootElement).ToDictionary(p => p.GetProperty("id").GetInt32());
+        var events = File.ReadAllLines(Path.Combine(reportDir.Path, PopulationReport.EventsName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        int? Id(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt32() : null;
+        IEnumerable<int> Ids(JsonElement e, string name) => e.GetProperty(name).EnumerateArray().Select(v => v.GetInt32());
+
+        // Everyone the events named is there, and everyone a person names is there too.
+        Assert.All(events.SelectMany(e => new[] { "subject", "other" }.Where(n => e.TryGetProperty(n, out _)).Select(n => e.GetProperty(n).GetProperty("id").GetInt32())), id => Assert.Contains(id, persons.Keys));
+        foreach (var p in persons.Values)
+        {
+            Assert.All(new[] { Id(p, "parent"), Id(p, "otherParent") }.OfType<int>().Concat(Ids(p, "spouses")).Concat(Ids(p, "children")), id => Assert.Contains(id, persons.Keys));
+            Assert.Equal(p.GetProperty("ended").ValueKind == JsonValueKind.Null, p.GetProperty("how").GetString() == "Living");
+        }
+
+        var births = events.Where(e => e.GetProperty("event").GetString() == "Born").ToList();
+        Assert.NotEmpty(births);
+        foreach (var birth in births)
+        {
+            var child = persons[birth.GetProperty("subject").GetProperty("id").GetInt32()];
+            var parent = birth.GetProperty("other").GetProperty("id").GetInt32();
+            Assert.Equal(parent, Id(child, "parent"));
+            Assert.Contains(child.GetProperty("id").GetInt32(), Ids(persons[parent], "children"));
+        }
+
+        foreach (var wedding in events.Where(e => e.GetProperty("event").GetString() == "Married"))
+        {
+            var wife = wedding.GetProperty("subject").GetProperty("id").GetInt32();
+            Assert.Contains(wedding.GetProperty("other").GetProperty("id").GetInt32(), Ids(persons[wife], "spouses"));
+        }
+
+        // Each generation of a line is the children of the one before it.
+        var lines = JsonDocument.Parse(File.ReadAllText(Path.Combine(reportDir.Path, StoryReport.LinesName))).RootElement.GetProperty("lines").EnumerateArray().ToList();
+        Assert.Contains(lines, l => l.GetProperty("generations").GetArrayLength() >= 2);
+        foreach (var line in lines)
+        {
+            var generations = line.GetProperty("generations").EnumerateArray().Select(g => g.EnumerateArray().Select(v => v.GetInt32()).ToList()).ToList();
+            Assert.Equal([line.GetProperty("founder").GetInt32()], generations[0]);
+            for (var g = 1; g < generations.Count; g++)
+            {
+                Assert.All(generations[g], id => Assert.Contains(generations[g - 1], up => Ids(persons[up], "children").Contains(id)));
+            }
+        }
+    }
+
     [Theory]
     [InlineData("--report", "x")]
     [InlineData("--headless", "--report", " ")]

@@ -11,8 +11,8 @@ namespace Heartfield.Desktop.Headless;
 
 /// <summary>
 /// What a headless run writes for <c>--report DIR</c>: population.csv (the living by kind at every whole
-/// game second), events.jsonl (every event of the game's stream, one a line) and population.png (a
-/// stacked area chart of the CSV).
+/// game second), events.jsonl (every event of the game's stream, one a line), population.png (a
+/// stacked area chart of the CSV) and the run's story (<see cref="StoryReport"/>).
 /// </summary>
 public sealed class PopulationReport
 {
@@ -24,11 +24,13 @@ public sealed class PopulationReport
     private readonly Engine _engine;
     private readonly List<(int Second, int[] Counts)> _rows = new();
     private readonly StringBuilder _events = new();
+    private readonly StoryReport _story;
     private int _nextSecond;
 
     public PopulationReport(Engine engine)
     {
         _engine = engine;
+        _story = new StoryReport(engine);
         GameEvents.Of(engine).Raised += Heard;
     }
 
@@ -53,7 +55,7 @@ public sealed class PopulationReport
     }
 
     /// <summary>
-    /// Writes the three files into <paramref name="folder"/>, each whole: all three are written and flushed
+    /// Writes the files into <paramref name="folder"/>, each whole: all of them are written and flushed
     /// beside their targets first, then put in place, so a failure on the way (a full disk) leaves any
     /// older report there as it was. Returns null when the report was written, else why not.
     /// </summary>
@@ -76,6 +78,9 @@ public sealed class PopulationReport
             ready.Add(AtomicFile.Prepare(Path.Combine(folder, EventsName), stream => WriteText(stream, _events)));
             var chart = DrawChart();
             ready.Add(AtomicFile.Prepare(Path.Combine(folder, ChartName), stream => stream.Write(chart)));
+            var (persons, lines) = _story.Texts();
+            ready.Add(AtomicFile.Prepare(Path.Combine(folder, StoryReport.PersonsName), stream => WriteText(stream, persons)));
+            ready.Add(AtomicFile.Prepare(Path.Combine(folder, StoryReport.LinesName), stream => WriteText(stream, lines)));
             foreach (var file in ready)
             {
                 file.Commit();
