@@ -151,8 +151,33 @@ internal sealed class AtTheWindow
         return Bounds(view.Widget, entity.Name);
     });
 
-    /// <summary>A left click in the middle of a menu entity's widget.</summary>
-    public void Click(Entity entity) => Hand.Click(BoundsOf(entity).Center);
+    /// <summary>
+    /// A left click in the middle of a menu entity's widget, once it shows: an entity switched on in a frame
+    /// gets its widget shown when the menus are next mirrored, which may come after the frame is read.
+    /// </summary>
+    public void Click(Entity entity)
+    {
+        WaitUntil(game => IsShowing(game, entity), entity.Name + " shows");
+        Hand.Click(BoundsOf(entity).Center);
+    }
+
+    private static bool IsShowing(HeartfieldGame game, Entity entity)
+    {
+        if (!game.Mirror.TryGetView(entity, out var view))
+        {
+            return false;
+        }
+
+        for (var w = view.Widget; w is not null; w = w.Parent)
+        {
+            if (!w.Visible)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>The thumb of a slider's widget, in the window's pixels.</summary>
     public Rectangle ThumbOf(Entity slider) => Read(game =>

@@ -1,0 +1,53 @@
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Desktop.Cli;
+using Heartfield.Desktop.Host;
+using Heartfield.Flow;
+using Heartfield.World;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
+
+namespace Heartfield.Desktop.Tests;
+
+/// <summary>The story's panels through the real window: keys open them and a click on a name goes there.</summary>
+public sealed class StoryWindowTests
+{
+    [SkippableFact]
+    public void Clicking_a_relative_in_a_tree_pins_them_and_a_notable_name_goes_there() =>
+        WindowProcess.RunOnDisplay(typeof(StoryWindowTests), nameof(Tree_and_notables));
+
+    internal static void Tree_and_notables()
+    {
+        using var data = new TempFolder();
+        var options = new LaunchOptions { Width = 1280, Height = 720, Seed = 7, Play = Kind.SingleMale };
+        using var game = new HeartfieldGame(options, data.Path, stepping: false) { ReadsInput = true, Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
+            at.WaitUntil(_ => ui.PauseButton!.Entity.ActiveInHierarchy, "play is up");
+            var (tree, card, camera, child) = at.Read(g =>
+            {
+                var engine = g.Session.Engine;
+                var player = engine.FindInstance<PlayerController>()!.Entity;
+                var born = engine.FindInstance<SpawnManager>()!.SpawnChild(player)!;
+                return (engine.FindInstance<FamilyTreePanel>()!, engine.FindInstance<HoverCard>()!, engine.FindInstance<MainCameraController>()!,
+                    born.GetComponent<CharacterBehaviour>()!.Person!);
+            });
+
+            at.Hand.Press("t");
+            at.WaitUntil(_ => tree.IsOpen, "T opens the tree of the one you play");
+            var node = at.Read(_ => tree.Nodes[Enumerable.Range(0, tree.Nodes.Count).First(i => tree.PersonAt(i) == child)].Name.Entity);
+            at.Click(node);
+            at.WaitUntil(_ => card.Pinned == child && camera.Watched == child.Body, $"clicking {child.Name} in the tree pins and follows them");
+            at.Hand.Press("t");
+            at.WaitUntil(_ => !tree.IsOpen, "T closes the tree");
+
+            var notable = at.Read(g => g.Session.Engine.FindInstance<NotablePanel>()!);
+            at.Hand.Press("n");
+            at.WaitUntil(_ => notable.IsOpen, "N opens the notable characters");
+            var (slot, person) = at.Read(_ => Enumerable.Range(0, notable.Names.Count)
+                .Select(i => (Slot: i, Person: notable.PersonAt(i))).First(r => r.Person is not null && r.Person != child));
+            at.Click(at.Read(_ => notable.Names[slot].Entity));
+            at.WaitUntil(_ => card.Pinned == person && camera.Watched == person!.Body, $"clicking {person!.Name} in the notable list goes there");
+        });
+    }
+}
