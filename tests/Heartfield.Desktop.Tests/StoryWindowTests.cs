@@ -33,15 +33,19 @@ public sealed class StoryWindowTests
                     born.GetComponent<CharacterBehaviour>()!.Person!);
             });
 
+            // Keys go to the window under the pointer where no window manager gives the focus.
+            at.Hand.MoveTo(new Microsoft.Xna.Framework.Point(640, 80));
             at.Hand.Press("t");
             at.WaitUntil(_ => tree.IsOpen, "T opens the tree of the one you play");
             var node = at.Read(_ => tree.Nodes[Enumerable.Range(0, tree.Nodes.Count).First(i => tree.PersonAt(i) == child)].Name.Entity);
             at.Click(node);
             at.WaitUntil(_ => card.Pinned == child && camera.Watched == child.Body, $"clicking {child.Name} in the tree pins and follows them");
+            at.Hand.MoveTo(new Microsoft.Xna.Framework.Point(640, 80));
             at.Hand.Press("t");
             at.WaitUntil(_ => !tree.IsOpen, "T closes the tree");
 
             var notable = at.Read(g => g.Session.Engine.FindInstance<NotablePanel>()!);
+            at.Hand.MoveTo(new Microsoft.Xna.Framework.Point(640, 80));
             at.Hand.Press("n");
             at.WaitUntil(_ => notable.IsOpen, "N opens the notable characters");
             var (slot, person) = at.Read(_ => Enumerable.Range(0, notable.Names.Count)
