@@ -58,6 +58,7 @@ public sealed class KilledWriteTests
     [InlineData(PopulationReport.CsvName)]
     [InlineData(PopulationReport.EventsName)]
     [InlineData(PopulationReport.ChartName)]
+    [InlineData(StoryReport.PersonsName)]
     public void A_report_killed_at_its_first_write_to_a_named_file_leaves_every_file_whole(string file)
     {
         if (!ChildGame.HasStrace)
@@ -120,7 +121,10 @@ public sealed class KilledWriteTests
             case PopulationReport.ChartName:
                 Assert.True(IsWholePng(bytes), $"{name} is torn");
                 break;
-            case PopulationReport.EventsName:
+            case StoryReport.LinesName:
+                JsonDocument.Parse(bytes).Dispose();
+                break;
+            case PopulationReport.EventsName or StoryReport.PersonsName:
                 Assert.EndsWith("\n", System.Text.Encoding.UTF8.GetString(bytes));
                 foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 {

@@ -112,6 +112,8 @@ public sealed class StoryReport
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             json.WriteStartObject();
+            json.WriteNumber("seed", _engine.Options.Seed);
+            json.WriteNumber("gameSeconds", Math.Round(_engine.Time.GameTime, 3));
             json.WriteStartArray("lines");
             var lines = people.Where(p => p.Parent is null && p.OtherParent is null && p.Children.Count > 0)
                 .Select(founder => (Founder: founder, Generations: Generations(founder)))
