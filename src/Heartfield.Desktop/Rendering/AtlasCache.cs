@@ -1,3 +1,4 @@
+using Heartfield.Platform.Services;
 using System.IO.Compression;
 using Microsoft.Xna.Framework;
 
@@ -67,7 +68,10 @@ public static class AtlasCache
         }
     }
 
-    /// <summary>Writes the painted atlas beside a temporary name first, so a start that stops halfway leaves no half file.</summary>
+    /// <summary>
+    /// Writes the painted atlas through the data folder's atomic writer, so a start that stops halfway leaves no
+    /// half file; a disk that refuses (full, read-only, over the size limit) only means the next start paints again.
+    /// </summary>
     public static void Write(string? folder, Guid key, byte[] pixels, AtlasRegion[][] tables, int[] cursor)
     {
         if (folder is null)
@@ -75,52 +79,42 @@ public static class AtlasCache
             return;
         }
 
-        var path = Path.Combine(folder, FileName);
-        var temporary = path + ".new";
         try
         {
             Directory.CreateDirectory(folder);
-            using (var file = File.Create(temporary))
-            using (var writer = new BinaryWriter(file))
+            AtomicFile.Write(Path.Combine(folder, FileName), file =>
             {
-                writer.Write(Magic);
-                writer.Write(key.ToByteArray());
-                writer.Write(pixels.Length);
-                foreach (var c in cursor)
+                using (var writer = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true))
                 {
-                    writer.Write(c);
-                }
-
-                foreach (var table in tables)
-                {
-                    writer.Write(table.Length);
-                    foreach (var region in table)
+                    writer.Write(Magic);
+                    writer.Write(key.ToByteArray());
+                    writer.Write(pixels.Length);
+                    foreach (var c in cursor)
                     {
-                        var r = region.Source;
-                        writer.Write(r.X);
-                        writer.Write(r.Y);
-                        writer.Write(r.Width);
-                        writer.Write(r.Height);
+                        writer.Write(c);
+                    }
+
+                    foreach (var table in tables)
+                    {
+                        writer.Write(table.Length);
+                        foreach (var region in table)
+                        {
+                            var r = region.Source;
+                            writer.Write(r.X);
+                            writer.Write(r.Y);
+                            writer.Write(r.Width);
+                            writer.Write(r.Height);
+                        }
                     }
                 }
 
-                writer.Flush();
                 using var deflate = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
                 deflate.Write(pixels);
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the next start paints again.
-            }
+            // Nothing more to do: the next start paints again.
         }
     }
 }
