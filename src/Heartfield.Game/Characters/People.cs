@@ -103,6 +103,7 @@ public sealed class People
         {
             if (character.Person is { DiedAt: < 0 } p && p.Body == character.Entity)
             {
+                p.BelongTo(this);
                 (p.IsMale ? _male : _female).Wear(p.Name);
             }
         }
@@ -116,6 +117,8 @@ public sealed class People
     {
         _names.Restore(names);
         _nextId = lastId;
+        // The kept world's people replaced those its crowd was built with: count the names they wear.
+        Recount();
     }
 
     /// <summary>A person of a kept world, as it was saved; family links are made once everyone is back.</summary>

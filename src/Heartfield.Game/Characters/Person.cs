@@ -87,6 +87,9 @@ public sealed class Person
         Generation = generation;
     }
 
+    /// <summary>The people whose names this person's end frees (a kept world's person joins them when counted).</summary>
+    internal void BelongTo(People people) => _people = people;
+
     /// <summary>Makes this blank person the one who first appears as <paramref name="kind"/>.</summary>
     internal Person Become(int id, string name, bool isMale, Kind kind, double firstSeenAt, Entity body, People people)
     {

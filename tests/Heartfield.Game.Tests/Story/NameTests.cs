@@ -43,4 +43,26 @@ public class NameTests
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.DoesNotContain(fatherName, names);
     }
+
+    [Fact]
+    public void In_a_continued_world_newcomers_wear_names_none_of_its_people_wear()
+    {
+        var folder = Persistence.TitleScene.NewDataFolder();
+        Persistence.KeptWorld.Played(21, folder, Kind.SingleMale, 600).Quit();
+        using var title = new Persistence.TitleScene(folder);
+        Persistence.TitleScene.Below<Heartfield.Platform.Ui.Button>(title.Ui.LandingPage!, "Continue").Click();
+        title.Step();
+        var engine = title.Engine;
+        engine.FindInstance<SpawnManager>()!.AutoSpawning = false;
+        List<string> Males() => engine.FindInstances<CharacterBehaviour>().Where(c => c.Person!.IsMale).Select(c => c.Person!.Name).ToList();
+        Assert.Equal(Males().Count, Males().Distinct().Count());
+
+        var prefabs = engine.FindInstance<Heartfield.Core.PrefabHolder>()!;
+        while (Males().Count < 50)
+        {
+            engine.Instantiate(prefabs.Of(Kind.SingleMale)!, new System.Numerics.Vector3(500, 500, 0));
+        }
+
+        Assert.Equal(50, Males().Distinct().Count());
+    }
 }
