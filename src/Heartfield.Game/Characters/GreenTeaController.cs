@@ -1,7 +1,0 @@
-using Heartfield.Characters.Base;
-
-namespace Heartfield.Characters;
-
-public class GreenTeaController : FemaleController
-{
-}
