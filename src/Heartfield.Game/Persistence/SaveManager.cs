@@ -122,21 +122,13 @@ public class SaveManager : Component
 
         if (playerSetting is not null)
         {
-            playerSetting.SpawnInterval = save.SpawnInterval;
-            playerSetting.SpawnRadius = save.SpawnRadius;
-            playerSetting.MaxiumSpawnAllowed = save.MaxiumSpawnAllowed;
-            playerSetting.SingleSpawnChance = save.SingleSpawnChance;
-            playerSetting.PairSpawnChance = save.PairSpawnChance;
-            playerSetting.CheatfulSpawnChance = save.CheatfulSpawnChance;
-            playerSetting.YoungSpawnChance = save.YoungSpawnChance;
-            playerSetting.NTRSpawnChance = save.NTRSpawnChance;
+            SpawnValues.Load(save, playerSetting);
             var settings = Engine.FindInstance<SettingManager>();
 
             // An interval of 0 with no maximum would spawn every frame without end: the game uses what the page shows.
             settings?.FitToPage(playerSetting);
-            _stored = Copy(save);
-            _inUse = new SpawnSetting();
-            _inUse.CopyFrom(playerSetting);
+            _stored = SpawnValues.Snapshot(save);
+            _inUse = SpawnValues.Snapshot(playerSetting);
             settings?.UpdateFromSetting();
         }
     }
@@ -168,7 +160,7 @@ public class SaveManager : Component
 
         if (playerSetting is not null)
         {
-            CopySetting(playerSetting, save);
+            SpawnValues.Save(playerSetting, save, _stored, _inUse);
         }
 
         // Another game on this folder may have saved since this one read the file: reading, merging and
@@ -209,43 +201,6 @@ public class SaveManager : Component
         Start();
         Save();
     }
-
-    /// <summary>
-    /// The eight values go into the record, except that numbers the player has left as the game took them
-    /// from the file are written as the file stored them. The chances count as one: correcting them tied
-    /// each to the others.
-    /// </summary>
-    private void CopySetting(SpawnSetting from, SaveData to)
-    {
-        var stored = _stored;
-        var used = _inUse;
-        to.SpawnRadius = stored is not null && from.SpawnRadius == used!.SpawnRadius ? stored.SpawnRadius : from.SpawnRadius;
-        to.MaxiumSpawnAllowed = stored is not null && from.MaxiumSpawnAllowed == used!.MaxiumSpawnAllowed ? stored.MaxiumSpawnAllowed : from.MaxiumSpawnAllowed;
-        to.SpawnInterval = stored is not null && from.SpawnInterval == used!.SpawnInterval ? stored.SpawnInterval : from.SpawnInterval;
-        var chancesAsTaken = stored is not null
-            && from.SingleSpawnChance == used!.SingleSpawnChance
-            && from.PairSpawnChance == used.PairSpawnChance
-            && from.CheatfulSpawnChance == used.CheatfulSpawnChance
-            && from.YoungSpawnChance == used.YoungSpawnChance
-            && from.NTRSpawnChance == used.NTRSpawnChance;
-        var chances = chancesAsTaken ? ChancesOf(stored!) : (from.SingleSpawnChance, from.PairSpawnChance, from.CheatfulSpawnChance, from.YoungSpawnChance, from.NTRSpawnChance);
-        (to.SingleSpawnChance, to.PairSpawnChance, to.CheatfulSpawnChance, to.YoungSpawnChance, to.NTRSpawnChance) = chances;
-    }
-
-    private static (float, float, float, float, float) ChancesOf(SaveData s) =>
-        (s.SingleSpawnChance, s.PairSpawnChance, s.CheatfulSpawnChance, s.YoungSpawnChance, s.NTRSpawnChance);
-
-    private static SaveData Copy(SaveData s) => new()
-    {
-        SpawnRadius = s.SpawnRadius,
-        MaxiumSpawnAllowed = s.MaxiumSpawnAllowed,
-        SpawnInterval = s.SpawnInterval,
-        SingleSpawnChance = s.SingleSpawnChance,
-        PairSpawnChance = s.PairSpawnChance,
-        CheatfulSpawnChance = s.CheatfulSpawnChance,
-        YoungSpawnChance = s.YoungSpawnChance,
-        NTRSpawnChance = s.NTRSpawnChance,
-    };
 
     /// <summary>The damaged file keeps every byte under another name; the next save writes a fresh one.</summary>
     private bool MoveDamagedAside()

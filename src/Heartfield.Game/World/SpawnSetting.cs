@@ -20,17 +20,4 @@ public sealed class SpawnSetting
     public float CheatfulSpawnChance = 0.1f;
     public float YoungSpawnChance = 0.1f;
     public float NTRSpawnChance = 0.1f;
-
-    /// <summary>Copies every value from <paramref name="other"/> into this same object (the reference stays shared).</summary>
-    public void CopyFrom(SpawnSetting other)
-    {
-        SpawnRadius = other.SpawnRadius;
-        MaxiumSpawnAllowed = other.MaxiumSpawnAllowed;
-        SpawnInterval = other.SpawnInterval;
-        SingleSpawnChance = other.SingleSpawnChance;
-        PairSpawnChance = other.PairSpawnChance;
-        CheatfulSpawnChance = other.CheatfulSpawnChance;
-        YoungSpawnChance = other.YoungSpawnChance;
-        NTRSpawnChance = other.NTRSpawnChance;
-    }
 }
