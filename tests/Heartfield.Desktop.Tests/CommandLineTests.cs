@@ -42,6 +42,15 @@ public sealed class CommandLineTests
         new[] { "--world", "{tmp}", "--headless" },
         new[] { "--save-world", "{tmp}" },
         new[] { "--world", "{tmp}/afile", "--play", "Boy" },
+        new[] { "--headless", "--headless" },
+        new[] { "--fullscreen", "--fullscreen" },
+        new[] { "--version", "--bogus" },
+        new[] { "--help", "--bogus" },
+        new[] { "--headless", "--frames", "+5" },
+        new[] { "--speed", "1e-50" },
+        new[] { "--speed", "1e39" },
+        new[] { "--headless", "--soak", "--report", "{tmp}/report" },
+        new[] { "--headless", "--data-dir", "{tmp}/afile/sub" },
     };
 
     [Theory]

@@ -74,6 +74,32 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void A_folder_whose_path_leaves_no_room_for_the_temporary_files_says_at_the_start_that_nothing_is_kept()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // Room for "records.json" under the 4,096-byte limit of a Linux path, none for ".records.json.{32 hex}.tmp".
+        using var tmp = new TempFolder();
+        var data = tmp.Path;
+        while (data.Length < 4050 - 201)
+        {
+            data = Path.Combine(data, new string('d', 200));
+        }
+
+        data = Path.Combine(data, new string('e', 4050 - data.Length - 1));
+        Assert.Equal(4050, data.Length);
+        var errors = new StringWriter();
+
+        var code = Program.Run(["--headless", "--frames", "5", "--seed", "1", "--data-dir", data], new StringWriter(), errors);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("heartfield: settings and unlocks will not be kept: ", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
     public void A_second_game_on_a_held_folder_says_so_once_and_runs_as_the_first()
     {
         using var data = new TempFolder();

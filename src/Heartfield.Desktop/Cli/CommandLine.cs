@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Heartfield.Core;
 
@@ -46,10 +47,25 @@ public static class CommandLine
             return null;
         }
 
-        if (root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null))
+        var versionAsked = root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null);
+        if ((versionAsked || result.Action is HelpAction) && args.Length > 1)
+        {
+            // Help and the version answer alone: anything beside them was meant to do something, and does not.
+            error = $"{(versionAsked ? "--version" : "--help")} option cannot be combined with other arguments.";
+            return null;
+        }
+
+        if (versionAsked)
         {
             output.WriteLine(GameVersion.Text);
             helpShown = true;
+            return null;
+        }
+
+        // A switch given twice is a typing slip or a script that says two things: neither is guessed at.
+        if (result.Tokens.Where(t => t.Type == TokenType.Option).GroupBy(t => t.Value).FirstOrDefault(g => g.Count() > 1) is { } twice)
+        {
+            error = $"{twice.Key} is given more than once.";
             return null;
         }
 
@@ -155,6 +171,12 @@ public static class CommandLine
         if (options.Soak && !options.Headless)
         {
             error = "--soak runs without a window: add --headless.";
+            return null;
+        }
+
+        if (options.Soak && options.Report is not null)
+        {
+            error = "--soak writes no --report: a report comes from a plain --headless run.";
             return null;
         }
 

@@ -18,9 +18,17 @@ public static class DataFolder
         error = null;
         notKept = null;
         string folder;
+        var chosen = requested ?? PersistentData.DefaultFolder();
+        if (requested is null && !Path.IsPathRooted(chosen))
+        {
+            // With no home folder the default would land in whatever folder the game was started from.
+            error = $"no data folder: the home folder is unknown (set HOME), so give one with --data-dir FOLDER.";
+            return null;
+        }
+
         try
         {
-            folder = Path.GetFullPath(requested ?? PersistentData.DefaultFolder());
+            folder = Path.GetFullPath(chosen);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
@@ -32,6 +40,15 @@ public static class DataFolder
         {
             error = $"--data-dir '{folder}' is a file, not a folder.";
             return null;
+        }
+
+        for (var above = Path.GetDirectoryName(folder); above is not null; above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                error = $"--data-dir '{folder}' is under '{above}', which is a file, not a folder.";
+                return null;
+            }
         }
 
         var files = new PersistentData(folder);

@@ -17,6 +17,12 @@ public sealed class People
     private static readonly EngineLocal<People> PerEngine = new();
     private readonly GameRandom _names;
     private const int MinBatch = 16;
+
+    /// <summary>
+    /// The most blank persons made at once: a batch grows with the crowd's churn only up to here, so a long
+    /// game's pool of blanks stays the size of a busy minute's, not a quarter of everyone ever made.
+    /// </summary>
+    internal const int MaxBatch = 256;
     private readonly Stack<Person> _blank = new();
     private int _nextId;
     private int _made;
@@ -58,9 +64,9 @@ public sealed class People
         if (_blank.Count == 0)
         {
             // Every character made takes a person, a transformation's successor too (it then goes on as the
-            // old one's): a batch at a time, a quarter of those made so far, so a changing crowd allocates in
-            // few frames.
-            var more = Math.Max(MinBatch, _made / 4);
+            // old one's): a batch at a time, a quarter of those made so far up to a bound, so a changing crowd
+            // allocates in few frames.
+            var more = Math.Clamp(_made / 4, MinBatch, MaxBatch);
             _made += more;
             for (var i = 0; i < more; i++)
             {

@@ -26,11 +26,13 @@ public sealed partial class PersistentData
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                 ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                // Not verified: a home folder that does not exist yet is still where the data belongs, never
+                // the current folder (an unverified empty answer would make the path relative).
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
         }
         else
         {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         }
 
         return Path.Combine(root, "Heartfield");

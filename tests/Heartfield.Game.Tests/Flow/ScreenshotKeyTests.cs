@@ -47,4 +47,29 @@ public class ScreenshotKeyTests
         Assert.Equal("Pictures need the game's window.", Screenshots.Of(game.Engine).LastMessage);
         Assert.False(Directory.Exists(Screenshots.Of(game.Engine).Folder));
     }
+
+    [Fact]
+    public void A_pictures_folder_that_is_a_link_takes_no_picture_so_none_lands_outside_the_data_folder()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var game = new GameFixture();
+        GameBoot.Start(game.Engine);
+        game.Step();
+        var elsewhere = Path.Combine(Path.GetTempPath(), "heartfield-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateDirectory(game.Engine.Files.Folder);
+        Directory.CreateSymbolicLink(Screenshots.Of(game.Engine).Folder, elsewhere);
+        var asked = new List<string>();
+        Screenshots.Of(game.Engine).Requested += asked.Add;
+
+        game.Engine.Input.PressKey(Key.F12);
+
+        Assert.Empty(asked);
+        Assert.StartsWith("No picture: ", Screenshots.Of(game.Engine).LastMessage);
+        Directory.Delete(elsewhere);
+    }
 }

@@ -285,6 +285,8 @@ public class SaveFileTests
         using var title = await Task.Run(() => new TitleScene(folder)).WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.Equal(SpawnSettings.Player().SpawnRadius, title.Settings.playerSetting!.SpawnRadius);
+        // What cannot be read is never written over: the player is told so at once.
+        Assert.Equal(SaveManager.NotKeptNotice, title.Engine.FindInstance<NotificationManager>()!.notification!.Description);
         title.Page();
         title.Ui.ShowSettingPanel(false);
         title.Engine.Quit();

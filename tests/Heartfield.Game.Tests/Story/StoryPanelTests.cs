@@ -228,6 +228,29 @@ public class StoryPanelTests
     }
 
     [Fact]
+    public void A_records_file_no_list_could_be_is_read_no_further_than_the_bound_and_impossible_lines_are_left_out()
+    {
+        using var game = new GameFixture();
+        var files = game.Engine.Files;
+        string Entry(int generations, string founder = "F") =>
+            $$"""{"generations":{{generations}},"gameMinutes":1,"children":0,"marriages":0,"founder":"{{founder}}","last":"L"}""";
+
+        // Far past the bound, as a file of 200,000 lines or one endless name is: damaged, and never loaded whole.
+        files.Replace(FamilyRecords.FileName, System.Text.Encoding.UTF8.GetBytes($$"""{"bestLines":[{{Entry(3, new string('x', FamilyRecords.MaxFileBytes))}}]}"""));
+        Assert.Empty(FamilyRecords.Load(files));
+
+        var entries = new[] { Entry(-5), Entry(2), Entry(0), Entry(4, new string('y', FamilyRecords.MaxNameLength + 1)) }
+            .Concat(Enumerable.Range(1, 20).Select(g => Entry(g)));
+        files.Replace(FamilyRecords.FileName, System.Text.Encoding.UTF8.GetBytes($$"""{"bestLines":[{{string.Join(',', entries)}}]}"""));
+        Assert.Equal([20, 19, 18, 17, 16], FamilyRecords.Load(files).Select(l => l.Generations));
+
+        FamilyRecords.Add(files, new LineSummary(1, 0.5, 0, 0, "New", "L", true));
+        var written = System.Text.Encoding.UTF8.GetString(files.ReadAllBytes(FamilyRecords.FileName));
+        Assert.DoesNotContain("-5", written);
+        Assert.Equal(5, FamilyRecords.Load(files).Count);
+    }
+
+    [Fact]
     public void The_chart_counts_the_living_by_kind_once_a_game_second()
     {
         using var game = Playing(Kind.SingleMale);
