@@ -24,7 +24,8 @@ public static class AtlasCache
     public static bool TryRead(string? folder, Guid key, byte[] pixels, AtlasRegion[][] tables, int[] cursor)
     {
         var path = folder is null ? null : Path.Combine(folder, FileName);
-        if (path is null || !File.Exists(path))
+        // Only a regular file is opened: a pipe in its place would wait for a writer for ever.
+        if (path is null || !new PersistentData(folder!).IsRegularFile(FileName))
         {
             return false;
         }
