@@ -149,13 +149,7 @@ public class SaveManager : Component
 
         if (unlocks is not null)
         {
-            save.BoyUnlocked = unlocks.BoyUnlocked;
-            save.SingleMaleUnlocked = unlocks.SingleMaleUnlocked;
-            save.SeaKingUnlock = unlocks.SeaKingUnlock;
-            save.NTRUnlock = unlocks.NTRUnlock;
-            save.GirlUnlock = unlocks.GirlUnlock;
-            save.SingleFemaleUnlock = unlocks.SingleFemaleUnlock;
-            save.GreenTeaUnlock = unlocks.GreenTeaUnlock;
+            UnlockFlags.Save(unlocks, save);
         }
 
         if (playerSetting is not null)
@@ -176,23 +170,12 @@ public class SaveManager : Component
 
             if (outcome == ReadOutcome.Read && SaveDataReader.TryRead(bytes) is { } onDisk)
             {
-                MergeUnlocks(onDisk, save);
+                UnlockFlags.Merge(onDisk, save);
             }
 
             // A full disk or a read-only folder loses this save, never the game; the old file stays whole.
             Engine.Files.TryReplace(FileName, SaveDataWriter.Write(save));
         }
-    }
-
-    private static void MergeUnlocks(SaveData onDisk, SaveData into)
-    {
-        into.BoyUnlocked |= onDisk.BoyUnlocked;
-        into.SingleMaleUnlocked |= onDisk.SingleMaleUnlocked;
-        into.SeaKingUnlock |= onDisk.SeaKingUnlock;
-        into.NTRUnlock |= onDisk.NTRUnlock;
-        into.GirlUnlock |= onDisk.GirlUnlock;
-        into.SingleFemaleUnlock |= onDisk.SingleFemaleUnlock;
-        into.GreenTeaUnlock |= onDisk.GreenTeaUnlock;
     }
 
     private void SaveOnQuit()

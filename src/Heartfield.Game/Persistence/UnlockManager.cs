@@ -31,14 +31,5 @@ public class UnlockManager : Component
     }
 
     /// <summary>Takes all seven flags from a loaded save, including any that were set in play since.</summary>
-    public void LoadData(SaveData save)
-    {
-        BoyUnlocked = save.BoyUnlocked;
-        SingleMaleUnlocked = save.SingleMaleUnlocked;
-        SeaKingUnlock = save.SeaKingUnlock;
-        NTRUnlock = save.NTRUnlock;
-        GirlUnlock = save.GirlUnlock;
-        SingleFemaleUnlock = save.SingleFemaleUnlock;
-        GreenTeaUnlock = save.GreenTeaUnlock;
-    }
+    public void LoadData(SaveData save) => UnlockFlags.Load(save, this);
 }
