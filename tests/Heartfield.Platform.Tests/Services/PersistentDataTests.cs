@@ -88,6 +88,52 @@ public sealed class PersistentDataTests : IDisposable
         Assert.Equal([7], files.ReadAllBytes("save.dat"));
     }
 
+    [Fact]
+    public void Reading_tells_each_outcome_apart_and_names_a_file_that_cannot_be_read_once()
+    {
+        var files = new PersistentData(_folder);
+        var told = new List<string>();
+        files.Tell = told.Add;
+        files.Replace("small", [1, 2, 3]);
+        files.Replace("big", new byte[100]);
+
+        Assert.Equal(ReadOutcome.Absent, files.TryRead("none", 10, out _));
+        Assert.Equal(ReadOutcome.Read, files.TryRead("small", 3, out var bytes));
+        Assert.Equal([1, 2, 3], bytes);
+        Assert.Equal(ReadOutcome.TooLarge, files.TryRead("big", 99, out _));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(0, mkfifo(Path.Combine(_folder, "pipe"), 0x1B6));
+            Assert.Equal(ReadOutcome.Unreadable, files.TryRead("pipe", 10, out _, "it means nothing"));
+            Assert.Equal(ReadOutcome.Unreadable, files.TryRead("pipe", 10, out _));
+            Assert.StartsWith("pipe cannot be read (", Assert.Single(told));
+            Assert.EndsWith("): it means nothing.", told[0]);
+        }
+    }
+
+    [Fact]
+    public void A_file_lock_is_held_by_one_holder_at_a_time_and_free_again_once_let_go()
+    {
+        var files = new PersistentData(_folder);
+        using (files.HoldFolder())
+        {
+            using var second = files.HoldFolder();
+            Assert.True(second.Shared);
+        }
+
+        using var again = files.HoldFolder();
+        Assert.False(again.Shared);
+        var path = Path.Combine(_folder, "x.lock");
+        using (FileLock.TryTake(path))
+        {
+            Assert.Null(FileLock.TryTake(path));
+            Assert.Null(FileLock.Take(path, TimeSpan.FromMilliseconds(50)));
+        }
+
+        using var taken = FileLock.Take(path, TimeSpan.FromSeconds(5));
+        Assert.NotNull(taken);
+    }
+
 #pragma warning disable SYSLIB1054 // One call in a test: LibraryImport would need unsafe code.
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int mkfifo(string path, uint mode);
