@@ -31,6 +31,9 @@ public sealed class People
     private readonly NamesInUse _female = new(FirstNames.Female);
     private string? _scene;
 
+    /// <summary>Blank persons made ahead and not yet given out.</summary>
+    internal int Blanks => _blank.Count;
+
     private People(Engine engine)
     {
         _engine = engine;
