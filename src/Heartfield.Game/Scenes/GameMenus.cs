@@ -84,8 +84,11 @@ public static class GameMenus
             lettersButton!.Text = letters.ButtonText;
         }, new Vector2(240, 48), Palette.Secondary, "Show each kind's letter on the characters, as well as its face and mark");
         StoryUi.PauseButtons(menu, ui);
-        UiBuilder.Button(menu, "Save World", "Save world", () => WorldKeeper.SaveFromMenu(canvas.Engine), new Vector2(240, 48), Palette.Secondary, "Keep this world under your family's name; Continue on the title plays on from it");
-        UiBuilder.Button(menu, "Back To Title", "Back to title", ui.BackToTile, new Vector2(240, 48), Palette.Secondary);
+        // Side by side, so the menu keeps its height and fits a small window.
+        var leave = UiBuilder.Panel(menu, "Keep And Leave", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
+        leave.GetComponent<UiPanel>()!.Padding = 0;
+        UiBuilder.Button(leave, "Save World", "Save world", () => WorldKeeper.SaveFromMenu(canvas.Engine), new Vector2(170, 48), Palette.Secondary, "Keep this world under your family's name; Continue on the title plays on from it");
+        UiBuilder.Button(leave, "Back To Title", "Back to title", ui.BackToTile, new Vector2(170, 48), Palette.Secondary);
         menu.SetActive(false);
         return menu;
     }
