@@ -14,7 +14,7 @@ namespace Heartfield.Flow;
 /// </summary>
 public class ChroniclePanel : Component
 {
-    public const int PageSize = 12;
+    public const int PageSize = 10;
 
     public Entity? Panel;
 

@@ -23,6 +23,9 @@ public sealed partial class StoryBook
     /// <summary>Game seconds between two samples of every living character's mass and life.</summary>
     public const double SampleSeconds = 5;
 
+    /// <summary>How many of a kind there must have been for its last one to be told.</summary>
+    public const int CrowdOfAKind = 3;
+
     private static readonly EngineLocal<StoryBook> PerEngine = new();
     private readonly Engine _engine;
     private readonly ConditionalWeakTable<Person, LifeStory> _stories = new();
@@ -109,12 +112,13 @@ public sealed partial class StoryBook
         _living.Clear();
     }
 
-    /// <summary>A kind that had company and is down to one: that one is the last of its kind.</summary>
+    /// <summary>A kind seen at least <see cref="CrowdOfAKind"/> strong that is down to one: that one is the last of its kind.</summary>
+    /// <remarks>A kind that comes and goes one or two at a time would be told every few seconds; it is told again only once it has been that strong again.</remarks>
     private void CountedKinds(double now)
     {
         for (var k = 0; k < _kindCounts.Length; k++)
         {
-            if (_kindCounts[k] == 1 && _mostOfKind[k] > 1)
+            if (_kindCounts[k] == 1 && _mostOfKind[k] >= CrowdOfAKind)
             {
                 var last = LastOf((PrefabHolder.CharacterType)k);
                 Write(new ChronicleEntry(now, ChronicleTopic.LastOfKind, $"{StoryText.Name(last)} is the last {StoryText.KindName((PrefabHolder.CharacterType)k)}", last, null), IsYours(last, null));

@@ -86,7 +86,13 @@ public class StoryBookTests
         var first = game.Spawn(Kind.SeaKing, Vector2.Zero);
         var second = game.Spawn(Kind.SeaKing, new Vector2(5, 0));
         game.StepSeconds(1.2f);
+        // Two that come and go make no last of a kind: it takes a crowd of them.
         game.Engine.Destroy(first);
+        game.StepSeconds(1.5f);
+        Assert.DoesNotContain(book.Chronicle, c => c.Topic == ChronicleTopic.LastOfKind);
+        var more = new[] { game.Spawn(Kind.SeaKing, new Vector2(-5, 0)), game.Spawn(Kind.SeaKing, new Vector2(0, 5)) };
+        game.StepSeconds(1.5f);
+        Array.ForEach(more, game.Engine.Destroy);
         game.StepSeconds(2.5f);
 
         var line = Assert.Single(book.Chronicle, c => c.Topic == ChronicleTopic.LastOfKind);
