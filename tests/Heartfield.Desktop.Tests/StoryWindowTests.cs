@@ -28,6 +28,7 @@ public sealed class StoryWindowTests
                 var engine = g.Session.Engine;
                 var player = engine.FindInstance<PlayerController>()!.Entity;
                 var born = engine.FindInstance<SpawnManager>()!.SpawnChild(player)!;
+                engine.FindInstance<SpawnManager>()!.SpawnChild(player);
                 return (engine.FindInstance<FamilyTreePanel>()!, engine.FindInstance<HoverCard>()!, engine.FindInstance<MainCameraController>()!,
                     born.GetComponent<CharacterBehaviour>()!.Person!);
             });
@@ -47,8 +48,9 @@ public sealed class StoryWindowTests
             at.Hand.MoveTo(new Microsoft.Xna.Framework.Point(640, 80));
             at.Hand.Press("n");
             at.WaitUntil(_ => notable.IsOpen, "N opens the notable characters");
+            // The second child, in the list of your relatives: a place that stays put while the lists refresh.
             var (slot, person) = at.Read(_ => Enumerable.Range(0, notable.Names.Count)
-                .Select(i => (Slot: i, Person: notable.PersonAt(i))).First(r => r.Person is not null && r.Person != child));
+                .Select(i => (Slot: i, Person: notable.PersonAt(i))).Last(r => r.Person is not null && r.Person.Parent == child.Parent && r.Person != child));
             at.Click(at.Read(_ => notable.Names[slot].Entity));
             at.WaitUntil(_ => card.Pinned == person && camera.Watched == person!.Body, $"clicking {person!.Name} in the notable list goes there");
         });
