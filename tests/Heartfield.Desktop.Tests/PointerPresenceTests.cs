@@ -10,6 +10,7 @@ using MyraLabel = Myra.Graphics2D.UI.Label;
 namespace Heartfield.Desktop.Tests;
 
 /// <summary>The pointer in the real X11 window: what it points at, from launch to leaving the window.</summary>
+[Collection(RealWindows.Name)]
 public sealed class PointerPresenceTests
 {
     [SkippableFact]

@@ -16,6 +16,7 @@ namespace Heartfield.Desktop.Tests;
 /// every menu a player meets answers a held click, and the keys do what the controls say. Once through the
 /// window's own loop (the frame on its thread) and once through stepped frames.
 /// </summary>
+[Collection(RealWindows.Name)]
 public sealed class RealInputTests
 {
     [SkippableFact]

@@ -8,6 +8,7 @@ using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 namespace Heartfield.Desktop.Tests;
 
 /// <summary>The story's panels through the real window: keys open them and a click on a name goes there.</summary>
+[Collection(RealWindows.Name)]
 public sealed class StoryWindowTests
 {
     [SkippableFact]

@@ -12,6 +12,7 @@ using Heartfield.World;
 namespace Heartfield.Desktop.Tests;
 
 /// <summary>Keeping a world through the real window: the pause menu's Save world, then the title's Continue.</summary>
+[Collection(RealWindows.Name)]
 public sealed class WorldWindowTests
 {
     /// <summary>Names a folder for pictures of the menus as the test passes them (for the docs).</summary>
