@@ -228,34 +228,15 @@ public class CharacterController : Component
     /// </summary>
     private IEnumerator<Wait?> SeekingRoutine()
     {
-        var pool = _seekPool ??= SeekPools.Get(Engine) ?? NewSeekPool(Engine);
-        if (pool.Count == 0)
-        {
-            // Every loss of a target adds a seek run while the others wait, so the game's runs grow in
-            // number: a batch at a time, rather than one allocation in nearly every frame.
-            var more = Math.Max(SeekRunBatch, pool.Made / 4);
-            pool.Made += more;
-            for (var i = 0; i < more; i++)
-            {
-                pool.Push(new SeekRun(pool));
-            }
-        }
-
-        return pool.Pop().Restart(this);
+        _seekPool ??= SeekPools.GetOrLookUp(Engine, static _ => new RunPool<SeekRun>(static pool => new SeekRun(pool), SeekRunBatch))!;
+        return _seekPool.Rent().Restart(this);
     }
 
     private const int SeekRunBatch = 64;
 
-    private static readonly EngineLocal<SeekPool> SeekPools = new();
+    private static readonly EngineLocal<RunPool<SeekRun>> SeekPools = new();
 
-    private SeekPool? _seekPool;
-
-    private static SeekPool NewSeekPool(Engine engine)
-    {
-        var pool = new SeekPool();
-        SeekPools.Set(engine, pool);
-        return pool;
-    }
+    private RunPool<SeekRun>? _seekPool;
 
     /// <summary>The running link of the seeking chain, if any.</summary>
     private RoutineHandle _seeking;
@@ -267,18 +248,12 @@ public class CharacterController : Component
         return Engine.Random.Range(seekingDirectionResetTimeMin, seekingDirectionResetTimeMax);
     }
 
-    /// <summary>The idle seek runs of one engine, and how many it has made (it grows by a quarter at a time).</summary>
-    private sealed class SeekPool() : Stack<SeekRun>(256)
-    {
-        public int Made { get; set; }
-    }
-
     private sealed class SeekRun : TwoPartRun
     {
-        private readonly SeekPool _pool;
+        private readonly RunPool<SeekRun> _pool;
         private CharacterController _owner = null!;
 
-        public SeekRun(SeekPool pool) => _pool = pool;
+        public SeekRun(RunPool<SeekRun> pool) => _pool = pool;
 
         public SeekRun Restart(CharacterController owner)
         {
@@ -301,7 +276,7 @@ public class CharacterController : Component
         protected override void Release()
         {
             _owner = null!;
-            _pool.Push(this);
+            _pool.Return(this);
         }
     }
 }
