@@ -59,6 +59,17 @@ public static class Program
             return CommandLine.BadArguments;
         }
 
+        if (options.Hand is { } script)
+        {
+            if (HandFile.Read(script, out error) is not { } actions)
+            {
+                errors.WriteLine($"heartfield: {error}");
+                return CommandLine.BadArguments;
+            }
+
+            options = options with { HandActions = actions };
+        }
+
         var folder = DataFolder.Prepare(options.DataDir, out error, out var notKept);
         if (folder is null)
         {

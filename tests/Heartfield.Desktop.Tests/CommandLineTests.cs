@@ -32,6 +32,9 @@ public sealed class CommandLineTests
         new[] { "--data-dir", "" },
         new[] { "--data-dir", " " },
         new[] { "--screenshot", "" },
+        new[] { "--sandbox", "--play", "SingleMale" },
+        new[] { "--hand", "script.txt" },
+        new[] { "--headless", "--hand", "" },
         // {tmp} is a fresh folder holding a file named "afile".
         new[] { "--screenshot", "{tmp}" },
         new[] { "--screenshot", "{tmp}/afile/x.png" },

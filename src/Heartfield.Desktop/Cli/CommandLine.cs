@@ -22,6 +22,8 @@ public static class CommandLine
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1600x900" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var play = new Option<string?>("--play") { Description = "Skip the title and play as KIND: " + string.Join(", ", Enum.GetNames<PrefabHolder.CharacterType>()) };
+        var sandbox = new Option<bool>("--sandbox") { Description = "Skip the title and open the sandbox: the world's hand, with nobody played" };
+        var hand = new Option<string?>("--hand") { Description = "With --headless: open the sandbox and play the timed hand actions of FILE (one a line: SECONDS ACTION ...)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, save a PNG to FILE and exit" };
         var frames = new Option<int?>("--frames") { Description = "Frames to run for --screenshot or --headless; in a window alone, frames to measure before it closes and prints one JSON line", CustomParser = r => ValueParsers.Whole<int>(r) };
         var headless = new Option<bool>("--headless") { Description = "No window: simulate --frames frames of 1/60 s and print one JSON line" };
@@ -37,7 +39,7 @@ public static class CommandLine
 
         var root = new RootCommand("Heartfield: a life simulation in an endless field")
         {
-            seed, dataDir, size, fullscreen, play, screenshot, frames, headless, speed, characters, soak, view, report, icon, world, saveWorld,
+            seed, dataDir, size, fullscreen, play, sandbox, hand, screenshot, frames, headless, speed, characters, soak, view, report, icon, world, saveWorld,
         };
 
         var result = root.Parse(args);
@@ -90,7 +92,9 @@ public static class CommandLine
             Icon = result.GetValue(icon),
             World = result.GetValue(world),
             SaveWorld = result.GetValue(saveWorld),
+            Hand = result.GetValue(hand),
         };
+        options = options with { Sandbox = result.GetValue(sandbox) || options.Hand is not null };
 
         if (result.GetValue(size) is { } sizeText)
         {
@@ -114,6 +118,18 @@ public static class CommandLine
             }
 
             options = options with { Play = Enum.Parse<PrefabHolder.CharacterType>(name) };
+        }
+
+        if (options.Sandbox && options.Play is not null)
+        {
+            error = "--sandbox plays nobody: leave out --play.";
+            return null;
+        }
+
+        if (options.Hand is { } handFile && (!options.Headless || string.IsNullOrWhiteSpace(handFile)))
+        {
+            error = options.Headless ? "--hand needs a file path." : "--hand plays a script in a run without a window: add --headless.";
+            return null;
         }
 
         if (result.GetValue(speed) is { } s)

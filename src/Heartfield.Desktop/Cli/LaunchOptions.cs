@@ -25,6 +25,15 @@ public sealed record LaunchOptions
     /// <summary>Skip the title and play as this kind.</summary>
     public PrefabHolder.CharacterType? Play { get; init; }
 
+    /// <summary>Skip the title and open the sandbox, the world's hand.</summary>
+    public bool Sandbox { get; init; }
+
+    /// <summary>With a headless sandbox: the file of timed hand actions it plays.</summary>
+    public string? Hand { get; init; }
+
+    /// <summary>The actions read from <see cref="Hand"/>, once the file has been read and checked.</summary>
+    public IReadOnlyList<Heartfield.Sandbox.HandAction>? HandActions { get; init; }
+
     public string? Screenshot { get; init; }
 
     public bool Headless { get; init; }

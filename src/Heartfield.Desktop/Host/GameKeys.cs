@@ -20,6 +20,18 @@ internal static class GameKeys
         }
     }
 
+    private static readonly (Keys Device, Key Game)[] Held =
+        [(Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down)];
+
+    /// <summary>Tells the game which of the keys that steer (the arrows) are held now.</summary>
+    public static void Hold(KeyboardState now, Input input)
+    {
+        foreach (var (device, game) in Held)
+        {
+            input.HoldKey(game, now.IsKeyDown(device));
+        }
+    }
+
     private static (Keys, Key)[] BuildMap()
     {
         var map = new List<(Keys, Key)>();

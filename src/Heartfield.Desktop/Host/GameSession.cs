@@ -16,6 +16,7 @@ public sealed class GameSession
     private readonly LaunchOptions _options;
     private bool _crowdPlaced;
     private bool _noticeShown;
+    private bool _handStarted;
     private GameSpeedManager? _speedManager;
     private Platform.Rendering.Camera? _viewedCamera;
 
@@ -44,7 +45,7 @@ public sealed class GameSession
 
         if (setup is null)
         {
-            GameBoot.Start(Engine, options.Play);
+            GameBoot.Start(Engine, options.Play, options.Sandbox);
             if (world is not null)
             {
                 GameBoot.StartWorld(Engine, world);
@@ -136,6 +137,13 @@ public sealed class GameSession
             GameBoot.PlaceCrowd(Engine, _options.Characters);
         }
 
+        if (_options.HandActions is { } actions && !_handStarted && InFirstScene && _options.Sandbox)
+        {
+            // The script's seconds count from the sandbox's first frame.
+            _handStarted = true;
+            Engine.CreateEntity("Hand Script").AddComponent<Sandbox.HandScriptRunner>(r => r.Actions = [.. actions]);
+        }
+
         // One notice about the data folder: that nothing will be kept outweighs that another game shares it.
         if ((_options.SavesNotKept || _options.SharedFolder) && !_noticeShown && InFirstScene && Engine.FindInstance<NotificationManager>() is { } notices)
         {
@@ -145,5 +153,6 @@ public sealed class GameSession
     }
 
     /// <summary>The scene the run was asked to start in is up (with --play, the title has been left for play).</summary>
-    private bool InFirstScene => (_options.Play is null && _options.LoadedWorld is null) || Engine.SceneName == SceneNames.Main;
+    private bool InFirstScene => _options.Sandbox ? Engine.SceneName == SceneNames.Sandbox
+        : (_options.Play is null && _options.LoadedWorld is null) || Engine.SceneName == SceneNames.Main;
 }

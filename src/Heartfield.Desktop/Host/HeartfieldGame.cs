@@ -317,6 +317,8 @@ public sealed partial class HeartfieldGame : Game
             GameKeys.Raise(keys, _keys, Session.Engine.Input);
         }
 
+        GameKeys.Hold(IsActive ? keys : default, Session.Engine.Input);
+
         _keys = keys;
         var mouse = HeldPointer.Read(Window);
         var point = new Point(mouse.X, mouse.Y);
@@ -341,6 +343,18 @@ public sealed partial class HeartfieldGame : Game
         else if (leftPress)
         {
             Press(point);
+        }
+
+        // A drag with the right button moves the sandbox's free camera; the end of a left press ends a pairing drag.
+        if (IsActive && mouse.RightButton == ButtonState.Pressed && _mouse.RightButton == ButtonState.Pressed
+            && (mouse.X != _mouse.X || mouse.Y != _mouse.Y))
+        {
+            Session.Engine.Input.Drag(new System.Numerics.Vector2(mouse.X - _mouse.X, mouse.Y - _mouse.Y));
+        }
+
+        if (mouse.LeftButton == ButtonState.Released && _mouse.LeftButton == ButtonState.Pressed)
+        {
+            Session.Engine.Input.ReleaseFinger(new System.Numerics.Vector2(point.X, point.Y), _ads.IsShowing || _desktop.IsPointOverGUI(point));
         }
 
         _mouse = mouse;

@@ -65,7 +65,7 @@ public class BoyBehaviour : MaleBehaviour
 
     private IEnumerator<Wait?> GrowingUp()
     {
-        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
+        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
         YoungGrowth.GrowUp(this, isBoy: true, Parent);
     }
 

@@ -91,7 +91,7 @@ public class ChildBehaviour : CharacterBehaviour
 
     private IEnumerator<Wait?> GrowingUp()
     {
-        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
+        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
         YoungGrowth.GrowUp(this, isBoy, Parent);
     }
 

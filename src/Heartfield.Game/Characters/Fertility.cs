@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 
@@ -49,7 +50,7 @@ public class Fertility : Component
 
     public IEnumerator<Wait?> Fertiling()
     {
-        yield return Wait.RealOrGameSeconds(FertileBetweenTime);
+        yield return Wait.RealOrGameSeconds(FertileBetweenTime / WorldLaws.ConceptionIn(Engine));
         if (CanFertile && Engine.Random.Value < FertileChance)
         {
             StartCarrying();
@@ -59,7 +60,7 @@ public class Fertility : Component
     public IEnumerator<Wait?> Carrying()
     {
         IsCarrying = true;
-        yield return Wait.RealOrGameSeconds(Engine.Random.Range(CarryMinTime, CarryMaxTime));
+        yield return Wait.RealOrGameSeconds(Engine.Random.Range(CarryMinTime, CarryMaxTime) / WorldLaws.ConceptionIn(Engine));
         IsCarrying = false;
         var mother = GetComponent<FemaleBehaviour>();
         var child = mother?.SpawnManager?.SpawnChild(Entity);

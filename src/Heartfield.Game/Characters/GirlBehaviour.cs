@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -53,7 +54,7 @@ public class GirlBehaviour : FemaleBehaviour
 
     private IEnumerator<Wait?> GrowingUp()
     {
-        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax));
+        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
         YoungGrowth.GrowUp(this, isBoy: false, Parent);
     }
 

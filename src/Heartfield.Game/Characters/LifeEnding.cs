@@ -17,4 +17,7 @@ public enum LifeEnding
 
     /// <summary>The player's character made way for a new life (the rewarded respawn).</summary>
     NewLife,
+
+    /// <summary>Taken away by the world's hand in a sandbox.</summary>
+    TakenAway,
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Dating;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -59,7 +60,7 @@ internal static class YoungGrowth
     {
         if (young.LifeExpectancy == 0)
         {
-            var lifetime = young.Engine.Random.Range(young.LifetimeMin, young.LifetimeMax);
+            var lifetime = young.Engine.Random.Range(young.LifetimeMin, young.LifetimeMax) * WorldLaws.LifeIn(young.Engine);
             young.LifeTime = lifetime;
             young.LifeExpectancy = lifetime;
         }

@@ -53,4 +53,25 @@ public enum GameEventKind
 
     /// <summary>A character walked off the floor's edge and left the world: subject the one who left.</summary>
     WanderedOff,
+
+    /// <summary>The hand placed a character: subject the newcomer.</summary>
+    Placed,
+
+    /// <summary>The hand took a character away (it left as by the floor's edge): subject the one taken.</summary>
+    TakenAway,
+
+    /// <summary>The hand gave a character a quarter of its whole life more.</summary>
+    Blessed,
+
+    /// <summary>The hand took a quarter of its whole life from a character.</summary>
+    Aged,
+
+    /// <summary>The hand brought a woman and a man together to touch: subject the woman, other the man.</summary>
+    Paired,
+
+    /// <summary>The hand stepped into a character's life: subject the one now played.</summary>
+    SteppedIn,
+
+    /// <summary>The player left the life they stepped into, handing it back to the crowd: subject that character.</summary>
+    LeftLife,
 }

@@ -100,7 +100,7 @@ public class FamilyLine : Component
     {
         switch (e.Kind)
         {
-            case GameEventKind.PlayerCreated when e.Subject is { } founder:
+            case GameEventKind.PlayerCreated or GameEventKind.SteppedIn when e.Subject is { } founder:
                 Begin(founder);
                 break;
             case GameEventKind.ControlPassed when e.Subject is { } heir && !_line.Contains(heir):
@@ -153,7 +153,8 @@ public class FamilyLine : Component
     /// <summary>Keeps a line that ended among the best, once. A failed write loses the record, never the game.</summary>
     private void Record()
     {
-        if (_recorded || _line.Count == 0 || !_ended)
+        // A life the hand stepped into is the hand's doing: it earns no place among the best lines.
+        if (_recorded || _line.Count == 0 || !_ended || Engine.SceneName == SceneNames.Sandbox)
         {
             return;
         }
@@ -234,6 +235,7 @@ public class FamilyLine : Component
         LifeEnding.Edge => "wandered off the edge of the world",
         LifeEnding.Changed => "turned into another kind",
         LifeEnding.NewLife => "made way for a new life",
+        LifeEnding.TakenAway => "was taken away by the world's hand",
         _ => "living",
     };
 

@@ -47,6 +47,8 @@ public static class FeedLine
             GameEventKind.ControlPassed when you => o is not null && IsParent(o, s)
                 ? $"Control passed to your {(s.IsMale ? "son" : "daughter")} {s.Name}"
                 : $"Control passed to {s.Name}",
+            GameEventKind.SteppedIn when you => $"You stepped into the life of {s.Name}",
+            GameEventKind.LeftLife when you => $"You left the life of {s.Name} to the crowd",
             GameEventKind.CompanionArrived => $"{s.Name}, a single {(s.IsMale ? "man" : "woman")}, has come to meet you",
             _ => null,
         };
@@ -71,6 +73,11 @@ public static class FeedLine
             GameEventKind.GrewUp => $"{s.Name} grew up into {Article(e.To)}",
             GameEventKind.Died => $"{s.Name} died of age",
             GameEventKind.WanderedOff => $"{s.Name} wandered off the edge of the world",
+            GameEventKind.Placed => $"{s.Name} was placed in the field",
+            GameEventKind.TakenAway => $"{s.Name} was taken away",
+            GameEventKind.Blessed => $"{s.Name} was blessed with life",
+            GameEventKind.Aged => $"{s.Name} was aged",
+            GameEventKind.Paired => $"{s.Name} and {o?.Name} were brought together",
             _ => null,
         };
     }

@@ -34,4 +34,7 @@ public class LandingManager : Component
         Engine.KeepAcrossLoads(Entity);
         Engine.LoadScene(SceneNames.Main);
     }
+
+    /// <summary>Opens the sandbox: the same field and rules, with the world's hand instead of a life.</summary>
+    public void Sandbox() => Engine.LoadScene(SceneNames.Sandbox);
 }

@@ -113,8 +113,9 @@ public class ObjectManager : Component
 
     private void Unlock(ref bool flag, string message)
     {
-        // The title's crowd plays for show behind the menus: only what happens in play earns a kind.
-        if (flag || Engine.SceneName == SceneNames.Landing)
+        // The title's crowd plays for show behind the menus, and a sandbox is the hand's, not earned:
+        // only what happens in play earns a kind.
+        if (flag || Engine.SceneName is SceneNames.Landing or SceneNames.Sandbox)
         {
             return;
         }

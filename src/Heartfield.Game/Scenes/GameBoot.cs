@@ -15,7 +15,8 @@ public static class GameBoot
     /// <param name="floorRadius">Tiles from the play floor's centre tile to its edge: 1 is the three-by-three floor.</param>
     public static SceneRegistry CreateScenes(int floorRadius = 1) => new SceneRegistry()
         .Add(SceneNames.Landing, LandingScene.Build)
-        .Add(SceneNames.Main, engine => MainScene.Build(engine, WorldLoad.Pending(engine)?.FloorRadius ?? floorRadius));
+        .Add(SceneNames.Main, engine => MainScene.Build(engine, WorldLoad.Pending(engine)?.FloorRadius ?? floorRadius))
+        .Add(SceneNames.Sandbox, SandboxScene.Build);
 
     /// <summary>The widest floor a crowd gets: 61 tiles a side.</summary>
     public const int MaxFloorRadius = 30;
@@ -91,9 +92,16 @@ public static class GameBoot
     /// Loads the title scene; with <paramref name="play"/> the game goes straight on into "Main" as that kind,
     /// exactly as a press of its spawn-as button would (the load completes at the end of the first frame).
     /// </summary>
-    public static void Start(Engine engine, PrefabHolder.CharacterType? play = null)
+    public static void Start(Engine engine, PrefabHolder.CharacterType? play = null, bool sandbox = false)
     {
         engine.LoadScene(SceneNames.Landing);
+        if (sandbox)
+        {
+            // As the title's Sandbox button does: the load completes at the end of the first frame.
+            engine.FindInstance<LandingManager>()?.Sandbox();
+            return;
+        }
+
         if (play is { } kind)
         {
             engine.FindInstance<LandingManager>()?.Play((int)kind);

@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 
@@ -16,7 +17,8 @@ public class DeathZoneController : Component
 
     private void Kill(Entity other)
     {
-        if (!other.Exists())
+        // A sandbox world may take its edge away: then whoever reaches it stays.
+        if (!other.Exists() || !WorldLaws.EdgeTakesIn(Engine))
         {
             return;
         }

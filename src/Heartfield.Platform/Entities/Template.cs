@@ -25,6 +25,16 @@ public sealed class Template
     public Type? FirstComponentType<T>() where T : Component =>
         Root.Parts.Find(p => typeof(T).IsAssignableFrom(p.Type))?.Type;
 
+    /// <summary>
+    /// Adds to <paramref name="entity"/> a fresh copy of the template's first root component of type
+    /// <typeparamref name="T"/> (or a subclass), set up as the template sets it; null when it has none.
+    /// </summary>
+    public T? AddPartTo<T>(Entity entity) where T : Component
+    {
+        var part = Root.Parts.Find(p => typeof(T).IsAssignableFrom(p.Type));
+        return part is null ? null : (T)entity.Engine.Factory.AttachNew(entity, part.Create(), part.Configure);
+    }
+
     public override string ToString() => Name;
 }
 

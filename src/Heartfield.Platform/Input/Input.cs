@@ -39,6 +39,29 @@ public sealed class Input
 
     public void PressKey(Key key) => KeyPressed?.Invoke(key);
 
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>Whether the key is held down now (the host tells, each frame, for the keys that steer).</summary>
+    public bool IsHeld(Key key) => (uint)key < (uint)_held.Length && _held[(int)key];
+
+    public void HoldKey(Key key, bool held)
+    {
+        if ((uint)key < (uint)_held.Length)
+        {
+            _held[(int)key] = held;
+        }
+    }
+
+    /// <summary>Raised while the right button is held and the pointer moves: the move in screen points.</summary>
+    public event Action<Vector2>? Dragged;
+
+    public void Drag(Vector2 screenDelta) => Dragged?.Invoke(screenDelta);
+
+    /// <summary>Raised when a touch ends (the left button comes up), with the point where it ended.</summary>
+    public event Action<Finger>? FingerUp;
+
+    public void ReleaseFinger(Vector2 screenPoint, bool overUi = false) => FingerUp?.Invoke(new Finger(_engine, screenPoint, overUi));
+
     /// <summary>Raised for a turn of the mouse wheel, in notches: positive away from the player (zoom in).</summary>
     public event Action<float>? Scrolled;
 

@@ -9,4 +9,8 @@ public enum Key
     Plus,
     Minus,
     F12,
+    Left,
+    Right,
+    Up,
+    Down,
 }

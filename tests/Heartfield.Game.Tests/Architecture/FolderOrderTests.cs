@@ -6,7 +6,8 @@ namespace Heartfield.Game.Tests.Architecture;
 /// The game's folders stand in an order, and a file may reach only down or sideways within its level:
 /// Core (kinds, layers, tags, palette, tuning, scene names) at the bottom; then the rules (Characters,
 /// Dating, World, Persistence), which call each other as a date calls a transformation and a death
-/// calls the spawner; then Flow (menus, HUD, the story panels); and Scenes on top, building everything.
+/// calls the spawner; then Flow (menus, HUD, the story panels); then Sandbox (the world's hand, over play's
+/// menus); and Scenes on top, building everything.
 /// </summary>
 public sealed partial class FolderOrderTests
 {
@@ -18,7 +19,8 @@ public sealed partial class FolderOrderTests
         ["World"] = 1,
         ["Persistence"] = 1,
         ["Flow"] = 2,
-        ["Scenes"] = 3,
+        ["Sandbox"] = 3,
+        ["Scenes"] = 4,
     };
 
     /// <summary>The few calls up that the game's rules make, each with why; anything else running up fails.</summary>

@@ -160,7 +160,7 @@ public partial class CharacterBehaviour : Component
     {
         if (LifeExpectancy == 0)
         {
-            var lifetime = Engine.Random.Range(LifetimeMin, LifetimeMax);
+            var lifetime = Engine.Random.Range(LifetimeMin, LifetimeMax) * WorldLaws.LifeIn(Engine);
             LifeTime = lifetime;
             LifeExpectancy = lifetime;
         }

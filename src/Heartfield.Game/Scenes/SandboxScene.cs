@@ -1,0 +1,142 @@
+using System.Numerics;
+using Heartfield.Core;
+using Heartfield.Flow;
+using Heartfield.Persistence;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Ui;
+using Heartfield.Sandbox;
+using Heartfield.World;
+
+namespace Heartfield.Scenes;
+
+/// <summary>
+/// The sandbox: the play scene's field, crowd and rules with nobody played, a free camera, the hand's tool
+/// bar and the laws panel. Its spawner keeps a copy of the player's spawn setting, so the laws panel's cap
+/// and interval never reach save.dat.
+/// </summary>
+public static class SandboxScene
+{
+    public static void Build(Engine engine)
+    {
+        WorldLaws.Of(engine).Reset();
+        MainScene.Build(engine, 1);
+
+        // Nobody is played: the camera and the spawner centre on an empty marker in the middle of the floor.
+        var cameraController = engine.FindInstance<MainCameraController>()!;
+        cameraController.Player = engine.CreateEntity("Player", new Vector3(SceneParts.FloorCentre, 0));
+        cameraController.Entity.AddComponent<FreeCamera>();
+        var spawner = engine.FindInstance<SpawnManager>()!;
+        var own = new SpawnSetting();
+        own.CopyFrom(spawner.Setting ?? SpawnSettings.Player());
+        spawner.Setting = own;
+
+        var hand = engine.CreateEntity("World Hand").AddComponent<WorldHand>();
+        var canvas = UiBuilder.Canvas(engine, "Hand Canvas", 5);
+        var laws = LawsPanel(canvas, own);
+        var ui = engine.FindInstance<GameUIManager>()!;
+        var leave = UiBuilder.Button(ui.PauseMenu!, "Leave Life", "Leave this life", () =>
+        {
+            ui.ShowPauseMenu(false);
+            hand.LeaveLife();
+        }, new Vector2(240, 48), Palette.Accent, "Hand this character back to the crowd and take up the hand again");
+        BackToHand(engine);
+        ToolBar(canvas, hand, laws, leave.Entity, ui);
+    }
+
+    private static readonly (HandTool Tool, string Text, string Hint)[] Tools =
+    [
+        (HandTool.Place, "Place", "A click puts a character of the chosen kind there"),
+        (HandTool.TakeAway, "Take away", "A click takes a character away, as the edge would"),
+        (HandTool.Bless, "Bless", "A click gives a character a quarter of its whole life more"),
+        (HandTool.Age, "Age", "A click takes a quarter of its whole life from a character"),
+        (HandTool.Pair, "Pair", "Drag from one character to another of the other sex: they meet and touch"),
+        (HandTool.StepIn, "Step in", "A click makes that character yours; Leave this life in the pause menu hands it back"),
+    ];
+
+    private static void ToolBar(Entity canvas, WorldHand hand, Entity laws, Entity leave, GameUIManager ui)
+    {
+        var bar = UiBuilder.Panel(canvas, "Tool Bar", PanelLayout.Vertical, UiAnchor.Left, new Vector2(200, 0), Palette.PanelBackground, 8, new Vector2(16, 0));
+        UiBuilder.Label(bar, "Heading", "The hand", 24, Palette.TitleText);
+        var tools = canvas.AddComponent<HandToolBar>(t =>
+        {
+            t.Hand = hand;
+            t.Bar = bar;
+            t.LawsPanel = laws;
+            t.LeaveButton = leave;
+            t.PlaceKinds = [.. LandingScene.SpawnAsKinds];
+        });
+        foreach (var (tool, text, hint) in Tools)
+        {
+            var chosen = tool;
+            tools.ToolButtons.Add(UiBuilder.Button(bar, text, text, () => tools.Choose(chosen), new Vector2(176, 40), Palette.Secondary, hint));
+        }
+
+        tools.KindButton = UiBuilder.Button(bar, "Kind", "Kind", tools.NextKind, new Vector2(176, 40), null, "The kind a placing click makes: a click picks the next one you have unlocked");
+        UiBuilder.Button(bar, "Laws", "Laws", tools.ToggleLaws, new Vector2(176, 40), Palette.Secondary, "The laws of this world");
+        foreach (var play in new[] { ui.SpawnButton, ui.RespawnButton })
+        {
+            if (play is not null)
+            {
+                tools.PlayOnly.Add(play.Entity);
+            }
+        }
+
+        tools.Choose(HandTool.Place);
+    }
+
+    private static Entity LawsPanel(Entity canvas, SpawnSetting setting)
+    {
+        var panel = UiBuilder.Panel(canvas, "Laws Panel", PanelLayout.Vertical, UiAnchor.Right, new Vector2(520, 0), Palette.PanelBackground, 8, new Vector2(-16, 0));
+        UiBuilder.Label(panel, "Heading", "Laws of the world", 30, Palette.TitleText);
+        UiBuilder.Label(panel, "Hint", "They hold in this sandbox only, and are never saved.", 15, Palette.MutedText);
+        var life = Row(panel, "Life", "Life length", WorldLaws.SlowestFactor, WorldLaws.FastestFactor, false);
+        var conception = Row(panel, "Conception", "Conception", WorldLaws.SlowestFactor, WorldLaws.FastestFactor, false);
+        var growing = Row(panel, "Growing Up", "Growing up", WorldLaws.SlowestFactor, WorldLaws.FastestFactor, false);
+        var cap = Row(panel, "Cap", "Most characters", Tuning.MaxSpawnSliderMin, Tuning.MaxSpawnSliderMax, true);
+        var interval = Row(panel, "Interval", "Seconds between spawns", Tuning.SpawnIntervalSliderMin, Tuning.SpawnIntervalSliderMax, false);
+        var edge = UiBuilder.Button(panel, "No Edge", "No edge", () => { }, new Vector2(320, 40), Palette.Secondary, "With no edge the floor's death zones take nobody: characters stay");
+        panel.SetActive(false);
+        panel.AddComponent<LawsPanel>(l =>
+        {
+            l.Setting = setting;
+            (l.Life, l.LifeValue) = life;
+            (l.Conception, l.ConceptionValue) = conception;
+            (l.GrowingUp, l.GrowingUpValue) = growing;
+            (l.Cap, l.CapValue) = cap;
+            (l.Interval, l.IntervalValue) = interval;
+            l.NoEdge = edge;
+        });
+        return panel;
+    }
+
+    private static (Slider, Label) Row(Entity panel, string name, string text, float min, float max, bool whole)
+    {
+        var row = UiBuilder.Panel(panel, name + " Row", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
+        row.GetComponent<UiPanel>()!.Padding = 0;
+        UiBuilder.Label(row, "Name", text, 18, Palette.TitleText, new Vector2(190, 0)).Align = TextAlign.Left;
+        var slider = UiBuilder.Slider(row, name + " Slider", min, max, min, new Vector2(200, 24));
+        slider.WholeNumbers = whole;
+        var shown = UiBuilder.Label(row, "Value", "", 18, Palette.TitleText, new Vector2(80, 0));
+        return (slider, shown);
+    }
+
+    /// <summary>When a life the hand stepped into ends with nobody to carry on, the loss panel offers the hand back.</summary>
+    private static void BackToHand(Engine engine)
+    {
+        var loss = engine.FindInstance<LossPanel>();
+        var choices = loss?.Panel?.Transform.Children.FirstOrDefault(c => c.Entity.Name == "Choices")?.Entity;
+        if (choices is null)
+        {
+            return;
+        }
+
+        UiBuilder.Button(choices, "Back To Hand", "Back to the hand", () =>
+        {
+            if (engine.FindInstance<GameManager>() is { } game)
+            {
+                game.isLost = false;
+            }
+        }, new Vector2(200, 48), Palette.Accent);
+    }
+}
