@@ -51,11 +51,11 @@ internal sealed class XHand
         Thread.Sleep(60);
     }
 
-    /// <summary>Presses at one point, moves to another in steps with the button held, and lets go there.</summary>
-    public void Drag(Point from, Point to, int steps = 12)
+    /// <summary>Presses at one point, moves to another in steps with the button (1 left, 3 right) held, and lets go there.</summary>
+    public void Drag(Point from, Point to, int steps = 12, int button = 1)
     {
         MoveTo(from);
-        Xdotool("mousedown", "1");
+        Xdotool("mousedown", button.ToString());
         Thread.Sleep(Hold);
         for (var i = 1; i <= steps; i++)
         {
@@ -66,7 +66,7 @@ internal sealed class XHand
         }
 
         Thread.Sleep(Hold);
-        Xdotool("mouseup", "1");
+        Xdotool("mouseup", button.ToString());
         Thread.Sleep(60);
     }
 
