@@ -38,7 +38,7 @@ public class HandScriptRunner : Component
             }
         }
 
-        var near = action.Verb is HandVerb.Place or HandVerb.Leave ? null : Nearest(action.At, null);
+        var near = action.Verb is HandVerb.Place or HandVerb.Leave ? null : Nearest(action.At, null, grownUp: action.Verb == HandVerb.Pair);
         switch (action.Verb)
         {
             case HandVerb.Place: _hand.Place(action.Kind, action.At); break;
@@ -48,7 +48,7 @@ public class HandScriptRunner : Component
             case HandVerb.Age when near is not null: _hand.ChangeLife(near, -1); break;
             case HandVerb.StepIn when near is not null: _hand.StepIn(near); break;
             case HandVerb.Pair when near is not null:
-                if (Nearest(action.To, near) is { } other)
+                if (Nearest(action.To, near, grownUp: true) is { } other)
                 {
                     _hand.Pair(near, other);
                 }
@@ -57,15 +57,15 @@ public class HandScriptRunner : Component
         }
     }
 
-    /// <summary>The living character nearest the point; with <paramref name="partner"/>, the nearest grown-up of the other sex.</summary>
-    private CharacterBehaviour? Nearest(Vector2 point, CharacterBehaviour? partner)
+    /// <summary>The living character nearest the point (a grown-up, if asked); with <paramref name="partner"/>, of the other sex.</summary>
+    private CharacterBehaviour? Nearest(Vector2 point, CharacterBehaviour? partner, bool grownUp)
     {
         Engine.GetInstances(_characters);
         CharacterBehaviour? best = null;
         var bestDistance = float.MaxValue;
         foreach (var c in _characters)
         {
-            if (c.DestroyHandled || (partner is not null && (c.Entity.Layer == partner.Entity.Layer || Kinds.Of(c.Kind).IsYoung)))
+            if (c.DestroyHandled || (grownUp && Kinds.Of(c.Kind).IsYoung) || (partner is not null && c.Entity.Layer == partner.Entity.Layer))
             {
                 continue;
             }
