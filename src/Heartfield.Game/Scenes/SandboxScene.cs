@@ -13,7 +13,7 @@ namespace Heartfield.Scenes;
 /// <summary>
 /// The sandbox: the play scene's field, crowd and rules with nobody played, a free camera, the hand's tool
 /// bar and the laws panel. Its spawner keeps a copy of the player's spawn setting, so the laws panel's cap
-/// and interval never reach save.dat.
+/// and interval never reach save.dat, and it keeps no world file: the player's kept world stays as it was.
 /// </summary>
 public static class SandboxScene
 {
@@ -31,6 +31,12 @@ public static class SandboxScene
         own.CopyFrom(spawner.Setting ?? SpawnSettings.Player());
         spawner.Setting = own;
 
+        // The hand's world is not the player's: it never autosaves over the kept world, nor saves from the menu.
+        if (engine.FindInstance<WorldKeeper>() is { } keeper)
+        {
+            keeper.Entity.RemoveComponentNow(keeper);
+        }
+
         var hand = engine.CreateEntity("World Hand").AddComponent<WorldHand>();
         var canvas = UiBuilder.Canvas(engine, "Hand Canvas", 5);
         var laws = LawsPanel(canvas, own);
@@ -40,6 +46,14 @@ public static class SandboxScene
             ui.ShowPauseMenu(false);
             hand.LeaveLife();
         }, new Vector2(240, 48), Palette.Accent, "Hand this character back to the crowd and take up the hand again");
+        foreach (var child in ui.PauseMenu!.Transform.Children)
+        {
+            if (child.Entity.Name == "Save World")
+            {
+                child.Entity.SetActive(false);
+            }
+        }
+
         BackToHand(engine);
         ToolBar(canvas, hand, laws, leave.Entity, ui);
     }

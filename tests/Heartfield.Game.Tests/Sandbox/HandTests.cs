@@ -193,6 +193,18 @@ public class HandTests
     }
 
     [Fact]
+    public void A_sandbox_keeps_no_world_file_and_offers_no_world_save()
+    {
+        using var world = new SandboxWorld();
+        world.Step(10);
+        Assert.Null(world.Engine.FindInstance<WorldKeeper>());
+        var menu = world.Engine.FindInstance<GameUIManager>()!.PauseMenu!;
+        Assert.False(menu.Transform.Children.Single(c => c.Entity.Name == "Save World").Entity.ActiveSelf);
+        world.Engine.Quit();
+        Assert.Empty(new WorldStore(world.Engine.Files).Names());
+    }
+
+    [Fact]
     public void Clicks_act_with_the_chosen_tool_and_a_drag_pairs()
     {
         using var world = new SandboxWorld();
