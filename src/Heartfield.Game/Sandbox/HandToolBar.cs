@@ -1,4 +1,5 @@
 using Heartfield.Core;
+using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
@@ -7,8 +8,9 @@ namespace Heartfield.Sandbox;
 
 /// <summary>
 /// The sandbox's tool bar: one button a tool, the chosen one lit; the kind a placing click makes, cycled among
-/// the unlocked ones; the laws panel's switch. The bar gives way to the HUD while a life is played, and the
-/// pause menu's "Leave this life" shows only then.
+/// the unlocked ones; the laws panel's switch. The bar and the panel give way to the HUD while a life is played
+/// and to the pause menu and the loss panel while they show; the pause menu's "Leave this life" shows only
+/// while a life is played. They are drawn over the story panels, so a pinned card never covers a tool.
 /// </summary>
 public class HandToolBar : Component
 {
@@ -33,6 +35,12 @@ public class HandToolBar : Component
 
     /// <summary>Pieces of play that a sandbox has no use for while nobody is played (the rewarded buttons).</summary>
     public List<Entity> PlayOnly = new();
+
+    /// <summary>The play menus: while they pause the game, the hand's panels step aside.</summary>
+    public GameUIManager? Menus;
+
+    /// <summary>The loss panel: while it shows, the hand's panels step aside.</summary>
+    public LossPanel? Loss;
 
     private HandTool? _lit;
     private Kind? _shownKind;
@@ -83,14 +91,15 @@ public class HandToolBar : Component
         }
 
         var living = Hand.Living;
-        Show(Bar, !living);
+        var aside = living || Menus is { IsPaused: true } || Loss?.Panel is { ActiveSelf: true };
+        Show(Bar, !aside);
         Show(LeaveButton, living);
         foreach (var piece in PlayOnly)
         {
             Show(piece, false);
         }
 
-        if (living)
+        if (aside)
         {
             Show(LawsPanel, false);
         }

@@ -38,7 +38,8 @@ public static class SandboxScene
         }
 
         var hand = engine.CreateEntity("World Hand").AddComponent<WorldHand>();
-        var canvas = UiBuilder.Canvas(engine, "Hand Canvas", 5);
+        // Over the game canvas (its cards and feed), under the unlock popup.
+        var canvas = UiBuilder.Canvas(engine, "Hand Canvas", 11);
         var laws = LawsPanel(canvas, own);
         var ui = engine.FindInstance<GameUIManager>()!;
         var leave = UiBuilder.Button(ui.PauseMenu!, "Leave Life", "Leave this life", () =>
@@ -79,6 +80,8 @@ public static class SandboxScene
             t.LawsPanel = laws;
             t.LeaveButton = leave;
             t.PlaceKinds = [.. LandingScene.SpawnAsKinds];
+            t.Menus = ui;
+            t.Loss = canvas.Engine.FindInstance<LossPanel>();
         });
         foreach (var (tool, text, hint) in Tools)
         {
