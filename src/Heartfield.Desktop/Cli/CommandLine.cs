@@ -126,6 +126,12 @@ public static class CommandLine
             return null;
         }
 
+        if (options.Sandbox && (options.World is not null || options.SaveWorld is not null))
+        {
+            error = "--sandbox is a world of the hand's own, never kept: leave out --world and --save-world.";
+            return null;
+        }
+
         if (options.Hand is { } handFile && (!options.Headless || string.IsNullOrWhiteSpace(handFile)))
         {
             error = options.Headless ? "--hand needs a file path." : "--hand plays a script in a run without a window: add --headless.";
