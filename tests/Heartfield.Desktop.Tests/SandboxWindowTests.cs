@@ -25,6 +25,12 @@ public sealed class SandboxWindowTests
     internal static void Hand_in_the_window()
     {
         using var data = new TempFolder();
+        // A player who has unlocked the single woman: the hand may place her as well as the single man.
+        File.WriteAllBytes(Path.Combine(data.Path, Persistence.SaveManager.FileName), Persistence.SaveDataWriter.Write(new Persistence.SaveData
+        {
+            SingleMaleUnlocked = true, SingleFemaleUnlock = true, SpawnRadius = 20, MaxiumSpawnAllowed = 100, SpawnInterval = 1,
+            SingleSpawnChance = 0.4f, PairSpawnChance = 0.2f, CheatfulSpawnChance = 0.1f, YoungSpawnChance = 0.1f, NTRSpawnChance = 0.1f,
+        }));
         var options = new LaunchOptions { Width = 1280, Height = 720, Seed = 5 };
         using var game = new HeartfieldGame(options, data.Path, stepping: false) { ReadsInput = true, Errors = TextWriter.Null };
         AtTheWindow.Play(game, at =>
@@ -76,17 +82,20 @@ public sealed class SandboxWindowTests
         Assert.Equal(PrefabHolder.CharacterType.SingleMale, placed.Subject!.Kinds[0]);
     }
 
+    /// <summary>The kind button picks the single woman; she is placed, then dragged to the placed man.</summary>
     private static void Pair(AtTheWindow at, HandToolBar bar, List<GameEvent> heard)
     {
+        at.Click(bar.KindButton!.Entity);
+        at.WaitUntil(_ => bar.Hand!.PlaceKind == PrefabHolder.CharacterType.SingleFemale, "the kind button picks the next unlocked kind, the single woman");
+        at.Hand.Click(new Point(900, 250));
+        at.WaitUntil(_ => heard.Count(e => e.Kind == GameEventKind.Placed) == 2, "a click places her");
         at.Click(bar.ToolButtons[(int)HandTool.Pair].Entity);
         at.WaitUntil(_ => bar.Hand!.Tool == HandTool.Pair, "the Pair button chooses pairing");
         var (her, him) = at.Read(g =>
         {
-            var all = g.Session.Engine.FindInstances<CharacterBehaviour>().Where(c => InView(g, c)).ToList();
-            var man = all.First(c => c.Person == heard.First(e => e.Kind == GameEventKind.Placed).Subject);
-            var woman = all.Where(c => c is FemaleBehaviour { DatingCharacter: null } && c.Kind == PrefabHolder.CharacterType.SingleFemale)
-                .OrderBy(c => Vector2.Distance(ScreenOf(g, c), ScreenOf(g, man))).First();
-            return (woman, man);
+            var all = g.Session.Engine.FindInstances<CharacterBehaviour>().ToList();
+            var placed = heard.Where(e => e.Kind == GameEventKind.Placed).Select(e => e.Subject).ToList();
+            return (all.First(c => c.Person == placed[1]), all.First(c => c.Person == placed[0]));
         });
         at.Hand.Drag(at.Read(g => ToPoint(ScreenOf(g, her))), at.Read(g => ToPoint(ScreenOf(g, him))));
         at.WaitUntil(_ => heard.Any(e => e.Kind == GameEventKind.Paired && e.Subject == her.Person && e.Other == him.Person), "a drag from her to him pairs them");
