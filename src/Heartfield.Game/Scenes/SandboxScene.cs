@@ -1,7 +1,6 @@
 using System.Numerics;
 using Heartfield.Core;
 using Heartfield.Flow;
-using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Ui;

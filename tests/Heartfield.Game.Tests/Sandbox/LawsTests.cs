@@ -4,9 +4,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
-using Heartfield.Platform.Ui;
 using Heartfield.Sandbox;
-using Heartfield.Scenes;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;
 using Heartfield.Sandbox;
