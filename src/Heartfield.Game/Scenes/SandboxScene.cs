@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heartfield.Core;
 using Heartfield.Flow;
+using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Ui;
@@ -26,8 +27,7 @@ public static class SandboxScene
         cameraController.Player = engine.CreateEntity("Player", new Vector3(SceneParts.FloorCentre, 0));
         cameraController.Entity.AddComponent<FreeCamera>();
         var spawner = engine.FindInstance<SpawnManager>()!;
-        var own = new SpawnSetting();
-        own.CopyFrom(spawner.Setting ?? SpawnSettings.Player());
+        var own = SpawnValues.Snapshot(spawner.Setting ?? SpawnSettings.Player());
         spawner.Setting = own;
 
         // The hand's world is not the player's: it never autosaves over the kept world, nor saves from the menu.
