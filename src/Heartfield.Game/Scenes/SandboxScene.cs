@@ -41,19 +41,15 @@ public static class SandboxScene
         var canvas = UiBuilder.Canvas(engine, "Hand Canvas", 11);
         var laws = LawsPanel(canvas, own);
         var ui = engine.FindInstance<GameUIManager>()!;
-        var leave = UiBuilder.Button(ui.PauseMenu!, "Leave Life", "Leave this life", () =>
+        // The hand's world has no Save world; "Leave this life" takes its place beside Back to title, so the
+        // menu keeps its height.
+        var save = Below(ui.PauseMenu!).FirstOrDefault(e => e.Name == "Save World");
+        save?.SetActive(false);
+        var leave = UiBuilder.Button(save?.Parent ?? ui.PauseMenu!, "Leave Life", "Leave this life", () =>
         {
             ui.ShowPauseMenu(false);
             hand.LeaveLife();
-        }, new Vector2(240, 48), Palette.Accent, "Hand this character back to the crowd and take up the hand again");
-        foreach (var child in ui.PauseMenu!.Transform.Children)
-        {
-            if (child.Entity.Name == "Save World")
-            {
-                child.Entity.SetActive(false);
-            }
-        }
-
+        }, new Vector2(170, 48), Palette.Accent, "Hand this character back to the crowd and take up the hand again");
         BackToHand(engine);
         ToolBar(canvas, hand, laws, leave.Entity, ui);
     }
@@ -135,6 +131,18 @@ public static class SandboxScene
         slider.WholeNumbers = whole;
         var shown = UiBuilder.Label(row, "Value", "", 18, Palette.TitleText, new Vector2(80, 0));
         return (slider, shown);
+    }
+
+    private static IEnumerable<Entity> Below(Entity root)
+    {
+        foreach (var child in root.Transform.Children)
+        {
+            yield return child.Entity;
+            foreach (var below in Below(child.Entity))
+            {
+                yield return below;
+            }
+        }
     }
 
     /// <summary>When a life the hand stepped into ends with nobody to carry on, the loss panel offers the hand back.</summary>

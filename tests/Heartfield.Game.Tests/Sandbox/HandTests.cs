@@ -199,7 +199,8 @@ public class HandTests
         world.Step(10);
         Assert.Null(world.Engine.FindInstance<WorldKeeper>());
         var menu = world.Engine.FindInstance<GameUIManager>()!.PauseMenu!;
-        Assert.False(menu.Transform.Children.Single(c => c.Entity.Name == "Save World").Entity.ActiveSelf);
+        var row = menu.Transform.Children.Single(c => c.Entity.Name == "Keep And Leave").Entity;
+        Assert.False(row.Transform.Children.Single(c => c.Entity.Name == "Save World").Entity.ActiveSelf);
         world.Engine.Quit();
         Assert.Empty(new WorldStore(world.Engine.Files).Names());
     }
