@@ -19,7 +19,7 @@ namespace Heartfield.Flow;
 /// It counts when the frame has ended: until then a character that left in the frame (a wedding's two
 /// singles, one who changed kind or died) is still there beside its successor and would count twice.
 /// </remarks>
-public class PopulationHistory : Component
+public partial class PopulationHistory : Component
 {
     public const int KindCount = 15;
 
@@ -140,6 +140,7 @@ public class PopulationHistory : Component
 
         _living.Clear();
         Chart?.Push(_counts);
+        KeepForRun();
     }
 
     private static float Lighter(float channel) => channel + ((1 - channel) * 0.45f);
@@ -161,9 +162,11 @@ public class PopulationHistory : Component
             total += n;
         }
 
+        RefreshRange();
+        var shown = ShowsWholeRun ? RunChart : Chart;
         if (Counts is not null)
         {
-            Counts.Text = string.Create(CultureInfo.InvariantCulture, $"{total} living now, the most over the chart {(Chart is null ? total : (int)Chart.MaxTotal())}");
+            Counts.Text = string.Create(CultureInfo.InvariantCulture, $"{total} living now, the most over the chart {(shown is null ? total : (int)shown.MaxTotal())}");
         }
 
         var slot = 0;

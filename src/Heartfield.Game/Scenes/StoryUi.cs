@@ -173,18 +173,26 @@ public static class StoryUi
         return panel;
     }
 
+    private static UiChart Chart(Entity panel, string name)
+    {
+        var entity = panel.Engine.CreateEntity(name, default, panel);
+        entity.AddComponent<UiElement>(e => e.Size = new Vector2(532, 200));
+        return entity.AddComponent<UiChart>();
+    }
+
     private static Entity Population(Entity parent)
     {
         var panel = UiBuilder.Panel(parent, "Population Panel", PanelLayout.Vertical, UiAnchor.Left, new Vector2(560, 0), Palette.PanelBackground, 8, new Vector2(16, 40));
-        UiBuilder.Label(panel, "Heading", "Population, last ten game minutes", 24, Palette.TitleText);
-        var chartEntity = panel.Engine.CreateEntity("Chart", default, panel);
-        chartEntity.AddComponent<UiElement>(e => e.Size = new Vector2(532, 200));
-        var chart = chartEntity.AddComponent<UiChart>();
+        var heading = UiBuilder.Label(panel, "Heading", "Population, last ten game minutes", 24, Palette.TitleText);
+        var chart = Chart(panel, "Chart");
+        var runChart = Chart(panel, "Run Chart");
+        runChart.Entity.SetActive(false);
         var axis = UiBuilder.Panel(panel, "Axis", PanelLayout.Horizontal, UiAnchor.Center, new Vector2(532, 0), null, 0);
         axis.GetComponent<UiPanel>()!.Padding = 0;
-        var ago = UiBuilder.Label(axis, "Ago", "10 game minutes ago", 13, Palette.MutedText, new Vector2(266, 0));
+        var ago = UiBuilder.Label(axis, "Ago", "10 game minutes ago", 13, Palette.MutedText, new Vector2(200, 0));
         ago.Align = TextAlign.Left;
-        var now = UiBuilder.Label(axis, "Now", "now", 13, Palette.MutedText, new Vector2(266, 0));
+        var scale = UiBuilder.Label(axis, "Scale", "", 13, Palette.MutedText, new Vector2(132, 0));
+        var now = UiBuilder.Label(axis, "Now", "now", 13, Palette.MutedText, new Vector2(200, 0));
         now.Align = TextAlign.Right;
         var counts = UiBuilder.Label(panel, "Counts", "", 15, Palette.TitleText, new Vector2(532, 0));
         counts.Align = TextAlign.Left;
@@ -209,8 +217,15 @@ public static class StoryUi
             p.Counts = counts;
             p.Rates = rates;
             p.KindLines = kindLines;
+            p.RunChart = runChart;
+            p.Heading = heading;
+            p.AxisStart = ago;
+            p.AxisScale = scale;
         });
-        UiBuilder.Button(panel, "Close", "Close (P)", history.Toggle, new Vector2(160, 40), Palette.Secondary);
+        var buttons = UiBuilder.Panel(panel, "Buttons", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
+        buttons.GetComponent<UiPanel>()!.Padding = 0;
+        history.RangeButton = UiBuilder.Button(buttons, "Range", "Whole run", () => history.ShowWholeRun(!history.ShowsWholeRun), new Vector2(200, 40), Palette.Secondary, "The chart over the whole run, or over the last ten game minutes");
+        UiBuilder.Button(buttons, "Close", "Close (P)", history.Toggle, new Vector2(160, 40), Palette.Secondary);
         panel.SetActive(false);
         return panel;
     }
