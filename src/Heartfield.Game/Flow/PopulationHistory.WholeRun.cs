@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Heartfield.Core;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
