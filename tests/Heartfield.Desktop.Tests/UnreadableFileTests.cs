@@ -9,7 +9,7 @@ namespace Heartfield.Desktop.Tests;
 /// </summary>
 public sealed class UnreadableFileTests
 {
-    private static readonly string[] Files = [SaveManager.FileName, FamilyRecords.FileName, SoundOptions.FileName, LetterSetting.FileName];
+    private static readonly string[] Files = [SaveManager.FileName, FamilyRecords.FileName, SoundOptions.FileName, LetterSetting.OldFileName];
 
     [Theory]
     [InlineData("--headless")]
@@ -28,7 +28,7 @@ public sealed class UnreadableFileTests
         File.WriteAllBytes(Path.Combine(data, SaveManager.FileName), good);
         File.WriteAllText(Path.Combine(data, FamilyRecords.FileName), """{"bestLines":[]}""");
         File.WriteAllText(Path.Combine(data, SoundOptions.FileName), """{"volume":0.5,"muted":false}""");
-        File.WriteAllText(Path.Combine(data, LetterSetting.FileName), "letters=on");
+        File.WriteAllText(Path.Combine(data, LetterSetting.OldFileName), "letters=on");
         var paths = Files.SelectMany(f => new[] { "-P", Path.Combine(data, f) });
         var shot = Path.Combine(tmp.Path, "shot.png");
         string[] args = mode == "--headless"
@@ -39,7 +39,7 @@ public sealed class UnreadableFileTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         // A headless run draws nothing, so it never asks whether to draw the letters.
-        var read = mode == "--headless" ? Files.Where(f => f != LetterSetting.FileName) : Files;
+        var read = mode == "--headless" ? Files.Where(f => f != LetterSetting.OldFileName) : Files;
         Assert.Equal(read.Order(), run.ErrorLines.Select(l => l["heartfield: ".Length..].Split(' ')[0]).Order());
         Assert.All(run.ErrorLines, l => Assert.Contains("cannot be read", l));
         Assert.Contains("will not be kept", Assert.Single(run.ErrorLines, l => l.Contains(SaveManager.FileName)));

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Runtime;
@@ -37,15 +38,39 @@ public class LetterSettingTests
         next.FindInstance<GameUIManager>()!.ShowPauseMenu(true);
         LettersButton(next).Click();
         Assert.False(LetterSetting.Of(next).ShowLetters);
-        Assert.Equal("letters=off", File.ReadAllText(Path.Combine(game.Engine.Files.Folder, LetterSetting.FileName)));
+        using var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.Engine.Files.Folder, SoundOptions.FileName)));
+        Assert.False(json.RootElement.GetProperty("letters").GetBoolean());
     }
 
     [Fact]
     public void A_file_that_says_something_else_leaves_the_letters_off()
     {
         using var game = new GameFixture();
-        game.Engine.Files.Replace(LetterSetting.FileName, "letters=ON please"u8);
+        game.Engine.Files.Replace(LetterSetting.OldFileName, "letters=ON please"u8);
 
         Assert.False(LetterSetting.Of(game.Engine).ShowLetters);
+    }
+
+    [Fact]
+    public void An_older_games_letters_file_is_taken_into_the_options_once_beside_the_sound()
+    {
+        using var game = new GameFixture();
+        var folder = game.Engine.Files.Folder;
+        game.Engine.Files.Replace(SoundOptions.FileName, """{"volume":0.35,"muted":true}"""u8);
+        game.Engine.Files.Replace(LetterSetting.OldFileName, "letters=on"u8);
+
+        Assert.True(LetterSetting.Of(game.Engine).ShowLetters);
+        using (var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, SoundOptions.FileName))))
+        {
+            Assert.True(json.RootElement.GetProperty("letters").GetBoolean());
+            Assert.Equal(0.35f, json.RootElement.GetProperty("volume").GetSingle());
+            Assert.True(json.RootElement.GetProperty("muted").GetBoolean());
+        }
+
+        // From then on the options say it: the old file is no longer read.
+        game.Engine.Files.Replace(LetterSetting.OldFileName, "letters=off"u8);
+        var next = new Engine(GameBoot.CreateOptions(8, folder, 1280, 720, new ScriptedAdvertisingService(), new ScriptedServicesKit()));
+        Assert.True(LetterSetting.Of(next).ShowLetters);
+        Assert.Equal(0.35f, SoundOptions.Of(next).Volume);
     }
 }
