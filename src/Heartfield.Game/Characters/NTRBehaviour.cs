@@ -138,15 +138,9 @@ public class NTRBehaviour : MaleBehaviour
             return;
         }
 
-        if (_priorities is not null
-            && _priorities.TryGetValue(female.CharacterType, out var priority)
-            && priority > currentTargetPriority)
+        if (TargetByTable(seen, female) && female is WifeBehaviour wife)
         {
-            FoundTarget(seen, priority);
-            if (female is WifeBehaviour wife)
-            {
-                CourtingsHusband = wife.Husband;
-            }
+            CourtingsHusband = wife.Husband;
         }
     }
 

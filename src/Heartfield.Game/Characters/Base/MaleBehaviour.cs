@@ -78,13 +78,7 @@ public class MaleBehaviour : CharacterBehaviour
             return;
         }
 
-        if (_priorities is not null
-            && _priorities.TryGetValue(female.CharacterType, out var priority)
-            && priority > currentTargetPriority)
-        {
-            FoundTarget(seen, priority);
-        }
-
+        TargetByTable(seen, female);
         if (Target.Exists())
         {
             return;
@@ -96,6 +90,20 @@ public class MaleBehaviour : CharacterBehaviour
         {
             FoundTarget(seen, ChanceResponsePriority);
         }
+    }
+
+    /// <summary>Takes <paramref name="seen"/> as his target when his table ranks her kind above the target he has.</summary>
+    protected bool TargetByTable(Entity seen, FemaleBehaviour female)
+    {
+        if (_priorities is null
+            || !_priorities.TryGetValue(female.CharacterType, out var priority)
+            || priority <= currentTargetPriority)
+        {
+            return false;
+        }
+
+        FoundTarget(seen, priority);
+        return true;
     }
 
     /// <summary>His side of a date the female started; the bar may be absent when the registry refused one.</summary>
