@@ -13,8 +13,14 @@ internal static class ChildGame
 
     public static bool CanRun => OperatingSystem.IsLinux();
 
-    /// <summary>strace is on this machine (CI installs it): fault injection at a chosen call.</summary>
-    public static bool HasStrace => CanRun && File.Exists("/usr/bin/strace");
+    private static readonly Lazy<bool> StraceWorks = new(() =>
+        CanRun && File.Exists("/usr/bin/strace") && Run("/usr/bin/strace", ["-f", "-qq", "-o", "/dev/null", "/bin/true"]).ExitCode == 0);
+
+    /// <summary>
+    /// strace is on this machine (CI installs it) and may trace here (a container can forbid ptrace):
+    /// fault injection at a chosen call.
+    /// </summary>
+    public static bool HasStrace => StraceWorks.Value;
 
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
