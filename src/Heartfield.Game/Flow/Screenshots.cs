@@ -2,6 +2,7 @@ using System.Globalization;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
+using Heartfield.Platform.Services;
 
 namespace Heartfield.Flow;
 
@@ -54,6 +55,8 @@ public sealed class Screenshots
                 return;
             }
 
+            // What a picture killed mid-write left behind: the pictures themselves are only ever whole.
+            AtomicFile.RemoveLeftovers(Folder);
             Pending = NextFreeFile();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
