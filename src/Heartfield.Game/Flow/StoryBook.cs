@@ -61,6 +61,14 @@ public sealed partial class StoryBook
     /// <summary>Chronicle lines dropped to keep it bounded.</summary>
     public int Dropped { get; private set; }
 
+    /// <summary>A scene of its own starts the chronicle afresh (the title's crowd is not the played world's history).</summary>
+    public void NewChronicle()
+    {
+        _chronicle.Clear();
+        Dropped = 0;
+        Array.Clear(_mostOfKind);
+    }
+
     /// <summary>The person's story, begun empty the first time it is asked for.</summary>
     public LifeStory StoryOf(Person person) => _stories.GetValue(person, static _ => new LifeStory());
 

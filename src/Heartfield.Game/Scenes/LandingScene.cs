@@ -52,6 +52,7 @@ public static class LandingScene
         UiBuilder.Button(page, "Sandbox", "Sandbox", landing.Sandbox, new Vector2(260, 52), Palette.Secondary, "Be the world's hand: place, pair and take away, change the laws, step into a life");
         ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
         UiBuilder.Button(page, "Quit", "Quit", engine.Quit, new Vector2(260, 52), Palette.Secondary, "Save and close the game");
+        StoryUi.CrowdWatch(canvas, page);
         StoryUi.BestLines(page);
         ui.LandingPage = page;
 

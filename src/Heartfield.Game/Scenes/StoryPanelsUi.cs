@@ -15,10 +15,10 @@ public static class StoryPanelsUi
     public const float StoryWidth = 400;
     private const float NodeWidth = 124;
 
-    /// <summary>Builds the panels (all shut) under the story's entity and keeps the chronicle from the start; gives the panels on the sides, for the hover card to keep clear of.</summary>
+    /// <summary>Builds the panels (all shut) under the story's entity and starts the scene's chronicle; gives the panels on the sides, for the hover card to keep clear of.</summary>
     public static List<Entity> Build(Entity story)
     {
-        StoryBook.Of(story.Engine);
+        StoryBook.Of(story.Engine).NewChronicle();
         var sides = new List<Entity> { Notable(story) };
         Tree(story);
         sides.Add(LifeStory(story));
@@ -34,6 +34,15 @@ public static class StoryPanelsUi
         MenuButton(row, ui, "Notable", "Notable", "The oldest, the heaviest, the last of a kind, your relatives... (N)", (NotablePanel n) => n.Show(true));
         MenuButton(row, ui, "Chronicle", "Chronicle", "The world's history: weddings, births, falls, deaths (C)", (ChroniclePanel c) => c.Show(true));
         MenuButton(row, ui, "Tree", "Tree", "The family tree of the pinned character, or yours (T)", (FamilyTreePanel t) => t.Toggle());
+    }
+
+    /// <summary>The watch bar's own buttons: the notable characters, the chronicle and the population chart.</summary>
+    public static void WatchButtons(Entity bar)
+    {
+        var engine = bar.Engine;
+        Small(bar, "Notable", "Notable (N)", () => engine.FindInstance<NotablePanel>()?.Toggle(), 140).FontSize = 17;
+        Small(bar, "Chronicle", "Chronicle (C)", () => engine.FindInstance<ChroniclePanel>()?.Toggle(), 150).FontSize = 17;
+        Small(bar, "Population", "Population (P)", () => engine.FindInstance<PopulationHistory>()?.Toggle(), 160).FontSize = 17;
     }
 
     private static void MenuButton<T>(Entity row, GameUIManager ui, string name, string text, string tip, Action<T> open) where T : Component

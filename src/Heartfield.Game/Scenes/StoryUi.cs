@@ -24,6 +24,32 @@ public static class StoryUi
         card.KeepClearOf.AddRange(StoryPanelsUi.Build(story));
     }
 
+    /// <summary>
+    /// On the title: "Watch the crowd" tucks the menus away and shows the crowd as in play, with the card,
+    /// the population chart and the story's panels; "Back to the menus" (or Esc) brings them back.
+    /// </summary>
+    public static void CrowdWatch(Entity canvas, Entity menus)
+    {
+        var watching = canvas.Engine.CreateEntity("Watching", default, canvas);
+        var card = Card(watching);
+        card.KeepClearOf.Add(Population(watching));
+        card.KeepClearOf.AddRange(StoryPanelsUi.Build(watching));
+        var bar = UiBuilder.Panel(watching, "Watch Bar", PanelLayout.Horizontal, UiAnchor.TopRight, default, null, 8, new Vector2(-GameMenus.TopBarMargin, GameMenus.TopBarMargin));
+        var watch = canvas.AddComponent<Flow.CrowdWatch>(w =>
+        {
+            w.Menus = menus;
+            w.Watching = watching;
+        });
+        StoryPanelsUi.WatchButtons(bar);
+        UiBuilder.Button(bar, "Back To Menus", "Back to the menus", () => watch.Watch(false), new Vector2(220, GameMenus.TopBarHeight), Palette.Accent, "The title page again (Esc)");
+        watching.SetActive(false);
+
+        // In a corner of its own, so the title page keeps its height.
+        var corner = UiBuilder.Panel(canvas, "Watch Corner", PanelLayout.Vertical, UiAnchor.BottomLeft, default, null, 0, new Vector2(16, -16));
+        watch.Corner = corner;
+        UiBuilder.Button(corner, "Watch", "Watch the crowd", () => watch.Watch(true), new Vector2(220, 48), Palette.Secondary, "Put the menus aside and watch the crowd: point, pin, follow, and N, C, P, T, S for its story");
+    }
+
     /// <summary>Buttons for the pause menu: the family line and the population panel.</summary>
     public static void PauseButtons(Entity menu, GameUIManager ui)
     {
