@@ -31,9 +31,9 @@ public class LawsPanel : Component
     public override void OnCreate()
     {
         var laws = WorldLaws.Of(Engine);
-        Hook(Life, v => laws.Life = v, laws.Life);
-        Hook(Conception, v => laws.Conception = v, laws.Conception);
-        Hook(GrowingUp, v => laws.GrowingUp = v, laws.GrowingUp);
+        Hook(Life, v => laws.Life = Snapped(v), laws.Life);
+        Hook(Conception, v => laws.Conception = Snapped(v), laws.Conception);
+        Hook(GrowingUp, v => laws.GrowingUp = Snapped(v), laws.GrowingUp);
         Hook(Cap, v => { if (Setting is not null) { Setting.MaxiumSpawnAllowed = (int)MathF.Round(v, MidpointRounding.ToEven); } }, Setting?.MaxiumSpawnAllowed ?? 0);
         Hook(Interval, v => { if (Setting is not null) { Setting.SpawnInterval = v; } }, Setting?.SpawnInterval ?? 0);
         if (NoEdge is not null)
@@ -62,6 +62,9 @@ public class LawsPanel : Component
             NoEdge.Text = laws.NoEdge ? "No edge: on (nobody leaves)" : "No edge: off (the edge takes)";
         }
     }
+
+    /// <summary>A factor from a slider's drag, to the nearest twentieth: x2.00 rather than x2.03.</summary>
+    public static float Snapped(float factor) => MathF.Round(factor * 20f, MidpointRounding.ToEven) / 20f;
 
     public static string Factor(float factor) => "x" + factor.ToString("0.00", CultureInfo.InvariantCulture);
 

@@ -119,7 +119,7 @@ public class LawsTests
         var saved = world.Engine.FindInstance<SettingManager>()!.playerSetting!;
         var (cap, interval) = (saved.MaxiumSpawnAllowed, saved.SpawnInterval);
 
-        panel.Life!.Value = 2f;
+        panel.Life!.Value = 2.02f;
         panel.Cap!.Value = 42;
         panel.Interval!.Value = 3f;
         panel.NoEdge!.Click();
