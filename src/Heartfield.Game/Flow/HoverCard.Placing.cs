@@ -25,7 +25,9 @@ public partial class HoverCard
         var scale = Math.Clamp(MathF.Min(screen.Width / 1280f, screen.Height / 720f), 1f, 3f);
         var width = (shown.sprite?.WorldBounds.Size.X ?? 1f) * camera.PixelsPerUnit;
         var reach = (onCentre ? width / 2f : width) + 16f;
-        var half = new Vector2(CardWidth, CardHeight) * (scale / 2f);
+        // A pinned card is taller by its row of buttons, which must stay on screen to be pressed.
+        var height = CardHeight + (PinnedButtons is { ActiveSelf: true } ? PinnedButtonsHeight : 0);
+        var half = new Vector2(CardWidth, height) * (scale / 2f);
         var (left, right) = FreeBand(screen.Width, screen.Height);
         var x = at.X + reach + half.X;
         if (x + half.X > right)

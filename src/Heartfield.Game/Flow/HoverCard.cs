@@ -20,6 +20,9 @@ public partial class HoverCard : Component
     /// <summary>About how tall the card grows with its longest text: used to keep it on screen.</summary>
     public const float CardHeight = 200;
 
+    /// <summary>How much taller a pinned card is with its row of buttons (a tree, a life story).</summary>
+    public const float PinnedButtonsHeight = 44;
+
     public Entity? Card;
     public Label? NameLabel;
     public UiImage? Chip;
