@@ -12,7 +12,7 @@ public sealed class LifeStory
     public const int MostMoments = 48;
 
     /// <summary>The most samples of mass and life; when full, every other one goes and the rest are spaced twice as far.</summary>
-    public const int MostSamples = 64;
+    public const int MostSamples = 32;
 
     private readonly List<LifeMoment> _moments = new(4);
     private readonly List<LifeSample> _samples = new(8);
