@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Globalization;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
@@ -26,8 +27,12 @@ public static class WorldReport
         }
 
         Console.WriteLine();
-        Console.WriteLine("seed  kind        save at  frames after  positions apart at  head counts apart at  living at end (straight / resumed)");
-        foreach (var (seed, kind, k) in new[] { (3UL, PrefabHolder.CharacterType.Boy, 300), (11UL, PrefabHolder.CharacterType.GreenTea, 600), (29UL, PrefabHolder.CharacterType.SeaKing, 1200), (5UL, PrefabHolder.CharacterType.Girl, 60) })
+        Console.WriteLine("seed  kind        save at  frames after  positions apart at  seen apart at  head counts apart at  living at end (straight / resumed)");
+        foreach (var (seed, kind, k) in new[]
+        {
+            (3UL, PrefabHolder.CharacterType.Boy, 300), (11UL, PrefabHolder.CharacterType.GreenTea, 600), (29UL, PrefabHolder.CharacterType.SeaKing, 1200),
+            (5UL, PrefabHolder.CharacterType.Girl, 60), (7UL, PrefabHolder.CharacterType.SingleFemale, 900), (13UL, PrefabHolder.CharacterType.SingleMale, 2400),
+        })
         {
             Continuation(seed, kind, k, 600);
         }
@@ -100,7 +105,9 @@ public static class WorldReport
         GameBoot.Start(resumed);
         GameBoot.StartWorld(resumed, world);
         var apart = -1;
+        var seen = -1;
         var countsApart = -1;
+        var first = "";
         for (var i = 1; i <= after; i++)
         {
             straight.Frame(CrowdRun.FrameSeconds);
@@ -108,6 +115,12 @@ public static class WorldReport
             if (apart < 0 && Hash(straight) != Hash(resumed))
             {
                 apart = i;
+                first = FirstDifference(straight, resumed);
+            }
+
+            if (seen < 0 && Apart(straight, resumed) > SeenApart)
+            {
+                seen = i;
             }
 
             if (countsApart < 0 && !GameStats.Population(straight).SequenceEqual(GameStats.Population(resumed)))
@@ -120,7 +133,58 @@ public static class WorldReport
         var b = GameStats.Population(resumed).Values.Sum();
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{seed,4}  {kind,-10}  {k,7}  {after,12}  {Frame(apart),17}  {Frame(countsApart),18}  {a,5} / {b,-5}"));
+            $"{seed,4}  {kind,-10}  {k,7}  {after,12}  {Frame(apart),17}  {Frame(seen),16}  {Frame(countsApart),18}  {a,5} / {b,-5}  {first}"));
+    }
+
+    /// <summary>A hundredth of a unit, about a pixel at the usual zoom: less is not seen.</summary>
+    private const float SeenApart = 0.01f;
+
+    /// <summary>How far the two crowds stand apart: the farthest any character is from itself, or infinity when they are not the same crowd.</summary>
+    private static float Apart(Engine straight, Engine resumed)
+    {
+        var a = straight.FindInstances<CharacterBehaviour>();
+        var b = resumed.FindInstances<CharacterBehaviour>();
+        if (a.Count != b.Count)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var most = 0f;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i].Kind != b[i].Kind || a[i].Person?.Id != b[i].Person?.Id)
+            {
+                return float.PositiveInfinity;
+            }
+
+            most = MathF.Max(most, Vector3.Distance(a[i].Transform.Position, b[i].Transform.Position));
+        }
+
+        return most;
+    }
+
+    /// <summary>What differs first: the chance drawn, the head count, or the first character out of step.</summary>
+    private static string FirstDifference(Engine straight, Engine resumed)
+    {
+        var a = straight.FindInstances<CharacterBehaviour>();
+        var b = resumed.FindInstances<CharacterBehaviour>();
+        var chance = straight.Random.State == resumed.Random.State ? "same chance" : "chance apart";
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+        {
+            if (a[i].Kind != b[i].Kind || a[i].Person?.Id != b[i].Person?.Id)
+            {
+                return $"{chance}; character {i}: {a[i].Kind} #{a[i].Person?.Id} / {b[i].Kind} #{b[i].Person?.Id}";
+            }
+
+            var pa = a[i].Transform.Position;
+            var pb = b[i].Transform.Position;
+            if (pa != pb || a[i].GetComponent<Body2D>()?.Mass != b[i].GetComponent<Body2D>()?.Mass)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"{chance}; {a[i].Kind} #{a[i].Person?.Id} moved {Vector3.Distance(pa, pb):G3} apart");
+            }
+        }
+
+        return $"{chance}; {a.Count} / {b.Count} characters";
     }
 
     private static string Frame(int at) => at < 0 ? "never" : at.ToString(CultureInfo.InvariantCulture);

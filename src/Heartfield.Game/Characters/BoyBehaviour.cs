@@ -10,7 +10,7 @@ namespace Heartfield.Characters;
 /// A young male of the male family: pursues nobody, passes through others, grows in size, feeds on his
 /// mother's mass while she lives, and grows up on his own timer into the man his family decides.
 /// </summary>
-public class BoyBehaviour : MaleBehaviour
+public class BoyBehaviour : MaleBehaviour, IGrowing
 {
     public int BoyLifeTimeModifier = 200;
     public float GrowUpTimeMin = 120f;
@@ -41,7 +41,12 @@ public class BoyBehaviour : MaleBehaviour
     public override void BeforeFirstFrame()
     {
         YoungGrowth.DrawLifetimeIfNone(this);
-        StartRoutine(GrowingUp());
+        if (!_growResumed)
+        {
+            _growing = StartRoutine(GrowingUp());
+        }
+
+        _growResumed = false;
         if (Parent.Exists())
         {
             _control?.FollowTarget(Parent);
@@ -63,9 +68,31 @@ public class BoyBehaviour : MaleBehaviour
     {
     }
 
-    private IEnumerator<Wait?> GrowingUp()
+    public float GrowthSpeed
     {
-        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
+        get => _growSpeed;
+        set => _growSpeed = value;
+    }
+
+    public RoutineWait? GrowWait => _growing.Waiting;
+
+    public void ResumeGrowing(float seconds, double elapsed)
+    {
+        _growResumed = true;
+        _growing.Stop();
+        if (seconds >= 0)
+        {
+            _growing = ResumeRoutine(GrowingUp(seconds), elapsed);
+        }
+    }
+
+    private RoutineHandle _growing;
+    private bool _growResumed;
+
+    /// <summary>The childhood, drawn now or (from a kept world) the <paramref name="kept"/> seconds it had.</summary>
+    private IEnumerator<Wait?> GrowingUp(float kept = -1)
+    {
+        yield return Wait.RealOrGameSeconds(kept >= 0 ? kept : Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
         YoungGrowth.GrowUp(this, isBoy: true, Parent);
     }
 

@@ -10,7 +10,7 @@ namespace Heartfield.Characters;
 /// A child: passes through others (its body is a sensor), follows its parent, grows in size every frame and
 /// in mass near characters of the other sex, and after its childhood grows into an adult its family decides.
 /// </summary>
-public class ChildBehaviour : CharacterBehaviour
+public class ChildBehaviour : CharacterBehaviour, IGrowing
 {
     /// <summary>True for a boy, false for a girl.</summary>
     public bool isBoy;
@@ -52,7 +52,12 @@ public class ChildBehaviour : CharacterBehaviour
     public override void BeforeFirstFrame()
     {
         YoungGrowth.DrawLifetimeIfNone(this);
-        StartRoutine(_growingUp);
+        if (!_growResumed)
+        {
+            _growing = StartRoutine(_growingUp);
+        }
+
+        _growResumed = false;
         if (Parent.Exists())
         {
             _control?.FollowTarget(Parent);
@@ -89,9 +94,31 @@ public class ChildBehaviour : CharacterBehaviour
         _control?.FollowTarget(newParent);
     }
 
-    private IEnumerator<Wait?> GrowingUp()
+    public float GrowthSpeed
     {
-        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
+        get => _growSpeed;
+        set => _growSpeed = value;
+    }
+
+    public RoutineWait? GrowWait => _growing.Waiting;
+
+    public void ResumeGrowing(float seconds, double elapsed)
+    {
+        _growResumed = true;
+        _growing.Stop();
+        if (seconds >= 0)
+        {
+            _growing = ResumeRoutine(GrowingUp(seconds), elapsed);
+        }
+    }
+
+    private RoutineHandle _growing;
+    private bool _growResumed;
+
+    /// <summary>The childhood, drawn now or (from a kept world) the <paramref name="kept"/> seconds it had.</summary>
+    private IEnumerator<Wait?> GrowingUp(float kept = -1)
+    {
+        yield return Wait.RealOrGameSeconds(kept >= 0 ? kept : Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
         YoungGrowth.GrowUp(this, isBoy, Parent);
     }
 

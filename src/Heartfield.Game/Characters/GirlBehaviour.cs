@@ -10,7 +10,7 @@ namespace Heartfield.Characters;
 /// A young female of the female family: pursues nobody, passes through others (so she never dates),
 /// grows in size, and grows up on her own timer into the woman her family decides.
 /// </summary>
-public class GirlBehaviour : FemaleBehaviour
+public class GirlBehaviour : FemaleBehaviour, IGrowing
 {
     public int GirlLifeTimeModifier = 320;
     public float GrowUpTimeMin = 120f;
@@ -35,7 +35,12 @@ public class GirlBehaviour : FemaleBehaviour
     public override void BeforeFirstFrame()
     {
         base.BeforeFirstFrame();
-        StartRoutine(GrowingUp());
+        if (!_growResumed)
+        {
+            _growing = StartRoutine(GrowingUp());
+        }
+
+        _growResumed = false;
         if (Parent.Exists())
         {
             _control?.FollowTarget(Parent);
@@ -52,9 +57,31 @@ public class GirlBehaviour : FemaleBehaviour
     {
     }
 
-    private IEnumerator<Wait?> GrowingUp()
+    public float GrowthSpeed
     {
-        yield return Wait.RealOrGameSeconds(Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
+        get => _growSpeed;
+        set => _growSpeed = value;
+    }
+
+    public RoutineWait? GrowWait => _growing.Waiting;
+
+    public void ResumeGrowing(float seconds, double elapsed)
+    {
+        _growResumed = true;
+        _growing.Stop();
+        if (seconds >= 0)
+        {
+            _growing = ResumeRoutine(GrowingUp(seconds), elapsed);
+        }
+    }
+
+    private RoutineHandle _growing;
+    private bool _growResumed;
+
+    /// <summary>The childhood, drawn now or (from a kept world) the <paramref name="kept"/> seconds it had.</summary>
+    private IEnumerator<Wait?> GrowingUp(float kept = -1)
+    {
+        yield return Wait.RealOrGameSeconds(kept >= 0 ? kept : Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
         YoungGrowth.GrowUp(this, isBoy: false, Parent);
     }
 

@@ -36,6 +36,7 @@ public static class WorldCapture
             Seed = engine.Options.Seed,
             GameTime = engine.Time.GameTime,
             RealTime = engine.Time.RealTime,
+            PhysicsCarry = engine.PhysicsCarry,
             Speed = engine.FindInstance<GameSpeedManager>()?.GameSpeed ?? engine.Time.TimeScale,
             Random = [random.S0, random.S1, random.S2, random.S3],
             NameRandom = [people.Names.Item1, people.Names.Item2, people.Names.Item3, people.Names.Item4],
@@ -49,6 +50,7 @@ public static class WorldCapture
             Persons = [.. Everyone(characters, line).Select(Person)],
             Line = line is null ? [] : [.. line.Line.Select(p => p.Id)],
             LineStartedAt = line?.StartedAt ?? 0,
+            Spawn = spawner is null ? null : Kept(spawner.SpawnWait),
             Counters = new WorldCounters
             {
                 Deaths = counters.Deaths,
@@ -60,7 +62,19 @@ public static class WorldCapture
                 LostAt = counters.LostAt,
             },
         };
+        Rank(world);
         return world;
+    }
+
+    /// <summary>The waits' places as ranks from 0: only their order matters, and so a world kept twice reads the same.</summary>
+    private static void Rank(WorldData world)
+    {
+        var waits = world.Characters.SelectMany(c => new[] { c.Seek, c.Grow }).Append(world.Spawn)
+            .OfType<WorldWait>().Where(w => w.Seconds >= 0).OrderBy(w => w.Order).ToList();
+        for (var i = 0; i < waits.Count; i++)
+        {
+            waits[i].Order = i;
+        }
     }
 
     private static WorldCharacter Character(CharacterBehaviour c, Dictionary<Entity, int> place, HashSet<Entity> counted)
@@ -98,8 +112,24 @@ public static class WorldCapture
             Parent = parent is not null && place.TryGetValue(parent, out var pa) ? pa : -1,
             Counted = counted.Contains(c.Entity),
             State = StateOf(c),
+            Seek = c.GetComponent<CharacterController>() is { } seeker ? Kept(seeker.SeekWait) : null,
+            Target = At(place, c.Target),
+            Chase = At(place, control?.TargetTransform),
+            Follow = At(place, control?.FollowTransform),
+            Seeking = c.IsSeeking,
+            ShouldSeek = c.ShouldSeek,
+            Stopping = control?.IsStopping ?? false,
+            RunningAway = control?.IsRunningAway ?? false,
+            NotOfInterest = [.. c._nonInterestCharacter.Select(e => At(place, e)).Where(at => at >= 0)],
+            Grow = c is IGrowing young ? Kept(young.GrowWait) : null,
+            GrowthSpeed = (c as IGrowing)?.GrowthSpeed,
         };
     }
+
+    private static int At(Dictionary<Entity, int> place, Entity? e) => e is not null && place.TryGetValue(e, out var at) ? at : -1;
+
+    private static WorldWait Kept(Platform.Runtime.RoutineWait? wait) =>
+        wait is { } w ? new WorldWait { Seconds = w.Seconds, Elapsed = w.Elapsed, Order = w.Order } : WorldWait.None;
 
     private static string StateOf(CharacterBehaviour c) =>
         c.DatingCharacter.Exists() ? "dating"

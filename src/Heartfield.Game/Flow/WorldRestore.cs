@@ -3,6 +3,7 @@ using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Persistence;
+using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Runtime;
 using Heartfield.World;
@@ -43,8 +44,16 @@ public static class WorldRestore
             control.moveSpeed = saved.Speed;
             control._direction = new Vector2(saved.DirectionX, saved.DirectionY);
             control._moveToLocation = new Vector2(saved.AimX, saved.AimY);
+            Steer(control, saved, built);
+
+            // The behaviour goes on commanding the mover it was made with, which the player's took over from.
+            if (player.Control is { } made && made != control)
+            {
+                Steer(made, saved, built);
+            }
         }
 
+        Waits(engine, world, built);
         engine.FindInstance<FamilyLine>()?.Resume(world.Line.Select(id => persons[id]), world.LineStartedAt);
         Speed(engine, world.Speed);
         if (engine.MainCamera is { } camera)
@@ -65,6 +74,7 @@ public static class WorldRestore
 
         // Last: building the crowd drew names, masses and resistances that the kept values have replaced.
         engine.Time.Resume(world.GameTime, world.RealTime);
+        engine.ResumePhysics(world.PhysicsCarry);
         engine.Random.Restore((world.Random[0], world.Random[1], world.Random[2], world.Random[3]));
         People.Of(engine).Resume((world.NameRandom[0], world.NameRandom[1], world.NameRandom[2], world.NameRandom[3]), world.LastPersonId);
     }
@@ -115,6 +125,11 @@ public static class WorldRestore
             control._moveToLocation = new Vector2(saved.AimX, saved.AimY);
         }
 
+        if (c is IGrowing young && saved.GrowthSpeed is { } growth)
+        {
+            young.GrowthSpeed = growth;
+        }
+
         c.FadeWithLife();
     }
 
@@ -133,12 +148,46 @@ public static class WorldRestore
                 case PlateTakerBehaviour pt: pt.FallenWife = spouse; break;
             }
 
+            if (built[i] is { } c)
+            {
+                Heed(c, saved, built);
+            }
+
             if (built[i] is ChildBehaviour child && saved.Parent >= 0 && built[saved.Parent] is { } parent)
             {
                 child.Parent = parent.Entity;
                 parent.Children.Add(child.Entity);
             }
         }
+    }
+
+    /// <summary>Whom it had its eye on and walked after, and whom it no longer cared for.</summary>
+    private static void Heed(CharacterBehaviour c, WorldCharacter saved, CharacterBehaviour?[] built)
+    {
+        Entity? At(int place) => place >= 0 ? built[place]?.Entity : null;
+        c.Target = At(saved.Target);
+        c.IsSeeking = saved.Seeking ?? c.IsSeeking;
+        c.ShouldSeek = saved.ShouldSeek ?? c.ShouldSeek;
+        foreach (var n in saved.NotOfInterest)
+        {
+            if (At(n) is { } other)
+            {
+                c._nonInterestCharacter.Add(other);
+            }
+        }
+
+        if (c.Control is { } control)
+        {
+            Steer(control, saved, built);
+        }
+    }
+
+    private static void Steer(CharacterController control, WorldCharacter saved, CharacterBehaviour?[] built)
+    {
+        control._targetTransform = saved.Chase >= 0 ? built[saved.Chase]?.Entity : null;
+        control._followTransform = saved.Follow >= 0 ? built[saved.Follow]?.Entity : null;
+        control.IsStopping = saved.Stopping;
+        control.IsRunningAway = saved.RunningAway;
     }
 
     private static void Counted(Engine engine, WorldData world, CharacterBehaviour?[] built)
@@ -157,6 +206,38 @@ public static class WorldRestore
         }
     }
 
+    /// <summary>
+    /// The seeking and spawning waits, started again in the order they ran in (the order draws on the
+    /// game's chance); a file without them leaves each to start afresh, as when the world was first kept.
+    /// </summary>
+    private static void Waits(Engine engine, WorldData world, CharacterBehaviour?[] built)
+    {
+        var waits = new List<(int Order, WorldWait Wait, Action Go)>();
+        for (var i = 0; i < built.Length; i++)
+        {
+            if (world.Characters[i].Seek is { } seek && built[i]?.GetComponent<CharacterController>() is { } seeker)
+            {
+                waits.Add((seek.Order, seek, () => seeker.ResumeSeeking(seek.Seconds, seek.Elapsed)));
+            }
+
+            if (world.Characters[i].Grow is { } grow && built[i] is IGrowing young)
+            {
+                waits.Add((grow.Order, grow, () => young.ResumeGrowing(grow.Seconds, grow.Elapsed)));
+            }
+        }
+
+        if (world.Spawn is { } spawn && engine.FindInstance<SpawnManager>() is { } spawner)
+        {
+            waits.Add((spawn.Order, spawn, () => spawner.ResumeSpawning(spawn.Seconds, spawn.Elapsed)));
+        }
+
+        // Nothing waiting (negative seconds) has no place: it only says not to start afresh.
+        foreach (var (_, _, go) in waits.OrderBy(w => w.Wait.Seconds < 0 ? -1 : w.Order))
+        {
+            go();
+        }
+    }
+
     private static void Speed(Engine engine, float speed)
     {
         if (engine.FindInstance<GameUIManager>()?.GameSpeedSlider is { } slider)
@@ -165,5 +246,8 @@ public static class WorldRestore
         }
 
         engine.FindInstance<GameSpeedManager>()?.ModifiedGameSpeed(speed);
+
+        // The speed applies from the first frame on, as it did in the frame after the world was kept.
+        engine.Time.TimeScale = speed;
     }
 }

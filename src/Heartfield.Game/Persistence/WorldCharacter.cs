@@ -53,6 +53,36 @@ public sealed class WorldCharacter
     /// <summary>Counted by the spawner against its maximum.</summary>
     public bool Counted { get; set; }
 
+    /// <summary>The wait for its next seek point; absent in files that predate it (it then seeks afresh).</summary>
+    public WorldWait? Seek { get; set; }
+
+    /// <summary>A young one's wait for growing up; absent in files that predate it (it then draws a new one).</summary>
+    public WorldWait? Grow { get; set; }
+
+    /// <summary>A young one's growth in size a game second; absent in files that predate it.</summary>
+    public float? GrowthSpeed { get; set; }
+
+    /// <summary>Whom it had its eye on, by place; -1 for nobody.</summary>
+    public int Target { get; set; } = -1;
+
+    /// <summary>Whom its feet chased and followed, by place; -1 for nobody.</summary>
+    public int Chase { get; set; } = -1;
+
+    public int Follow { get; set; } = -1;
+
+    /// <summary>Whether it was looking about, and whether it looks about at all; absent in older files (then as made).</summary>
+    public bool? Seeking { get; set; }
+
+    public bool? ShouldSeek { get; set; }
+
+    /// <summary>Standing still, and walking away from its aim.</summary>
+    public bool Stopping { get; set; }
+
+    public bool RunningAway { get; set; }
+
+    /// <summary>Those it had lost interest in, by place.</summary>
+    public int[] NotOfInterest { get; set; } = [];
+
     /// <summary>What it was doing when kept: "wandering", "chasing", "dating", "following" or "still".</summary>
     public string State { get; set; } = "wandering";
 }

@@ -29,6 +29,7 @@ public static class WorldCheck
         Fail(world.Random is not { Length: 4 } r || (r[0] | r[1] | r[2] | r[3]) == 0, "the game's chance is not four words of state");
         Fail(world.NameRandom is not { Length: 4 } n || (n[0] | n[1] | n[2] | n[3]) == 0, "the naming chance is not four words of state");
         Fail(!Time(world.GameTime) || !Time(world.RealTime) || !Time(world.LineStartedAt), "a clock is not a time");
+        Fail(!(world.PhysicsCarry >= 0 && world.PhysicsCarry < 0.02), "the physics carry is not part of a step");
         Fail(!(world.Speed is >= 0 and <= 100), "the speed is out of range");
         Fail(world.FloorRadius is < 1 or > 30, $"the floor radius is {world.FloorRadius}");
         Fail(!Coordinate(world.CameraX) || !Coordinate(world.CameraY) || !(world.CameraSize is > 0 and < MaxCoordinate), "the camera is out of the world");
@@ -67,10 +68,21 @@ public static class WorldCheck
             Fail(!(c.Scale is > 0 and <= 100) || !float.IsFinite(c.TurnTime) || !float.IsFinite(c.TurnLeft), "a character's size or resistance is out of range");
             Fail(c.Spouse < -1 || c.Spouse >= world.Characters.Length || c.Parent < -1 || c.Parent >= world.Characters.Length, "a character's partner or parent is not there");
             Fail(c.Spouse == i || c.Parent == i, "a character is its own partner or parent");
+            Fail(!Waits(c.Seek) || !Waits(c.Grow), "a character's wait is out of range");
+            Fail(!Place(world, c.Target) || !Place(world, c.Chase) || !Place(world, c.Follow), "whom a character chased is not there");
+            Fail(c.NotOfInterest is not { Length: <= MaxFamily } || c.NotOfInterest.Any(n => n < 0 || !Place(world, n)), "a character's list of others is not there");
+            Fail(c.GrowthSpeed is { } g && !(g is >= 0 and <= 100), "a character's growth is out of range");
         }
 
+        Fail(!Waits(world.Spawn), "the spawner's wait is out of range");
         Fail(world.Counters!.Deaths < 0 || world.Counters.DatesStarted < 0 || world.Counters.DatesCompleted < 0 || world.Counters.Transformations < 0, "a count is negative");
     }
+
+    // Absent (an older file) or a wait of sane length; the order is only compared, never used as an index.
+    private static bool Waits(WorldWait? w) =>
+        w is null || (float.IsFinite(w.Seconds) && w.Seconds <= 1e7f && double.IsFinite(w.Elapsed) && w.Elapsed is >= 0 and <= 1e7 && w.Order >= 0);
+
+    private static bool Place(WorldData world, int place) => place >= -1 && place < world.Characters.Length;
 
     private static bool Known(HashSet<int> ids, int id) => id == 0 || ids.Contains(id);
 

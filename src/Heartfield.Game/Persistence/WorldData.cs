@@ -15,6 +15,9 @@ public sealed class WorldData
 
     public double RealTime { get; set; }
 
+    /// <summary>Game seconds of play not yet taken up by a physics step (0 in files that predate it).</summary>
+    public double PhysicsCarry { get; set; }
+
     /// <summary>The speed chosen on the game's speed control.</summary>
     public float Speed { get; set; } = 1f;
 
@@ -48,6 +51,9 @@ public sealed class WorldData
     public int[] Line { get; set; } = [];
 
     public double LineStartedAt { get; set; }
+
+    /// <summary>The spawner's wait for its next draw; absent in files that predate it (it then draws at once).</summary>
+    public WorldWait? Spawn { get; set; }
 
     public WorldCounters Counters { get; set; } = new();
 }

@@ -76,11 +76,31 @@ public class SpawnManager : Component
 
     public override void BeforeFirstFrame()
     {
-        if (AutoSpawning)
+        if (AutoSpawning && !_resumed)
         {
             _spawning = StartRoutine(Spawning());
         }
+
+        _resumed = false;
     }
+
+    /// <summary>Where the wait for the next draw stands, or null while not spawning.</summary>
+    public RoutineWait? SpawnWait => _spawning.Waiting;
+
+    /// <summary>Goes on as a kept world left it: waiting out the rest of the wait after its last draw.</summary>
+    public void ResumeSpawning(float seconds, double elapsed)
+    {
+        _resumed = true;
+        StopRoutine(_spawning);
+        if (AutoSpawning && seconds >= 0)
+        {
+            var run = (SpawnRun)Spawning();
+            run.Kept = seconds;
+            _spawning = ResumeRoutine(run, elapsed);
+        }
+    }
+
+    private bool _resumed;
 
     public override void Update()
     {
@@ -275,8 +295,18 @@ public class SpawnManager : Component
             return this;
         }
 
+        /// <summary>The wait of a draw already made (a kept world's), or negative to draw now.</summary>
+        public float Kept { get; set; } = -1;
+
         protected override Wait? FirstPart()
         {
+            if (Kept >= 0)
+            {
+                var wait = Wait.GameSeconds(Kept);
+                Kept = -1;
+                return wait;
+            }
+
             _owner.RandomSpawning();
             return Wait.GameSeconds(_owner.Setting?.SpawnInterval ?? 0f);
         }

@@ -113,13 +113,19 @@ public abstract class Component : EngineObject
     /// whenever its wait is over. The routine belongs to this component: it stops with
     /// <see cref="StopAllRoutines"/> and when the entity is deactivated or destroyed.
     /// </summary>
-    public RoutineHandle StartRoutine(IEnumerator<Wait?> body)
+    public RoutineHandle StartRoutine(IEnumerator<Wait?> body) => ResumeRoutine(body, 0);
+
+    /// <summary>
+    /// As <see cref="StartRoutine"/>, with <paramref name="elapsed"/> seconds of its first wait already gone:
+    /// a kept world's routine goes on from where its wait stood.
+    /// </summary>
+    public RoutineHandle ResumeRoutine(IEnumerator<Wait?> body, double elapsed)
     {
         var routine = Engine.Routines.Rent();
         routine.Begin(this, body);
         var handle = new RoutineHandle(routine);
         (_routines ??= Engine.Routines.RentList()).Add(routine);
-        Engine.Routines.Start(routine);
+        Engine.Routines.Start(routine, elapsed);
         return handle;
     }
 

@@ -22,6 +22,7 @@ public sealed class Engine
     private readonly SceneLoader _loader;
     private double _physicsAccumulator;
     private bool _quitting;
+    private bool _primePending;
 
     public Engine(EngineOptions? options = null)
     {
@@ -48,6 +49,9 @@ public sealed class Engine
     }
 
     public EngineOptions Options { get; }
+
+    /// <summary>Game seconds of the frames so far not yet taken up by a fixed physics step (less than one step).</summary>
+    public double PhysicsCarry => _physicsAccumulator;
 
     public Time Time { get; }
 
@@ -158,6 +162,23 @@ public sealed class Engine
         Quitting?.Invoke();
     }
 
+    /// <summary>
+    /// Puts a kept world's physics back where it stood between two frames: the time not yet stepped, and the
+    /// overlaps and contacts standing now, taken as already known so that none of them begins again.
+    /// </summary>
+    public void ResumePhysics(double carry)
+    {
+        if (!double.IsFinite(carry) || carry < 0 || carry >= Time.FixedDeltaTime)
+        {
+            throw new ArgumentOutOfRangeException(nameof(carry), "Less than one physics step is carried.");
+        }
+
+        _physicsAccumulator = carry;
+
+        // Primed just before the next step, so that whatever the scene still builds after the world is counted.
+        _primePending = true;
+    }
+
     // ---- the frame --------------------------------------------------------------------------------
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
@@ -205,6 +226,12 @@ public sealed class Engine
         while (_physicsAccumulator + 1e-6 >= step)
         {
             _physicsAccumulator -= step;
+            if (_primePending)
+            {
+                _primePending = false;
+                Physics.Prime();
+            }
+
             Time.EnterPhysics();
             try
             {

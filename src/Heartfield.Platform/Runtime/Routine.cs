@@ -39,6 +39,9 @@ internal sealed class Routine
         _slot = slot;
     }
 
+    /// <summary>Where its wait stands, while it is listed and running.</summary>
+    public RoutineWait? Waiting => IsRunning && _runner is not null && _slot >= 0 ? _runner.WaitAt(_slot) : null;
+
     /// <summary>Marks the routine stopped; the body is disposed when the runner lets the object go.</summary>
     public void Stop()
     {
@@ -111,6 +114,9 @@ public readonly struct RoutineHandle
 
     /// <summary>True while this run of the routine has not ended.</summary>
     public bool IsRunning => _routine is not null && _routine.Generation == _generation && _routine.IsRunning;
+
+    /// <summary>Where this run's wait stands (for keeping a world), or null once it has ended.</summary>
+    public RoutineWait? Waiting => IsRunning ? _routine!.Waiting : null;
 
     public void Stop()
     {

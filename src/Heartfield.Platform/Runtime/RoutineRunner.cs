@@ -75,7 +75,7 @@ internal sealed class RoutineRunner
         _lists.Push(list);
     }
 
-    public void Start(Routine routine)
+    public void Start(Routine routine, double elapsed = 0)
     {
         // A routine started on a component that is gone or switched off is stopped at the next tick unless its
         // entity is back on by then: such a routine is watched. Any other one is stopped with its owner (a
@@ -108,6 +108,14 @@ internal sealed class RoutineRunner
         slot.Running = true;
         slot.Watched = watched;
         slot.Resumed(routine.Current, _engine.Time.FrameCount);
+        slot.Elapsed = double.IsFinite(elapsed) && elapsed > 0 ? elapsed : 0;
+    }
+
+    /// <summary>Where the wait of the routine listed at <paramref name="index"/> stands.</summary>
+    internal RoutineWait WaitAt(int index)
+    {
+        ref readonly var slot = ref _slots[index];
+        return new RoutineWait(slot.Kind == WaitKind.NextFrame ? 0 : slot.Seconds, slot.Elapsed, index);
     }
 
     /// <summary>The routine listed at <paramref name="index"/> was stopped or ran to its end.</summary>

@@ -44,8 +44,8 @@ public static class KeptWorld
     public static byte[] Save(Engine engine) => WorldFile.Write(WorldCapture.Take(engine));
 
     /// <summary>
-    /// The world as JSON, to compare two worlds whole. What a character was doing is left out: a date or a
-    /// chase in progress is not carried over, and a resumed character sets out afresh.
+    /// The world as JSON, to compare two worlds whole. What a character was doing is left out: a date in
+    /// progress is not carried over.
     /// </summary>
     public static string Json(Engine engine)
     {

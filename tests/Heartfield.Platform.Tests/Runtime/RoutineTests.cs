@@ -37,6 +37,29 @@ public sealed class RoutineTests
             t.LogOf("r"));
     }
 
+    [Fact]
+    public void A_routine_resumed_with_the_time_its_wait_had_gone_ends_in_the_same_frame_as_the_one_it_goes_on_from()
+    {
+        using var t = new TestEngine();
+        var a = t.Spawn("a");
+        var b = t.Spawn("b");
+        var first = a.StartRoutine(Steps(a, Wait.GameSeconds(1f)));
+        var later = a.StartRoutine(Steps(a, Wait.GameSeconds(3f)));
+        t.Step(24);
+
+        var wait = first.Waiting!.Value;
+        Assert.Equal(1f, wait.Seconds);
+        Assert.Equal(0.4, wait.Elapsed, 4);
+        Assert.True(wait.Order < later.Waiting!.Value.Order);
+        var resumed = b.ResumeRoutine(Steps(b, Wait.GameSeconds(1f)), wait.Elapsed);
+        t.Step(36);
+
+        Assert.Contains("a.done @60", t.Log);
+        Assert.Contains("b.done @60", t.Log);
+        Assert.Null(first.Waiting);
+        Assert.Null(resumed.Waiting);
+    }
+
     [Theory]
     [InlineData(1f, 30)]
     [InlineData(2f, 15)]

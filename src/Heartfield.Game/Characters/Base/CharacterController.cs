@@ -75,7 +75,36 @@ public class CharacterController : Component
     {
     }
 
-    public override void BeforeFirstFrame() => StartSeeking();
+    public override void BeforeFirstFrame()
+    {
+        // A character of a kept world goes on with the seeking it had (or had not) when the world was kept.
+        if (_resumed)
+        {
+            _resumed = false;
+            return;
+        }
+
+        StartSeeking();
+    }
+
+    /// <summary>Where the wait for the next seek point stands, or null while no seeking runs.</summary>
+    public RoutineWait? SeekWait => _seeking.Waiting;
+
+    /// <summary>
+    /// Goes on as a kept world left it: with no seeking when <paramref name="seconds"/> is negative, else
+    /// keeping the seek point it has and waiting out the <paramref name="elapsed"/> rest of its wait.
+    /// </summary>
+    public void ResumeSeeking(float seconds, double elapsed)
+    {
+        _resumed = true;
+        _seeking.Stop();
+        if (seconds >= 0)
+        {
+            _seeking = ResumeRoutine(SeekingRoutine(seconds), elapsed);
+        }
+    }
+
+    private bool _resumed;
 
     public override void Update()
     {
@@ -226,10 +255,10 @@ public class CharacterController : Component
     /// The runs are pooled for the whole game, because every wanderer starts one every few seconds and a
     /// newcomer takes one left over by someone else.
     /// </summary>
-    private IEnumerator<Wait?> SeekingRoutine()
+    private IEnumerator<Wait?> SeekingRoutine(float kept = -1)
     {
         _seekPool ??= SeekPools.GetOrLookUp(Engine, static _ => new RunPool<SeekRun>(static pool => new SeekRun(pool), SeekRunBatch))!;
-        return _seekPool.Rent().Restart(this);
+        return _seekPool.Rent().Restart(this, kept);
     }
 
     private const int SeekRunBatch = 64;
@@ -255,14 +284,18 @@ public class CharacterController : Component
 
         public SeekRun(RunPool<SeekRun> pool) => _pool = pool;
 
-        public SeekRun Restart(CharacterController owner)
+        // The wait of a seek point already picked (a kept world's), or negative to pick one.
+        private float _kept = -1;
+
+        public SeekRun Restart(CharacterController owner, float kept)
         {
             _owner = owner;
+            _kept = kept;
             Restart();
             return this;
         }
 
-        protected override Wait? FirstPart() => Wait.GameSeconds(_owner.PickSeekPoint());
+        protected override Wait? FirstPart() => Wait.GameSeconds(_kept >= 0 ? _kept : _owner.PickSeekPoint());
 
         protected override void RestPart()
         {

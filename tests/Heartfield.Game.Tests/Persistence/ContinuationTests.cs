@@ -1,0 +1,67 @@
+using Heartfield.Characters.Base;
+using Heartfield.Flow;
+using Heartfield.Persistence;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
+
+namespace Heartfield.Game.Tests.Persistence;
+
+/// <summary>A game played straight on, and the same game kept at a frame and taken up again, side by side.</summary>
+public sealed class ContinuationTests
+{
+    /// <summary>Frames after taking a world up in which the head counts still agree, for every case below.</summary>
+    private const int CountsAgreeFor = 12;
+
+    [Theory]
+    [InlineData(3UL, Kind.Boy, 300)]
+    [InlineData(11UL, Kind.GreenTea, 600)]
+    [InlineData(29UL, Kind.SeaKing, 1200)]
+    [InlineData(13UL, Kind.SingleMale, 2400)]
+    public void A_taken_up_world_goes_on_with_its_spawner_seek_points_and_physics_steps_where_they_stood(ulong seed, Kind kind, int k)
+    {
+        var folder = KeptWorld.TempFolder();
+        var straight = KeptWorld.Played(seed, folder, kind, k);
+        var file = KeptWorld.Save(straight);
+        var kept = WorldFile.Read(file);
+        var resumed = KeptWorld.Resumed(file, KeptWorld.TempFolder());
+        var wanderers = kept.Characters.Select((c, i) => (c, i)).Where(x => x.c.State == "wandering" && x.c.Seek is { Seconds: >= 0 } s && s.Seconds - s.Elapsed > 0.1).Select(x => x.i).ToList();
+        Assert.NotEmpty(wanderers);
+
+        for (var frame = 1; frame <= CountsAgreeFor; frame++)
+        {
+            var steps = (straight.Time.PhysicsStepCount, resumed.Time.PhysicsStepCount);
+            straight.Frame(GameFixture.FrameTime);
+            resumed.Frame(GameFixture.FrameTime);
+
+            Assert.Equal(straight.Time.PhysicsStepCount - steps.Item1, resumed.Time.PhysicsStepCount - steps.Item2);
+            Assert.Equal(GameStats.Population(straight), GameStats.Population(resumed));
+            if (frame == 1)
+            {
+                // Nobody whose wait had time to run picks a new seek point on the first frame.
+                var a = straight.FindInstances<CharacterBehaviour>();
+                var b = resumed.FindInstances<CharacterBehaviour>();
+                Assert.All(wanderers, i => Assert.Equal(a[i].Control!.Direction, b[i].Control!.Direction));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_world_file_from_before_the_waits_were_kept_still_sets_everyone_out_afresh()
+    {
+        var folder = KeptWorld.TempFolder();
+        var world = WorldCapture.Take(KeptWorld.Played(3, folder, Kind.Boy, 300));
+        world.Spawn = null;
+        world.PhysicsCarry = 0;
+        foreach (var c in world.Characters)
+        {
+            (c.Seek, c.Grow, c.GrowthSpeed, c.Seeking, c.ShouldSeek) = (null, null, null, null, null);
+        }
+
+        var resumed = KeptWorld.Resumed(WorldFile.Write(world), KeptWorld.TempFolder());
+        KeptWorld.Run(resumed, 2);
+
+        // The player's character walks under the player's hand, not by seek points.
+        var seekers = resumed.FindInstances<CharacterBehaviour>().Where(c => world.Characters.Any(k => k.Person == c.Person?.Id) && c.IsSeeking && c.Control is not null and not Heartfield.World.PlayerController).ToList();
+        Assert.NotEmpty(seekers);
+        Assert.All(seekers, c => Assert.NotNull(c.Control!.SeekWait));
+    }
+}
