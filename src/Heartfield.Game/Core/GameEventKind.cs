@@ -74,4 +74,7 @@ public enum GameEventKind
 
     /// <summary>The player left the life they stepped into, handing it back to the crowd: subject that character.</summary>
     LeftLife,
+
+    /// <summary>The hand undid its last act: subject the character it touched (one brought back is a newcomer).</summary>
+    Undone,
 }

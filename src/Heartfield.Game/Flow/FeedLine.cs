@@ -78,6 +78,7 @@ public static class FeedLine
             GameEventKind.Blessed => $"{s.Name} was blessed with life",
             GameEventKind.Aged => $"{s.Name} was aged",
             GameEventKind.Paired => $"{s.Name} and {o?.Name} were brought together",
+            GameEventKind.Undone => $"The hand's last act was undone ({s.Name})",
             _ => null,
         };
     }

@@ -13,6 +13,7 @@ public enum HandVerb
     Pair,
     StepIn,
     Leave,
+    Undo,
 }
 
 /// <summary>

@@ -12,6 +12,7 @@ namespace Heartfield.Sandbox;
 /// 3    pair 40 45 50 45      # the nearest grown-up to the first point, the nearest of the other sex to the second
 /// 5    bless 40 45           # also: age, take, stepin (the character nearest the point)
 /// 9    leave                 # the life stepped into goes back to the crowd
+/// 10   undo                  # the hand's last act that can be undone
 /// </code>
 /// Actions run in the order of their seconds, lines with the same second in the order written.
 /// </summary>
@@ -29,6 +30,7 @@ public static class HandScript
         ["pair"] = (HandVerb.Pair, 4),
         ["stepin"] = (HandVerb.StepIn, 2),
         ["leave"] = (HandVerb.Leave, 0),
+        ["undo"] = (HandVerb.Undo, 0),
     };
 
     /// <summary>The actions of <paramref name="text"/>, sorted by time; a bad line throws a <see cref="FormatException"/> naming it.</summary>

@@ -38,11 +38,12 @@ public class HandScriptRunner : Component
             }
         }
 
-        var near = action.Verb is HandVerb.Place or HandVerb.Leave ? null : Nearest(action.At, null, grownUp: action.Verb == HandVerb.Pair);
+        var near = action.Verb is HandVerb.Place or HandVerb.Leave or HandVerb.Undo ? null : Nearest(action.At, null, grownUp: action.Verb == HandVerb.Pair);
         switch (action.Verb)
         {
             case HandVerb.Place: _hand.Place(action.Kind, action.At); break;
             case HandVerb.Leave: _hand.LeaveLife(); break;
+            case HandVerb.Undo: _hand.Undo(); break;
             case HandVerb.TakeAway when near is not null: _hand.TakeAway(near); break;
             case HandVerb.Bless when near is not null: _hand.ChangeLife(near, +1); break;
             case HandVerb.Age when near is not null: _hand.ChangeLife(near, -1); break;

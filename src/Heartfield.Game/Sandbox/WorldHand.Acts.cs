@@ -24,6 +24,7 @@ public partial class WorldHand
         }
 
         var character = Engine.Instantiate(template, new Vector3(at, 0));
+        Remember(new Done(DoneKind.Placed, character, default, kind, 0, 0, 0));
         GameEvents.Of(Engine).Raise(GameEventKind.Placed, character);
         return character;
     }
@@ -36,6 +37,7 @@ public partial class WorldHand
             return false;
         }
 
+        RememberLeaving(character);
         character.Person?.End(LifeEnding.TakenAway, Engine.Time.GameTime);
         GameEvents.Of(Engine).Raise(GameEventKind.TakenAway, character.Entity);
         character.OnCharacterDestroy();
@@ -55,6 +57,7 @@ public partial class WorldHand
             return false;
         }
 
+        RememberLife(character);
         var share = LifeShare * character.LifeExpectancy;
         if (sign > 0)
         {
@@ -91,6 +94,7 @@ public partial class WorldHand
         }
 
         // A little closer than the two radii, so the bodies touch at the next physics step.
+        Remember(new Done(DoneKind.Paired, from.Entity, a, from.Kind, 0, 0, 0));
         var gap = 1.8f * Tuning.BodyRadius;
         from.Transform.Position = new Vector3(b.X + (away.X * gap), b.Y + (away.Y * gap), a.Z);
         var woman = from.Entity.Layer == Layers.FemaleCharacter ? from : to;

@@ -85,6 +85,7 @@ public static class SandboxScene
         }
 
         tools.KindButton = UiBuilder.Button(bar, "Kind", "Kind", tools.NextKind, new Vector2(176, 40), null, "The kind a placing click makes: a click picks the next one you have unlocked");
+        UiBuilder.Button(bar, "Undo", "Undo", () => hand.Undo(), new Vector2(176, 40), Palette.Secondary, "Undo the hand's last act: a placing, a taking away, a blessing or ageing, a pairing (up to ten)");
         UiBuilder.Button(bar, "Laws", "Laws", tools.ToggleLaws, new Vector2(176, 40), Palette.Secondary, "The laws of this world");
         foreach (var play in new[] { ui.SpawnButton, ui.RespawnButton })
         {

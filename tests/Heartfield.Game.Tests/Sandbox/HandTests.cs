@@ -206,6 +206,46 @@ public class HandTests
     }
 
     [Fact]
+    public void Undo_takes_back_the_last_acts_newest_first_and_keeps_ten()
+    {
+        using var world = new SandboxWorld();
+        var her = world.Make(Kind.SingleFemale, new Vector2(30, 30));
+        var him = world.Make(Kind.SingleMale, new Vector2(60, 60));
+        world.Step();
+        var (life, whole, at) = (her.LifeTime, her.LifeExpectancy, her.Transform.Position);
+        var placed = world.Hand.Place(Kind.SingleMale, new Vector2(45, 45))!;
+        world.Hand.ChangeLife(her, +1);
+        world.Hand.Pair(her, him);
+        var himAt = him.Transform.Position;
+        world.Hand.TakeAway(him);
+        world.Step();
+
+        // The one taken away comes back where he was, with his kind and life.
+        Assert.True(world.Hand.Undo());
+        var undone = world.Of(GameEventKind.Undone).Last();
+        Assert.Equal(new Vector2(himAt.X, himAt.Y), undone.Position);
+        var back = undone.Subject!.Body!.GetComponent<CharacterBehaviour>()!;
+        Assert.Equal(Kind.SingleMale, back.Kind);
+        Assert.Equal(him.LifeExpectancy, back.LifeExpectancy);
+        Assert.True(world.Hand.Undo());
+        Assert.Equal(at, her.Transform.Position);
+        Assert.True(world.Hand.Undo());
+        Assert.Equal((life, whole), (her.LifeTime, her.LifeExpectancy));
+        Assert.True(world.Hand.Undo());
+        world.Step();
+        Assert.False(placed.Exists());
+        Assert.False(world.Hand.Undo());
+        Assert.Equal(4, world.Of(GameEventKind.Undone).Count());
+
+        for (var i = 0; i < 12; i++)
+        {
+            world.Hand.Place(Kind.SingleMale, new Vector2(30 + i, 50));
+        }
+
+        Assert.Equal(WorldHand.UndoDepth, world.Hand.Undoable);
+    }
+
+    [Fact]
     public void Clicks_act_with_the_chosen_tool_and_a_drag_pairs()
     {
         using var world = new SandboxWorld();
