@@ -73,7 +73,7 @@ public sealed class SandboxWindowTests
 
     private static void Place(AtTheWindow at, List<GameEvent> heard)
     {
-        var spot = new Point(640, 420);
+        var spot = EmptySpot(at);
         var world = at.Read(g => WorldOf(g, spot));
         at.Hand.Click(spot);
         at.WaitUntil(_ => heard.Any(e => e.Kind == GameEventKind.Placed), "a click with Place puts a character there");
@@ -87,7 +87,7 @@ public sealed class SandboxWindowTests
     {
         at.Click(bar.KindButton!.Entity);
         at.WaitUntil(_ => bar.Hand!.PlaceKind == PrefabHolder.CharacterType.SingleFemale, "the kind button picks the next unlocked kind, the single woman");
-        at.Hand.Click(new Point(900, 250));
+        at.Hand.Click(EmptySpot(at));
         at.WaitUntil(_ => heard.Count(e => e.Kind == GameEventKind.Placed) == 2, "a click places her");
         at.Click(bar.ToolButtons[(int)HandTool.Pair].Entity);
         at.WaitUntil(_ => bar.Hand!.Tool == HandTool.Pair, "the Pair button chooses pairing");
@@ -139,6 +139,27 @@ public sealed class SandboxWindowTests
             .OrderByDescending(c => all.Where(o => o != c).Select(o => Vector2.Distance(ScreenOf(g, o), ScreenOf(g, c))).DefaultIfEmpty(1000).Min())
             .First();
         return (lonely, ToPoint(ScreenOf(g, lonely)));
+    });
+
+    /// <summary>A point of the field far from everyone, so no card under the pointer takes the click.</summary>
+    private static Point EmptySpot(AtTheWindow at) => at.Read(g =>
+    {
+        var seen = g.Session.Engine.FindInstances<CharacterBehaviour>().Select(c => ScreenOf(g, c)).ToList();
+        var best = new Point(640, 420);
+        var room = -1f;
+        for (var x = 320; x <= 960; x += 40)
+        {
+            for (var y = 160; y <= 540; y += 40)
+            {
+                var near = seen.Select(p => Vector2.Distance(p, new Vector2(x, y))).DefaultIfEmpty(1000).Min();
+                if (near > room)
+                {
+                    (best, room) = (new Point(x, y), near);
+                }
+            }
+        }
+
+        return best;
     });
 
     private static bool InView(HeartfieldGame g, CharacterBehaviour c)
