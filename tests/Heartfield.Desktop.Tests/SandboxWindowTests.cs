@@ -18,6 +18,10 @@ namespace Heartfield.Desktop.Tests;
 /// </summary>
 public sealed class SandboxWindowTests
 {
+    // Held longer than a player's press: on a machine loaded with other window tests a frame can take longer
+    // than the usual press, and a press that comes and goes between two frames is never seen.
+    private static readonly TimeSpan Held = TimeSpan.FromMilliseconds(450);
+
     [SkippableFact]
     public void The_hand_places_pairs_takes_away_steps_in_and_leaves_in_the_real_window() =>
         WindowProcess.RunOnDisplay(typeof(SandboxWindowTests), nameof(Hand_in_the_window));
@@ -37,12 +41,12 @@ public sealed class SandboxWindowTests
         {
             var heard = new List<GameEvent>();
             var landing = at.Read(g => g.Session.Engine.FindInstance<LandingUIManager>()!);
-            at.Click(Named(landing.LandingPage!, "Sandbox"));
+            Tap(at, Named(landing.LandingPage!, "Sandbox"));
             at.WaitUntil(g => g.Session.Engine.SceneName == SceneNames.Sandbox && g.Session.Engine.FindInstance<WorldHand>() is not null, "Sandbox opens the sandbox");
             at.Do(g => GameEvents.Of(g.Session.Engine).Raised += heard.Add);
             var (hand, bar) = at.Read(g => (g.Session.Engine.FindInstance<WorldHand>()!, g.Session.Engine.FindInstance<HandToolBar>()!));
             at.Hand.MoveTo(new Point(640, 200));
-            at.Hand.Press("space");
+            at.Hand.Press("space", Held);
             at.WaitUntil(g => g.Session.Engine.Time.TimeScale == 0, "Space holds time");
 
             Camera(at);
@@ -58,16 +62,16 @@ public sealed class SandboxWindowTests
     {
         float X(HeartfieldGame g) => g.Session.Engine.MainCamera!.Transform.Position.X;
         var x = at.Read(X);
-        at.Hand.Press("Right");
+        at.Hand.Press("Right", Held);
         at.WaitUntil(g => X(g) > x + 0.5f, "the right arrow moves the view right");
         x = at.Read(X);
         at.Hand.Drag(new Point(700, 300), new Point(500, 300), button: 3);
         at.WaitUntil(g => X(g) > x + 2f, "a right drag to the left moves the view right");
         var size = at.Read(g => g.Session.Engine.MainCamera!.OrthographicSize);
-        at.Hand.Click(new Point(640, 300), 4);
+        at.Hand.Click(new Point(640, 300), 4, hold: Held);
         at.WaitUntil(g => g.Session.Engine.MainCamera!.OrthographicSize < size, "the wheel zooms in");
-        at.Hand.Click(new Point(640, 300), 5);
-        at.Hand.Click(new Point(640, 300), 5);
+        at.Hand.Click(new Point(640, 300), 5, hold: Held);
+        at.Hand.Click(new Point(640, 300), 5, hold: Held);
         at.WaitUntil(g => g.Session.Engine.MainCamera!.OrthographicSize > size, "and out again, wider than before");
     }
 
@@ -75,7 +79,7 @@ public sealed class SandboxWindowTests
     {
         var spot = EmptySpot(at);
         var world = at.Read(g => WorldOf(g, spot));
-        at.Hand.Click(spot);
+        at.Hand.Click(spot, hold: Held);
         at.WaitUntil(_ => heard.Any(e => e.Kind == GameEventKind.Placed), "a click with Place puts a character there");
         var placed = at.Read(_ => heard.First(e => e.Kind == GameEventKind.Placed));
         Assert.True(Vector2.Distance(world, placed.Position) < 0.5f, $"placed at {placed.Position}, clicked at {world}");
@@ -85,11 +89,11 @@ public sealed class SandboxWindowTests
     /// <summary>The kind button picks the single woman; she is placed, then dragged to the placed man.</summary>
     private static void Pair(AtTheWindow at, HandToolBar bar, List<GameEvent> heard)
     {
-        at.Click(bar.KindButton!.Entity);
+        Tap(at, bar.KindButton!.Entity);
         at.WaitUntil(_ => bar.Hand!.PlaceKind == PrefabHolder.CharacterType.SingleFemale, "the kind button picks the next unlocked kind, the single woman");
-        at.Hand.Click(EmptySpot(at));
+        at.Hand.Click(EmptySpot(at), hold: Held);
         at.WaitUntil(_ => heard.Count(e => e.Kind == GameEventKind.Placed) == 2, "a click places her");
-        at.Click(bar.ToolButtons[(int)HandTool.Pair].Entity);
+        Tap(at, bar.ToolButtons[(int)HandTool.Pair].Entity);
         at.WaitUntil(_ => bar.Hand!.Tool == HandTool.Pair, "the Pair button chooses pairing");
         var (her, him) = at.Read(g =>
         {
@@ -99,32 +103,32 @@ public sealed class SandboxWindowTests
         });
         at.Hand.Drag(at.Read(g => ToPoint(ScreenOf(g, her))), at.Read(g => ToPoint(ScreenOf(g, him))));
         at.WaitUntil(_ => heard.Any(e => e.Kind == GameEventKind.Paired && e.Subject == her.Person && e.Other == him.Person), "a drag from her to him pairs them");
-        at.Hand.Press("space");
+        at.Hand.Press("space", Held);
         at.WaitUntil(_ => heard.Any(e => e.Kind == GameEventKind.DateStarted && e.Subject == her.Person && e.Other == him.Person), "once time runs their touch starts a date");
-        at.Hand.Press("space");
+        at.Hand.Press("space", Held);
         at.WaitUntil(g => g.Session.Engine.Time.TimeScale == 0, "Space holds time again");
     }
 
     private static void TakeAway(AtTheWindow at, HandToolBar bar, List<GameEvent> heard)
     {
-        at.Click(bar.ToolButtons[(int)HandTool.TakeAway].Entity);
+        Tap(at, bar.ToolButtons[(int)HandTool.TakeAway].Entity);
         var (gone, point) = Someone(at, heard);
-        at.Hand.Click(point);
+        at.Hand.Click(point, hold: Held);
         at.WaitUntil(_ => heard.Any(e => e.Kind == GameEventKind.TakenAway && e.Subject == gone.Person) && !gone.Entity.Exists(), "a click with Take away takes that character away");
     }
 
     private static void StepInAndLeave(AtTheWindow at, HandToolBar bar, WorldHand hand, List<GameEvent> heard)
     {
-        at.Click(bar.ToolButtons[(int)HandTool.StepIn].Entity);
+        Tap(at, bar.ToolButtons[(int)HandTool.StepIn].Entity);
         var (chosen, point) = Someone(at, heard);
-        at.Hand.Click(point);
+        at.Hand.Click(point, hold: Held);
         at.WaitUntil(g => hand.Living && g.Session.Engine.FindInstance<PlayerController>()?.Entity == chosen.Entity, "a click with Step in makes that character yours");
         at.WaitUntil(g => g.Session.Engine.FindInstance<PlayerHud>()!.Box!.ActiveSelf && !bar.Bar!.ActiveSelf, "the HUD shows and the tool bar gives way");
 
         var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
-        at.Hand.Press("Escape");
+        at.Hand.Press("Escape", Held);
         at.WaitUntil(_ => ui.PauseMenu!.ActiveSelf, "Esc opens the pause menu");
-        at.Click(Named(ui.PauseMenu!, "Leave Life"));
+        Tap(at, Named(ui.PauseMenu!, "Leave Life"));
         at.WaitUntil(g => !hand.Living && g.Session.Engine.FindInstance<PlayerController>() is null && bar.Bar!.ActiveSelf && !ui.PauseMenu!.ActiveSelf,
             "Leave this life hands the character back and the hand returns");
         Assert.Contains(heard, e => e.Kind == GameEventKind.LeftLife && e.Subject == chosen.Person);
@@ -140,6 +144,8 @@ public sealed class SandboxWindowTests
             .First();
         return (lonely, ToPoint(ScreenOf(g, lonely)));
     });
+
+    private static void Tap(AtTheWindow at, Entity button) => at.Hand.Click(at.BoundsOf(button).Center, hold: Held);
 
     /// <summary>A point of the field far from everyone, so no card under the pointer takes the click.</summary>
     private static Point EmptySpot(AtTheWindow at) => at.Read(g =>

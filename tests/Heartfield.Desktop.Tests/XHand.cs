@@ -42,11 +42,11 @@ internal sealed class XHand
     }
 
     /// <summary>Moves there, then presses and releases a button (1 left, 3 right) held for <see cref="Hold"/>.</summary>
-    public void Click(Point point, int button = 1)
+    public void Click(Point point, int button = 1, TimeSpan? hold = null)
     {
         MoveTo(point);
         Xdotool("mousedown", button.ToString());
-        Thread.Sleep(Hold);
+        Thread.Sleep(hold ?? Hold);
         Xdotool("mouseup", button.ToString());
         Thread.Sleep(60);
     }
@@ -71,10 +71,10 @@ internal sealed class XHand
     }
 
     /// <summary>Presses a key (an X key name: "Escape", "space", "F12", "l") and holds it for <see cref="Hold"/>.</summary>
-    public void Press(string key)
+    public void Press(string key, TimeSpan? hold = null)
     {
         Xdotool("keydown", key);
-        Thread.Sleep(Hold);
+        Thread.Sleep(hold ?? Hold);
         Xdotool("keyup", key);
         Thread.Sleep(60);
     }
