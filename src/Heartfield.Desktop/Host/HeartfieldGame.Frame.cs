@@ -132,6 +132,7 @@ public sealed partial class HeartfieldGame
         LastDraw = (GraphicsDevice.Metrics.DrawCount, _emitted.WorldDrawCalls, _world.DrawnCount, _world.CharactersDrawn,
             _gatherMs + _emitted.EmitMs + _emitted.UiMs, _emitted.WorldMs, _emitted.UiMs, _emitted.WorldBytes);
         TakeAskedPicture();
+        TakeWorldPicture();
         FrameDrawn?.Invoke();
     }
 

@@ -161,6 +161,7 @@ public sealed partial class HeartfieldGame : Game
             Session.Engine.Quit();
         };
         Screenshots.Of(Session.Engine).Requested += file => _pictureFile = file;
+        WorldPicture.Of(Session.Engine).Requested += () => _worldPictureAsked = true;
         if (!_stepping)
         {
             // The title's Quit button ends the game as closing the window does, once the frame that asked is done.

@@ -164,6 +164,16 @@ public sealed class UiMirror
             return new ChartView(entity, chart, _atlas);
         }
 
+        if (entity.GetComponent<UiPicture>() is { } picture)
+        {
+            return new PictureView(entity, picture);
+        }
+
+        if (entity.GetComponent<TextField>() is { } field)
+        {
+            return new TextFieldView(entity, field);
+        }
+
         if (entity.GetComponent<UiImage>() is { } image)
         {
             return new ImageView(entity, image, _atlas);
@@ -256,6 +266,7 @@ public sealed class UiMirror
         foreach (var entity in _gone)
         {
             _views[entity].Widget.RemoveFromParent();
+            (_views[entity] as IDisposable)?.Dispose();
             _views.Remove(entity);
         }
     }

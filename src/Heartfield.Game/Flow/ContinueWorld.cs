@@ -17,6 +17,13 @@ public class ContinueWorld : Component
     /// <summary>The line under the button.</summary>
     public Label? Card;
 
+    /// <summary>The button's row and the world's picture beside it (none when the world has no picture).</summary>
+    public Entity? Row;
+    public UiPicture? Picture;
+
+    /// <summary>The title's Worlds, shown while any world is kept.</summary>
+    public Button? WorldsButton;
+
     private WorldData? _world;
     private string? _problem;
 
@@ -26,12 +33,23 @@ public class ContinueWorld : Component
     public void Refresh()
     {
         var store = new WorldStore(Engine.Files);
+        string? picture = null;
         foreach (var name in store.Names().Take(1).DefaultIfEmpty(WorldStore.Autosave))
         {
             var result = store.Load(name);
             _world = result.World;
             _problem = result.Problem;
+            picture = _world is null ? null : store.PictureOf(name);
         }
+
+        if (Picture is not null)
+        {
+            Picture.File = picture;
+            Picture.Entity.SetActive(picture is not null);
+        }
+
+        Row?.SetActive(_world is not null);
+        WorldsButton?.Entity.SetActive(store.ListedNames().Count > 0);
 
         if (Card is not null)
         {

@@ -12,6 +12,7 @@ public class LandingUIManager : Component
     public Entity? LandingPage;
     public Entity? SpawnAsPanel;
     public Entity? SettingPanel;
+    public Entity? WorldsPanel;
 
     private Action? _back;
 
@@ -40,12 +41,27 @@ public class LandingUIManager : Component
         {
             ShowSettingPanel(false);
         }
+        else if (WorldsPanel is { ActiveSelf: true })
+        {
+            ShowWorldsPanel(false);
+        }
     }
 
     public void ShowSpawnAsPanel(bool show)
     {
         LandingPage?.SetActive(!show);
         SpawnAsPanel?.SetActive(show);
+    }
+
+    /// <summary>The Worlds page, read afresh each time it opens.</summary>
+    public void ShowWorldsPanel(bool show)
+    {
+        LandingPage?.SetActive(!show);
+        WorldsPanel?.SetActive(show);
+        if (show)
+        {
+            WorldsPanel?.GetComponent<WorldsPage>()?.Refresh();
+        }
     }
 
     public void ShowSettingPanel(bool show)

@@ -15,9 +15,13 @@ public class WorldKeeper : Component
     /// <summary>Game seconds between two autosaves.</summary>
     public float AutosaveSeconds = 60f;
 
+    /// <summary>Game seconds between two pictures of play asked of the host, the first a moment after play starts.</summary>
+    public float PictureSeconds = 20f;
+
     private Action? _onQuit;
     private Task? _writing;
     private double _lastAutosave;
+    private double _nextPicture;
     private bool _quitSaved;
     private int _saves;
     private volatile string? _problem;
@@ -51,10 +55,21 @@ public class WorldKeeper : Component
         }
     }
 
-    public override void BeforeFirstFrame() => _lastAutosave = Engine.Time.GameTime;
+    public override void BeforeFirstFrame()
+    {
+        _lastAutosave = Engine.Time.GameTime;
+        _nextPicture = Engine.Time.GameTime + 1.5;
+        WorldPicture.Of(Engine).Forget();
+    }
 
     public override void LateUpdate()
     {
+        if (Engine.Time.GameTime >= _nextPicture)
+        {
+            _nextPicture = Engine.Time.GameTime + PictureSeconds;
+            WorldPicture.Of(Engine).Request();
+        }
+
         if (Engine.Time.GameTime < _lastAutosave + AutosaveSeconds)
         {
             return;
@@ -103,7 +118,8 @@ public class WorldKeeper : Component
 
         var world = WorldCapture.Take(Engine);
         var store = Store;
-        _writing = Task.Run(() => Write(store, name, world));
+        var picture = WorldPicture.Of(Engine).Latest;
+        _writing = Task.Run(() => Write(store, name, world, picture));
         if (wait)
         {
             _writing.Wait();
@@ -112,11 +128,12 @@ public class WorldKeeper : Component
         return true;
     }
 
-    private void Write(WorldStore store, string name, WorldData world)
+    private void Write(WorldStore store, string name, WorldData world, byte[]? picture)
     {
         try
         {
             store.Save(name, WorldFile.Write(world));
+            store.SavePicture(name, picture);
             _problem = null;
             Interlocked.Increment(ref _saves);
         }

@@ -7,7 +7,7 @@ namespace Heartfield.Persistence;
 /// rename, the one it replaces kept beside it as "NAME.world.bak". A damaged world is set aside as
 /// "NAME.world.damaged" (its backup is tried next); one from a newer game is left as it is.
 /// </summary>
-public sealed class WorldStore
+public sealed partial class WorldStore
 {
     public const string FolderName = "worlds";
     public const string Extension = ".world";

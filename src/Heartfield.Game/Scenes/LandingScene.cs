@@ -47,7 +47,9 @@ public static class LandingScene
         var page = UiBuilder.Panel(canvas, "Landing Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(420, 0), Palette.PanelBackground, 16);
         ui.Title = UiBuilder.Label(page, "Title", "Heartfield", 64, Palette.TitleText);
         UiBuilder.Label(page, "Tagline", "Wander, court, marry - and keep your family line alive.", 18, Palette.MutedText);
-        Continue(page);
+        var keeper = Continue(page);
+        keeper.WorldsButton = UiBuilder.Button(page, "Worlds", "Worlds", () => ui.ShowWorldsPanel(true), new Vector2(260, 52), Palette.Secondary, "Load, rename or delete a kept world");
+        keeper.Refresh();
         ui.PlayButton = UiBuilder.Button(page, "Play", "Play", () => ui.ShowSpawnAsPanel(true), new Vector2(260, 52), Palette.Accent);
         UiBuilder.Button(page, "Sandbox", "Sandbox", landing.Sandbox, new Vector2(260, 52), Palette.Secondary, "Be the world's hand: place, pair and take away, change the laws, step into a life");
         ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
@@ -97,18 +99,24 @@ public static class LandingScene
         });
 
         ui.SettingPanel = SettingsPage.Build(canvas, ui);
+        ui.WorldsPanel = WorldsPageUi.Build(canvas, ui);
         VersionCorner(canvas);
         NotificationLayer(engine);
     }
 
     /// <summary>"Continue" and the line saying what the last kept world holds; both hidden when there is none.</summary>
-    private static void Continue(Entity page)
+    private static ContinueWorld Continue(Entity page)
     {
         var keeper = page.AddComponent<ContinueWorld>();
-        keeper.Button = UiBuilder.Button(page, "Continue", "Continue", keeper.Continue, new Vector2(260, 52), Palette.Accent, "Play on in the world you left");
+        // The world's picture stands beside the button, so the page keeps its height.
+        keeper.Row = UiBuilder.Panel(page, "Continue Row", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
+        var picture = page.Engine.CreateEntity("Continue Picture", default, keeper.Row);
+        picture.AddComponent<UiElement>(e => e.Size = new Vector2(96, 54));
+        keeper.Picture = picture.AddComponent<UiPicture>();
+        keeper.Button = UiBuilder.Button(keeper.Row, "Continue", "Continue", keeper.Continue, new Vector2(260, 52), Palette.Accent, "Play on in the world you left");
         keeper.Card = UiBuilder.Label(page, "Continue Card", "", 16, Palette.MutedText, new Vector2(380, 0));
         keeper.Card.Wrap = true;
-        keeper.Refresh();
+        return keeper;
     }
 
     /// <summary>
