@@ -76,6 +76,17 @@ public sealed class SmallScreenTextTests
         title.ShowSettingPanel(true);
         Tick(game, 2);
         Check(game, "the settings page", title.SettingPanel!, problems);
+        title.ShowSettingPanel(false);
+        title.ShowWorldsPanel(true);
+        Tick(game, 2);
+        Check(game, "the worlds page", title.WorldsPanel!, problems);
+        var worlds = title.WorldsPanel!.GetComponent<WorldsPage>()!;
+        worlds.AskDelete(0);
+        Tick(game, 2);
+        Check(game, "the delete question", title.WorldsPanel!, problems);
+        worlds.StartRename(0);
+        Tick(game, 2);
+        Check(game, "the rename bar", title.WorldsPanel!, problems);
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

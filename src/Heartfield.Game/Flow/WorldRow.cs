@@ -14,6 +14,8 @@ public sealed class WorldRow
 
     public required Label Card { get; init; }
 
+    public required Label Saved { get; init; }
+
     public required Button Load { get; init; }
 
     public required Button Rename { get; init; }

@@ -21,6 +21,9 @@ public class WorldsPage : Component
     public Button? Next;
     public Entity? List;
 
+    /// <summary>The page turner, shown only when the worlds take more than one page.</summary>
+    public Entity? Pages;
+
     /// <summary>The question before a delete, with its answer buttons.</summary>
     public Entity? Confirm;
     public Label? ConfirmText;
@@ -31,7 +34,7 @@ public class WorldsPage : Component
     public TextField? NameField;
     public Label? NameProblem;
 
-    private readonly List<(string Name, WorldData? World, string Card)> _worlds = [];
+    private readonly List<(string Name, WorldData? World, string Card, string Saved)> _worlds = [];
     private int _page;
     private string? _deleting;
     private string? _renaming;
@@ -61,7 +64,7 @@ public class WorldsPage : Component
 
             var card = result.World is null ? result.Problem ?? "" : WorldCard.Describe(result.World);
             var saved = store.SavedAt(name) is { } at ? "saved " + at.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) : "";
-            _worlds.Add((name, result.World, saved.Length == 0 ? card : $"{card}\n{saved}"));
+            _worlds.Add((name, result.World, card, saved));
         }
 
         _page = Math.Clamp(_page, 0, Math.Max(0, PageCount - 1));
@@ -69,6 +72,7 @@ public class WorldsPage : Component
         if (Status is not null)
         {
             Status.Text = problem ?? (_worlds.Count == 0 ? "No kept worlds yet: play, and the game keeps yours." : "");
+            Status.Entity.SetActive(Status.Text.Length > 0);
         }
 
         Show();
@@ -178,7 +182,7 @@ public class WorldsPage : Component
         List?.SetActive(true);
     }
 
-    private (string Name, WorldData? World, string Card)? At(int row)
+    private (string Name, WorldData? World, string Card, string Saved)? At(int row)
     {
         var i = (_page * RowsPerPage) + row;
         return row >= 0 && row < RowsPerPage && i < _worlds.Count ? _worlds[i] : null;
@@ -199,6 +203,7 @@ public class WorldsPage : Component
 
             view.Name.Text = e.Name;
             view.Card.Text = e.Card;
+            view.Saved.Text = e.Saved;
             view.Picture.File = store.PictureOf(e.Name);
             view.Load.Interactable = e.World is not null;
         }
@@ -208,8 +213,7 @@ public class WorldsPage : Component
             PageLabel.Text = PageCount > 1 ? $"Page {_page + 1} of {PageCount}" : "";
         }
 
-        Previous?.Entity.SetActive(PageCount > 1);
-        Next?.Entity.SetActive(PageCount > 1);
+        Pages?.SetActive(PageCount > 1);
         if (Previous is not null)
         {
             Previous.Interactable = _page > 0;

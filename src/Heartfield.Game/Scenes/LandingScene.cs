@@ -110,6 +110,7 @@ public static class LandingScene
         var keeper = page.AddComponent<ContinueWorld>();
         // The world's picture stands beside the button, so the page keeps its height.
         keeper.Row = UiBuilder.Panel(page, "Continue Row", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
+        keeper.Row.GetComponent<UiPanel>()!.Padding = 0;
         var picture = page.Engine.CreateEntity("Continue Picture", default, keeper.Row);
         picture.AddComponent<UiElement>(e => e.Size = new Vector2(96, 54));
         keeper.Picture = picture.AddComponent<UiPicture>();

@@ -16,7 +16,7 @@ public static class WorldsPageUi
 
     public static Entity Build(Entity canvas, LandingUIManager ui)
     {
-        var panel = UiBuilder.Panel(canvas, "Worlds Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(780, 0), Palette.PanelBackground, 10);
+        var panel = UiBuilder.Panel(canvas, "Worlds Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(840, 0), Palette.PanelBackground, 10);
         var page = panel.AddComponent<WorldsPage>();
         UiBuilder.Label(panel, "Heading", "Worlds", 40, Palette.TitleText);
         page.Status = Small(panel, "Status", 16);
@@ -30,6 +30,7 @@ public static class WorldsPageUi
 
         page.Rows = rows;
         var nav = UiBuilder.Panel(page.List, "Pages", PanelLayout.Horizontal, UiAnchor.Center, default, null, 12);
+        page.Pages = nav;
         page.Previous = UiBuilder.Button(nav, "Previous", "<", () => page.Turn(-1), new Vector2(60, 38), Palette.Secondary);
         page.PageLabel = Small(nav, "Page", 16);
         page.Next = UiBuilder.Button(nav, "Next", ">", () => page.Turn(1), new Vector2(60, 38), Palette.Secondary);
@@ -60,25 +61,28 @@ public static class WorldsPageUi
 
     private static WorldRow Row(Entity list, WorldsPage page, int i)
     {
-        var root = UiBuilder.Panel(list, $"World {i + 1}", PanelLayout.Horizontal, UiAnchor.Center, new Vector2(750, 88), RowBackground, 12);
+        var root = UiBuilder.Panel(list, $"World {i + 1}", PanelLayout.Horizontal, UiAnchor.Center, new Vector2(810, 0), RowBackground, 12);
         var picture = root.Engine.CreateEntity("Picture", default, root);
         picture.AddComponent<UiElement>(e => e.Size = new Vector2(128, 72));
-        var text = UiBuilder.Panel(root, "Text", PanelLayout.Vertical, UiAnchor.Center, new Vector2(300, 0), null, 2);
-        var name = UiBuilder.Label(text, "Name", "", 20, Palette.TitleText, new Vector2(300, 0));
+        var text = UiBuilder.Panel(root, "Text", PanelLayout.Vertical, UiAnchor.Center, new Vector2(280, 0), null, 2);
+        var name = UiBuilder.Label(text, "Name", "", 20, Palette.TitleText, new Vector2(280, 0));
         name.Align = TextAlign.Left;
         name.MinPixels = 11;
-        var card = Small(text, "Card", 14, 300);
+        var card = Small(text, "Card", 14, 280);
         card.Align = TextAlign.Left;
         card.Wrap = true;
+        var saved = Small(text, "Saved", 14, 280);
+        saved.Align = TextAlign.Left;
         return new WorldRow
         {
             Root = root,
             Picture = picture.AddComponent<UiPicture>(),
             Name = name,
             Card = card,
-            Load = UiBuilder.Button(root, "Load", "Load", () => page.Load(i), new Vector2(86, 40), Palette.Accent),
-            Rename = UiBuilder.Button(root, "Rename", "Rename", () => page.StartRename(i), new Vector2(96, 40), Palette.Secondary),
-            Delete = UiBuilder.Button(root, "Delete", "Delete", () => page.AskDelete(i), new Vector2(86, 40), Danger),
+            Saved = saved,
+            Load = UiBuilder.Button(root, "Load", "Load", () => page.Load(i), new Vector2(92, 40), Palette.Accent),
+            Rename = UiBuilder.Button(root, "Rename", "Rename", () => page.StartRename(i), new Vector2(104, 40), Palette.Secondary),
+            Delete = UiBuilder.Button(root, "Delete", "Delete", () => page.AskDelete(i), new Vector2(96, 40), Danger),
         };
     }
 

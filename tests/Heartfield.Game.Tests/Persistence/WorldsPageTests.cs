@@ -94,7 +94,8 @@ public sealed class WorldsPageTests
         Assert.Equal(2, page.PageCount);
         Assert.Equal(4, page.Names.Count);
         Assert.True(page.Rows[0].Root.ActiveSelf);
-        Assert.StartsWith(WorldCard.Describe(WorldFile.Read(Sample.Value)), page.Rows[0].Card.Text);
+        Assert.Equal(WorldCard.Describe(WorldFile.Read(Sample.Value)), page.Rows[0].Card.Text);
+        Assert.StartsWith("saved ", page.Rows[0].Saved.Text);
         page.Turn(1);
         Assert.Equal([true, false, false], page.Rows.Select(r => r.Root.ActiveSelf));
 
