@@ -40,7 +40,7 @@ public sealed partial class FolderOrderTests
             }
 
             var own = relative.Split('/')[0];
-            Assert.True(Level.ContainsKey(own), $"{relative}: the folder {own} has no place in the order; give it one here and in the README.");
+            Assert.True(Level.ContainsKey(own), $"{relative}: the folder {own} has no place in the order; give it one here and in docs/architecture.md.");
             foreach (var folder in FoldersNamedIn(File.ReadAllText(path)))
             {
                 if (Level[folder] > Level[own] && !KnownCallsUp.Contains((relative, folder)))
