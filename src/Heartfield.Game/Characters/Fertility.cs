@@ -34,7 +34,17 @@ public class Fertility : Component
 
     public Fertility() => _firstFertiling = Fertiling();
 
-    public override void BeforeFirstFrame() => StartFertile();
+    public override void BeforeFirstFrame()
+    {
+        // A woman of a kept world goes on with the cycle she was in when the world was kept.
+        if (_resumed)
+        {
+            _resumed = false;
+            return;
+        }
+
+        StartFertile();
+    }
 
     public void StartFertile()
     {
@@ -42,25 +52,52 @@ public class Fertility : Component
         {
             var run = _firstFertiling ?? Fertiling();
             _firstFertiling = null;
-            StartRoutine(run);
+            _cycle = StartRoutine(run);
         }
     }
 
-    public void StartCarrying() => StartRoutine(Carrying());
+    public void StartCarrying() => _cycle = StartRoutine(Carrying());
 
-    public IEnumerator<Wait?> Fertiling()
+    /// <summary>Where the wait of her cycle stands (for conceiving, or for the birth while she carries), or null when it is over.</summary>
+    public RoutineWait? CycleWait => _cycle.Waiting;
+
+    /// <summary>
+    /// Goes on as a kept world left her: <paramref name="children"/> borne, carrying or not, and the rest of the
+    /// wait she was in; none when <paramref name="seconds"/> is negative.
+    /// </summary>
+    public void ResumeCycle(int children, bool carrying, float seconds, double elapsed)
     {
-        yield return Wait.RealOrGameSeconds(FertileBetweenTime / WorldLaws.ConceptionIn(Engine));
+        _resumed = true;
+        _childrenCount = children;
+        _cycle.Stop();
+        IsCarrying = false;
+        if (seconds >= 0)
+        {
+            _cycle = ResumeRoutine(carrying ? Carrying(seconds) : Fertiling(seconds), elapsed);
+        }
+    }
+
+    private RoutineHandle _cycle;
+    private bool _resumed;
+
+    public IEnumerator<Wait?> Fertiling() => Fertiling(-1);
+
+    /// <summary>The wait before a conception test: drawn now, or (from a kept world) the <paramref name="kept"/> seconds it had.</summary>
+    private IEnumerator<Wait?> Fertiling(float kept)
+    {
+        yield return Wait.RealOrGameSeconds(kept >= 0 ? kept : FertileBetweenTime / WorldLaws.ConceptionIn(Engine));
         if (CanFertile && Engine.Random.Value < FertileChance)
         {
             StartCarrying();
         }
     }
 
-    public IEnumerator<Wait?> Carrying()
+    public IEnumerator<Wait?> Carrying() => Carrying(-1);
+
+    private IEnumerator<Wait?> Carrying(float kept)
     {
         IsCarrying = true;
-        yield return Wait.RealOrGameSeconds(Engine.Random.Range(CarryMinTime, CarryMaxTime) / WorldLaws.ConceptionIn(Engine));
+        yield return Wait.RealOrGameSeconds(kept >= 0 ? kept : Engine.Random.Range(CarryMinTime, CarryMaxTime) / WorldLaws.ConceptionIn(Engine));
         IsCarrying = false;
         var mother = GetComponent<FemaleBehaviour>();
         var child = mother?.SpawnManager?.SpawnChild(Entity);

@@ -69,7 +69,7 @@ public static class WorldCapture
     /// <summary>The waits' places as ranks from 0: only their order matters, and so a world kept twice reads the same.</summary>
     private static void Rank(WorldData world)
     {
-        var waits = world.Characters.SelectMany(c => new[] { c.Seek, c.Grow }).Append(world.Spawn)
+        var waits = world.Characters.SelectMany(c => new[] { c.Seek, c.Grow, c.Cycle }).Append(world.Spawn)
             .OfType<WorldWait>().Where(w => w.Seconds >= 0).OrderBy(w => w.Order).ToList();
         for (var i = 0; i < waits.Count; i++)
         {
@@ -121,6 +121,9 @@ public static class WorldCapture
             Stopping = control?.IsStopping ?? false,
             RunningAway = control?.IsRunningAway ?? false,
             NotOfInterest = [.. c._nonInterestCharacter.Select(e => At(place, e)).Where(at => at >= 0)],
+            Borne = c.GetComponent<Fertility>()?.ChildrenCount ?? 0,
+            Pregnant = c.GetComponent<Fertility>()?.IsCarrying ?? false,
+            Cycle = c.GetComponent<Fertility>() is { } cycle ? Kept(cycle.CycleWait) : null,
             Grow = c is IGrowing young ? Kept(young.GrowWait) : null,
             GrowthSpeed = (c as IGrowing)?.GrowthSpeed,
         };

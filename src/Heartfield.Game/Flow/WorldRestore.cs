@@ -220,6 +220,11 @@ public static class WorldRestore
                 waits.Add((seek.Order, seek, () => seeker.ResumeSeeking(seek.Seconds, seek.Elapsed)));
             }
 
+            if (world.Characters[i] is { Cycle: { } cycle } woman && built[i]?.GetComponent<Fertility>() is { } fertility)
+            {
+                waits.Add((cycle.Order, cycle, () => fertility.ResumeCycle(woman.Borne, woman.Pregnant, cycle.Seconds, cycle.Elapsed)));
+            }
+
             if (world.Characters[i].Grow is { } grow && built[i] is IGrowing young)
             {
                 waits.Add((grow.Order, grow, () => young.ResumeGrowing(grow.Seconds, grow.Elapsed)));

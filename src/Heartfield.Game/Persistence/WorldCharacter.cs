@@ -83,6 +83,13 @@ public sealed class WorldCharacter
     /// <summary>Those it had lost interest in, by place.</summary>
     public int[] NotOfInterest { get; set; } = [];
 
+    /// <summary>A woman's children borne, whether she carries one, and the wait of her cycle; absent in older files.</summary>
+    public int Borne { get; set; }
+
+    public bool Pregnant { get; set; }
+
+    public WorldWait? Cycle { get; set; }
+
     /// <summary>What it was doing when kept: "wandering", "chasing", "dating", "following" or "still".</summary>
     public string State { get; set; } = "wandering";
 }

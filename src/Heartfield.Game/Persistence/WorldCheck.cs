@@ -68,7 +68,8 @@ public static class WorldCheck
             Fail(!(c.Scale is > 0 and <= 100) || !float.IsFinite(c.TurnTime) || !float.IsFinite(c.TurnLeft), "a character's size or resistance is out of range");
             Fail(c.Spouse < -1 || c.Spouse >= world.Characters.Length || c.Parent < -1 || c.Parent >= world.Characters.Length, "a character's partner or parent is not there");
             Fail(c.Spouse == i || c.Parent == i, "a character is its own partner or parent");
-            Fail(!Waits(c.Seek) || !Waits(c.Grow), "a character's wait is out of range");
+            Fail(!Waits(c.Seek) || !Waits(c.Grow) || !Waits(c.Cycle), "a character's wait is out of range");
+            Fail(c.Borne is < 0 or > MaxFamily, "a character's children borne are out of range");
             Fail(!Place(world, c.Target) || !Place(world, c.Chase) || !Place(world, c.Follow), "whom a character chased is not there");
             Fail(c.NotOfInterest is not { Length: <= MaxFamily } || c.NotOfInterest.Any(n => n < 0 || !Place(world, n)), "a character's list of others is not there");
             Fail(c.GrowthSpeed is { } g && !(g is >= 0 and <= 100), "a character's growth is out of range");

@@ -1,3 +1,4 @@
+using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Persistence;
@@ -45,6 +46,29 @@ public sealed class ContinuationTests
     }
 
     [Fact]
+    public void A_kept_pregnancy_goes_on_and_the_child_is_born_when_the_rest_of_its_wait_is_over()
+    {
+        var world = WorldCapture.Take(KeptWorld.Played(3, KeptWorld.TempFolder(), Kind.Boy, 300));
+        var mother = Array.FindIndex(world.Characters, c => c.Kind == (int)Kind.Wife && c.Cycle is not null && c.Spouse >= 0);
+        Assert.True(mother >= 0, "the game has a wife by then");
+        var kept = world.Characters[mother];
+        kept.Borne = 2;
+        kept.Pregnant = true;
+        kept.Cycle = new WorldWait { Seconds = 100, Elapsed = 99.5, Order = 0 };
+
+        var resumed = KeptWorld.Resumed(WorldFile.Write(world), KeptWorld.TempFolder());
+        var fertility = resumed.FindInstances<CharacterBehaviour>().Single(c => c.Person!.Id == kept.Person).GetComponent<Fertility>()!;
+        KeptWorld.Run(resumed, 28);
+        Assert.True(fertility.IsCarrying);
+        Assert.Equal(2, fertility.ChildrenCount);
+
+        KeptWorld.Run(resumed, 3);
+        Assert.False(fertility.IsCarrying);
+        Assert.Equal(3, fertility.ChildrenCount);
+        Assert.NotNull(fertility.CycleWait);
+    }
+
+    [Fact]
     public void A_world_file_from_before_the_waits_were_kept_still_sets_everyone_out_afresh()
     {
         var folder = KeptWorld.TempFolder();
@@ -53,7 +77,7 @@ public sealed class ContinuationTests
         world.PhysicsCarry = 0;
         foreach (var c in world.Characters)
         {
-            (c.Seek, c.Grow, c.GrowthSpeed, c.Seeking, c.ShouldSeek) = (null, null, null, null, null);
+            (c.Seek, c.Grow, c.GrowthSpeed, c.Seeking, c.ShouldSeek, c.Cycle) = (null, null, null, null, null, null);
         }
 
         var resumed = KeptWorld.Resumed(WorldFile.Write(world), KeptWorld.TempFolder());
