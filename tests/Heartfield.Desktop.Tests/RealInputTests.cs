@@ -41,13 +41,10 @@ public sealed class RealInputTests
             var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
             at.WaitUntil(_ => ui.PauseButton!.Entity.ActiveInHierarchy, "play is up");
             at.Hand.Press("F11");
-            Thread.Sleep(1000);
-            var (screen, real) = at.Read(g =>
-            {
-                Assert.True(HeldPointer.TryGetSize(g.Window, out var w, out var h), "the window's size on X");
-                return ((g.Session.Engine.Screen.Width, g.Session.Engine.Screen.Height), (w, h));
-            });
-            Assert.Equal(real, screen);
+            at.WaitUntil(g => g.FullscreenAsked, "F11 asks for fullscreen");
+            at.WaitUntil(g => HeldPointer.TryGetSize(g.Window, out var w, out var h) && (w, h) == (g.Session.Engine.Screen.Width, g.Session.Engine.Screen.Height),
+                "the menus are laid out for the size the window really has");
+            var real = at.Read(g => HeldPointer.TryGetSize(g.Window, out var w, out var h) ? (w: w, h: h) : (w: 0, h: 0));
             var window = new Microsoft.Xna.Framework.Rectangle(0, 0, real.w, real.h);
             foreach (var button in new[] { ui.PauseButton!, ui.SpawnButton!, ui.RespawnButton! })
             {
@@ -112,6 +109,25 @@ public sealed class RealInputTests
                 game.Kill();
             }
         }
+    }
+
+    [SkippableFact]
+    public void A_click_quicker_than_a_frame_still_presses_the_button_it_was_made_on() =>
+        WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Click_between_two_frames));
+
+    internal static void Click_between_two_frames()
+    {
+        using var data = new TempFolder();
+        using var game = new HeartfieldGame(new LaunchOptions { Width = 1280, Height = 720, Seed = 7 }, data.Path, stepping: false) { Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var landing = at.Read(g => g.Session.Engine.FindInstance<LandingUIManager>()!);
+            var settings = at.BoundsOf(landing.SettingButton!.Entity).Center;
+
+            // The window's thread is held while the button goes down and up: the next frame reads it up again.
+            at.Do(_ => at.Hand.QuickClick(settings));
+            at.WaitUntil(_ => landing.SettingPanel!.ActiveSelf, "a click down and up between two frames opens Settings");
+        });
     }
 
     internal static void Play_in_the_window_loop() => PlayThrough(stepping: false);

@@ -51,6 +51,10 @@ internal sealed class XHand
         Thread.Sleep(60);
     }
 
+    /// <summary>Moves there and clicks with no hold at all: down and up in one go, quicker than any frame.</summary>
+    public void QuickClick(Point point) =>
+        Xdotool("mousemove", "--window", _window, point.X.ToString(), point.Y.ToString(), "click", "1");
+
     /// <summary>Presses at one point, moves to another in steps with the button (1 left, 3 right) held, and lets go there.</summary>
     public void Drag(Point from, Point to, int steps = 12, int button = 1)
     {

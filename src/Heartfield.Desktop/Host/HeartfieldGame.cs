@@ -136,6 +136,9 @@ public sealed partial class HeartfieldGame : Game
     /// <summary>Each frame is shown at the start of the next one (software GL, which fills on threads of its own meanwhile).</summary>
     internal bool PresentsLate => _presentLate;
 
+    /// <summary>Fullscreen is asked for (F11, --fullscreen); whether the window got it is another matter.</summary>
+    internal bool FullscreenAsked => _graphics.IsFullScreen;
+
     internal UiMirror Mirror => _mirror;
 
     internal UiTheme Theme => _theme;
@@ -207,9 +210,17 @@ public sealed partial class HeartfieldGame : Game
         else
         {
             // A drag must follow the pointer while the button is held (a slider's thumb, for one).
+            PressLatch.Install();
             MyraEnvironment.MouseInfoGetter = () =>
             {
                 var s = HeldPointer.Read(Window);
+                if (_quickClick is { } click)
+                {
+                    // A click quicker than the frame: the menus see the button down at the press now, and up next time.
+                    _quickClick = null;
+                    return new MouseInfo { Position = click, IsLeftButtonDown = true, Wheel = s.ScrollWheelValue };
+                }
+
                 var held = s.LeftButton == ButtonState.Pressed || s.RightButton == ButtonState.Pressed;
                 return new MouseInfo
                 {
@@ -298,6 +309,9 @@ public sealed partial class HeartfieldGame : Game
         base.UnloadContent();
     }
 
+    // A left click that was down and up between two frames, shown to the menus as a press on their next pass.
+    private Point? _quickClick;
+
     private void ReadInput()
     {
         var keys = Keyboard.GetState();
@@ -335,6 +349,23 @@ public sealed partial class HeartfieldGame : Game
         var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
         var leftPress = IsActive && mouse.LeftButton == ButtonState.Pressed && _mouse.LeftButton == ButtonState.Released;
         var rightPress = IsActive && mouse.RightButton == ButtonState.Pressed && _mouse.RightButton == ButtonState.Released;
+
+        // A press SDL saw that the button's state no longer shows (down and up again since the last frame) is a
+        // press all the same, at the point where it was made.
+        var latched = PressLatch.Take();
+        if (IsActive && latched.Left && !leftPress && mouse.LeftButton == ButtonState.Released)
+        {
+            leftPress = true;
+            point = latched.LeftAt;
+            _quickClick = point;
+        }
+
+        if (IsActive && latched.Right && !rightPress && mouse.RightButton == ButtonState.Released)
+        {
+            rightPress = true;
+            point = latched.RightAt;
+        }
+
         if (rightPress || (leftPress && shift))
         {
             // A pin press picks a character for the card; it does not send the player's character there.
@@ -344,6 +375,10 @@ public sealed partial class HeartfieldGame : Game
         else if (leftPress)
         {
             Press(point);
+            if (_quickClick is not null)
+            {
+                Session.Engine.Input.ReleaseFinger(new System.Numerics.Vector2(point.X, point.Y), _ads.IsShowing || _desktop.IsPointOverGUI(point));
+            }
         }
 
         // A drag with the right button moves the sandbox's free camera; the end of a left press ends a pairing drag.
