@@ -16,6 +16,7 @@ namespace Heartfield.Desktop.Tests;
 /// The sandbox in a real X11 window, from the title's Sandbox button: the free camera, then place, pair, take
 /// away, step in and leave, each with the mouse and keys through xdotool, with time held so the crowd stays put.
 /// </summary>
+[Collection(RealWindows.Name)]
 public sealed class SandboxWindowTests
 {
     // Held longer than a player's press: on a machine loaded with other window tests a frame can take longer
