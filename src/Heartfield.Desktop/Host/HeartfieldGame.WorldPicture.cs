@@ -1,6 +1,6 @@
+using Heartfield.Desktop.Rendering;
 using Heartfield.Flow;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Heartfield.Desktop.Host;
 
@@ -17,18 +17,20 @@ public sealed partial class HeartfieldGame
         }
 
         _worldPictureAsked = false;
+        var pictures = WorldPicture.Of(Session.Engine);
         try
         {
-            WorldPicture.Of(Session.Engine).Deliver(Thumbnail(WorldPicture.Width, WorldPicture.Height));
+            // Only the read of the frame needs the window's thread; scaling and packing go to a worker.
+            var (pixels, w, h) = ReadFrame();
+            Task.Run(() => pictures.Deliver(Thumbnail(pixels, w, h, WorldPicture.Width, WorldPicture.Height)));
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+        catch (InvalidOperationException)
         {
             // No picture this time: the world is kept without one, or with the one before.
         }
     }
 
-    /// <summary>The last drawn frame, averaged down to <paramref name="width"/> x <paramref name="height"/>, as a PNG.</summary>
-    internal byte[] Thumbnail(int width, int height)
+    private (Color[] Pixels, int Width, int Height) ReadFrame()
     {
         var (w, h) = DrawingSize();
         var pixels = new Color[w * h];
@@ -41,18 +43,17 @@ public sealed partial class HeartfieldGame
             GraphicsDevice.GetBackBufferData(pixels);
         }
 
-        var small = ScaleDown(pixels, w, h, width, height);
-        using var texture = new Texture2D(GraphicsDevice, width, height);
-        texture.SetData(small);
-        using var png = new MemoryStream();
-        texture.SaveAsPng(png, width, height);
-        return png.ToArray();
+        return (pixels, w, h);
     }
 
-    /// <summary>Each small pixel is the mean of the block of frame pixels it covers, fully opaque.</summary>
-    internal static Color[] ScaleDown(Color[] pixels, int w, int h, int width, int height)
+    /// <summary>A frame averaged down to <paramref name="width"/> x <paramref name="height"/>, as a PNG.</summary>
+    internal static byte[] Thumbnail(Color[] pixels, int w, int h, int width, int height) =>
+        PngWriter.Write(ScaleDown(pixels, w, h, width, height), width, height);
+
+    /// <summary>Each small pixel is the mean of the block of frame pixels it covers, as RGB bytes.</summary>
+    internal static byte[] ScaleDown(Color[] pixels, int w, int h, int width, int height)
     {
-        var small = new Color[width * height];
+        var small = new byte[width * height * 3];
         for (var y = 0; y < height; y++)
         {
             int y0 = y * h / height, y1 = Math.Max(y0 + 1, (y + 1) * h / height);
@@ -72,7 +73,10 @@ public sealed partial class HeartfieldGame
                     }
                 }
 
-                small[(y * width) + x] = n == 0 ? Color.Black : new Color((int)(r / n), (int)(g / n), (int)(b / n), 255);
+                var at = ((y * width) + x) * 3;
+                small[at] = (byte)(r / Math.Max(n, 1));
+                small[at + 1] = (byte)(g / Math.Max(n, 1));
+                small[at + 2] = (byte)(b / Math.Max(n, 1));
             }
         }
 
