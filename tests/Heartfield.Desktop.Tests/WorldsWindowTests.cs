@@ -67,15 +67,19 @@ public sealed class WorldsWindowTests
             at.WaitUntil(_ => page.RenameBar!.ActiveSelf, "Rename opens its box");
             at.Click(page.NameField!.Entity);
             at.Hand.Press("End");
-            foreach (var key in new[] { "space", "2" })
+            // C, L, P and S are the story panels' keys elsewhere: in the box they are letters only.
+            var heard = new List<string>();
+            at.Do(g => g.Session.Engine.Input.KeyPressed += k => heard.Add(k.ToString()));
+            foreach (var key in new[] { "space", "c", "l", "p", "s", "2" })
             {
                 at.Hand.Press(key);
             }
 
-            at.WaitUntil(_ => page.NameField!.Text == "autosave 2", "the box holds what was typed");
+            at.WaitUntil(_ => page.NameField!.Text == "autosave clps2", "the box holds what was typed");
+            Assert.Empty(at.Read(_ => heard.ToList()));
             at.Click(Named(page.RenameBar!, "Rename"));
-            at.WaitUntil(_ => page.Names.SequenceEqual(["autosave 2"]), "the page shows the new name");
-            Assert.True(File.Exists(Path.Combine(worlds, "autosave 2" + WorldStore.PictureExtension)));
+            at.WaitUntil(_ => page.Names.SequenceEqual(["autosave clps2"]), "the page shows the new name");
+            Assert.True(File.Exists(Path.Combine(worlds, "autosave clps2" + WorldStore.PictureExtension)));
 
             at.Click(Named(page.Rows[0].Root, "Load"));
             at.WaitUntil(g => g.Session.Engine.SceneName == SceneNames.Main && g.Session.Engine.FindInstance<PlayerController>() is not null, "Load goes into play");

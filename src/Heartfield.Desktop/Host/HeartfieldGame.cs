@@ -327,7 +327,8 @@ public sealed partial class HeartfieldGame : Game
             Session.Engine.Input.PressBack();
         }
 
-        if (IsActive)
+        // Letters typed into a text box (a world's new name) are the box's, not the game's keys.
+        if (IsActive && _desktop.FocusedKeyboardWidget is not Myra.Graphics2D.UI.TextBox)
         {
             GameKeys.Raise(keys, _keys, Session.Engine.Input);
         }
