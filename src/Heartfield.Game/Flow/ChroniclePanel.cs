@@ -12,7 +12,7 @@ namespace Heartfield.Flow;
 /// (the first of them still living), or opens the family tree of one who has died. Opens on C and from the
 /// pause menu.
 /// </summary>
-public class ChroniclePanel : Component
+public class ChroniclePanel : KeyListener
 {
     public const int PageSize = 10;
 
@@ -30,7 +30,6 @@ public class ChroniclePanel : Component
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private readonly List<ChronicleEntry> _shown = new();
     private readonly ChronicleEntry?[] _lines = new ChronicleEntry?[PageSize];
-    private Action<Key>? _onKey;
     private double _nextRefresh;
 
     /// <summary>Lines skipped from the newest (0 shows the newest page).</summary>
@@ -55,19 +54,13 @@ public class ChroniclePanel : Component
         }
     }
 
-    public override void OnEnable()
+    public override void Pressed(Key key)
     {
-        _onKey ??= k =>
+        if (key == Key.C)
         {
-            if (k == Key.C)
-            {
-                Toggle();
-            }
-        };
-        Engine.Input.KeyPressed += _onKey;
+            Toggle();
+        }
     }
-
-    public override void OnDisable() => Engine.Input.KeyPressed -= _onKey;
 
     public void Toggle() => Show(!IsOpen);
 

@@ -14,7 +14,7 @@ namespace Heartfield.Flow;
 /// with how they ended. Clicking a relative makes the tree theirs, and one who lives is pinned and
 /// followed, so the whole family can be walked generation by generation.
 /// </summary>
-public class FamilyTreePanel : Component
+public class FamilyTreePanel : KeyListener
 {
     public const int RowCount = 5;
     public const int PerRow = 7;
@@ -35,7 +35,6 @@ public class FamilyTreePanel : Component
 
     private static readonly string[] RowNames = ["Grandparents", "Parents", "Family", "Children", "Grandchildren"];
     private readonly List<Person?> _people = new();
-    private Action<Key>? _onKey;
     private double _nextRefresh;
 
     public Person? Person { get; private set; }
@@ -52,19 +51,13 @@ public class FamilyTreePanel : Component
         }
     }
 
-    public override void OnEnable()
+    public override void Pressed(Key key)
     {
-        _onKey ??= k =>
+        if (key == Key.T)
         {
-            if (k == Key.T)
-            {
-                Toggle();
-            }
-        };
-        Engine.Input.KeyPressed += _onKey;
+            Toggle();
+        }
     }
-
-    public override void OnDisable() => Engine.Input.KeyPressed -= _onKey;
 
     /// <summary>Opens on the pinned character, or the player's; closes when open.</summary>
     public void Toggle()

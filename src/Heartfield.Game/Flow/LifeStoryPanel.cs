@@ -14,7 +14,7 @@ namespace Heartfield.Flow;
 /// children, falls, changes of kind, how it ended) and small charts of its mass and its life left over
 /// its life so far. Opens from a pinned card's Story button, the family tree or S.
 /// </summary>
-public class LifeStoryPanel : Component
+public class LifeStoryPanel : KeyListener
 {
     /// <summary>The newest moments shown; the panel says how many earlier ones it leaves out.</summary>
     public const int MomentsShown = 14;
@@ -34,26 +34,19 @@ public class LifeStoryPanel : Component
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private readonly int[] _one = new int[1];
     private readonly int[] _two = new int[2];
-    private Action<Key>? _onKey;
     private double _nextRefresh;
 
     public Person? Person { get; private set; }
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
-    public override void OnEnable()
+    public override void Pressed(Key key)
     {
-        _onKey ??= k =>
+        if (key == Key.S)
         {
-            if (k == Key.S)
-            {
-                Toggle();
-            }
-        };
-        Engine.Input.KeyPressed += _onKey;
+            Toggle();
+        }
     }
-
-    public override void OnDisable() => Engine.Input.KeyPressed -= _onKey;
 
     /// <summary>Opens on the pinned character, or the one the tree shows, or the player's; closes when open.</summary>
     public void Toggle()

@@ -11,7 +11,7 @@ namespace Heartfield.Flow;
 /// open. A name goes to that character: its card is pinned and the camera follows it. Opens on N and from
 /// the pause menu.
 /// </summary>
-public class NotablePanel : Component
+public class NotablePanel : KeyListener
 {
     public Entity? Panel;
 
@@ -24,7 +24,6 @@ public class NotablePanel : Component
     public float RefreshSeconds = 1f;
 
     private readonly List<Person?> _people = new();
-    private Action<Key>? _onKey;
     private double _nextRefresh;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
@@ -39,19 +38,13 @@ public class NotablePanel : Component
         }
     }
 
-    public override void OnEnable()
+    public override void Pressed(Key key)
     {
-        _onKey ??= k =>
+        if (key == Key.N)
         {
-            if (k == Key.N)
-            {
-                Toggle();
-            }
-        };
-        Engine.Input.KeyPressed += _onKey;
+            Toggle();
+        }
     }
-
-    public override void OnDisable() => Engine.Input.KeyPressed -= _onKey;
 
     public void Toggle() => Show(!IsOpen);
 
