@@ -1,9 +1,11 @@
+using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 
 namespace Heartfield.Flow;
 
-/// <summary>The title page's list of the best family lines, read from records.json each time the title opens.</summary>
+/// <summary>The title page's list of the best family lines, read from records.json each time the title opens;
+/// while a world is kept and no line has ended, it points to the line played on there.</summary>
 public class BestLines : Component
 {
     public Label? Text;
@@ -12,7 +14,7 @@ public class BestLines : Component
     {
         if (Text is not null)
         {
-            Text.Text = FamilyRecords.Describe(FamilyRecords.Load(Engine.Files));
+            Text.Text = FamilyRecords.Describe(FamilyRecords.Load(Engine.Files), new WorldStore(Engine.Files).ListedNames().Count > 0);
         }
     }
 }

@@ -119,12 +119,17 @@ public static class FamilyRecords
         return lines;
     }
 
-    /// <summary>The title page's lines: one for each best line, or a word of encouragement.</summary>
-    public static string Describe(IReadOnlyList<LineSummary> lines)
+    /// <summary>
+    /// The title page's lines: one for each best line, or a word of encouragement. Only ended lines are
+    /// recorded, so while a world is kept (<paramref name="worldKept"/>) its line is still being played.
+    /// </summary>
+    public static string Describe(IReadOnlyList<LineSummary> lines, bool worldKept = false)
     {
         if (lines.Count == 0)
         {
-            return "No family line yet: play one and it is kept here.";
+            return worldKept
+                ? "No family line has ended yet: your kept world's line plays on under Continue."
+                : "No family line yet: play one and it is kept here.";
         }
 
         var rows = lines.Select((l, i) => string.Create(

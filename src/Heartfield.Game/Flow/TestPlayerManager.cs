@@ -51,6 +51,9 @@ public class TestPlayerManager : Component
         }
 
         var player = character.AddComponent<PlayerController>();
+
+        // The behaviour steers the player's movement from now on, not the one just taken away.
+        character.GetComponent<CharacterBehaviour>()?.ResetController(player);
         var camera = Camera.Exists() ? Camera.GetComponent<MainCameraController>() : null;
         if (camera is not null)
         {

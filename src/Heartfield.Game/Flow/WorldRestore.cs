@@ -45,12 +45,6 @@ public static class WorldRestore
             control._direction = new Vector2(saved.DirectionX, saved.DirectionY);
             control._moveToLocation = new Vector2(saved.AimX, saved.AimY);
             Steer(control, saved, built);
-
-            // The behaviour goes on commanding the mover it was made with, which the player's took over from.
-            if (player.Control is { } made && made != control)
-            {
-                Steer(made, saved, built);
-            }
         }
 
         Waits(engine, world, built);

@@ -54,6 +54,8 @@ public class PlayerCreationTests
         Assert.Equal(5f - camera.SpeedOffset, camera.CameraSpeed);
         Assert.Same(game.Arrows, ((PlayerController)mover).ArrowShower);
 
+        // From the moment it is handed over, not only from its first frame.
+        Assert.Same(mover, player.GetComponent<CharacterBehaviour>()!._control);
         game.Step();
         Assert.Same(mover, player.GetComponent<CharacterBehaviour>()!._control);
     }

@@ -24,6 +24,7 @@ public sealed class ContinueTests
         var card = TitleScene.Below<Label>(title.Ui.LandingPage!, "Continue Card");
         Assert.True(button.Entity.ActiveInHierarchy);
         Assert.Equal($"{player.Name}'s line · generation 1 · 0:10 · {alive} alive", card.Text);
+        Assert.Equal("No family line has ended yet: your kept world's line plays on under Continue.", BestLinesText(title));
 
         button.Click();
         title.Step();
@@ -40,7 +41,10 @@ public sealed class ContinueTests
         using var title = new TitleScene(TitleScene.NewDataFolder());
         Assert.False(TitleScene.Below<Button>(title.Ui.LandingPage!, "Continue").Entity.ActiveSelf);
         Assert.False(TitleScene.Below<Label>(title.Ui.LandingPage!, "Continue Card").Entity.ActiveSelf);
+        Assert.Equal("No family line yet: play one and it is kept here.", BestLinesText(title));
     }
+
+    private static string BestLinesText(TitleScene title) => title.Engine.FindInstance<BestLines>()!.Text!.Text;
 
     [Fact]
     public void A_damaged_autosave_is_set_aside_and_the_title_says_so()
