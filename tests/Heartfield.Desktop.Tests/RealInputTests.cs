@@ -130,6 +130,25 @@ public sealed class RealInputTests
         });
     }
 
+    [SkippableFact]
+    public void A_key_tapped_quicker_than_a_frame_still_counts() =>
+        WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Key_tapped_between_two_frames));
+
+    internal static void Key_tapped_between_two_frames()
+    {
+        using var data = new TempFolder();
+        using var game = new HeartfieldGame(new LaunchOptions { Width = 1280, Height = 720, Seed = 7, Play = Core.PrefabHolder.CharacterType.SingleMale }, data.Path, stepping: false) { Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var speed = at.Read(g => g.Session.Engine.FindInstance<GameSpeedManager>()!);
+            at.WaitUntil(_ => speed.GameSpeed == 1f, "play starts at 1x");
+
+            // The window's thread is held while the key goes down and up: the next frame reads it up again.
+            at.Do(_ => at.Hand.QuickPress("4"));
+            at.WaitUntil(_ => speed.GameSpeed == 3f, "a tap of 4 between two frames sets 3x");
+        });
+    }
+
     internal static void Play_in_the_window_loop() => PlayThrough(stepping: false);
 
     internal static void Play_in_stepped_frames() => PlayThrough(stepping: true);

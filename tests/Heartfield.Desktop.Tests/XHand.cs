@@ -83,6 +83,9 @@ internal sealed class XHand
         Thread.Sleep(60);
     }
 
+    /// <summary>Taps a key with no hold at all: down and up in one go, quicker than any frame.</summary>
+    public void QuickPress(string key) => Xdotool("key", "--delay", "0", key);
+
     private static string Xdotool(params string[] args) => XdotoolWithin(TimeSpan.FromSeconds(20), args);
 
     private static string XdotoolWithin(TimeSpan limit, params string[] args)

@@ -11,7 +11,9 @@ public sealed partial class HeartfieldGame
 
     private void ReadInput()
     {
-        var keys = Keyboard.GetState();
+        // A tap already up again still counts as down for this frame's presses; the next frame sees it up.
+        var state = Keyboard.GetState();
+        var keys = _keyLatch?.Read(state) ?? state;
         if (IsActive && keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11))
         {
             ToggleFullscreen();
@@ -32,7 +34,7 @@ public sealed partial class HeartfieldGame
 
         GameKeys.Hold(IsActive ? keys : default, Session.Engine.Input);
 
-        _keys = keys;
+        _keys = state;
         var mouse = HeldPointer.Read(Window);
         var point = new Point(mouse.X, mouse.Y);
         var inside = _pointer.Inside(IsActive && MouseFocus.Over(Window), point, GraphicsDevice.Viewport.Bounds);

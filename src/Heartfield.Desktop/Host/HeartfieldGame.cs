@@ -38,6 +38,7 @@ public sealed partial class HeartfieldGame : Game
     private AdBreakOverlay _adBreak = null!;
     private Myra.Graphics2D.UI.Desktop _desktop = null!;
     private KeyboardState _keys;
+    private KeyLatch? _keyLatch;
     private MouseState _mouse;
     private readonly PointerPresence _pointer = new();
     private float _uiScale = 1f;
@@ -211,6 +212,7 @@ public sealed partial class HeartfieldGame : Game
         {
             // A drag must follow the pointer while the button is held (a slider's thumb, for one).
             PressLatch.Install();
+            _keyLatch = new KeyLatch(Window);
             MyraEnvironment.MouseInfoGetter = () =>
             {
                 var s = HeldPointer.Read(Window);
