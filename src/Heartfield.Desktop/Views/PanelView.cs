@@ -10,6 +10,7 @@ public sealed class PanelView : UiView
 {
     private readonly Container _container;
     private readonly UiPanel? _panel;
+    private readonly PointerArea? _area;
 
     public PanelView(Entity entity)
         : this(entity, entity.GetComponent<UiPanel>())
@@ -20,6 +21,7 @@ public sealed class PanelView : UiView
         : base(entity, Create(panel))
     {
         _panel = panel;
+        _area = entity.GetComponent<PointerArea>();
         _container = (Container)Widget;
     }
 
@@ -29,9 +31,15 @@ public sealed class PanelView : UiView
 
     public override void Update(UiTheme theme, float uiScale)
     {
+        Report();
         if (_panel is null)
         {
             return;
+        }
+
+        if (Widget.ClipToBounds != _panel.ClipsChildren)
+        {
+            Widget.ClipToBounds = _panel.ClipsChildren;
         }
 
         // Myra compares paddings through a boxed Equals; comparing here keeps an unchanged frame free of garbage.
@@ -58,6 +66,27 @@ public sealed class PanelView : UiView
                 grid.RowSpacing = _panel.Spacing;
                 break;
         }
+    }
+
+    /// <summary>Tells a pointer area where its panel was drawn at the last layout, in window pixels (nothing while hidden).</summary>
+    private void Report()
+    {
+        if (_area is null)
+        {
+            return;
+        }
+
+        // Local units: the whole widget, padding included, from (0, 0); the desktop's scale is in ToGlobal.
+        var size = Widget.Bounds.Size;
+        if (!Widget.Visible || Widget.Desktop is null || size.X <= 0 || size.Y <= 0)
+        {
+            _area.Placed(default, default);
+            return;
+        }
+
+        var topLeft = Widget.ToGlobal(Microsoft.Xna.Framework.Vector2.Zero);
+        var bottomRight = Widget.ToGlobal(new Microsoft.Xna.Framework.Vector2(size.X, size.Y));
+        _area.Placed(new System.Numerics.Vector2(topLeft.X, topLeft.Y), new System.Numerics.Vector2(bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y));
     }
 
     /// <summary>Grids place children by index into rows of the panel's column count.</summary>

@@ -63,11 +63,11 @@ public class CameraZoom : Component
         camera.OrthographicSize = _fitted;
     }
 
-    /// <summary>Positive notches zoom in (a smaller view), negative ones out.</summary>
+    /// <summary>Positive notches zoom in (a smaller view), negative ones out. A wheel over a panel is the panel's (a family tree zooms itself).</summary>
     public void Zoom(float notches)
     {
         var camera = GetComponent<Camera>();
-        if (camera is null || notches == 0 || float.IsNaN(notches))
+        if (camera is null || notches == 0 || float.IsNaN(notches) || Engine.Input.PointerOverUi)
         {
             return;
         }

@@ -34,4 +34,7 @@ public sealed class UiPanel : Component
     /// which go through it, and through its children, to the field.
     /// </summary>
     public bool LetsTouchesThrough;
+
+    /// <summary>Children are cut at the panel's edge (a view whose content the player moves about).</summary>
+    public bool ClipsChildren;
 }

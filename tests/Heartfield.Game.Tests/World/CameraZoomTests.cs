@@ -117,5 +117,18 @@ public sealed class CameraZoomTests : IDisposable
         Assert.Equal(Tuning.CameraSize, title.Engine.MainCamera!.OrthographicSize);
     }
 
+    [Fact]
+    public void The_wheel_over_a_panel_leaves_the_view_alone()
+    {
+        var before = ViewSize;
+        _game.Engine.Input.MovePointer(new System.Numerics.Vector2(640, 360), overUi: true);
+        Scroll(2);
+        Assert.Equal(before, ViewSize);
+
+        _game.Engine.Input.MovePointer(new System.Numerics.Vector2(640, 360), overUi: false);
+        Scroll(2);
+        Assert.True(ViewSize < before);
+    }
+
     public void Dispose() => _game.Dispose();
 }
