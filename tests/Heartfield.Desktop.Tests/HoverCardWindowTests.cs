@@ -1,8 +1,8 @@
 using Heartfield.Characters.Base;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
+using Heartfield.Story;
 using Microsoft.Xna.Framework;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

@@ -3,6 +3,7 @@ using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
+using Heartfield.Story;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 

@@ -6,6 +6,7 @@ using Heartfield.Desktop.Host;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
+using Heartfield.Story;
 using Heartfield.World;
 using Microsoft.Xna.Framework;
 using Myra;

@@ -2,6 +2,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
+using Heartfield.Story;
 using Heartfield.World;
 using Microsoft.Xna.Framework;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;

@@ -1,10 +1,10 @@
 using Heartfield.Desktop.Host;
 using Heartfield.Desktop.Views;
-using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;
 using Heartfield.Platform.Ui;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Desktop.Tests;

@@ -3,7 +3,7 @@ using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
-using Heartfield.Flow;
+using Heartfield.Story;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

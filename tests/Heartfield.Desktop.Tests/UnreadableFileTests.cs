@@ -1,5 +1,5 @@
-using Heartfield.Flow;
 using Heartfield.Persistence;
+using Heartfield.Story;
 
 namespace Heartfield.Desktop.Tests;
 

@@ -6,6 +6,7 @@ using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using MyraLabel = Myra.Graphics2D.UI.Label;
 

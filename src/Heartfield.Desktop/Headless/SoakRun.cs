@@ -4,6 +4,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Dating;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
+using Heartfield.Diagnostics;
 using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;

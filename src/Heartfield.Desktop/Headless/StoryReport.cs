@@ -2,8 +2,8 @@ using System.Text;
 using System.Text.Json;
 using Heartfield.Characters;
 using Heartfield.Core;
-using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
+using Heartfield.Story;
 
 namespace Heartfield.Desktop.Headless;
 

@@ -1,6 +1,6 @@
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
 using Heartfield.Platform.Rendering;
+using Heartfield.Story;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Heartfield.Desktop.Rendering;

@@ -1,4 +1,5 @@
 using Heartfield.Platform.Entities;
+using Heartfield.Story;
 
 namespace Heartfield.Flow;
 

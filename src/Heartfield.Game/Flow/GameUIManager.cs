@@ -1,6 +1,7 @@
 using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
+using Heartfield.Story;
 
 namespace Heartfield.Flow;
 

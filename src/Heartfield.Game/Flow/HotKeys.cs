@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Input;
 

@@ -1,3 +1,4 @@
+using Heartfield.Core;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
 

@@ -4,6 +4,7 @@ using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
+using Heartfield.Story;
 using Heartfield.World;
 
 namespace Heartfield.Flow;

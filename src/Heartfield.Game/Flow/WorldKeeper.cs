@@ -1,5 +1,6 @@
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
+using Heartfield.Story;
 
 namespace Heartfield.Flow;
 

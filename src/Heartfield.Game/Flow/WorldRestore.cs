@@ -6,6 +6,7 @@ using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Runtime;
+using Heartfield.Story;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

@@ -2,6 +2,7 @@ using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Sandbox;

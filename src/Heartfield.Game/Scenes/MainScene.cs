@@ -3,6 +3,7 @@ using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Ui;
+using Heartfield.Story;
 using Heartfield.World;
 
 namespace Heartfield.Scenes;

@@ -6,6 +6,7 @@ using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Ui;
 using Heartfield.Sandbox;
+using Heartfield.Story;
 using Heartfield.World;
 
 namespace Heartfield.Scenes;

@@ -4,6 +4,7 @@ using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Ui;
+using Heartfield.Story;
 
 namespace Heartfield.Scenes;
 

@@ -6,7 +6,8 @@ namespace Heartfield.Game.Tests.Architecture;
 /// The game's folders stand in an order, and a file may reach only down or sideways within its level:
 /// Core (kinds, layers, tags, palette, tuning, scene names) at the bottom; then the rules (Characters,
 /// Dating, World, Persistence), which call each other as a date calls a transformation and a death
-/// calls the spawner; then Flow (menus, HUD, the story panels); then Sandbox (the world's hand, over play's
+/// calls the spawner; then Flow (menus, HUD, kept worlds) beside Story (the feed, the family line, the cards
+/// and the story panels) and Diagnostics (the soak run's checks); then Sandbox (the world's hand, over play's
 /// menus); and Scenes on top, building everything.
 /// </summary>
 public sealed partial class FolderOrderTests
@@ -19,6 +20,8 @@ public sealed partial class FolderOrderTests
         ["World"] = 1,
         ["Persistence"] = 1,
         ["Flow"] = 2,
+        ["Story"] = 2,
+        ["Diagnostics"] = 2,
         ["Sandbox"] = 3,
         ["Scenes"] = 4,
     };
@@ -107,6 +110,6 @@ public sealed partial class FolderOrderTests
     [GeneratedRegex(@"//.*$", RegexOptions.Multiline)]
     private static partial Regex Comment();
 
-    [GeneratedRegex(@"(?<![\w.])(Heartfield\.)?(?<folder>Core|Characters|Dating|World|Persistence|Flow|Scenes)\.[A-Z]")]
+    [GeneratedRegex(@"(?<![\w.])(Heartfield\.)?(?<folder>Core|Characters|Dating|World|Persistence|Flow|Story|Diagnostics|Sandbox|Scenes)\.[A-Z]")]
     private static partial Regex QualifiedName();
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Heartfield.Characters.Base;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
+using Heartfield.Story;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

@@ -4,6 +4,7 @@ using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Ui;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Persistence;

@@ -1,6 +1,7 @@
 using Heartfield.Characters;
-using Heartfield.Flow;
+using Heartfield.Diagnostics;
 using Heartfield.Persistence;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Persistence;

@@ -5,6 +5,7 @@ using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Sandbox;
+using Heartfield.Story;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

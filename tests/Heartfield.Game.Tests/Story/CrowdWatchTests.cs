@@ -1,5 +1,6 @@
 using Heartfield.Flow;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Heartfield.World;
 
 namespace Heartfield.Game.Tests.Story;

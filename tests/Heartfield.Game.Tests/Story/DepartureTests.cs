@@ -5,6 +5,7 @@ using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Dating;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

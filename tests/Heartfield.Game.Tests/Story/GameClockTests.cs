@@ -1,7 +1,7 @@
 using Heartfield.Core;
-using Heartfield.Flow;
 using Heartfield.Platform.Input;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;

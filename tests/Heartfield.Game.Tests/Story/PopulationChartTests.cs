@@ -4,6 +4,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;

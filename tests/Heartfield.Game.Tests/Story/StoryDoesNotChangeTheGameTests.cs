@@ -1,8 +1,8 @@
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
-using Heartfield.Flow;
 using Heartfield.Platform.Input;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;

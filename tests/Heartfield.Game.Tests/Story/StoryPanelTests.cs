@@ -6,6 +6,7 @@ using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Scenes;
+using Heartfield.Story;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

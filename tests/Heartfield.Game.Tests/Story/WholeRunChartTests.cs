@@ -1,6 +1,6 @@
 using System.Numerics;
-using Heartfield.Flow;
 using Heartfield.Platform.Ui;
+using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Game.Tests.Story;
