@@ -19,6 +19,11 @@ public static class WorldReport
 {
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "trace")
+        {
+            return WorldTrace.Run(args[1..]);
+        }
+
         var sizes = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1_000, 10_000];
         Console.WriteLine("placed  living  take ms  pack ms  bytes      bytes/char  read ms  build ms");
         foreach (var n in sizes)
@@ -115,7 +120,7 @@ public static class WorldReport
             if (apart < 0 && Hash(straight) != Hash(resumed))
             {
                 apart = i;
-                first = FirstDifference(straight, resumed);
+                first = FirstDifferenceOf(straight, resumed);
             }
 
             if (seen < 0 && Apart(straight, resumed) > SeenApart)
@@ -164,7 +169,7 @@ public static class WorldReport
     }
 
     /// <summary>What differs first: the chance drawn, the head count, or the first character out of step.</summary>
-    private static string FirstDifference(Engine straight, Engine resumed)
+    public static string FirstDifferenceOf(Engine straight, Engine resumed)
     {
         var a = straight.FindInstances<CharacterBehaviour>();
         var b = resumed.FindInstances<CharacterBehaviour>();

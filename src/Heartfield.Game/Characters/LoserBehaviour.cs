@@ -48,34 +48,67 @@ public class LoserBehaviour : MaleBehaviour
     public override void BeforeFirstFrame()
     {
         base.BeforeFirstFrame();
+        if (_resumed)
+        {
+            return;
+        }
+
         IsSad = true;
-        StartRoutine(_beingSad);
+        _grief = StartRoutine(_beingSad);
     }
 
     // His grief is made with him (characters are built ahead of need): his first frame allocates nothing.
     private readonly IEnumerator<Wait?> _beingSad;
 
+    private RoutineHandle _grief;
+
+    private bool _resumed;
+
     public LoserBehaviour() => _beingSad = BeingSad();
 
-    internal IEnumerator<Wait?> BeingSad()
+    /// <summary>Where the spell of grief he is in stands; null once he is over it.</summary>
+    public RoutineWait? GriefWait => _grief.Waiting;
+
+    /// <summary>Goes on as a kept world left him: grieving the rest of a spell (negative: none), or over it.</summary>
+    public void ResumeGrief(bool sad, float seconds, double elapsed)
+    {
+        _resumed = true;
+        _grief.Stop();
+        IsSad = sad;
+        if (!sad)
+        {
+            GotOverIt();
+        }
+        else if (seconds >= 0)
+        {
+            _grief = ResumeRoutine(BeingSad(seconds), elapsed);
+        }
+    }
+
+    internal IEnumerator<Wait?> BeingSad(float kept = -1)
     {
         while (true)
         {
-            yield return Wait.GameSeconds(Engine.Random.Range(SadTimeMin, SadTimeMax));
+            yield return Wait.GameSeconds(kept >= 0 ? kept : Engine.Random.Range(SadTimeMin, SadTimeMax));
+            kept = -1;
             if (Engine.Random.Value <= MoveOnChance)
             {
-                IsSad = false;
-                _priorities ??= Table();
-                _priorities.TryAdd(Female.Single, 999);
-                if (Tears.Exists())
-                {
-                    Tears.SetActive(false);
-                }
-
+                GotOverIt();
                 yield break;
             }
 
             IsSad = true;
+        }
+    }
+
+    private void GotOverIt()
+    {
+        IsSad = false;
+        _priorities ??= Table();
+        _priorities.TryAdd(Female.Single, 999);
+        if (Tears.Exists())
+        {
+            Tears.SetActive(false);
         }
     }
 

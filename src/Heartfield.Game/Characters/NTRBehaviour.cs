@@ -211,7 +211,24 @@ public class NTRBehaviour : MaleBehaviour
     }
 
     /// <summary>One play bout with a slave; she stays for the next only while heavier than the bouts so far ask.</summary>
-    internal IEnumerator<Wait?> Playing(Entity slave, int bout) => PlayRun.Rent(this, slave, bout);
+    internal IEnumerator<Wait?> Playing(Entity slave, int bout) => PlayRun.Rent(this, slave, bout, -1);
+
+    /// <summary>Adds his bouts under way to <paramref name="into"/>: with whom, which bout, and where its wait stands.</summary>
+    public void BoutsWaiting(List<(Entity Slave, int Bout, RoutineWait Wait)> into)
+    {
+        var waiting = new List<(IEnumerator<Wait?> Body, RoutineWait Wait)>();
+        RoutinesWaiting(waiting);
+        foreach (var (body, wait) in waiting)
+        {
+            if (body is PlayRun run)
+            {
+                into.Add((run.Slave, run.Bout, wait));
+            }
+        }
+    }
+
+    /// <summary>Goes on with a bout of a kept world: the rest of its wait, then what follows it.</summary>
+    public void ResumeBout(Entity slave, int bout, float seconds, double elapsed) => ResumeRoutine(PlayRun.Rent(this, slave, bout, seconds), elapsed);
 
     private Wait BeginBout() => Wait.RealSeconds(Engine.Random.Range(PlayTimeMin, PlayTimeMax));
 
@@ -239,9 +256,16 @@ public class NTRBehaviour : MaleBehaviour
         private Entity _slave = null!;
         private int _bout;
 
+        // The wait of a kept world's bout, already begun, or negative to begin afresh.
+        private float _kept = -1;
+
         private PlayRun(Pool pool) => _pool = pool;
 
-        public static PlayRun Rent(NTRBehaviour owner, Entity slave, int bout)
+        public Entity Slave => _slave;
+
+        public int Bout => _bout;
+
+        public static PlayRun Rent(NTRBehaviour owner, Entity slave, int bout, float kept)
         {
             var pool = Pools.Get(owner.Engine);
             if (pool is null)
@@ -264,11 +288,12 @@ public class NTRBehaviour : MaleBehaviour
             run._owner = owner;
             run._slave = slave;
             run._bout = bout;
+            run._kept = kept;
             run.Restart();
             return run;
         }
 
-        protected override Wait? FirstPart() => _owner.BeginBout();
+        protected override Wait? FirstPart() => _kept >= 0 ? Wait.RealSeconds(_kept) : _owner.BeginBout();
 
         protected override void RestPart() => _owner.EndBout(_slave, _bout);
 

@@ -100,6 +100,38 @@ public class DatingProgressManager : Component
         }
     }
 
+    /// <summary>A new bar, put away in the pool (a kept world makes its bars again in the order they were made).</summary>
+    public Entity? MakeBar()
+    {
+        if (DatingProgressBarPrefab is null)
+        {
+            return null;
+        }
+
+        var bar = Engine.Instantiate(DatingProgressBarPrefab, Vector3.Zero, 0, Entity);
+        DatingProgressFinished(bar, null, null);
+        return bar;
+    }
+
+    /// <summary>A kept world's dates go on: the bars under way (their pairs set) and the pool, each in the order it had.</summary>
+    public void Resume(IEnumerable<Entity> active, IEnumerable<Entity> pooled)
+    {
+        _activeDPBList.Clear();
+        _inactiveDPBList.Clear();
+        _inDatingCharacters.Clear();
+        foreach (var dpb in active)
+        {
+            _activeDPBList.Add(dpb);
+            if (dpb.GetComponent<DatingProgressController>() is { Male: { } male, Female: { } female })
+            {
+                _inDatingCharacters.Add(male);
+                _inDatingCharacters.Add(female);
+            }
+        }
+
+        _inactiveDPBList.AddRange(pooled);
+    }
+
     /// <summary>The screen point of a world position, as a position under this UI parent.</summary>
     internal Vector3 ScreenPointOf(Vector2 world)
     {

@@ -17,7 +17,8 @@ public static class WorldCapture
 {
     public static WorldData Take(Engine engine)
     {
-        var characters = engine.FindInstances<CharacterBehaviour>().Where(c => c.Person is not null && !c.DestroyHandled).DistinctBy(c => c.Person).ToList();
+        var characters = engine.FindInstances<CharacterBehaviour>().Where(c => c.Person is not null && !c.DestroyHandled).DistinctBy(c => c.Person)
+            .OrderBy(c => c.Entity.CreationIndex).ToList();
         var place = new Dictionary<Entity, int>(characters.Count);
         for (var i = 0; i < characters.Count; i++)
         {
@@ -63,6 +64,7 @@ public static class WorldCapture
                 LostAt = counters.LostAt,
             },
         };
+        WorldDates.Take(engine, world, characters, place);
         Rank(world);
         return world;
     }
@@ -70,7 +72,7 @@ public static class WorldCapture
     /// <summary>The waits' places as ranks from 0: only their order matters, and so a world kept twice reads the same.</summary>
     private static void Rank(WorldData world)
     {
-        var waits = world.Characters.SelectMany(c => new[] { c.Seek, c.Grow, c.Cycle }).Append(world.Spawn)
+        var waits = world.Characters.SelectMany(c => new[] { c.Seek, c.Grow, c.Cycle }.Concat(c.Thoughts).Concat(c.Flights).Concat(WorldKinds.Waits(c.Ways))).Append(world.Spawn)
             .OfType<WorldWait>().Where(w => w.Seconds >= 0).OrderBy(w => w.Order).ToList();
         for (var i = 0; i < waits.Count; i++)
         {
@@ -127,7 +129,21 @@ public static class WorldCapture
             Cycle = c.GetComponent<Fertility>() is { } cycle ? Kept(cycle.CycleWait) : null,
             Grow = c is IGrowing young ? Kept(young.GrowWait) : null,
             GrowthSpeed = (c as IGrowing)?.GrowthSpeed,
+            Priority = c.currentTargetPriority,
+            Type = c switch { MaleBehaviour m => (int)m.CharacterType, FemaleBehaviour f => (int)f.CharacterType, _ => null },
+            Dating = At(place, c.DatingCharacter),
+            InLove = c is FemaleBehaviour { isInLove: true },
+            Thoughts = Thoughts(c, false),
+            Flights = Thoughts(c, true),
+            Ways = WorldKinds.Take(c, place, Kept),
         };
+    }
+
+    private static WorldWait[] Thoughts(CharacterBehaviour c, bool runningAway)
+    {
+        var all = new List<(bool RunningAway, Platform.Runtime.RoutineWait Wait)>();
+        c.ThoughtsWaiting(all);
+        return [.. all.Where(t => t.RunningAway == runningAway).Select(t => Kept(t.Wait))];
     }
 
     private static int At(Dictionary<Entity, int> place, Entity? e) => e is not null && place.TryGetValue(e, out var at) ? at : -1;

@@ -24,8 +24,10 @@ public static class WorldRestore
         var prefabs = engine.FindInstance<PrefabHolder>();
         var persons = Persons(world);
         var built = new CharacterBehaviour?[world.Characters.Length];
+        var bars = new List<Entity?>(world.Bars.Length);
         for (var i = 0; i < world.Characters.Length; i++)
         {
+            WorldDates.MakeBefore(engine, world, i, bars);
             var saved = world.Characters[i];
             if (prefabs?.Of((Kind)saved.Kind) is { } template)
             {
@@ -35,7 +37,9 @@ public static class WorldRestore
             }
         }
 
+        WorldDates.MakeBefore(engine, world, world.Characters.Length, bars);
         Link(world, built);
+        WorldDates.Apply(engine, world, built, bars);
         Counted(engine, world, built);
         var player = world.Player >= 0 ? built[world.Player] : null;
         if (player is not null && engine.FindInstance<TestPlayerManager>() is { } players)
@@ -161,6 +165,7 @@ public static class WorldRestore
     {
         Entity? At(int place) => place >= 0 ? built[place]?.Entity : null;
         c.Target = At(saved.Target);
+        c.currentTargetPriority = saved.Priority;
         c.IsSeeking = saved.Seeking ?? c.IsSeeking;
         c.ShouldSeek = saved.ShouldSeek ?? c.ShouldSeek;
         foreach (var n in saved.NotOfInterest)
@@ -223,6 +228,20 @@ public static class WorldRestore
             if (world.Characters[i].Grow is { } grow && built[i] is IGrowing young)
             {
                 waits.Add((grow.Order, grow, () => young.ResumeGrowing(grow.Seconds, grow.Elapsed)));
+            }
+
+            if (built[i] is { } thinker)
+            {
+                WorldKinds.Apply(thinker, world.Characters[i].Ways, built, waits);
+                foreach (var t in world.Characters[i].Thoughts.Where(t => t.Seconds >= 0))
+                {
+                    waits.Add((t.Order, t, () => thinker.ResumeThought(false, t.Seconds, t.Elapsed)));
+                }
+
+                foreach (var t in world.Characters[i].Flights.Where(t => t.Seconds >= 0))
+                {
+                    waits.Add((t.Order, t, () => thinker.ResumeThought(true, t.Seconds, t.Elapsed)));
+                }
             }
         }
 

@@ -90,6 +90,28 @@ public sealed class WorldCharacter
 
     public WorldWait? Cycle { get; set; }
 
+    /// <summary>The priority its target was taken with; -1 with none (and in older files).</summary>
+    public int Priority { get; set; } = -1;
+
+    /// <summary>Its kind as others see it now (a male's or a female's type number); absent in older files (then its kind's own).</summary>
+    public int? Type { get; set; }
+
+    /// <summary>Whom it dates, by place, and its date's bar, by place among the world's dates; -1 for none.</summary>
+    public int Dating { get; set; } = -1;
+
+    public int Bar { get; set; } = -1;
+
+    /// <summary>A woman fallen in love with her date.</summary>
+    public bool InLove { get; set; }
+
+    /// <summary>Its second thoughts and runs away under way, each as its wait stands, in the order they began.</summary>
+    public WorldWait[] Thoughts { get; set; } = [];
+
+    public WorldWait[] Flights { get; set; } = [];
+
+    /// <summary>What only its kind keeps; absent for the other kinds and in older files.</summary>
+    public WorldKindState? Ways { get; set; }
+
     /// <summary>What it was doing when kept: "wandering", "chasing", "dating", "following" or "still".</summary>
     public string State { get; set; } = "wandering";
 }

@@ -15,6 +15,11 @@ public static class WorldCheck
     public const int MaxKindsAPerson = 256;
     public const int MaxFamily = 10_000;
 
+    /// <summary>Routines of one kind a character runs at once: a few second thoughts of dates left in quick turns.</summary>
+    public const int MaxRoutines = 64;
+
+    private const int MaxType = 8;
+
     /// <summary>Further than any floor reaches: a coordinate past it is not one the game wrote.</summary>
     public const float MaxCoordinate = 1e6f;
 
@@ -73,10 +78,35 @@ public static class WorldCheck
             Fail(!Place(world, c.Target) || !Place(world, c.Chase) || !Place(world, c.Follow), "whom a character chased is not there");
             Fail(c.NotOfInterest is not { Length: <= MaxFamily } || c.NotOfInterest.Any(n => n < 0 || !Place(world, n)), "a character's list of others is not there");
             Fail(c.GrowthSpeed is { } g && !(g is >= 0 and <= 100), "a character's growth is out of range");
+            Fail(!Place(world, c.Dating) || c.Bar < -1 || c.Bar >= (world.Bars?.Length ?? 0) || c.Type is < 0 or > MaxType, "a character's date is not there");
+            Fail(c.Ways is { } k && !Ways(world, k), "what a character's kind keeps is out of range");
+            Fail(c.Thoughts is not { Length: <= MaxRoutines } || c.Flights is not { Length: <= MaxRoutines } || !c.Thoughts.All(Waits) || !c.Flights.All(Waits), "a character's thoughts are out of range");
         }
 
         Fail(!Waits(world.Spawn), "the spawner's wait is out of range");
+        Dates(world);
         Fail(world.Counters!.Deaths < 0 || world.Counters.DatesStarted < 0 || world.Counters.DatesCompleted < 0 || world.Counters.Transformations < 0, "a count is negative");
+    }
+
+    private static bool Ways(WorldData world, WorldKindState k) =>
+        k.Courters is { Length: <= MaxFamily } && k.SlaveList is { Length: <= MaxFamily } && k.Chasers is { Length: <= MaxFamily }
+        && k.Bouts is { Length: <= MaxRoutines } && k.Color is { Length: 0 or 3 }
+        && k.Courters.Concat(k.SlaveList).Concat(k.Chasers).Append(k.CourtedHusband).Append(k.Master).All(p => Place(world, p))
+        && k.Bouts.All(b => b is not null && Place(world, b.Slave) && b.Wait is not null && Waits(b.Wait)) && Waits(k.Sadness)
+        && k.Color.All(float.IsFinite) && float.IsFinite(k.SpeedBefore) && float.IsFinite(k.MassBefore) && float.IsFinite(k.WillPower)
+        && k.Slaves is >= 0 and <= MaxFamily && k.SlavesMax is >= 0 and <= MaxFamily && k.Failed >= 0;
+
+    private static void Dates(WorldData world)
+    {
+        Fail(world.Bars is not { Length: <= MaxCharacters } || world.ActiveBars is null || world.PooledBars is null, "its dates are missing or too many");
+        foreach (var b in world.Bars)
+        {
+            Fail(b is null || b.After < 0 || b.After > world.Characters.Length || !Place(world, b.Male) || !Place(world, b.Female), "a date names someone not there");
+            Fail(!float.IsFinite(b.Percent) || !float.IsFinite(b.Speed) || !(b.CoolRate is >= 0 and <= 1e7f), "a date's bar is out of range");
+        }
+
+        var listed = new HashSet<int>();
+        Fail(world.ActiveBars.Concat(world.PooledBars).Any(b => b < 0 || b >= world.Bars.Length || !listed.Add(b)), "a date bar is not there or listed twice");
     }
 
     // Absent (an older file) or a wait of sane length; the order is only compared, never used as an index.

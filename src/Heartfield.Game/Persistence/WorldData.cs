@@ -55,5 +55,13 @@ public sealed class WorldData
     /// <summary>The spawner's wait for its next draw; absent in files that predate it (it then draws at once).</summary>
     public WorldWait? Spawn { get; set; }
 
+    /// <summary>Every date bar, in the order they were made; characters name theirs by place here.</summary>
+    public WorldDate[] Bars { get; set; } = [];
+
+    /// <summary>The bars of the dates under way, and the bars put away for later dates, each in the game's order, by place.</summary>
+    public int[] ActiveBars { get; set; } = [];
+
+    public int[] PooledBars { get; set; } = [];
+
     public WorldCounters Counters { get; set; } = new();
 }

@@ -41,7 +41,7 @@ public abstract class Component : EngineObject
     public Transform Transform => _transform;
 
     /// <summary>Order of creation across the engine; frame callbacks run in this order.</summary>
-    internal long CreationIndex { get; set; }
+    public long CreationIndex { get; internal set; }
 
     internal bool Started { get; set; }
 
@@ -145,6 +145,26 @@ public abstract class Component : EngineObject
     }
 
     public void StopRoutine(RoutineHandle routine) => routine.Stop();
+
+    /// <summary>
+    /// Adds each of this component's running routines to <paramref name="into"/>, in the order they started,
+    /// with where its wait stands: a kept world carries them on.
+    /// </summary>
+    public void RoutinesWaiting(List<(IEnumerator<Wait?> Body, RoutineWait Wait)> into)
+    {
+        if (_routines is null)
+        {
+            return;
+        }
+
+        foreach (var routine in _routines)
+        {
+            if (routine.Body is { } body && routine.Waiting is { } wait)
+            {
+                into.Add((body, wait));
+            }
+        }
+    }
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 

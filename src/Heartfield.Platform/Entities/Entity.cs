@@ -62,7 +62,7 @@ public sealed class Entity : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    internal long CreationIndex { get; set; }
+    public long CreationIndex { get; internal set; }
 
     internal bool DestroyRequested { get; set; }
 

@@ -12,6 +12,9 @@ internal sealed class Routine
 
     public Component? Owner { get; private set; }
 
+    /// <summary>What it runs: a kept world asks which of its owner's routines is which.</summary>
+    public IEnumerator<Wait?>? Body => _body;
+
     /// <summary>Bumped each time the object is handed out, so old handles stop matching.</summary>
     public int Generation { get; private set; }
 

@@ -47,8 +47,12 @@ public sealed class GameRandom
         (_s0, _s1, _s2, _s3) = state;
     }
 
+    /// <summary>Told of every draw, for finding where two runs of one seed first draw apart (a bench's tool; null in play).</summary>
+    public Action? Drawing { get; set; }
+
     public uint NextUInt()
     {
+        Drawing?.Invoke();
         var result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         var t = _s1 << 9;
         _s2 ^= _s0;

@@ -10,6 +10,29 @@ public partial class CharacterBehaviour
 
     private RunPool<ThoughtRun>? _thoughtPool;
 
+    private List<(IEnumerator<Wait?> Body, RoutineWait Wait)>? _waiting;
+
+    /// <summary>Adds its running second thoughts and runs away to <paramref name="into"/>, in the order they started, with where each wait stands.</summary>
+    public void ThoughtsWaiting(List<(bool RunningAway, RoutineWait Wait)> into)
+    {
+        var waiting = _waiting ??= [];
+        waiting.Clear();
+        RoutinesWaiting(waiting);
+        foreach (var (body, wait) in waiting)
+        {
+            if (body is ThoughtRun run)
+            {
+                into.Add((run.IsRunningAway, wait));
+            }
+        }
+
+        waiting.Clear();
+    }
+
+    /// <summary>Goes on with a second thought or a run away of a kept world: the rest of its wait, then what follows it.</summary>
+    public void ResumeThought(bool runningAway, float seconds, double elapsed) =>
+        ResumeRoutine(ThoughtRun.Rent(this, runningAway ? ThoughtRun.RunningAway : ThoughtRun.SecondThoughts, seconds), elapsed);
+
     /// <summary>
     /// One run of second thoughts or of running away: a first part up to one wait, then the rest. Runs are
     /// pooled for the whole game, because every dating character thinks again every few seconds; a run goes
@@ -25,19 +48,26 @@ public partial class CharacterBehaviour
         private CharacterBehaviour _owner = null!;
         private int _kind;
 
+        // The wait of a kept world's run, already begun, or negative to begin afresh.
+        private float _kept = -1;
+
+        public bool IsRunningAway => _kind == RunningAway;
+
         private ThoughtRun(RunPool<ThoughtRun> pool) => _pool = pool;
 
-        public static ThoughtRun Rent(CharacterBehaviour owner, int kind)
+        public static ThoughtRun Rent(CharacterBehaviour owner, int kind, float kept = -1)
         {
             var pool = owner._thoughtPool ??= ThoughtPools.GetOrLookUp(owner.Engine, static _ => new RunPool<ThoughtRun>(static p => new ThoughtRun(p), Batch))!;
             var run = pool.Rent();
             run._owner = owner;
             run._kind = kind;
+            run._kept = kept;
             run.Restart();
             return run;
         }
 
-        protected override Wait? FirstPart() => _kind == SecondThoughts ? _owner.BeginSecondThoughts() : _owner.BeginRunningAway();
+        protected override Wait? FirstPart() =>
+            _kept >= 0 ? Wait.RealSeconds(_kept) : _kind == SecondThoughts ? _owner.BeginSecondThoughts() : _owner.BeginRunningAway();
 
         protected override void RestPart()
         {
