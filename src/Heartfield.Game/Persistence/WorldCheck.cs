@@ -20,6 +20,12 @@ public static class WorldCheck
 
     private const int MaxType = 8;
 
+    /// <summary>The chronicle keeps a few thousand lines; a file with far more, or far longer ones, is not one the game wrote.</summary>
+    public const int MaxChronicle = 100_000;
+    public const int MaxLineLength = 1_000;
+    public const int MaxChronicleTopic = 64;
+    public const int MaxEnding = 64;
+
     /// <summary>Further than any floor reaches: a coordinate past it is not one the game wrote.</summary>
     public const float MaxCoordinate = 1e6f;
 
@@ -50,6 +56,7 @@ public static class WorldCheck
             Fail(p.Children is not { Length: <= MaxFamily } || p.Spouses is not { Length: <= MaxFamily }, "a person's family is missing or too large");
             Fail(p.Generation is < 1 or > MaxPersons, "a generation is out of range");
             Fail(!Time(p.FirstSeenAt) || !(p.DiedAt == -1 || Time(p.DiedAt)), "a person's times are not times");
+            Fail(p.Ending is < 0 or > MaxEnding, "how a person's life ended is out of range");
         }
 
         foreach (var p in world.Persons)
@@ -59,6 +66,7 @@ public static class WorldCheck
         }
 
         Fail(world.Line.Length > MaxPersons || world.Line.Any(id => !ids.Contains(id)), "the family line names someone not there");
+        Chronicle(world, ids);
         var living = new HashSet<int>(world.Characters.Length);
         for (var i = 0; i < world.Characters.Length; i++)
         {
@@ -107,6 +115,17 @@ public static class WorldCheck
 
         var listed = new HashSet<int>();
         Fail(world.ActiveBars.Concat(world.PooledBars).Any(b => b < 0 || b >= world.Bars.Length || !listed.Add(b)), "a date bar is not there or listed twice");
+    }
+
+    private static void Chronicle(WorldData world, HashSet<int> ids)
+    {
+        Fail(world.Chronicle is not { Length: <= MaxChronicle } || world.ChronicleDropped < 0, "its chronicle is missing or too long");
+        foreach (var line in world.Chronicle)
+        {
+            Fail(line is null || line.Text is null || line.Text.Length > MaxLineLength || line.Text.Any(char.IsControl), "a line of its chronicle is not a line");
+            Fail(!Time(line!.At) || line.Topic is < 0 or > MaxChronicleTopic, "a line of its chronicle is out of range");
+            Fail(!Known(ids, line.Subject) || !Known(ids, line.Other), "a line of its chronicle names someone not there");
+        }
     }
 
     // Absent (an older file) or a wait of sane length; the order is only compared, never used as an index.

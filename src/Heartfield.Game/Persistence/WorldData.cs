@@ -64,4 +64,10 @@ public sealed class WorldData
     public int[] PooledBars { get; set; } = [];
 
     public WorldCounters Counters { get; set; } = new();
+
+    /// <summary>The world's history, oldest first (empty in files that predate it).</summary>
+    public WorldChronicleLine[] Chronicle { get; set; } = [];
+
+    /// <summary>Chronicle lines the world had already let go to keep its history bounded.</summary>
+    public int ChronicleDropped { get; set; }
 }

@@ -26,4 +26,7 @@ public sealed class WorldPerson
 
     /// <summary>Negative while it lives.</summary>
     public double DiedAt { get; set; } = -1;
+
+    /// <summary>How its life ended, by the game's numbering of endings; 0 while it lives (and in files that predate it).</summary>
+    public int Ending { get; set; }
 }
