@@ -131,10 +131,10 @@ public sealed class People
     }
 
     /// <summary>A person of a kept world, as it was saved; family links are made once everyone is back.</summary>
-    internal static Person Recall(int id, string name, bool isMale, IEnumerable<Kind> kinds, double firstSeenAt, double diedAt, int generation)
+    internal static Person Recall(int id, string name, bool isMale, IEnumerable<Kind> kinds, double firstSeenAt, double diedAt, int generation, LifeEnding ending = LifeEnding.Living)
     {
         var person = new Person();
-        person.Recalled(id, name, isMale, kinds, firstSeenAt, diedAt, generation);
+        person.Recalled(id, name, isMale, kinds, firstSeenAt, diedAt, generation, ending);
         return person;
     }
 

@@ -76,8 +76,9 @@ public sealed class Person
     // Room for the kinds a life usually goes through (a girl, a single woman, a wife, a fallen woman).
     private const int KindsRoom = 4;
 
-    internal void Recalled(int id, string name, bool isMale, IEnumerable<Kind> kinds, double firstSeenAt, double diedAt, int generation)
+    internal void Recalled(int id, string name, bool isMale, IEnumerable<Kind> kinds, double firstSeenAt, double diedAt, int generation, LifeEnding ending)
     {
+        Ending = diedAt >= 0 ? ending : LifeEnding.Living;
         Id = id;
         Name = name;
         IsMale = isMale;

@@ -31,6 +31,7 @@ public static class WorldCapture
         var line = engine.FindInstance<FamilyLine>();
         var people = People.Of(engine).Standing;
         var counters = GameCounters.Of(engine);
+        var book = StoryBook.Of(engine);
         var random = engine.Random.State;
         var view = engine.MainCamera;
         var world = new WorldData
@@ -49,7 +50,9 @@ public static class WorldCapture
             CameraSize = view?.OrthographicSize ?? Tuning.CameraSize,
             Player = camera?.Player is { } p && place.TryGetValue(p, out var at) ? at : -1,
             Characters = [.. characters.Select(c => Character(c, place, counted))],
-            Persons = [.. Everyone(characters, line).Select(Person)],
+            Persons = [.. Everyone(characters, line, book.Chronicle).Select(Person)],
+            Chronicle = [.. book.Chronicle.Select(Line)],
+            ChronicleDropped = book.Dropped,
             Line = line is null ? [] : [.. line.Line.Select(p => p.Id)],
             LineStartedAt = line?.StartedAt ?? 0,
             Spawn = spawner is null ? null : Kept(spawner.SpawnWait),
@@ -158,8 +161,8 @@ public static class WorldCapture
         : c.Control?.IsStopping == true ? "still"
         : "wandering";
 
-    /// <summary>Every person the living, their families and the family line reach, each once.</summary>
-    private static List<Person> Everyone(List<CharacterBehaviour> characters, FamilyLine? line)
+    /// <summary>Every person the living, the family line, the chronicle's names and all their families reach, each once.</summary>
+    private static List<Person> Everyone(List<CharacterBehaviour> characters, FamilyLine? line, IReadOnlyList<ChronicleEntry> chronicle)
     {
         var seen = new HashSet<Person>();
         var order = new List<Person>();
@@ -181,6 +184,12 @@ public static class WorldCapture
         foreach (var p in line?.Line ?? [])
         {
             Reach(p);
+        }
+
+        foreach (var entry in chronicle)
+        {
+            Reach(entry.Subject);
+            Reach(entry.Other);
         }
 
         while (open.Count > 0)
@@ -208,5 +217,16 @@ public static class WorldCapture
         Kinds = [.. p.Kinds.Select(k => (int)k)],
         FirstSeenAt = p.FirstSeenAt,
         DiedAt = p.DiedAt,
+        Ending = (int)p.Ending,
+    };
+
+    private static WorldChronicleLine Line(ChronicleEntry e) => new()
+    {
+        At = e.At,
+        Topic = (int)e.Topic,
+        Text = e.Text,
+        Subject = e.Subject?.Id ?? 0,
+        Other = e.Other?.Id ?? 0,
+        Yours = e.Yours,
     };
 }

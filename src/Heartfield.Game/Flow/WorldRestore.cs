@@ -54,6 +54,7 @@ public static class WorldRestore
 
         Waits(engine, world, built);
         engine.FindInstance<FamilyLine>()?.Resume(world.Line.Select(id => persons[id]), world.LineStartedAt);
+        Chronicle(engine, world, persons);
         Speed(engine, world.Speed);
         if (engine.MainCamera is { } camera)
         {
@@ -83,7 +84,8 @@ public static class WorldRestore
         var persons = new Dictionary<int, Person>(world.Persons.Length);
         foreach (var p in world.Persons)
         {
-            persons[p.Id] = People.Recall(p.Id, p.Name, p.Male, p.Kinds.Select(k => (Kind)k), p.FirstSeenAt, p.DiedAt, p.Generation);
+            var ending = Enum.IsDefined((LifeEnding)p.Ending) ? (LifeEnding)p.Ending : LifeEnding.Living;
+            persons[p.Id] = People.Recall(p.Id, p.Name, p.Male, p.Kinds.Select(k => (Kind)k), p.FirstSeenAt, p.DiedAt, p.Generation, ending);
         }
 
         foreach (var p in world.Persons)
@@ -96,6 +98,15 @@ public static class WorldRestore
         }
 
         return persons;
+    }
+
+    /// <summary>The world's history as it was kept; a line about something this game does not know is left out.</summary>
+    private static void Chronicle(Engine engine, WorldData world, Dictionary<int, Person> persons)
+    {
+        Person? Named(int id) => id == 0 ? null : persons[id];
+        var lines = world.Chronicle.Where(l => Enum.IsDefined((ChronicleTopic)l.Topic))
+            .Select(l => new ChronicleEntry(l.At, (ChronicleTopic)l.Topic, l.Text, Named(l.Subject), Named(l.Other)) { Yours = l.Yours });
+        StoryBook.Of(engine).Resume(lines, world.ChronicleDropped);
     }
 
     private static void Fill(CharacterBehaviour? c, WorldCharacter saved, Person person)

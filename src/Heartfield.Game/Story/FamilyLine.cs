@@ -236,7 +236,7 @@ public class FamilyLine : Component
         LifeEnding.Changed => "turned into another kind",
         LifeEnding.NewLife => "made way for a new life",
         LifeEnding.TakenAway => "was taken away by the world's hand",
-        _ => "living",
+        _ => "died",
     };
 
     /// <summary>

@@ -69,6 +69,19 @@ public sealed partial class StoryBook
         Array.Clear(_mostOfKind);
     }
 
+    /// <summary>A kept world's history, in place of this scene's (the oldest first, as it was kept, cut to the bound).</summary>
+    public void Resume(IEnumerable<ChronicleEntry> lines, int dropped)
+    {
+        NewChronicle();
+        _chronicle.AddRange(lines);
+        Dropped = dropped;
+        if (_chronicle.Count > MostEntries)
+        {
+            Dropped += _chronicle.Count - MostEntries;
+            _chronicle.RemoveRange(0, _chronicle.Count - MostEntries);
+        }
+    }
+
     /// <summary>The person's story, begun empty the first time it is asked for.</summary>
     public LifeStory StoryOf(Person person) => _stories.GetValue(person, static _ => new LifeStory());
 

@@ -55,4 +55,28 @@ public sealed class KeptWorldTests
         var invariants = new WorldInvariants(resumed);
         Assert.True(invariants.Check() == 0, string.Join('\n', invariants.Messages));
     }
+
+    [Fact]
+    public void A_kept_world_keeps_its_chronicle_and_its_dead_with_how_they_ended()
+    {
+        var folder = KeptWorld.TempFolder();
+        var played = KeptWorld.Played(29, folder, Kind.SeaKing, 600);
+        // Someone old dies: a line about a person nobody living is kin to, who must come back all the same.
+        var old = played.FindInstances<Heartfield.Characters.Base.CharacterBehaviour>().First(c => c.Person!.Children.Count == 0 && c.Person.Spouses.Count == 0 && c.Person.Parent is null && c != played.FindInstance<Heartfield.World.PlayerController>()!.GetComponent<Heartfield.Characters.Base.CharacterBehaviour>());
+        var gone = old.Person!;
+        old.LifeTime = 0.001f;
+        KeptWorld.Run(played, 30);
+        Assert.Equal(LifeEnding.OldAge, gone.Ending);
+        var book = StoryBook.Of(played);
+        Assert.Contains(book.Chronicle, e => e.Subject == gone && e.Topic == ChronicleTopic.Death);
+
+        var resumed = KeptWorld.Resumed(KeptWorld.Save(played), folder);
+
+        static object Line(ChronicleEntry e) => (e.At, e.Topic, e.Text, e.Subject?.Id, e.Other?.Id, e.Yours);
+        var kept = StoryBook.Of(resumed).Chronicle;
+        Assert.Equal(book.Chronicle.Select(Line), kept.Select(Line));
+        var back = kept.Single(e => e.Topic == ChronicleTopic.Death && e.Subject!.Id == gone.Id).Subject!;
+        Assert.Equal((gone.Name, gone.DiedAt, LifeEnding.OldAge), (back.Name, back.DiedAt, back.Ending));
+        Assert.Equal(book.Dropped, StoryBook.Of(resumed).Dropped);
+    }
 }

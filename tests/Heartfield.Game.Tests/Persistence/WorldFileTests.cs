@@ -48,6 +48,7 @@ public sealed class WorldFileTests
         { "an unknown kind", "kind is 99" },
         { "a zero chance", "four words of state" },
         { "a position far away", "out of the world" },
+        { "a chronicle naming a stranger", "chronicle names someone not there" },
     };
 
     [Theory]
@@ -65,6 +66,7 @@ public sealed class WorldFileTests
             "a dangling parent" => Packed(json.Replace("\"parent\":0", "\"parent\":987654", StringComparison.Ordinal)),
             "an unknown kind" => Packed(json.Replace("\"kind\":", "\"kind\":99,\"_\":", StringComparison.Ordinal)),
             "a zero chance" => Packed(System.Text.RegularExpressions.Regex.Replace(json, "\"random\":\\[[0-9,]*\\]", "\"random\":[0,0,0,0]")),
+            "a chronicle naming a stranger" => Packed(System.Text.RegularExpressions.Regex.Replace(json, "\"chronicle\":\\[.*?\\],\"chronicleDropped\"", "\"chronicle\":[{\"at\":1,\"topic\":0,\"text\":\"x\",\"subject\":987654,\"other\":0,\"yours\":false}],\"chronicleDropped\"")),
             _ => Packed(System.Text.RegularExpressions.Regex.Replace(json, "\"x\":[-0-9.eE+]+", "\"x\":1e30")),
         };
 
