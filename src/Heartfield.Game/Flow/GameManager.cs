@@ -1,6 +1,8 @@
 using Heartfield.Characters;
 using Heartfield.Core;
+using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
+using Heartfield.World;
 
 namespace Heartfield.Flow;
 
@@ -9,6 +11,19 @@ public class GameManager : Component
 {
     /// <summary>Set once the player's character has died with no child to take over.</summary>
     public bool isLost;
+
+    /// <summary>
+    /// The line has ended and nobody is played now. <see cref="isLost"/> stays set for the rest of the game,
+    /// also after a new life; this is what the game is left with: an empty marker and the crowd.
+    /// </summary>
+    public bool NobodyLeftToPlay => isLost && !SomeoneIsPlayed(Engine);
+
+    /// <summary>The camera follows a character (not the empty marker a loss leaves behind).</summary>
+    public static bool SomeoneIsPlayed(Platform.Runtime.Engine engine)
+    {
+        var player = engine.FindInstance<MainCameraController>()?.Player;
+        return player.Exists() && player.GetComponent<CharacterBehaviour>() is not null;
+    }
 
     private Action<GameEvent>? _onEvent;
 

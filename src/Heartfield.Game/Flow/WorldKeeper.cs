@@ -108,11 +108,12 @@ public class WorldKeeper : Component
         return WorldStore.SafeName(line is { Count: > 0 } ? $"{line[0].Name} family" : "world");
     }
 
-    /// <summary>False when there was nothing to save (the game is lost); a failed write sets <see cref="LastProblem"/>.</summary>
+    /// <summary>False when there was nothing to save (the line ended and nobody is played); a failed write sets <see cref="LastProblem"/>.</summary>
     private bool Save(string name, bool wait)
     {
         _writing?.Wait();
-        if (Engine.FindInstance<GameManager>() is { isLost: true })
+        // A lost game is not kept, but a new life after the loss is a game again.
+        if (Engine.FindInstance<GameManager>() is { NobodyLeftToPlay: true })
         {
             return false;
         }

@@ -1,0 +1,64 @@
+using Heartfield.Characters.Base;
+using Heartfield.Core;
+using Heartfield.Desktop.Cli;
+using Heartfield.Desktop.Host;
+using Heartfield.Flow;
+using Heartfield.Persistence;
+using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
+using Heartfield.World;
+
+namespace Heartfield.Desktop.Tests;
+
+/// <summary>A line that ended, and the new life the loss panel offers, played with the mouse in the real window.</summary>
+[Collection(RealWindows.Name)]
+public sealed class NewLifeWindowTests
+{
+    [SkippableFact]
+    public void A_new_life_after_the_line_ended_is_a_game_the_pause_menu_can_save() =>
+        WindowProcess.RunOnDisplay(typeof(NewLifeWindowTests), nameof(Lose_take_a_new_life_and_save));
+
+    internal static void Lose_take_a_new_life_and_save()
+    {
+        using var data = new TempFolder();
+        var options = new LaunchOptions { Width = 1280, Height = 720, Seed = 11, Play = PrefabHolder.CharacterType.SingleMale };
+        using var game = new HeartfieldGame(options, data.Path, stepping: false) { ReadsInput = true, Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
+            var loss = at.Read(g => g.Session.Engine.FindInstance<LossPanel>()!);
+            at.WaitUntil(g => ui.PauseButton!.Entity.ActiveInHierarchy && g.Session.Engine.Time.GameTime > 1, "play is up and running");
+
+            // The first life runs out with no child: the line ends.
+            at.Do(g => g.Session.Engine.FindInstance<PlayerController>()!.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f);
+            at.WaitUntil(_ => loss.Panel!.ActiveInHierarchy, "the loss panel shows");
+
+            at.Click(Named(loss.Panel!, "New Life"));
+            at.WaitUntil(g => g.Session.Engine.FindInstance<PlayerController>() is not null && !loss.Panel!.ActiveInHierarchy, "a new life is played", 60);
+            var name = at.Read(g => g.Session.Engine.FindInstance<WorldKeeper>()!.NameForSave());
+
+            at.Click(ui.PauseButton!.Entity);
+            at.WaitUntil(_ => ui.PauseMenu!.ActiveSelf, "Pause opens the menu");
+            at.Click(Named(ui.PauseMenu!, "Save World"));
+            at.WaitUntil(
+                g => g.Session.Engine.FindInstance<NotificationPopup>() is { IsOpen: true } p && p.Description.StartsWith("World saved", StringComparison.Ordinal),
+                "the game says it saved the new life's world");
+            var file = Path.Combine(data.Path, WorldStore.FolderName, name + WorldStore.Extension);
+            Assert.True(File.Exists(file), $"no {file}");
+        });
+    }
+
+    private static Entity Named(Entity root, string name) => Below(root).Single(e => e.Name == name);
+
+    private static IEnumerable<Entity> Below(Entity root)
+    {
+        foreach (var child in root.Transform.Children)
+        {
+            yield return child.Entity;
+            foreach (var below in Below(child.Entity))
+            {
+                yield return below;
+            }
+        }
+    }
+}
