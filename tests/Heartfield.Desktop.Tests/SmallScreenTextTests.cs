@@ -116,6 +116,12 @@ public sealed class SmallScreenTextTests
                 {
                     problems.Add($"{Describe(widget)} on {page} at {at} runs off {screen}");
                 }
+
+                // On a page too tall for the screen, what stands last is squeezed out of its height.
+                if (widget is Myra.Graphics2D.UI.Button { Height: int asked } && widget.Bounds.Height < asked - 1)
+                {
+                    problems.Add($"{Describe(widget)} on {page} is squeezed to {widget.Bounds.Height} of its {asked} pixels");
+                }
             }
 
             if (widget is MyraLabel { Font: FontStashSharp.DynamicSpriteFont font } label && label.Text.Length > 0

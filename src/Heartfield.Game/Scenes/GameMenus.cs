@@ -97,16 +97,17 @@ public static class GameMenus
     private static Entity CastPage(Entity canvas, GameUIManager ui)
     {
         // Opaque: the page covers most of the screen, and the panels and text it stands over must not show through.
-        var page = UiBuilder.Panel(canvas, "Cast Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(1000, 0), Palette.PanelBackground with { A = 1f }, 12);
+        // Its rows are sized so that the whole page, Back included, stands within a 720-pixel screen.
+        var page = UiBuilder.Panel(canvas, "Cast Page", PanelLayout.Vertical, UiAnchor.Center, new Vector2(1000, 0), Palette.PanelBackground with { A = 1f }, 8);
         UiBuilder.Label(page, "Heading", "The cast", 40, Palette.TitleText);
-        var grid = UiBuilder.Panel(page, "Kinds", PanelLayout.Grid, UiAnchor.Center, default, null, 8);
+        var grid = UiBuilder.Panel(page, "Kinds", PanelLayout.Grid, UiAnchor.Center, default, null, 4);
         grid.GetComponent<UiPanel>()!.Columns = 2;
         foreach (var kind in Enum.GetValues<Kind>())
         {
             var look = Kinds.Of(kind);
-            var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 50), null, 10);
+            var row = UiBuilder.Panel(grid, kind + " Row", PanelLayout.Horizontal, UiAnchor.Left, new Vector2(470, 46), null, 10);
             row.GetComponent<UiPanel>()!.Padding = 0;
-            UiBuilder.Image(row, "Chip", Kinds.Of(kind).Figure, look.Color, new Vector2(52, 52));
+            UiBuilder.Image(row, "Chip", Kinds.Of(kind).Figure, look.Color, new Vector2(46, 46));
             var text = UiBuilder.Label(row, "Line", $"{look.DisplayName} ({look.Glyph}): {look.Line}", 15, Palette.MutedText, new Vector2(410, 0));
             text.Align = TextAlign.Left;
             text.Wrap = true;
