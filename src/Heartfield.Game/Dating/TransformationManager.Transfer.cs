@@ -159,7 +159,10 @@ public partial class TransformationManager
             playingAs.RemoveComponent(movement);
         }
 
-        playingAs.AddComponent<PlayerController>();
+        var walk = playingAs.AddComponent<PlayerController>();
+
+        // The successor's rules steer the player's walk from now on, not the movement it was made with.
+        playingAs.GetComponent<CharacterBehaviour>()?.ResetController(walk);
     }
 
     private void Counted(int successors) => GameCounters.Of(Engine).Transformations += successors;

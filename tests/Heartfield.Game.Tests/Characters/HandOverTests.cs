@@ -38,6 +38,10 @@ public class HandOverTests
         Assert.IsType<PlayerController>(Assert.Single(movers));
         Assert.Null(second.GetComponent<PlayerController>());
         Assert.False(manager.isLost);
+
+        // From the frame of the hand-over on, not only from the player's first frame: the child's rules
+        // must not go on ordering the walk that was taken away.
+        Assert.Same(movers[0], first.GetComponent<CharacterBehaviour>()!.Control);
         game.Step();
         Assert.Same(movers[0], first.GetComponent<CharacterBehaviour>()!.Control);
     }

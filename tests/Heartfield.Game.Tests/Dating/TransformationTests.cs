@@ -96,6 +96,20 @@ public class TransformationTests
     }
 
     [Fact]
+    public void The_played_successors_rules_steer_the_players_walk_from_the_change_on()
+    {
+        var (game, manager) = Setup();
+        using var _ = game;
+        var husband = game.SpawnPlayer(Kind.Husband, Vector2.Zero);
+        game.Step();
+
+        var loser = manager.HusbandToLoser(husband)!;
+
+        var walk = Assert.IsType<PlayerController>(Assert.Single(loser.GetComponents<CharacterController>()));
+        Assert.Same(walk, loser.GetComponent<CharacterBehaviour>()!.Control);
+    }
+
+    [Fact]
     public void A_fallen_womans_completed_date_replaces_only_the_man_by_her_plate_taker()
     {
         var (game, manager) = Setup();

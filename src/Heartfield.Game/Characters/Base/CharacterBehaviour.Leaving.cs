@@ -182,7 +182,10 @@ public partial class CharacterBehaviour
                 heir.RemoveComponent(oldMovement);
             }
 
-            heir.AddComponent<PlayerController>();
+            var walk = heir.AddComponent<PlayerController>();
+
+            // The heir's rules steer the player's walk from now on, not the movement just taken away.
+            heir.GetComponent<CharacterBehaviour>()?.ResetController(walk);
             if (camera is not null)
             {
                 camera.Player = heir;
