@@ -26,7 +26,9 @@ public static class Templates
         Kind.Boy => Make<ChildBehaviour, BoyController>(kind, b => b.isBoy = true),
         Kind.Girl => Make<ChildBehaviour, GirlController>(kind, b => b.isBoy = false),
         Kind.Loser => Male<LoserBehaviour, LoserController>(kind, MaleBehaviour.MaleType.Loser, Tears),
-        Kind.Husband => Male<HusbandBehaviour, HusbandController>(kind, MaleBehaviour.MaleType.Married),
+        // A husband is married: a free woman who bumps into him starts no date with him (he is no longer
+        // one who may marry), so he stays a husband to the crowd's eyes, and to a fox spirit's.
+        Kind.Husband => Male<HusbandBehaviour, HusbandController>(kind, MaleBehaviour.MaleType.Married, also: b => b.canMarried = false),
         Kind.PlateTaker => Male<PlateTakerBehaviour, PlateTakerController>(kind, MaleBehaviour.MaleType.PlateTaker),
         Kind.SingleMale => Male<SingleMaleBehaviour, SingleMaleController>(kind, MaleBehaviour.MaleType.Single),
         Kind.SeaKing => Male<SeaKingBehaviour, SeaKingController>(kind, MaleBehaviour.MaleType.SeaKing),
@@ -140,10 +142,18 @@ public static class Templates
         t.Add<TurnProgressController>();
     });
 
-    private static Template Male<TBehaviour, TController>(Kind kind, MaleBehaviour.MaleType type, Action<TemplateBuilder>? extra = null)
+    private static Template Male<TBehaviour, TController>(
+        Kind kind,
+        MaleBehaviour.MaleType type,
+        Action<TemplateBuilder>? extra = null,
+        Action<TBehaviour>? also = null)
         where TBehaviour : MaleBehaviour, new()
         where TController : CharacterController, new() =>
-        Make<TBehaviour, TController>(kind, b => b.CharacterType = type, extra);
+        Make<TBehaviour, TController>(kind, b =>
+        {
+            b.CharacterType = type;
+            also?.Invoke(b);
+        }, extra);
 
     private static Template Female<TBehaviour, TController>(
         Kind kind,

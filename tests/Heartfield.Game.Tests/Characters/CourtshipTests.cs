@@ -67,6 +67,20 @@ public class CourtshipTests
         }
     }
 
+    [Fact]
+    public void A_husband_as_the_game_makes_him_is_married_and_a_free_woman_who_bumps_into_him_starts_no_date()
+    {
+        using var game = Game();
+        var her = Still(game, Kind.SingleFemale, Vector2.Zero);
+        var him = Still(game, Kind.Husband, new Vector2(0.95f, 0));
+
+        Contact(game);
+
+        Assert.Null(her.GetComponent<FemaleBehaviour>()!.DatingCharacter);
+        Assert.Equal(Male.Married, him.GetComponent<MaleBehaviour>()!.CharacterType);
+        Assert.Empty(game.Dating!.ActiveBars);
+    }
+
     public static TheoryData<float, float, bool> BreakIns => new()
     {
         // the partner's mass, the newcomer sea king's mass, whether he breaks in (rate 1.0 for sea kings)
