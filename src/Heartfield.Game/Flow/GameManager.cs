@@ -1,6 +1,6 @@
 using Heartfield.Characters;
-using Heartfield.Core;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.World;
 
