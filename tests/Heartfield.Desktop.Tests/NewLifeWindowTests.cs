@@ -6,6 +6,7 @@ using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
+using Heartfield.Story;
 using Heartfield.World;
 
 namespace Heartfield.Desktop.Tests;
