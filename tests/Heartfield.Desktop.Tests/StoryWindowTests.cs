@@ -57,4 +57,55 @@ public sealed class StoryWindowTests
             at.WaitUntil(_ => card.Pinned == person && camera.Watched == person!.Body, $"clicking {person!.Name} in the notable list goes there");
         });
     }
+
+    [SkippableFact]
+    public void A_name_typed_into_find_someone_lists_them_and_a_click_pins_them() =>
+        WindowProcess.RunOnDisplay(typeof(StoryWindowTests), nameof(Find_someone));
+
+    internal static void Find_someone()
+    {
+        using var data = new TempFolder();
+        var options = new LaunchOptions { Width = 1280, Height = 720, Seed = 7, Play = Kind.SingleMale };
+        using var game = new HeartfieldGame(options, data.Path, stepping: false) { ReadsInput = true, Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
+            at.WaitUntil(_ => ui.PauseButton!.Entity.ActiveInHierarchy, "play is up");
+            var (notable, card, camera) = at.Read(g => (g.Session.Engine.FindInstance<NotablePanel>()!, g.Session.Engine.FindInstance<HoverCard>()!,
+                g.Session.Engine.FindInstance<MainCameraController>()!));
+            at.Hand.MoveTo(new Microsoft.Xna.Framework.Point(640, 80));
+            at.Hand.Press("n");
+            at.WaitUntil(_ => notable.IsOpen, "N opens the notable characters");
+
+            // Someone the player does not play, alive and on the field.
+            var target = at.Read(g => g.Session.Engine.FindInstances<CharacterBehaviour>()
+                .First(c => c.Person is { DiedAt: < 0 } && c.Entity != camera.Player).Person!);
+            at.Click(notable.Search!.Entity);
+            // The story panels' keys are letters in the box: nothing opens or closes.
+            var heard = new List<string>();
+            at.Do(g => g.Session.Engine.Input.KeyPressed += k => heard.Add(k.ToString()));
+            foreach (var key in new[] { "n", "t", "s", "c", "p", "l", "f" })
+            {
+                at.Hand.Press(key);
+            }
+
+            at.WaitUntil(_ => notable.Search!.Text == "ntscplf", "the box holds what was typed");
+            Assert.Empty(at.Read(_ => heard.ToList()));
+            Assert.True(at.Read(_ => notable.IsOpen));
+            at.WaitUntil(_ => notable.FoundNote!.Text.StartsWith("Nobody called", StringComparison.Ordinal), "nobody is called that");
+            for (var i = 0; i < 7; i++)
+            {
+                at.Hand.Press("BackSpace");
+            }
+
+            foreach (var letter in target.Name.ToLowerInvariant())
+            {
+                at.Hand.Press(letter.ToString());
+            }
+
+            at.WaitUntil(_ => notable.FoundAt(0) == target, $"typing {target.Name} finds them first");
+            at.Click(notable.Found[0].Entity);
+            at.WaitUntil(_ => card.Pinned == target && camera.Watched == target.Body, $"clicking {target.Name} pins and follows them");
+        });
+    }
 }

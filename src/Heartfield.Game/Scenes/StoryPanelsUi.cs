@@ -92,6 +92,7 @@ public static class StoryPanelsUi
     {
         var panel = UiBuilder.Panel(parent, "Notable Panel", PanelLayout.Vertical, UiAnchor.Left, new Vector2(NotableWidth, 0), Palette.PanelBackground, 6, new Vector2(16, 0));
         UiBuilder.Label(panel, "Heading", "Notable characters", 26, Palette.TitleText);
+        var (search, found, note) = Search(panel);
         var titles = new List<Label>();
         var names = new List<Button>();
         string[] lists = ["Oldest", "Heaviest", "Most dates", "Most marriages", "Most children", "Most changes", "Longest line", "Last of a kind", "Your relatives"];
@@ -112,10 +113,42 @@ public static class StoryPanelsUi
             n.Panel = panel;
             n.Titles = titles;
             n.Names = names;
+            n.Search = search;
+            n.Found = found;
+            n.FoundNote = note;
         });
         Small(panel, "Close", "Close (N)", () => notable.Show(false), 140);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Find someone: a name box, a line saying what it found, and two rows of matches under it.</summary>
+    private static (TextField Field, List<Button> Found, Label Note) Search(Entity panel)
+    {
+        var row = UiBuilder.Panel(panel, "Find", PanelLayout.Horizontal, UiAnchor.Left, default, null, 6);
+        row.GetComponent<UiPanel>()!.Padding = 0;
+        Text(row, "Title", 15, Palette.MutedText, 130).Text = "Find someone";
+        var box = row.Engine.CreateEntity("Search Field", default, row);
+        box.AddComponent<UiElement>(e => e.Size = new Vector2(220, 36));
+        var field = box.AddComponent<TextField>(f =>
+        {
+            f.MaxLength = 24;
+            f.FontSize = 17;
+        });
+        var note = Text(row, "Found Note", 13, Palette.MutedText, NotableWidth - 400);
+        var found = new List<Button>();
+        for (var r = 0; r < 2; r++)
+        {
+            var matches = UiBuilder.Panel(panel, "Found " + r, PanelLayout.Horizontal, UiAnchor.Left, default, null, 6);
+            matches.GetComponent<UiPanel>()!.Padding = 0;
+            Text(matches, "Gap", 15, Palette.MutedText, 130);
+            for (var i = 0; i < Notables.Shown; i++)
+            {
+                found.Add(Small(matches, "Match " + i, "", () => { }, 160));
+            }
+        }
+
+        return (field, found, note);
     }
 
     private static void Tree(Entity parent)

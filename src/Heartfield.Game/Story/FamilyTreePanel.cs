@@ -178,5 +178,5 @@ public class FamilyTreePanel : KeyListener
     }
 
     /// <summary>A kind's colour faded towards grey, for the dead.</summary>
-    private static RgbaColor Pale(RgbaColor c) => new((c.R * 0.35f) + 0.2f, (c.G * 0.35f) + 0.2f, (c.B * 0.35f) + 0.2f, 1f);
+    internal static RgbaColor Pale(RgbaColor c) => new((c.R * 0.35f) + 0.2f, (c.G * 0.35f) + 0.2f, (c.B * 0.35f) + 0.2f, 1f);
 }

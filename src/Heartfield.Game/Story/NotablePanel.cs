@@ -11,7 +11,7 @@ namespace Heartfield.Story;
 /// open. A name goes to that character: its card is pinned and the camera follows it. Opens on N and from
 /// the pause menu.
 /// </summary>
-public class NotablePanel : KeyListener
+public partial class NotablePanel : KeyListener
 {
     public Entity? Panel;
 
@@ -36,6 +36,8 @@ public class NotablePanel : KeyListener
             _people.Add(null);
             Names[i].Clicked += () => StoryNavigator.Go(Engine, _people[slot]);
         }
+
+        WireSearch();
     }
 
     public override void Pressed(Key key)
@@ -71,11 +73,16 @@ public class NotablePanel : KeyListener
         {
             Refresh();
         }
+        else if (IsOpen)
+        {
+            Searched(always: false);
+        }
     }
 
     public void Refresh()
     {
         _nextRefresh = Engine.Time.RealTime + RefreshSeconds;
+        Searched(always: true);
         var lists = Notables.Of(Engine);
         for (var i = 0; i < Titles.Count && i < lists.Count; i++)
         {

@@ -51,4 +51,69 @@ public class NotablesTests
         Assert.Same(PersonOf(heavy), game.Engine.FindInstance<HoverCard>()!.Pinned);
         Assert.Same(heavy, game.CameraController!.Watched);
     }
+
+    [Fact]
+    public void Find_someone_lists_the_living_and_the_remembered_dead_and_goes_to_each()
+    {
+        using var game = new GameFixture().WithPlayScene();
+        var canvas = UiBuilder.Canvas(game.Engine, "Canvas");
+        StoryUi.Build(canvas, UiBuilder.Panel(canvas, "Hud", Heartfield.Platform.Ui.PanelLayout.Vertical));
+        var you = game.SpawnPlayer(Kind.Husband);
+        game.Step();
+        var wife = game.Spawn(Kind.Wife, new Vector2(3, 0));
+        var son = game.Spawn(Kind.SingleMale, new Vector2(0, 3));
+        for (var i = 0; i < 12; i++)
+        {
+            game.Spawn(i % 2 == 0 ? Kind.SingleMale : Kind.SingleFemale, new Vector2(-6 + i, -3));
+        }
+
+        var (dead, widow) = (PersonOf(son), PersonOf(wife));
+        dead.Parent = widow;
+        widow.Children.Add(dead);
+        game.Step();
+        son.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f;
+        game.Step(5);
+        Assert.True(dead.DiedAt >= 0);
+
+        var panel = game.Engine.FindInstance<NotablePanel>()!;
+        var tree = game.Engine.FindInstance<FamilyTreePanel>()!;
+        var card = game.Engine.FindInstance<HoverCard>()!;
+        panel.Show(true);
+        Assert.All(panel.Found, b => Assert.False(b.Entity.ActiveSelf));
+        void Type(string text)
+        {
+            panel.Search!.Typed(text);
+            game.Step();
+        }
+
+        // The dead son is remembered through his mother: his name finds him, and a click shows his tree.
+        Type(dead.Name);
+        Assert.Same(dead, panel.FoundAt(0));
+        Assert.Equal(dead.Name + " (died)", panel.Found[0].Text);
+        panel.Found[0].Click();
+        Assert.True(tree.IsOpen);
+        Assert.Same(dead, tree.Person);
+        Assert.NotSame(dead, card.Pinned);
+
+        // Any case finds the living, and a click pins and follows them.
+        Type(widow.Name.ToUpperInvariant());
+        Assert.Same(widow, panel.FoundAt(0));
+        panel.Found[0].Click();
+        Assert.Same(widow, card.Pinned);
+        Assert.Same(wife, game.CameraController!.Watched);
+
+        Type("zzq");
+        Assert.Null(panel.FoundAt(0));
+        Assert.Equal("Nobody called \"zzq\" is known", panel.FoundNote!.Text);
+
+        // A letter in many names: every name that holds it, those that begin with it first, the living first among those.
+        var letter = widow.Name[1..2];
+        var shouldMatch = PersonSearch.Known(game.Engine).Where(p => p.Name.Contains(letter, StringComparison.OrdinalIgnoreCase)).ToHashSet();
+        var found = PersonSearch.Find(game.Engine, letter);
+        Assert.Equal(shouldMatch, found.ToHashSet());
+        var ranks = found.Select(p => (Begins: p.Name.StartsWith(letter, StringComparison.OrdinalIgnoreCase) ? 0 : 1, Dead: p.DiedAt >= 0 ? 1 : 0)).ToList();
+        Assert.Equal(ranks.OrderBy(r => r.Begins).ThenBy(r => r.Dead), ranks);
+        Type(letter);
+        Assert.Equal(found.Take(panel.Found.Count), Enumerable.Range(0, panel.Found.Count).Select(panel.FoundAt).TakeWhile(p => p is not null));
+    }
 }

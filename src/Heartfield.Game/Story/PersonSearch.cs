@@ -1,0 +1,75 @@
+using Heartfield.Characters;
+using Heartfield.Characters.Base;
+using Heartfield.Platform.Runtime;
+
+namespace Heartfield.Story;
+
+/// <summary>
+/// Finds people by name: the living, and the dead the game still knows (anyone the living, the player's
+/// line or the chronicle still names, and their families). A name that begins with what was typed comes
+/// before one that only holds it; the living come first, then the earlier arrivals.
+/// </summary>
+public static class PersonSearch
+{
+    /// <summary>Every match, the best first; nothing for a blank query.</summary>
+    public static List<Person> Find(Engine engine, string query)
+    {
+        var q = query.Trim();
+        if (q.Length == 0)
+        {
+            return [];
+        }
+
+        return Known(engine)
+            .Select(p => (Person: p, At: p.Name.IndexOf(q, StringComparison.OrdinalIgnoreCase)))
+            .Where(m => m.At >= 0)
+            .OrderBy(m => m.At == 0 ? 0 : 1)
+            .ThenBy(m => m.Person.DiedAt < 0 ? 0 : 1)
+            .ThenBy(m => m.Person.Id)
+            .Select(m => m.Person)
+            .ToList();
+    }
+
+    /// <summary>Everyone the game still knows: the living, the line, the chronicle's names, and all their families, each once.</summary>
+    public static List<Person> Known(Engine engine)
+    {
+        var seen = new HashSet<Person>();
+        var order = new List<Person>();
+        var open = new Stack<Person>();
+        void Reach(Person? p)
+        {
+            if (p is not null && seen.Add(p))
+            {
+                order.Add(p);
+                open.Push(p);
+            }
+        }
+
+        foreach (var c in engine.FindInstances<CharacterBehaviour>())
+        {
+            Reach(c.Person);
+        }
+
+        foreach (var p in engine.FindInstance<FamilyLine>()?.Line ?? [])
+        {
+            Reach(p);
+        }
+
+        foreach (var entry in StoryBook.Of(engine).Chronicle)
+        {
+            Reach(entry.Subject);
+            Reach(entry.Other);
+        }
+
+        while (open.Count > 0)
+        {
+            var p = open.Pop();
+            Reach(p.Parent);
+            Reach(p.OtherParent);
+            p.Children.ForEach(Reach);
+            p.Spouses.ForEach(Reach);
+        }
+
+        return order;
+    }
+}
