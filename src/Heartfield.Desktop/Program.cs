@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         WindowsConsole.AttachToParent();
         FileSizeSignal.Ignored();
         // Listening starts first: a signal at any moment of the start still quits through the save.

@@ -15,7 +15,8 @@ public sealed class CommandLineTests
         new[] { "--seed", "abc" },
         new[] { "--speed", "-1" },
         new[] { "--headless", "--frames", "0" },
-        new[] { "--frames", "0" },
+        new[] { "--frames", "-1" },
+        new[] { "--screenshot", "x.png", "--frames", "0" },
         new[] { "--headless", "--screenshot", "x.png" },
         new[] { "--characters", "-5" },
         new[] { "--view", "0" },
@@ -118,6 +119,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--frames", "10" }, true)]
+    [InlineData(new[] { "--frames", "0" }, true)]
     [InlineData(new[] { "--frames", "10", "--headless" }, false)]
     [InlineData(new[] { "--frames", "10", "--screenshot", "x.png" }, false)]
     [InlineData(new string[0], false)]

@@ -25,7 +25,7 @@ public static class CommandLine
         var sandbox = new Option<bool>("--sandbox") { Description = "Skip the title and open the sandbox: the world's hand, with nobody played" };
         var hand = new Option<string?>("--hand") { Description = "With --headless: open the sandbox and play the timed hand actions of FILE (one a line: SECONDS ACTION ...)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, save a PNG to FILE and exit" };
-        var frames = new Option<int?>("--frames") { Description = "Frames to run for --screenshot or --headless; in a window alone, frames to measure before it closes and prints one JSON line", CustomParser = r => ValueParsers.Whole<int>(r) };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run for --screenshot or --headless; in a window alone, frames to measure before it closes and prints one JSON line (0: when each stage of the start was reached, closing on the first frame)", CustomParser = r => ValueParsers.Whole<int>(r) };
         var headless = new Option<bool>("--headless") { Description = "No window: simulate --frames frames of 1/60 s and print one JSON line" };
         var speed = new Option<float?>("--speed") { Description = "Time scale of the game (1 = normal)", CustomParser = ValueParsers.Real };
         var characters = new Option<int>("--characters") { Description = "Extra characters to place around the player at the start", CustomParser = ValueParsers.Whole<int> };
@@ -208,15 +208,16 @@ public static class CommandLine
             return null;
         }
 
+        // A timed window of no frames measures the start: it closes once its first frame is shown.
         var frameCount = result.GetValue(frames);
-        if (frameCount is < 1)
+        var timed = frameCount is not null && !options.Headless && options.Screenshot is null;
+        if (frameCount is < 1 && !(timed && frameCount == 0))
         {
-            error = $"--frames must be at least 1, got {frameCount}.";
+            error = timed ? $"--frames must be 0 or more in a window, got {frameCount}." : $"--frames must be at least 1, got {frameCount}.";
             return null;
         }
 
         var defaultFrames = options.Headless ? LaunchOptions.DefaultHeadlessFrames : LaunchOptions.DefaultScreenshotFrames;
-        var timed = frameCount is not null && !options.Headless && options.Screenshot is null;
         return options with { Frames = frameCount ?? defaultFrames, Timed = timed };
     }
 

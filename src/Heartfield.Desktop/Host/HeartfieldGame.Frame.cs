@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Heartfield.Desktop.Rendering;
 using Microsoft.Xna.Framework;
 
 namespace Heartfield.Desktop.Host;
@@ -8,15 +7,13 @@ namespace Heartfield.Desktop.Host;
 /// What a frame of the window does, step by step, in the order the steps are written here. Both loops run
 /// these same steps; they differ only in where the game's own frame runs (<see cref="SteppedLoop"/>: inline
 /// between input and the menus' mirror; <see cref="ThreadedLoop"/>: on the simulation thread, from the end
-/// of Update until Draw joins it, after the picture is emitted and before Myra's pass).
+/// of Update until Draw joins it, after the picture is emitted and before Myra's pass). Each frame of the game
+/// ends by taking a snapshot of the world on the thread that ran it; the window draws the last one finished.
 /// </summary>
 public sealed partial class HeartfieldGame
 {
     /// <summary>The title's Quit button or a quit signal asked the window to close.</summary>
     internal bool QuitAsked => _quit?.Requested == true || _exitAsked;
-
-    /// <summary>Whether the world's picture waits, gathered, to be emitted.</summary>
-    internal bool PictureGathered => _pictureGathered;
 
     // FollowWindowSize (HeartfieldGame.Window.cs) comes first: the back buffer, the engine's screen and the UI scale.
 
@@ -60,20 +57,24 @@ public sealed partial class HeartfieldGame
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    /// <summary>Reads the world and the pictures over it into their batches; nothing reaches the driver yet.</summary>
-    internal void Gather()
+    /// <summary>
+    /// The world as the game's frame left it goes into the snapshot being filled, on the thread that ran the
+    /// frame, before anything else changes the game; nothing reaches the driver.
+    /// </summary>
+    internal void CaptureWorld()
+    {
+        _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
+        _world.Capture(_snapshots.Filling, Session.Engine);
+    }
+
+    /// <summary>The frame that filled a snapshot is done: that snapshot is the one drawn from now on.</summary>
+    internal void CaptureFinished() => _snapshots.Finished();
+
+    /// <summary>The pictures over the world (dating bars, turning dials), read with the game at rest; nothing reaches the driver yet.</summary>
+    internal void GatherPictures()
     {
         GraphicsDevice.SetRenderTarget(_frame);
-        var started = Stopwatch.GetTimestamp();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var camera = Session.Engine.MainCamera;
-        _clear = camera is null ? new Color(24, 22, 32) : Colors.Opaque(camera.Background);
-        _world.ShowLetters = Persistence.LetterSetting.Of(Session.Engine).ShowLetters;
-        _world.Gather(_worldBatch, Session.Engine);
-        _gatherBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        _freeImages.Gather(_batch, GraphicsDevice, camera?.PixelsPerUnit ?? 0);
-        _gatherMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _pictureGathered = true;
+        _freeImages.Gather(_batch, GraphicsDevice, Session.Engine.MainCamera?.PixelsPerUnit ?? 0);
     }
 
     /// <summary>On software GL, the frame drawn last time is shown now, at the start of this one.</summary>
@@ -88,21 +89,33 @@ public sealed partial class HeartfieldGame
         var presenting = Stopwatch.GetTimestamp();
         GraphicsDevice.Present();
         LastPresentMs = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
+        if (_pendingHadWorld)
+        {
+            WorldShown?.Invoke();
+        }
     }
 
-    /// <summary>The gathered world and the pictures over it go to the driver.</summary>
+    /// <summary>
+    /// The last snapshot finished is laid out as quads and goes to the driver, then the pictures over it. It reads
+    /// nothing of the game, so in the real window it runs beside the game's next frame.
+    /// </summary>
     internal void EmitPicture()
     {
         var started = Stopwatch.GetTimestamp();
+        var shot = _snapshots.Shown;
         GraphicsDevice.SetRenderTarget(_frame);
-        GraphicsDevice.Clear(_clear);
+        GraphicsDevice.Clear(shot.Background);
         var before = GraphicsDevice.Metrics.DrawCount;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        _world.Emit();
-        _pictureGathered = false;
-        _emitted.WorldBytes = _gatherBytes + GC.GetAllocatedBytesForCurrentThread() - allocated;
+        _layout.Layout(shot, _frameQuads);
+        _worldBatch.Flush(_frameQuads);
+        _emitted.HadWorld = shot.HasCamera;
+        _emitted.Sprites = shot.Sprites;
+        _emitted.Characters = shot.Characters;
+        _emitted.CaptureMs = shot.CaptureMs;
+        _emitted.WorldBytes = shot.CaptureBytes + GC.GetAllocatedBytesForCurrentThread() - allocated;
         _emitted.WorldDrawCalls = GraphicsDevice.Metrics.DrawCount - before;
-        _emitted.WorldMs = _gatherMs + Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _emitted.WorldMs = shot.CaptureMs + Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _freeImages.Emit(GraphicsDevice);
         _emitted.EmitMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
@@ -129,8 +142,8 @@ public sealed partial class HeartfieldGame
             _gl!.Flush();
         }
 
-        LastDraw = (GraphicsDevice.Metrics.DrawCount, _emitted.WorldDrawCalls, _world.DrawnCount, _world.CharactersDrawn,
-            _gatherMs + _emitted.EmitMs + _emitted.UiMs, _emitted.WorldMs, _emitted.UiMs, _emitted.WorldBytes);
+        LastDraw = (GraphicsDevice.Metrics.DrawCount, _emitted.WorldDrawCalls, _emitted.Sprites, _emitted.Characters,
+            _emitted.CaptureMs + _emitted.EmitMs + _emitted.UiMs, _emitted.WorldMs, _emitted.UiMs, _emitted.WorldBytes, _emitted.CaptureMs);
         TakeAskedPicture();
         TakeWorldPicture();
         FrameDrawn?.Invoke();
@@ -142,6 +155,10 @@ public sealed partial class HeartfieldGame
     /// <summary>What emitting the last picture cost, for <see cref="LastDraw"/>.</summary>
     private struct EmitCost
     {
+        public bool HadWorld;
+        public int Sprites;
+        public int Characters;
+        public double CaptureMs;
         public long WorldDrawCalls;
         public long WorldBytes;
         public double WorldMs;

@@ -51,15 +51,15 @@ public sealed partial class HeartfieldGame : Game
     private EmitCost _emitted;
     private readonly List<(SoundCue Cue, float Volume)> _cues = new();
     private bool _exitAsked;
-    private Color _clear;
-    private double _gatherMs;
-    private bool _pictureGathered;
-    private long _gatherBytes;
+    private SnapshotPair _snapshots = null!;
+    private WorldLayout _layout = null!;
+    private QuadList _frameQuads = null!;
 
     // On software GL the frame drawn is shown at the start of the next one: the driver fills it on its own
     // threads while the next frame's simulation runs, instead of the swap waiting for it.
     private bool _presentLate;
     private bool _presentPending;
+    private bool _pendingHadWorld;
 
     // The window's own size, which leaving fullscreen goes back to.
     private Point _windowedSize;
@@ -116,11 +116,17 @@ public sealed partial class HeartfieldGame : Game
 
     public int EscapePresses { get; private set; }
 
-    /// <summary>What the last drawn frame cost: draw calls (all, and the world's), sprites and characters drawn, and CPU time of drawing.</summary>
-    public (long DrawCalls, long WorldDrawCalls, int Sprites, int Characters, double DrawMs, double WorldMs, double UiMs, long WorldBytes) LastDraw { get; internal set; }
+    /// <summary>
+    /// What the last drawn frame cost: draw calls (all, and the world's), sprites and characters drawn, CPU time of
+    /// drawing (the world's snapshot taken, laid out and sent; the menus), and of taking the snapshot alone.
+    /// </summary>
+    public (long DrawCalls, long WorldDrawCalls, int Sprites, int Characters, double DrawMs, double WorldMs, double UiMs, long WorldBytes, double CaptureMs) LastDraw { get; internal set; }
 
     /// <summary>Raised at the end of every drawn frame.</summary>
     public event Action? FrameDrawn;
+
+    /// <summary>Raised once a frame with the world in it has been handed to the screen.</summary>
+    internal event Action? WorldShown;
 
     /// <summary>What the last update cost: the engine's frame (the simulation) and mirroring the menus into widgets, in ms.</summary>
     public (double SimulationMs, double MirrorMs) LastUpdate { get; internal set; }
@@ -158,6 +164,7 @@ public sealed partial class HeartfieldGame : Game
         // ("Life left" drawn as "Life  eft"), so glyphs are filtered like every other scaled picture.
         MyraEnvironment.SmoothText = true;
         Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup, errors: Errors);
+        StartupTrace.Mark("game");
         _windowedSize = new Point(_options.Width, _options.Height);
         Exiting += (_, _) =>
         {
@@ -178,7 +185,7 @@ public sealed partial class HeartfieldGame : Game
             }
         }
 
-        _loop = _stepping ? new SteppedLoop(this) : new ThreadedLoop(this, new SimulationThread(Session));
+        _loop = _stepping ? new SteppedLoop(this) : new ThreadedLoop(this, new SimulationThread(Session, CaptureWorld));
         base.Initialize();
     }
 
@@ -191,6 +198,9 @@ public sealed partial class HeartfieldGame : Game
         _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts, _dataFolder);
         _world = new WorldRenderer(_atlas);
         _worldBatch = new QuadBatch(GraphicsDevice, _atlas.Texture);
+        _snapshots = new SnapshotPair(_atlas.Texture.Width, _atlas.Texture.Height);
+        _layout = new WorldLayout(_atlas);
+        _frameQuads = new QuadList(_atlas.Texture.Width, _atlas.Texture.Height, 16_384);
         _links = new LinkLines(_atlas);
         _world.Overlays.Add(_links);
         _freeImages = new FreeImageRenderer(GraphicsDevice, _atlas);
@@ -203,6 +213,7 @@ public sealed partial class HeartfieldGame : Game
             _frame = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height);
         }
 
+        StartupTrace.Mark("content");
         if (!ReadsInput)
         {
             // Stepped frames are pictures of the game alone: no pointer hovers over them.
@@ -246,12 +257,17 @@ public sealed partial class HeartfieldGame : Game
         if (_presentLate)
         {
             _presentPending = true;
+            _pendingHadWorld = _emitted.HadWorld;
             return;
         }
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
         LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (_emitted.HadWorld)
+        {
+            WorldShown?.Invoke();
+        }
     }
 
     /// <summary>A picture the player asked for (F12) is of the frame just drawn.</summary>

@@ -4,13 +4,15 @@ using System.Runtime.ExceptionServices;
 namespace Heartfield.Desktop.Host;
 
 /// <summary>
-/// Runs the game's frames on a thread of their own, one at a time, while the window's thread hands the last
-/// frame's picture to the driver and shows it. Only one side touches the game at a time: the window reads and
-/// changes it before <see cref="Start"/> and after <see cref="Join"/>, never between.
+/// Runs the game's frames on a thread of their own, one at a time, each followed by what must read the game as
+/// the frame left it (the world's snapshot), while the window's thread draws the last snapshot and shows it.
+/// Only one side touches the game at a time: the window reads and changes it before <see cref="Start"/> and
+/// after <see cref="Join"/>, never between.
 /// </summary>
 internal sealed class SimulationThread : IDisposable
 {
     private readonly GameSession _session;
+    private readonly Action? _afterFrame;
     private readonly SemaphoreSlim _go = new(0, 1);
     private readonly SemaphoreSlim _done = new(0, 1);
     private readonly Thread _thread;
@@ -19,9 +21,11 @@ internal sealed class SimulationThread : IDisposable
     private bool _stopping;
     private ExceptionDispatchInfo? _failure;
 
-    public SimulationThread(GameSession session)
+    /// <param name="afterFrame">Runs on the thread after each frame, while the game is still the thread's.</param>
+    public SimulationThread(GameSession session, Action? afterFrame = null)
     {
         _session = session;
+        _afterFrame = afterFrame;
         _thread = new Thread(Loop) { IsBackground = true, Name = "Heartfield simulation" };
         _thread.Start();
     }
@@ -42,12 +46,15 @@ internal sealed class SimulationThread : IDisposable
         _go.Release();
     }
 
-    /// <summary>Waits for the running frame, if any; a failure in it is thrown here, on the window's thread.</summary>
-    public void Join()
+    /// <summary>
+    /// Waits for the running frame, if any; a failure in it is thrown here, on the window's thread. True when a
+    /// frame was running and is now done.
+    /// </summary>
+    public bool Join()
     {
         if (!_running)
         {
-            return;
+            return false;
         }
 
         _done.Wait();
@@ -57,6 +64,8 @@ internal sealed class SimulationThread : IDisposable
             _failure = null;
             failure.Throw();
         }
+
+        return true;
     }
 
     public void Dispose()
@@ -83,13 +92,15 @@ internal sealed class SimulationThread : IDisposable
             try
             {
                 _session.Frame(_delta);
+                LastMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                _afterFrame?.Invoke();
             }
             catch (Exception e)
             {
+                LastMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 _failure = ExceptionDispatchInfo.Capture(e);
             }
 
-            LastMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             _done.Release();
         }
     }

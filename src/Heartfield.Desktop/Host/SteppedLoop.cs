@@ -25,7 +25,9 @@ internal sealed class SteppedLoop(HeartfieldGame host) : FrameLoop(host)
     public override void Draw(GameTime gameTime)
     {
         Host.PresentWaitingFrame();
-        Host.Gather();
+        Host.CaptureWorld();
+        Host.CaptureFinished();
+        Host.GatherPictures();
         Host.EmitPicture();
         Host.LastWaitMs = 0;
         Host.RunMenus();

@@ -4,10 +4,11 @@ using Microsoft.Xna.Framework;
 namespace Heartfield.Desktop.Host;
 
 /// <summary>
-/// The real window's loop. The game's frame runs on the simulation thread while the window's thread hands
-/// the last frame's picture to the driver: what the driver costs is hidden behind the simulation instead of
-/// added to it. Only one side touches the game at a time: the window reads and changes it before the frame
-/// starts (input, the menus' mirror, gathering the picture) and after it is joined (sounds, Myra's pass).
+/// The real window's loop. The game's frame runs on the simulation thread and ends by taking a snapshot of the
+/// world; meanwhile the window's thread lays out the last snapshot finished, hands it to the driver and shows
+/// it: the drawing is hidden behind the simulation instead of added to it. Only one side touches the game at a
+/// time: the window reads and changes it before the frame starts (input, the menus' mirror, the pictures over
+/// the world) and after it is joined (sounds, Myra's pass); the drawing of the world reads only the snapshot.
 /// </summary>
 internal sealed class ThreadedLoop(HeartfieldGame host, SimulationThread simulation) : FrameLoop(host)
 {
@@ -27,9 +28,9 @@ internal sealed class ThreadedLoop(HeartfieldGame host, SimulationThread simulat
         Host.ReadInputIfAny();
         Host.TickAds(realDelta);
 
-        // The menus and the world's picture are read from where the last frame left the game; then the game
-        // runs this frame while the picture goes to the screen. The menus take their input in Draw, once the
-        // frame is joined.
+        // The menus and the pictures over the world are read from where the last frame left the game; then the
+        // game runs this frame while the last snapshot goes to the screen. The menus take their input in Draw,
+        // once the frame is joined.
         var mirrorMs = Host.MirrorMenus();
         if (Host.QuitAsked)
         {
@@ -37,12 +38,7 @@ internal sealed class ThreadedLoop(HeartfieldGame host, SimulationThread simulat
             return;
         }
 
-        // Two updates may come before a draw (the first frame of the loop): the picture still waiting is kept.
-        if (!Host.PictureGathered)
-        {
-            Host.Gather();
-        }
-
+        Host.GatherPictures();
         simulation.Start(realDelta);
         Host.LastUpdate = (Host.LastUpdate.SimulationMs, mirrorMs);
         Host.UpdateComponents(gameTime);
@@ -61,12 +57,16 @@ internal sealed class ThreadedLoop(HeartfieldGame host, SimulationThread simulat
         Host.FinishDraw(gameTime);
     }
 
-    public override void Join() => simulation.Join();
+    public override void Join() => JoinFrame();
 
-    /// <summary>Waits for the frame running beside the window, and plays the sounds it cued.</summary>
+    /// <summary>Waits for the frame running beside the window: its snapshot is the one shown next, and its sounds play.</summary>
     private void JoinFrame()
     {
-        simulation.Join();
+        if (simulation.Join())
+        {
+            Host.CaptureFinished();
+        }
+
         Host.LastUpdate = (simulation.LastMs, Host.LastUpdate.MirrorMs);
         Host.PlayCues();
     }

@@ -19,6 +19,7 @@ internal sealed class WindowFigures
     private readonly FrameSamples _sprites;
     private readonly FrameSamples _onScreen;
     private readonly FrameSamples _worldMs;
+    private readonly FrameSamples _captureMs;
     private readonly FrameSamples _uiMs;
     private readonly FrameSamples _worldBytes;
     private readonly FrameSamples _simulationMs;
@@ -40,6 +41,7 @@ internal sealed class WindowFigures
         _sprites = new FrameSamples(frames);
         _onScreen = new FrameSamples(frames);
         _worldMs = new FrameSamples(frames);
+        _captureMs = new FrameSamples(frames);
         _uiMs = new FrameSamples(frames);
         _worldBytes = new FrameSamples(frames);
         _simulationMs = new FrameSamples(frames);
@@ -77,6 +79,7 @@ internal sealed class WindowFigures
         _onScreen.Add(draw.Characters);
         _drawMs.Add(draw.DrawMs);
         _worldMs.Add(draw.WorldMs);
+        _captureMs.Add(draw.CaptureMs);
         _uiMs.Add(draw.UiMs);
         _worldBytes.Add(draw.WorldBytes);
         _simulationMs.Add(game.LastUpdate.SimulationMs);
@@ -105,6 +108,7 @@ internal sealed class WindowFigures
             new("onScreenMedian", _onScreen.Median()),
             new("drawMsMedian", Math.Round(_drawMs.Median(), 4)),
             new("worldDrawMsMedian", Math.Round(_worldMs.Median(), 4)),
+            new("worldCaptureMsMedian", Math.Round(_captureMs.Median(), 4)),
             new("menusDrawMsMedian", Math.Round(_uiMs.Median(), 4)),
             new("worldDrawBytesMedian", _worldBytes.Median()),
             new("simulationMsMedian", Math.Round(_simulationMs.Median(), 4)),

@@ -19,11 +19,23 @@ public static class WindowedRun
         try
         {
             using var game = new HeartfieldGame(options, dataFolder, stepping: false, quit: quit) { Errors = errors };
-            var figures = options.Timed ? TimeFrames(game, options.Frames) : null;
+            StartupTrace.Mark("window");
+            var timesStart = options.Timed && options.Frames == 0;
+            if (timesStart)
+            {
+                CloseOnFirstFrame(game);
+            }
+
+            var figures = options.Timed && !timesStart ? TimeFrames(game, options.Frames) : null;
             game.Run();
             if (figures is not null)
             {
                 Print(output, (int)figures.Count, options, game, figures);
+            }
+
+            if (timesStart)
+            {
+                PrintStart(output);
             }
 
             if (game.Session?.SaveWorldProblem is { } problem)
@@ -39,6 +51,27 @@ public static class WindowedRun
             errors.WriteLine($"heartfield: cannot open a window: {e.Message} (no display? try --screenshot or --headless)");
             return 1;
         }
+    }
+
+    /// <summary>The window closes, as if the player had closed it, once its first frame with the world is on the screen.</summary>
+    private static void CloseOnFirstFrame(HeartfieldGame game)
+    {
+        game.WorldShown += () =>
+        {
+            StartupTrace.Mark("firstFrame");
+            _startCpuMs = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+            game.Exit();
+        };
+    }
+
+    private static double _startCpuMs = double.NaN;
+
+    /// <summary>One JSON line: when each stage of the start was reached, and the CPU time spent until the first frame.</summary>
+    private static void PrintStart(TextWriter output)
+    {
+        var fields = StartupTrace.Reached().Append(new("cpuMsToFirstFrame", Math.Round(_startCpuMs, 1)))
+            .Select(f => $"\"{f.Key}\":{(double.IsNaN(f.Value) ? "null" : f.Value.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+        output.WriteLine("{" + string.Join(",", fields) + "}");
     }
 
     /// <summary>Frames a timed window runs before it measures: the first frames compile the code and fill the pools.</summary>

@@ -49,63 +49,61 @@ internal static class FigureDrawer
         figure.Gaze += (new SysVector2(up.X, -up.Y) - figure.Gaze) * follow;
     }
 
-    /// <summary>
-    /// A figure too small for its face and marks: drawn as one picture of its body over its shadow, in the sprites'
-    /// order, rather than a shadow under the crowd and a body over it. At a few pixels the two look the same, and a
-    /// crowd seen from afar draws half the pieces.
-    /// </summary>
-    public static bool IsSmall(Figure figure, float sizePx, double now) => sizePx * Grow(figure, now) < MarkMinPixels;
-
-    public static void DrawShadow(WorldPass pass, Figure figure, SpriteRenderer sprite, Vector2 centre, float sizePx)
+    public static void DrawShadow(WorldPass pass, in FigureShot shot, Vector2 centre, float sizePx)
     {
-        var scale = Grow(figure, pass.GameTime);
+        var scale = shot.Grow;
         if (sizePx * scale < MarkMinPixels)
         {
             return;
         }
 
-        var hop = Hop(figure);
+        var hop = Hop(shot.Phase, shot.Stride);
         var size = sizePx * scale * (SpriteArt.ShadowScale - (0.25f * hop));
         var offset = new Vector2(sizePx * SpriteArt.ShadowOffset.X, sizePx * SpriteArt.ShadowOffset.Y);
-        pass.Draw(pass.Atlas[Piece.Shadow], centre + offset, new Vector2(size), Color.Black * (SpriteArt.ShadowDarkness * sprite.Color.A));
+        pass.Draw(pass.Atlas[Piece.Shadow], centre + offset, new Vector2(size), Color.Black * (SpriteArt.ShadowDarkness * shot.Color.A));
     }
 
-    public static void Draw(WorldPass pass, Figure figure, SpriteRenderer sprite, Vector2 centre, float sizePx, bool letters)
+    /// <summary>
+    /// The figure over its shadow. One too small for its face and marks is one picture of its body over its
+    /// shadow, in the sprites' order, rather than a shadow under the crowd and a body over it: at a few pixels
+    /// the two look the same, and a crowd seen from afar draws half the pieces.
+    /// </summary>
+    public static void Draw(WorldPass pass, in FigureShot shot, Vector2 centre, float sizePx, bool letters)
     {
-        var kind = (Kind)figure.Kind;
-        var alpha = sprite.Color.A;
-        var scale = Grow(figure, pass.GameTime);
-        var hop = Hop(figure);
-        var squash = (1f - hop) * figure.Stride * Squash;
-        var size = sizePx * scale;
+        var kind = (Kind)shot.Kind;
+        var colour = shot.Color;
+        var alpha = colour.A;
+        var hop = Hop(shot.Phase, shot.Stride);
+        var squash = (1f - hop) * shot.Stride * Squash;
+        var size = sizePx * shot.Grow;
         var body = centre - new Vector2(0, hop * HopHeight * sizePx);
-        var lean = figure.Gaze.X * 0.12f * figure.Stride;
+        var lean = shot.Gaze.X * 0.12f * shot.Stride;
         var atlas = pass.Atlas;
         if (size < MarkMinPixels)
         {
             // Its shadow comes with it; it hops, the shadow a pixel or less with it.
             var span = size * SpriteArt.BodyWithShadowSpan;
-            pass.Draw(atlas[Piece.BodyWithShadow], body, new Vector2(span * (1 + squash), span * (1 - squash)), Colors.Premultiplied(sprite.Color));
+            pass.Draw(atlas[Piece.BodyWithShadow], body, new Vector2(span * (1 + squash), span * (1 - squash)), Colors.Premultiplied(colour));
             return;
         }
 
-        pass.Draw(atlas[Piece.Circle], body, new Vector2(size * (1 + squash), size * (1 - squash)), Colors.Premultiplied(sprite.Color), lean);
+        pass.Draw(atlas[Piece.Circle], body, new Vector2(size * (1 + squash), size * (1 - squash)), Colors.Premultiplied(colour), lean);
 
         // Painted parts keep their own colours but darken as the body does (a fallen woman's turning plum).
-        var shade = Math.Clamp(Colors.Luminance(sprite.Color) / MathF.Max(0.05f, Colors.Luminance(KindColours[figure.Kind])), 0.2f, 1f);
+        var shade = Math.Clamp(Colors.Luminance(colour) / MathF.Max(0.05f, Colors.Luminance(KindColours[shot.Kind])), 0.2f, 1f);
         var paint = new Color(shade, shade, shade, 1f) * alpha;
-        var face = body + (new Vector2(figure.Gaze.X, figure.Gaze.Y) * (0.09f * size));
+        var face = body + (new Vector2(shot.Gaze.X, shot.Gaze.Y) * (0.09f * size));
         var markSize = new Vector2(size * MarkArt.Scale);
-        var markAt = MarkArt.MovesWithFace(kind) ? face : body + (new Vector2(figure.Gaze.X, 0) * (0.05f * size));
-        pass.Draw(atlas.MarkTinted(kind), markAt, markSize, Colors.Premultiplied(sprite.Color), lean);
+        var markAt = MarkArt.MovesWithFace(kind) ? face : body + (new Vector2(shot.Gaze.X, 0) * (0.05f * size));
+        pass.Draw(atlas.MarkTinted(kind), markAt, markSize, Colors.Premultiplied(colour), lean);
         if (size >= FaceMinPixels)
         {
             var young = kind is Kind.Boy or Kind.Girl;
-            pass.Draw(atlas.Face(MoodOf(figure.Behaviour), young, IsBlinking(figure, pass.GameTime)), face, new Vector2(size), paint, lean);
+            pass.Draw(atlas.Face(shot.Mood, young, IsBlinking(shot.Seed, pass.GameTime)), face, new Vector2(size), paint, lean);
         }
 
         pass.Draw(atlas.MarkPainted(kind), markAt, markSize, paint, lean);
-        if (letters && atlas.TryGetGlyph(sprite.Glyph, out var glyph))
+        if (letters && atlas.TryGetGlyph(shot.Glyph, out var glyph))
         {
             var badge = body + new Vector2(size * 0.36f, size * 0.34f);
             pass.Draw(atlas[Piece.Circle], badge, new Vector2(size * 0.5f), Color.White * alpha);
@@ -144,13 +142,13 @@ internal static class FigureDrawer
     }
 
     /// <summary>Height of the hop, 0 on the ground to 1 at the top.</summary>
-    private static float Hop(Figure figure) => MathF.Abs(MathF.Sin(figure.Phase)) * figure.Stride;
+    private static float Hop(float phase, float stride) => MathF.Abs(MathF.Sin(phase)) * stride;
 
     /// <summary>A short blink every few seconds, each figure on its own beat.</summary>
-    private static bool IsBlinking(Figure figure, double now)
+    private static bool IsBlinking(int seed, double now)
     {
-        var period = 3.2f + ((figure.Seed & 7) * 0.35f);
-        var t = (now + ((figure.Seed >> 3) & 63) * 0.1) % period;
+        var period = 3.2f + ((seed & 7) * 0.35f);
+        var t = (now + ((seed >> 3) & 63) * 0.1) % period;
         return t < 0.13;
     }
 }

@@ -49,7 +49,7 @@ internal static class Ground
 
     /// <summary>World to screen as the pass's camera maps it, in whole pixels.</summary>
     public static ScreenMap MapOf(WorldPass pass) =>
-        new(pass.Camera.Transform.Position.X, pass.Camera.Transform.Position.Y, pass.PixelsPerUnit, pass.Engine.Screen.Width, pass.Engine.Screen.Height);
+        new(pass.CameraAt.X, pass.CameraAt.Y, pass.PixelsPerUnit, pass.ScreenWidth, pass.ScreenHeight);
 
     /// <summary>The most grass cells one tile may draw; a tile bigger on screen than that draws its first ones.</summary>
     public const int MaxCells = 256;

@@ -2,7 +2,6 @@ using Heartfield.Platform.Rendering;
 using Microsoft.Xna.Framework;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
 using SysVector2 = System.Numerics.Vector2;
-using SysVector3 = System.Numerics.Vector3;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Heartfield.Desktop.Rendering;
@@ -23,8 +22,9 @@ public interface IWorldOverlay
 }
 
 /// <summary>
-/// One frame of drawing the world: the batch of quads over the atlas, the camera and the clock. Everything
-/// drawn through it lands in the same batch, so the world stays a few draw calls however much is on screen.
+/// One frame of drawing the world: the list of quads over the atlas, the camera and the clock. Everything
+/// drawn through it lands in the same list, so the world stays a few draw calls however much is on screen.
+/// Where the camera stands is kept as values, so a pass laid out from a snapshot reads nothing of the game.
 /// </summary>
 public sealed class WorldPass
 {
@@ -32,11 +32,19 @@ public sealed class WorldPass
 
     public SpriteAtlas Atlas { get; }
 
-    public QuadBatch Batch { get; internal set; } = null!;
+    public QuadList Batch { get; internal set; } = null!;
 
+    /// <summary>The camera and the game, while the frame is taken; never read while it is drawn from the snapshot.</summary>
     public Camera Camera { get; internal set; } = null!;
 
     public Platform.Runtime.Engine Engine { get; internal set; } = null!;
+
+    /// <summary>Where the camera stands in the world, and the screen's size in pixels.</summary>
+    public SysVector2 CameraAt { get; internal set; }
+
+    public int ScreenWidth { get; internal set; }
+
+    public int ScreenHeight { get; internal set; }
 
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit { get; internal set; }
@@ -49,11 +57,10 @@ public sealed class WorldPass
 
     public float DeltaTime { get; internal set; }
 
-    public Vector2 ToScreen(SysVector2 world)
-    {
-        var p = Camera.WorldToScreen(new SysVector3(world, 0));
-        return new Vector2(p.X, p.Y);
-    }
+    /// <summary>World to screen as the camera maps it.</summary>
+    public Vector2 ToScreen(SysVector2 world) => new(
+        (ScreenWidth / 2f) + ((world.X - CameraAt.X) * PixelsPerUnit),
+        (ScreenHeight / 2f) - ((world.Y - CameraAt.Y) * PixelsPerUnit));
 
     /// <summary>Whether a world point lies within <paramref name="margin"/> world units of the view.</summary>
     public bool IsOnScreen(SysVector2 world, float margin) => View.Intersects(new Bounds(world, new SysVector2(2 * margin)));

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Rendering;
@@ -5,15 +6,15 @@ using Heartfield.Platform.Runtime;
 using Microsoft.Xna.Framework;
 using Bounds = Heartfield.Platform.Rendering.Bounds;
 using SysVector2 = System.Numerics.Vector2;
-using Vector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Heartfield.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through the main camera in one batch of quads over the atlas: the floor's grass, the
-/// overlays under the crowd, the characters' shadows, then every sprite by sorting order (creation order
-/// among equals) with characters as figures, then the overlays over the crowd (the moments among them).
-/// Everything off screen is skipped.
+/// Takes the world through the main camera as a <see cref="WorldSnapshot"/>, on whichever thread has just run
+/// the game's frame: the floor's grass and the overlays under the crowd laid out as quads, then every sprite on
+/// screen by sorting order (creation order among equals), characters with their figures moved on, then the
+/// overlays over the crowd (the moments among them). Everything off screen is skipped. <see cref="WorldLayout"/>
+/// turns a snapshot into the frame's quads: the characters' shadows, then the sprites.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -36,7 +37,6 @@ public sealed class WorldRenderer
     private int _stamp;
     private double _lastTime = double.NaN;
     private Engine? _engine;
-    private QuadBatch? _gathered;
 
     public WorldRenderer(SpriteAtlas atlas)
     {
@@ -51,34 +51,27 @@ public sealed class WorldRenderer
     /// <summary>Whether characters carry their kind's letter on a badge.</summary>
     public bool ShowLetters { get; set; }
 
-    /// <summary>Sprites drawn in the last frame, after culling.</summary>
-    public int DrawnCount { get; private set; }
-
-    /// <summary>Characters among them.</summary>
-    public int CharactersDrawn { get; private set; }
-
-    /// <summary>Lays out this frame's world into <paramref name="batch"/> and hands it to the driver at once.</summary>
-    public void Draw(QuadBatch batch, Engine engine)
-    {
-        Gather(batch, engine);
-        Emit();
-    }
-
     /// <summary>
-    /// Reads the world and lays out all of this frame's sprites in <paramref name="batch"/>, without a call to the
-    /// driver: <see cref="Emit"/> sends them, and may run while the game moves on, for nothing read from the game is
-    /// needed any more.
+    /// Reads the world into <paramref name="into"/>, with no call to the driver: once it returns nothing of the game
+    /// is needed to draw the frame, so the game may run on while the snapshot is drawn.
     /// </summary>
-    public void Gather(QuadBatch batch, Engine engine)
+    public void Capture(WorldSnapshot into, Engine engine)
     {
+        var started = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        into.Clear();
         var camera = engine.MainCamera;
-        DrawnCount = 0;
-        CharactersDrawn = 0;
-        if (camera is null)
+        if (camera is not null)
         {
-            return;
+            CaptureThrough(camera, into, engine);
         }
 
+        into.CaptureBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        into.CaptureMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void CaptureThrough(Camera camera, WorldSnapshot into, Engine engine)
+    {
         if (engine != _engine)
         {
             _engine = engine;
@@ -87,33 +80,40 @@ public sealed class WorldRenderer
         }
 
         var now = engine.Time.GameTime;
-        _pass.Batch = batch;
+        var at = camera.Transform.Position;
         _pass.Camera = camera;
         _pass.Engine = engine;
+        _pass.CameraAt = new SysVector2(at.X, at.Y);
+        _pass.ScreenWidth = engine.Screen.Width;
+        _pass.ScreenHeight = engine.Screen.Height;
         _pass.PixelsPerUnit = camera.PixelsPerUnit;
         _pass.View = camera.ViewBounds;
         _pass.GameTime = now;
         _pass.DeltaTime = double.IsNaN(_lastTime) ? 0f : (float)Math.Max(0, now - _lastTime);
         _lastTime = now;
 
+        into.HasCamera = true;
+        into.Background = Colors.Opaque(camera.Background);
+        into.CameraAt = _pass.CameraAt;
+        into.ScreenWidth = _pass.ScreenWidth;
+        into.ScreenHeight = _pass.ScreenHeight;
+        into.PixelsPerUnit = _pass.PixelsPerUnit;
+        into.View = _pass.View;
+        into.GameTime = now;
+        into.ShowLetters = ShowLetters;
+
         Collect(engine);
-        batch.Clear();
-        _gathered = batch;
-        Ground.DrawGrid(_pass, camera, engine.Screen.Width, engine.Screen.Height, FloorCover());
+        _pass.Batch = into.Below;
+        Ground.DrawGrid(_pass, camera, _pass.ScreenWidth, _pass.ScreenHeight, FloorCover());
         DrawFloor();
         DrawOverlays(OverlayLayer.UnderFigures);
-        DrawShadows();
-        DrawSprites();
+        TakeSprites(into);
+        _pass.Batch = into.Above;
         DrawOverlays(OverlayLayer.OverFigures);
+        _pass.Batch = null!;
+        _pass.Camera = null!;
+        _pass.Engine = null!;
         Forget(all: false);
-    }
-
-    /// <summary>Sends the sprites <see cref="Gather"/> laid out to the driver (nothing when there was no camera).</summary>
-    public void Emit()
-    {
-        var batch = _gathered;
-        _gathered = null;
-        batch?.Flush();
     }
 
     private void DrawOverlays(OverlayLayer layer)
@@ -151,17 +151,19 @@ public sealed class WorldRenderer
             var sprite = _order[i];
             // A character's place goes through its tile's transform: read it once a frame.
             var bounds = sprite.WorldBounds;
-            var figure = FigureOf(sprite);
-            if (figure.Kind >= 0)
-            {
-                FigureDrawer.Animate(figure, sprite, bounds.Center, _pass.DeltaTime);
-            }
 
-            // Marks and turned sprites reach past the box: cull on a generous square.
+            // Marks and turned sprites reach past the box: cull on a generous square. Only a sprite on screen
+            // has a figure; one that comes back on screen starts its walk afresh.
             var reach = MathF.Max(bounds.Size.X, bounds.Size.Y) * 1.8f;
             if (sprite.Color.A <= 0.003f || !view.Intersects(new Bounds(bounds.Center, new SysVector2(reach))))
             {
                 continue;
+            }
+
+            var figure = FigureOf(sprite);
+            if (figure.Kind >= 0)
+            {
+                FigureDrawer.Animate(figure, sprite, bounds.Center, _pass.DeltaTime);
             }
 
             _order[_visible] = sprite;
@@ -303,67 +305,51 @@ public sealed class WorldRenderer
         }
     }
 
-    private void DrawShadows()
+    /// <summary>Every sprite on screen but the floor's tiles goes into the snapshot as values, in drawing order.</summary>
+    private void TakeSprites(WorldSnapshot into)
     {
-        var ppu = _pass.PixelsPerUnit;
-        for (var i = 0; i < _visible; i++)
-        {
-            var figure = _orderFigures[i];
-            if (figure.Kind >= 0)
-            {
-                var bounds = _bounds[i];
-                FigureDrawer.DrawShadow(_pass, figure, _order[i], _pass.ToScreen(bounds.Center), bounds.Size.Y * ppu);
-            }
-        }
-    }
-
-    private void DrawSprites()
-    {
-        var ppu = _pass.PixelsPerUnit;
+        var now = _pass.GameTime;
         var characters = 0;
         for (var i = 0; i < _visible; i++)
         {
             var sprite = _order[i];
             var figure = _orderFigures[i];
+            _order[i] = null!;
+            _orderFigures[i] = null!;
+            if (figure.Kind == Figure.NotACharacter && sprite.Sprite == SpriteId.Tile)
+            {
+                // Drawn with the floor, under the shadows.
+                continue;
+            }
+
             var bounds = _bounds[i];
-            var centre = _pass.ToScreen(bounds.Center);
+            ref var shot = ref into.Add();
+            shot.Kind = figure.Kind;
+            shot.Sprite = sprite.Sprite;
+            shot.Centre = bounds.Center;
+            shot.Size = bounds.Size;
+            shot.Color = sprite.Color;
+            shot.Glyph = sprite.Glyph;
+            shot.Rotation = figure.Kind == Figure.NotACharacter && sprite.RotateWithEntity ? -sprite.Transform.Rotation : 0f;
+            shot.Phase = figure.Phase;
+            shot.Stride = figure.Stride;
+            shot.Gaze = figure.Gaze;
+            shot.Seed = figure.Seed;
             if (figure.Kind >= 0)
             {
                 characters++;
-                FigureDrawer.Draw(_pass, figure, sprite, centre, bounds.Size.Y * ppu, ShowLetters);
-            }
-            else if (figure.Kind == Figure.Tears)
-            {
-                DrawTears(sprite, centre, bounds.Size.Y * ppu);
-            }
-            else if (sprite.Sprite == SpriteId.Tile)
-            {
-                // Drawn with the floor, under the shadows.
+                shot.Grow = FigureDrawer.Grow(figure, now);
+                shot.Mood = FigureDrawer.MoodOf(figure.Behaviour);
             }
             else
             {
-                var rotation = sprite.RotateWithEntity ? -sprite.Transform.Rotation : 0f;
-                _pass.Draw(_atlas.Region(sprite.Sprite), centre, new Vector2(bounds.Size.X * ppu, bounds.Size.Y * ppu), Colors.Premultiplied(sprite.Color), rotation);
+                shot.Grow = 1f;
+                shot.Mood = Mood.Content;
             }
-
-            _order[i] = null!;
-            _orderFigures[i] = null!;
         }
 
-        DrawnCount = _visible;
-        CharactersDrawn = characters;
-    }
-
-    /// <summary>The loser's tears: drops that run down from the eye and fade, one after another.</summary>
-    private void DrawTears(SpriteRenderer sprite, Vector2 centre, float sizePx)
-    {
-        for (var i = 0; i < 2; i++)
-        {
-            var t = (float)(((_pass.GameTime * 1.3) + (i * 0.5)) % 1.0);
-            var at = centre + new Vector2(0, t * sizePx * 2.2f);
-            var colour = Colors.Premultiplied(sprite.Color, 1f - (t * t));
-            _pass.Draw(_atlas[Piece.Drop], at, new Vector2(sizePx * 0.8f, sizePx), colour);
-        }
+        into.Sprites = _visible;
+        into.Characters = characters;
     }
 
     /// <summary>The figure remembered for a sprite, made (from a pool) the first time it is seen.</summary>
