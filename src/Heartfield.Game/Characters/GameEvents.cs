@@ -1,9 +1,7 @@
 using System.Numerics;
-using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
-using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Characters;
@@ -17,7 +15,7 @@ public sealed class GameEvents
     private static readonly EngineLocal<GameEvents> PerEngine = new();
     private readonly Engine _engine;
     private readonly long[] _counts = new long[Enum.GetValues<GameEventKind>().Length];
-    private MainCameraController? _camera;
+    private Func<Person?>? _player;
 
     private GameEvents(Engine engine) => _engine = engine;
 
@@ -39,28 +37,25 @@ public sealed class GameEvents
     /// <summary>How many events of <paramref name="kind"/> this game has raised.</summary>
     public long Count(GameEventKind kind) => _counts[(int)kind];
 
-    /// <summary>The person of the character the player plays now, if any.</summary>
-    public Person? PlayerPerson
-    {
-        get
-        {
-            if (!_camera.Exists())
-            {
-                _camera = _engine.FindInstance<MainCameraController>();
-            }
+    /// <summary>The person of the character the player plays now, if any, as the camera following the player tells it.</summary>
+    public Person? PlayerPerson => _player?.Invoke();
 
-            var player = _camera?.Player;
-            return player.Exists() ? player.GetComponent<CharacterBehaviour>()?.Person : null;
+    /// <summary>
+    /// The camera that follows the player says whom it follows while it is enabled: events that touch that
+    /// person are the player's own.
+    /// </summary>
+    public void PlayerFrom(Func<Person?> player) => _player = player;
+
+    /// <summary>The camera that said whom it follows goes away; a newer camera that already spoke is kept.</summary>
+    public void NoPlayerFrom(Func<Person?> player)
+    {
+        if (_player == player)
+        {
+            _player = null;
         }
     }
 
-    /// <summary>Raises an event about <paramref name="subject"/> (and <paramref name="other"/>), placed where the subject is.</summary>
-    public GameEvent Raise(GameEventKind kind, Entity? subject, Entity? other = null, Kind? from = null, Kind? to = null)
-    {
-        var at = subject.Exists() ? subject.Transform.Position : Vector3.Zero;
-        return Raise(kind, PersonOf(subject), PersonOf(other), from, to, new Vector2(at.X, at.Y));
-    }
-
+    /// <summary>Raises an event about <paramref name="subject"/> (and <paramref name="other"/>), placed at <paramref name="position"/>.</summary>
     public GameEvent Raise(GameEventKind kind, Person? subject, Person? other, Kind? from, Kind? to, Vector2 position)
     {
         var player = PlayerPerson;
@@ -71,7 +66,4 @@ public sealed class GameEvents
         Raised?.Invoke(e);
         return e;
     }
-
-    public static Person? PersonOf(Entity? character) =>
-        character.Exists() ? character.GetComponent<CharacterBehaviour>()?.Person : null;
 }

@@ -30,6 +30,7 @@ public sealed class People
     private readonly NamesInUse _male = new(FirstNames.Male);
     private readonly NamesInUse _female = new(FirstNames.Female);
     private string? _scene;
+    private readonly Action<Person> _ended;
 
     /// <summary>Blank persons made ahead and not yet given out.</summary>
     internal int Blanks => _blank.Count;
@@ -37,6 +38,7 @@ public sealed class People
     private People(Engine engine)
     {
         _engine = engine;
+        _ended = Ended;
         _names = new GameRandom(engine.Options.Seed ^ 0x6E616D6573UL);
     }
 
@@ -77,7 +79,7 @@ public sealed class People
             }
         }
 
-        var person = _blank.Pop().Become(++_nextId, name, isMale, kind, now, body, this);
+        var person = _blank.Pop().Become(++_nextId, name, isMale, kind, now, body, _ended);
         inUse.Wear(name);
         return person;
     }
@@ -112,7 +114,7 @@ public sealed class People
         {
             if (character.Person is { DiedAt: < 0 } p && p.Body == character.Entity)
             {
-                p.BelongTo(this);
+                p.BelongTo(_ended);
                 (p.IsMale ? _male : _female).Wear(p.Name);
             }
         }
@@ -137,6 +139,10 @@ public sealed class People
         person.Recalled(id, name, isMale, kinds, firstSeenAt, diedAt, generation, ending);
         return person;
     }
+
+    /// <summary>The person of a character; null for anything that is not one.</summary>
+    public static Person? PersonOf(Entity? character) =>
+        character.Exists() ? character.GetComponent<CharacterBehaviour>()?.Person : null;
 
     /// <summary>The kind of a character; null for anything that is not one.</summary>
     public static Kind? KindOf(Entity? entity) => entity.Exists() ? entity.GetComponent<CharacterBehaviour>()?.Kind : null;

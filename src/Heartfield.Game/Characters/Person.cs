@@ -9,7 +9,7 @@ namespace Heartfield.Characters;
 /// </summary>
 public sealed class Person
 {
-    /// <summary>A person nobody is yet: <see cref="People"/> makes them a batch at a time and gives each its identity once.</summary>
+    /// <summary>A person nobody is yet: the game's people are made a batch at a time, and each is given its identity once.</summary>
     internal Person()
     {
     }
@@ -63,7 +63,7 @@ public sealed class Person
 
         DiedAt = at;
         Ending = how;
-        _people?.Ended(this);
+        _ended?.Invoke(this);
     }
 
     /// <summary>Game seconds lived up to <paramref name="now"/> (or up to its death).</summary>
@@ -71,7 +71,7 @@ public sealed class Person
 
     public override string ToString() => Name;
 
-    private People? _people;
+    private Action<Person>? _ended;
 
     // Room for the kinds a life usually goes through (a girl, a single woman, a wife, a fallen woman).
     private const int KindsRoom = 4;
@@ -88,13 +88,13 @@ public sealed class Person
         Generation = generation;
     }
 
-    /// <summary>The people whose names this person's end frees (a kept world's person joins them when counted).</summary>
-    internal void BelongTo(People people) => _people = people;
+    /// <summary>Who hears of this person's end, to free the name (a kept world's person is told so when counted).</summary>
+    internal void BelongTo(Action<Person> ended) => _ended = ended;
 
     /// <summary>Makes this blank person the one who first appears as <paramref name="kind"/>.</summary>
-    internal Person Become(int id, string name, bool isMale, Kind kind, double firstSeenAt, Entity body, People people)
+    internal Person Become(int id, string name, bool isMale, Kind kind, double firstSeenAt, Entity body, Action<Person> ended)
     {
-        _people = people;
+        _ended = ended;
         Id = id;
         Name = name;
         IsMale = isMale;

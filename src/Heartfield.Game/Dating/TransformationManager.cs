@@ -56,8 +56,8 @@ public partial class TransformationManager : Component
     /// <summary>Both remember the marriage, and the story hears of it.</summary>
     private void Wed(Entity woman, Entity man, GameEventKind kind)
     {
-        var her = GameEvents.PersonOf(woman);
-        var him = GameEvents.PersonOf(man);
+        var her = People.PersonOf(woman);
+        var him = People.PersonOf(man);
         if (her is not null && him is not null)
         {
             her.Spouses.Add(him);

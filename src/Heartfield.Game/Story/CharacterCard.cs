@@ -102,5 +102,5 @@ public sealed record CharacterCard(
         return parent.Length > 0 && children.Length > 0 ? parent + "\n" + children : parent + children;
     }
 
-    private static string NameOf(Entity? e) => GameEvents.PersonOf(e)?.Name ?? e?.Name ?? "";
+    private static string NameOf(Entity? e) => People.PersonOf(e)?.Name ?? e?.Name ?? "";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 
@@ -32,6 +33,24 @@ public class MainCameraController : Component
 
     /// <summary>The floor tile the followed entity stands on (its parent), if any.</summary>
     public Entity? WatchingFloor => Player.Exists() ? Player.Parent : null;
+
+    private Func<Person?>? _played;
+
+    public override void OnEnable()
+    {
+        _played ??= PlayedPerson;
+        GameEvents.Of(Engine).PlayerFrom(_played);
+    }
+
+    public override void OnDisable()
+    {
+        if (_played is not null)
+        {
+            GameEvents.Of(Engine).NoPlayerFrom(_played);
+        }
+    }
+
+    private Person? PlayedPerson() => Player.Exists() ? Player.GetComponent<CharacterBehaviour>()?.Person : null;
 
     public override void BeforeFirstFrame()
     {

@@ -242,7 +242,7 @@ public class SpawnManager : Component
             FallenBehaviour fallen => fallen.PlateTaker,
             _ => null,
         };
-        if (GameEvents.PersonOf(spouse) is { } father)
+        if (People.PersonOf(spouse) is { } father)
         {
             person.OtherParent = father;
             father.Children.Add(person);

@@ -51,7 +51,7 @@ public sealed class KeptWorldTests
         Assert.True(resumed.Time.GameTime > 9.9);
         var wives = resumed.FindInstances<WifeBehaviour>();
         Assert.NotEmpty(wives);
-        Assert.All(wives, w => Assert.Contains(w.Person!, GameEvents.PersonOf(w.Husband)?.Spouses ?? []));
+        Assert.All(wives, w => Assert.Contains(w.Person!, People.PersonOf(w.Husband)?.Spouses ?? []));
         var invariants = new WorldInvariants(resumed);
         Assert.True(invariants.Check() == 0, string.Join('\n', invariants.Messages));
     }
