@@ -1,6 +1,5 @@
 using System.Numerics;
 using Heartfield.Desktop.Rendering;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Platform.Rendering;
 using Heartfield.Platform.Runtime;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Desktop.Cli;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Story;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Platform.Runtime;

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Platform.Runtime;
 using Heartfield.Story;

@@ -1,4 +1,5 @@
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Heartfield.Platform.Services;

@@ -1,4 +1,3 @@
-using Heartfield.Characters;
 using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Platform.Entities;

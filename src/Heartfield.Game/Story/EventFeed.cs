@@ -1,4 +1,4 @@
-using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 

@@ -1,4 +1,4 @@
-using Heartfield.Characters;
+using Heartfield.Core;
 
 namespace Heartfield.Story;
 

@@ -1,4 +1,3 @@
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;

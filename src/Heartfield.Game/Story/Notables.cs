@@ -1,6 +1,6 @@
 using System.Globalization;
-using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Physics;
 using Heartfield.Platform.Runtime;
 

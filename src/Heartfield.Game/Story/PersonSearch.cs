@@ -1,5 +1,5 @@
-using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Runtime;
 
 namespace Heartfield.Story;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Heartfield.Characters;
 using Heartfield.Core;
 using Heartfield.Flow;
 using Heartfield.Game.Tests.Persistence;

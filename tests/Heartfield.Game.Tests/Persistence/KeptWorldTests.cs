@@ -1,4 +1,5 @@
 using Heartfield.Characters;
+using Heartfield.Core;
 using Heartfield.Diagnostics;
 using Heartfield.Persistence;
 using Heartfield.Story;

@@ -273,5 +273,5 @@ public class HandTests
         Assert.Single(world.Of(GameEventKind.Placed));
     }
 
-    private static Heartfield.Characters.Person? GameEvents(Entity e) => e.GetComponent<CharacterBehaviour>()!.Person;
+    private static Heartfield.Core.Person? GameEvents(Entity e) => e.GetComponent<CharacterBehaviour>()!.Person;
 }

@@ -1,5 +1,5 @@
-using Heartfield.Characters;
 using Heartfield.Characters.Base;
+using Heartfield.Core;
 using Heartfield.Platform.Input;
 using Heartfield.Scenes;
 using Heartfield.Story;

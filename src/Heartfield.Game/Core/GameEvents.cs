@@ -1,10 +1,9 @@
 using System.Numerics;
-using Heartfield.Core;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Runtime;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
-namespace Heartfield.Characters;
+namespace Heartfield.Core;
 
 /// <summary>
 /// The one stream of what happens in a game. The rules raise events where they happen; the family line,

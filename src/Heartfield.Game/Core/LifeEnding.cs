@@ -1,4 +1,4 @@
-namespace Heartfield.Characters;
+namespace Heartfield.Core;
 
 /// <summary>How a person's life ended, as the family line and the loss text tell it.</summary>
 public enum LifeEnding

@@ -1,7 +1,7 @@
 using Heartfield.Platform.Entities;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
-namespace Heartfield.Characters;
+namespace Heartfield.Core;
 
 /// <summary>
 /// Who a character is, beyond its kind: a name, its family and the kinds it has been. A character keeps

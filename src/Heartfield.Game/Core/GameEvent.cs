@@ -1,8 +1,7 @@
 using System.Numerics;
-using Heartfield.Core;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
-namespace Heartfield.Characters;
+namespace Heartfield.Core;
 
 /// <summary>
 /// One thing that happened, as it was when it happened. A value, not an object: a crowd raises several a
