@@ -6,8 +6,9 @@ namespace Heartfield.Desktop.Tests;
 public sealed class HandRunTests
 {
     private const string Script = """
-        # place, pair, bless, age, take away, step in and leave, in a crowd that plays on
+        # place, a line, pair, bless, age, take away, step in and leave, in a crowd that plays on
         1    place SingleMale 45 45
+        1.5  line SingleMale 40 50 43 50
         2    pair 40 45 45 45
         3    bless 50 50
         3.5  age 40 40
@@ -30,7 +31,7 @@ public sealed class HandRunTests
         Assert.Equal(events, eventsAgain);
         Assert.Equal(csv, csvAgain);
         var told = System.Text.Encoding.UTF8.GetString(events).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
-        Assert.Equal(["Placed", "Paired", "Blessed", "Aged", "TakenAway", "SteppedIn", "LeftLife"],
+        Assert.Equal(["Placed", "Placed", "Placed", "Placed", "Paired", "Blessed", "Aged", "TakenAway", "SteppedIn", "LeftLife"],
             told.Where(k => k is "Placed" or "Paired" or "Blessed" or "Aged" or "TakenAway" or "SteppedIn" or "LeftLife"));
         // The run's line holds its own frame times; the game's counters in it are the same.
         Assert.Equal(JsonDocument.Parse(line).RootElement.GetProperty("datesStarted").GetInt32(), JsonDocument.Parse(again).RootElement.GetProperty("datesStarted").GetInt32());

@@ -7,6 +7,9 @@ namespace Heartfield.Sandbox;
 public enum HandVerb
 {
     Place,
+
+    /// <summary>A straight line of placings from one point towards another, one act.</summary>
+    Line,
     TakeAway,
     Bless,
     Age,
@@ -18,6 +21,6 @@ public enum HandVerb
 
 /// <summary>
 /// One timed act of the hand, for a run with no window: <see cref="Seconds"/> game seconds after the sandbox
-/// opens, at world point <see cref="At"/> (a pairing also names <see cref="To"/>).
+/// opens, at world point <see cref="At"/> (a pairing and a line also name <see cref="To"/>).
 /// </summary>
 public readonly record struct HandAction(double Seconds, HandVerb Verb, Vector2 At, Vector2 To = default, Kind Kind = Kind.SingleMale);

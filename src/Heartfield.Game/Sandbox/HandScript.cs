@@ -9,6 +9,7 @@ namespace Heartfield.Sandbox;
 /// opening, points are world units:
 /// <code>
 /// 1.5  place SingleMale 40 45
+/// 2    line Girl 40 50 52 50     # a line of them from the first point towards the second, one act
 /// 3    pair 40 45 50 45      # the nearest grown-up to the first point, the nearest of the other sex to the second
 /// 5    bless 40 45           # also: age, take, stepin (the character nearest the point)
 /// 9    leave                 # the life stepped into goes back to the crowd
@@ -24,6 +25,7 @@ public static class HandScript
     private static readonly Dictionary<string, (HandVerb Verb, int Numbers)> Verbs = new(StringComparer.OrdinalIgnoreCase)
     {
         ["place"] = (HandVerb.Place, 2),
+        ["line"] = (HandVerb.Line, 4),
         ["take"] = (HandVerb.TakeAway, 2),
         ["bless"] = (HandVerb.Bless, 2),
         ["age"] = (HandVerb.Age, 2),
@@ -80,13 +82,13 @@ public static class HandScript
 
         var rest = words.AsSpan(2);
         Kind kind = Kind.SingleMale;
-        if (verb.Verb == HandVerb.Place)
+        if (verb.Verb is HandVerb.Place or HandVerb.Line)
         {
             var wanted = rest.Length > 0 ? rest[0] : "";
             var name = Array.Find(Enum.GetNames<Kind>(), n => string.Equals(n, wanted, StringComparison.OrdinalIgnoreCase));
             if (name is null)
             {
-                throw new FormatException($"line {number}: place needs a kind, one of {string.Join(", ", Enum.GetNames<Kind>())}");
+                throw new FormatException($"line {number}: {words[1]} needs a kind, one of {string.Join(", ", Enum.GetNames<Kind>())}");
             }
 
             kind = Enum.Parse<Kind>(name);

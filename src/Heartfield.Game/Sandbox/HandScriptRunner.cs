@@ -38,10 +38,11 @@ public class HandScriptRunner : Component
             }
         }
 
-        var near = action.Verb is HandVerb.Place or HandVerb.Leave or HandVerb.Undo ? null : Nearest(action.At, null, grownUp: action.Verb == HandVerb.Pair);
+        var near = action.Verb is HandVerb.Place or HandVerb.Line or HandVerb.Leave or HandVerb.Undo ? null : Nearest(action.At, null, grownUp: action.Verb == HandVerb.Pair);
         switch (action.Verb)
         {
             case HandVerb.Place: _hand.Place(action.Kind, action.At); break;
+            case HandVerb.Line: _hand.PlaceLine(action.Kind, action.At, action.To); break;
             case HandVerb.Leave: _hand.LeaveLife(); break;
             case HandVerb.Undo: _hand.Undo(); break;
             case HandVerb.TakeAway when near is not null: _hand.TakeAway(near); break;

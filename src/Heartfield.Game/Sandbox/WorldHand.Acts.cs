@@ -17,6 +17,19 @@ public partial class WorldHand
     /// <summary>A character of <paramref name="kind"/> appears at <paramref name="at"/>, if the player has unlocked the kind.</summary>
     public Entity? Place(Kind kind, Vector2 at)
     {
+        EndLine();
+        var character = PlaceOne(kind, at);
+        if (character is not null)
+        {
+            Remember(new Done(DoneKind.Placed, character, default, kind, 0, 0, 0));
+        }
+
+        return character;
+    }
+
+    /// <summary>One placing, told; remembering it for Undo is the caller's.</summary>
+    private Entity? PlaceOne(Kind kind, Vector2 at)
+    {
         var template = MayPlace(kind) ? Prefabs()?.Of(kind) : null;
         if (template is null)
         {
@@ -24,7 +37,6 @@ public partial class WorldHand
         }
 
         var character = Engine.Instantiate(template, new Vector3(at, 0));
-        Remember(new Done(DoneKind.Placed, character, default, kind, 0, 0, 0));
         GameEvents.Of(Engine).Raise(GameEventKind.Placed, character);
         return character;
     }

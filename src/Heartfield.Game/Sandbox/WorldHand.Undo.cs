@@ -31,7 +31,8 @@ public partial class WorldHand
         Paired,
     }
 
-    private readonly record struct Done(DoneKind Kind, Entity? Who, Vector3 At, Kind Of, float LifeTime, float LifeExpectancy, float Mass);
+    /// <summary>One act to undo; a line of placings names all it placed in <paramref name="Line"/>.</summary>
+    private readonly record struct Done(DoneKind Kind, Entity? Who, Vector3 At, Kind Of, float LifeTime, float LifeExpectancy, float Mass, List<Entity>? Line = null);
 
     /// <summary>Undoes the last act that can still be undone; false when there is none.</summary>
     public bool Undo()
@@ -65,6 +66,11 @@ public partial class WorldHand
 
     private bool UndoOne(Done done)
     {
+        if (done.Line is { } line)
+        {
+            return UndoLine(line);
+        }
+
         var who = done.Who.Exists() ? done.Who.GetComponent<CharacterBehaviour>() : null;
         if (done.Kind != DoneKind.TakenAway && (who is null || who.DestroyHandled))
         {
@@ -74,10 +80,7 @@ public partial class WorldHand
         switch (done.Kind)
         {
             case DoneKind.Placed:
-                GameEvents.Of(Engine).Raise(GameEventKind.Undone, who!.Entity);
-                who.Person?.End(LifeEnding.TakenAway, Engine.Time.GameTime);
-                who.OnCharacterDestroy();
-                Engine.Destroy(who.Entity);
+                Unplace(who!);
                 return true;
             case DoneKind.TakenAway:
                 return BringBack(done);
@@ -93,6 +96,30 @@ public partial class WorldHand
 
         GameEvents.Of(Engine).Raise(GameEventKind.Undone, who.Entity);
         return true;
+    }
+
+    /// <summary>Every one of a line still in the field goes; false when all have gone since.</summary>
+    private bool UndoLine(List<Entity> line)
+    {
+        var any = false;
+        foreach (var entity in line)
+        {
+            if (entity.Exists() && entity.GetComponent<CharacterBehaviour>() is { DestroyHandled: false } who)
+            {
+                Unplace(who);
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    private void Unplace(CharacterBehaviour who)
+    {
+        GameEvents.Of(Engine).Raise(GameEventKind.Undone, who.Entity);
+        who.Person?.End(LifeEnding.TakenAway, Engine.Time.GameTime);
+        who.OnCharacterDestroy();
+        Engine.Destroy(who.Entity);
     }
 
     private bool BringBack(Done done)

@@ -98,6 +98,7 @@ public partial class WorldHand : Component
     private void FingerDown(Finger finger)
     {
         _pairFrom = null;
+        EndLine();
         if (finger.StartedOverUi || Living || IsPaused())
         {
             return;
@@ -106,7 +107,8 @@ public partial class WorldHand : Component
         var point = WorldPoint(finger);
         if (Tool == HandTool.Place)
         {
-            Place(PlaceKind, point);
+            // A click places one; held and dragged, the line follows the pointer until the press ends.
+            BeginLine(PlaceKind, point);
             return;
         }
 
@@ -128,6 +130,16 @@ public partial class WorldHand : Component
 
     private void FingerUp(Finger finger)
     {
+        if (Drawing)
+        {
+            if (!finger.StartedOverUi && !Living && !IsPaused())
+            {
+                ExtendLine(WorldPoint(finger));
+            }
+
+            EndLine();
+        }
+
         var from = PairingFrom;
         _pairFrom = null;
         if (from is null || Tool != HandTool.Pair || Living)

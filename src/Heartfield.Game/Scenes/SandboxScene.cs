@@ -57,7 +57,7 @@ public static class SandboxScene
 
     private static readonly (HandTool Tool, string Text, string Hint)[] Tools =
     [
-        (HandTool.Place, "Place", "A click puts a character of the chosen kind there"),
+        (HandTool.Place, "Place", "A click puts a character of the chosen kind there; a drag puts down a line of them"),
         (HandTool.TakeAway, "Take away", "A click takes a character away, as the edge would"),
         (HandTool.Bless, "Bless", "A click gives a character a quarter of its whole life more"),
         (HandTool.Age, "Age", "A click takes a quarter of its whole life from a character"),

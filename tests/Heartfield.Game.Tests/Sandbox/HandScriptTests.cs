@@ -15,9 +15,11 @@ public class HandScriptTests
             0.5 place singlefemale 10 20   # a kind by its name, any case
             2   leave
             1   bless 5 6
+            3   line Girl 1 2 7 2
             """);
 
-        Assert.Equal([HandVerb.Place, HandVerb.Bless, HandVerb.Pair, HandVerb.Leave], actions.Select(a => a.Verb));
+        Assert.Equal([HandVerb.Place, HandVerb.Bless, HandVerb.Pair, HandVerb.Leave, HandVerb.Line], actions.Select(a => a.Verb));
+        Assert.Equal((PrefabHolder.CharacterType.Girl, new Vector2(7, 2)), (actions[4].Kind, actions[4].To));
         Assert.Equal(PrefabHolder.CharacterType.SingleFemale, actions[0].Kind);
         Assert.Equal(new Vector2(10, 20), actions[0].At);
         Assert.Equal(new Vector2(3.5f, -4), actions[2].To);
@@ -27,6 +29,8 @@ public class HandScriptTests
     [InlineData("1 jump 2 3", "line 1: unknown action 'jump'")]
     [InlineData("\n1 place Unicorn 2 3", "line 2: place needs a kind")]
     [InlineData("1 take 2", "line 1: take takes 2 numbers")]
+    [InlineData("1 line Girl 2 3", "line 1: line takes 4 numbers")]
+    [InlineData("1 line 2 3 4 5", "line 1: line needs a kind")]
     [InlineData("1 pair 1 2 3", "line 1: pair takes 4 numbers")]
     [InlineData("1 leave 4", "line 1: leave takes 0 numbers")]
     [InlineData("-1 leave", "line 1: seconds must not be negative")]

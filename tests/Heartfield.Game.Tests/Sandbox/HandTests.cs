@@ -246,6 +246,59 @@ public class HandTests
         Assert.Equal(WorldHand.UndoDepth, world.Hand.Undoable);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(1.4f, 1)]
+    [InlineData(1.5f, 2)]
+    [InlineData(10f, 7)]
+    [InlineData(1000f, WorldHand.MaxLine)]
+    public void A_line_places_one_a_spacing_apart_and_one_undo_takes_the_whole_line_back(float length, int count)
+    {
+        using var world = new SandboxWorld();
+        var from = new Vector2(40, 45);
+        var line = world.Hand.PlaceLine(Kind.SingleMale, from, from + new Vector2(length, 0))!;
+        Assert.Equal(count, line.Count);
+        Assert.Equal(count, world.Of(GameEventKind.Placed).Count());
+        for (var i = 0; i < count; i++)
+        {
+            Assert.Equal(from.X + (i * WorldHand.LineSpacing), line[i].Transform.Position.X, 3);
+        }
+
+        Assert.Equal(1, world.Hand.Undoable);
+        Assert.True(world.Hand.Undo());
+        world.Step();
+        Assert.All(line, e => Assert.False(e.Exists()));
+        Assert.Null(world.Hand.PlaceLine(Kind.GreenTea, from, from + Vector2.UnitX * 5));
+    }
+
+    [Fact]
+    public void A_drag_with_place_draws_a_line_behind_the_pointer_but_not_under_the_menus()
+    {
+        using var world = new SandboxWorld();
+        var camera = world.Engine.MainCamera!;
+        Vector2 Screen(float x) => camera.WorldToScreen(new Vector3(x, 45, 0));
+        var input = world.Engine.Input;
+        input.PressFinger(Screen(40));
+        input.MovePointer(Screen(43.2f));
+        world.Step();
+        Assert.Equal(3, world.Of(GameEventKind.Placed).Count());
+
+        // Over the tool bar the line waits; back in the field it goes on from its last placing.
+        input.MovePointer(Screen(47), overUi: true);
+        world.Step();
+        Assert.Equal(3, world.Of(GameEventKind.Placed).Count());
+        input.ReleaseFinger(Screen(47.6f));
+        var placed = world.Of(GameEventKind.Placed).ToList();
+        Assert.Equal(6, placed.Count);
+        Assert.Equal(40 + (5 * WorldHand.LineSpacing), placed[^1].Position.X, 2);
+
+        // The press has ended: the pointer moving on places nobody, and the line was one act.
+        input.MovePointer(Screen(55));
+        world.Step();
+        Assert.Equal(6, world.Of(GameEventKind.Placed).Count());
+        Assert.Equal(1, world.Hand.Undoable);
+    }
+
     [Fact]
     public void Clicks_act_with_the_chosen_tool_and_a_drag_pairs()
     {
