@@ -137,50 +137,8 @@ public partial class SettingManager : Component
         SpawnChanceUpdate((int)CharacterSpawnChance.NTR, value);
     }
 
-    /// <summary>
-    /// Takes any excess over one off the first other non-zero chance. The reduced chance reaches the setting
-    /// through its slider's change event, which runs this again for that chance: a slider clamped at its
-    /// lower end leaves a rest, which the nested call takes from the next non-zero chance.
-    /// </summary>
-    internal void SpawnChanceUpdate(int index, float value)
-    {
-        if (index >= 0 && index < chances.Count)
-        {
-            chances[index] = value;
-        }
-
-        if (chances.Count != 5)
-        {
-            return;
-        }
-
-        var sum = 0f;
-        for (var i = 0; i < 5; i++)
-        {
-            sum += chances[i];
-        }
-
-        if (!(sum > 1f))
-        {
-            return;
-        }
-
-        for (var j = 0; j < 5; j++)
-        {
-            if (j == index || chances[j] == 0f)
-            {
-                continue;
-            }
-
-            chances[j] -= sum - 1f;
-            if (j < chancesSlider.Count && chancesSlider[j].Exists())
-            {
-                chancesSlider[j].Value = chances[j];
-            }
-
-            return;
-        }
-    }
+    /// <summary>Keeps the chances at a sum of at most one, as <see cref="SpawnChances.Correct"/> tells.</summary>
+    internal void SpawnChanceUpdate(int index, float value) => SpawnChances.Correct(chances, chancesSlider, index, value);
 
     /// <summary>Nearest whole number, a half going to the even neighbour.</summary>
     private static int NearestInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);

@@ -109,6 +109,8 @@ public static class SandboxScene
         var growing = Row(panel, "Growing Up", "Growing up", WorldLaws.SlowestFactor, WorldLaws.FastestFactor, false);
         var cap = Row(panel, "Cap", "Most characters", Tuning.MaxSpawnSliderMin, Tuning.MaxSpawnSliderMax, true);
         var interval = Row(panel, "Interval", "Seconds between spawns", Tuning.SpawnIntervalSliderMin, Tuning.SpawnIntervalSliderMax, false);
+        UiBuilder.Label(panel, "Chances", "Spawn chances (together at most 100%)", 15, Palette.MutedText);
+        var chances = SettingsPage.ChanceRows.Select(c => Row(panel, c.Name, c.Text, 0, 1, false)).ToList();
         var edge = UiBuilder.Button(panel, "No Edge", "No edge", () => { }, new Vector2(320, 40), Palette.Secondary, "With no edge the floor's death zones take nobody: characters stay");
         panel.SetActive(false);
         panel.AddComponent<LawsPanel>(l =>
@@ -120,9 +122,17 @@ public static class SandboxScene
             (l.Cap, l.CapValue) = cap;
             (l.Interval, l.IntervalValue) = interval;
             l.NoEdge = edge;
+            l.Chances = [.. chances.Select(c => c.Item1)];
+            l.ChanceValues = [.. chances.Select(c => Percent(c.Item1, c.Item2))];
         });
         return panel;
     }
+
+    private static SettingValueLabel Percent(Slider slider, Label label) => label.Entity.AddComponent<SettingValueLabel>(l =>
+    {
+        l.slider = slider;
+        l.Format = SettingValueFormat.Percent;
+    });
 
     private static (Slider, Label) Row(Entity panel, string name, string text, float min, float max, bool whole)
     {

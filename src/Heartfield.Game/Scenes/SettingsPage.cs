@@ -10,6 +10,16 @@ namespace Heartfield.Scenes;
 /// <summary>The title scene's spawn settings page: a slider with its value for each number, and three resets.</summary>
 public static class SettingsPage
 {
+    /// <summary>The five chances' rows, in their order: the entity's name and what the row says.</summary>
+    public static readonly IReadOnlyList<(string Name, string Text)> ChanceRows =
+    [
+        ("Single", "Single"),
+        ("Couple", "Married couple"),
+        ("Cheatful", "Green tea / sea king"),
+        ("Young", "Boy / girl"),
+        ("NTR", "Fox spirit / seducer"),
+    ];
+
     private static readonly Vector2 NameSize = new(190, 28);
     private static readonly Vector2 SliderSize = new(240, 28);
     private static readonly Vector2 ValueSize = new(80, 28);
@@ -32,14 +42,7 @@ public static class SettingsPage
         var maximum = Row(page, "Maximum", "Most characters", Tuning.MaxSpawnSliderMin, Tuning.MaxSpawnSliderMax, setting.MaxiumSpawnAllowed, true, SettingValueFormat.Whole);
 
         UiBuilder.Label(page, "Chances", "Chances (together at most 100%; the rest spawns nobody)", 18, Palette.MutedText);
-        List<Slider> chances =
-        [
-            Row(page, "Single", "Single", 0, 1, setting.SingleSpawnChance, false, SettingValueFormat.Percent),
-            Row(page, "Couple", "Married couple", 0, 1, setting.PairSpawnChance, false, SettingValueFormat.Percent),
-            Row(page, "Cheatful", "Green tea / sea king", 0, 1, setting.CheatfulSpawnChance, false, SettingValueFormat.Percent),
-            Row(page, "Young", "Boy / girl", 0, 1, setting.YoungSpawnChance, false, SettingValueFormat.Percent),
-            Row(page, "NTR", "Fox spirit / seducer", 0, 1, setting.NTRSpawnChance, false, SettingValueFormat.Percent),
-        ];
+        List<Slider> chances = [.. ChanceRows.Select((c, i) => Row(page, c.Name, c.Text, 0, 1, SpawnChances.Get(setting, i), false, SettingValueFormat.Percent))];
 
         // The volume is the player's own, kept apart from the spawn settings: the resets leave it alone.
         var sound = SoundOptions.Of(canvas.Engine);

@@ -4,6 +4,7 @@ using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
+using Heartfield.Platform.Ui;
 using Heartfield.Sandbox;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
@@ -139,5 +140,44 @@ public class LawsTests
         var path = world.Engine.Files.PathOf(SaveManager.FileName);
         var data = SaveDataReader.TryRead(File.ReadAllBytes(path))!;
         Assert.Equal(cap, data.MaxiumSpawnAllowed);
+    }
+
+    [Fact]
+    public void The_panels_spawn_chances_are_corrected_as_on_the_settings_page_and_never_reach_save_dat()
+    {
+        using var world = new SandboxWorld();
+        world.Engine.FindInstance<HandToolBar>()!.ToggleLaws();
+        var panel = world.Engine.FindInstance<LawsPanel>()!;
+        var own = world.Engine.FindInstance<SpawnManager>()!.Setting!;
+        var saved = world.Engine.FindInstance<SettingManager>()!.playerSetting!;
+        var before = Enumerable.Range(0, 5).Select(i => SpawnChances.Get(saved, i)).ToList();
+        float[] Own() => [.. Enumerable.Range(0, 5).Select(i => SpawnChances.Get(own, i))];
+
+        foreach (var (index, value) in new[] { (4, 0f), (3, 0f), (2, 0f), (1, 0f), (0, 0.4f), (1, 0.2f), (2, 0.1f), (3, 0.1f), (4, 0.1f) })
+        {
+            panel.Chances[index].Value = value;
+        }
+
+        // Raising one past a sum of one takes the excess off the first other non-zero chance...
+        panel.Chances[3].Value = 0.35f;
+        Assert.Equal([0.25f, 0.2f, 0.1f, 0.35f, 0.1f], Own(), new Close());
+        Assert.Equal(["25%", "20%", "10%", "35%", "10%"], panel.ChanceValues.Select(l => l.GetComponent<Label>()!.Text));
+
+        // ...and one that cannot give it all drops to nothing, the next ones giving the rest.
+        panel.Chances[4].Value = 0.9f;
+        Assert.Equal([0f, 0f, 0f, 0.1f, 0.9f], Own(), new Close());
+        Assert.Equal(Own(), panel.Chances.Select(c => c.Value), new Close());
+
+        Assert.Equal(before, Enumerable.Range(0, 5).Select(i => SpawnChances.Get(saved, i)));
+        world.Engine.Quit();
+        var data = SaveDataReader.TryRead(File.ReadAllBytes(world.Engine.Files.PathOf(SaveManager.FileName)))!;
+        Assert.Equal(before, [data.SingleSpawnChance, data.PairSpawnChance, data.CheatfulSpawnChance, data.YoungSpawnChance, data.NTRSpawnChance]);
+    }
+
+    private sealed class Close : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+
+        public int GetHashCode(float f) => 0;
     }
 }
