@@ -51,6 +51,13 @@ public static class Program
                 errors.WriteLine($"heartfield: --world '{worldFile}': {e.Message}");
                 return CommandLine.BadArguments;
             }
+
+            // A sandbox's world is taken up in the sandbox only, and a world of play never in the sandbox.
+            if (CommandLine.WorldKindError(worldFile, options.LoadedWorld!.Sandbox is not null, options.Sandbox) is { } wrongKind)
+            {
+                errors.WriteLine($"heartfield: {wrongKind}");
+                return CommandLine.BadArguments;
+            }
         }
 
         // Before anything runs: a report that cannot be written is known now, not after the run.

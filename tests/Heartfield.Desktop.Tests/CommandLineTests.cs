@@ -36,7 +36,6 @@ public sealed class CommandLineTests
         new[] { "--sandbox", "--play", "SingleMale" },
         new[] { "--hand", "script.txt" },
         new[] { "--headless", "--hand", "" },
-        new[] { "--sandbox", "--save-world", "w.world" },
         // {tmp} is a fresh folder holding a file named "afile".
         new[] { "--screenshot", "{tmp}" },
         new[] { "--screenshot", "{tmp}/afile/x.png" },

@@ -54,4 +54,37 @@ public sealed class WorldRunTests
         Assert.Equal(1, code);
         Assert.Contains("no world was in play", errors.ToString());
     }
+
+    [Fact]
+    public void A_sandbox_written_by_one_run_is_taken_up_by_the_next_in_the_sandbox_only()
+    {
+        using var data = new TempFolder();
+        var sandbox = Path.Combine(data.Path, "hand.world");
+        var play = Path.Combine(data.Path, "play.world");
+        var first = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "120", "--seed", "4", "--sandbox", "--data-dir", data.Path, "--save-world", sandbox], first, new StringWriter()));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "60", "--seed", "4", "--play", "Girl", "--data-dir", data.Path, "--save-world", play], new StringWriter(), new StringWriter()));
+        // The sandbox's quit kept it as the last sandbox, apart from the worlds of play.
+        Assert.True(File.Exists(Path.Combine(data.Path, "sandboxes", "sandbox.world")));
+
+        var second = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(["--headless", "--frames", "60", "--sandbox", "--world", sandbox, "--data-dir", data.Path], second, errors);
+        Assert.True(code == 0, errors.ToString());
+        using var before = JsonDocument.Parse(first.ToString());
+        using var after = JsonDocument.Parse(second.ToString());
+        Assert.Equal("Sandbox", after.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(1.0, after.RootElement.GetProperty("gameSeconds").GetDouble() - before.RootElement.GetProperty("gameSeconds").GetDouble(), 2);
+
+        foreach (var (args, said) in new[]
+        {
+            (new[] { "--world", sandbox }, "is a sandbox's world: add --sandbox"),
+            (new[] { "--sandbox", "--world", play }, "is a world of play, not a sandbox's: leave out --sandbox"),
+        })
+        {
+            var refused = new StringWriter();
+            Assert.Equal(2, Program.Run(["--headless", "--frames", "5", "--data-dir", data.Path, .. args], new StringWriter(), refused));
+            Assert.StartsWith($"heartfield: --world '{args[^1]}' {said}", refused.ToString());
+        }
+    }
 }

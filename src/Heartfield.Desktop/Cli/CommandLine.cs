@@ -126,12 +126,6 @@ public static class CommandLine
             return null;
         }
 
-        if (options.Sandbox && (options.World is not null || options.SaveWorld is not null))
-        {
-            error = "--sandbox is a world of the hand's own, never kept: leave out --world and --save-world.";
-            return null;
-        }
-
         if (options.Hand is { } handFile && (!options.Headless || string.IsNullOrWhiteSpace(handFile)))
         {
             error = options.Headless ? "--hand needs a file path." : "--hand plays a script in a run without a window: add --headless.";
@@ -220,6 +214,14 @@ public static class CommandLine
         var defaultFrames = options.Headless ? LaunchOptions.DefaultHeadlessFrames : LaunchOptions.DefaultScreenshotFrames;
         return options with { Frames = frameCount ?? defaultFrames, Timed = timed };
     }
+
+    /// <summary>Why a world file does not fit the run asked for (a sandbox's world without --sandbox, or the other way), or null.</summary>
+    public static string? WorldKindError(string file, bool isSandbox, bool sandboxRun) => (isSandbox, sandboxRun) switch
+    {
+        (true, false) => $"--world '{file}' is a sandbox's world: add --sandbox to take it up in the sandbox.",
+        (false, true) => $"--world '{file}' is a world of play, not a sandbox's: leave out --sandbox to play on in it.",
+        _ => null,
+    };
 
     /// <summary>A kept world brings its own crowd and player, and both files need a path.</summary>
     private static string? WorldError(LaunchOptions options)

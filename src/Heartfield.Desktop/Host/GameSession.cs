@@ -45,7 +45,8 @@ public sealed class GameSession
 
         if (setup is null)
         {
-            GameBoot.Start(Engine, options.Play, options.Sandbox);
+            // A kept world, a sandbox's too, is taken up from the title as its Continue or Go on would.
+            GameBoot.Start(Engine, options.Play, options.Sandbox && world is null);
             if (world is not null)
             {
                 GameBoot.StartWorld(Engine, world);
@@ -64,7 +65,7 @@ public sealed class GameSession
 
     private void SaveWorld(string path)
     {
-        if (Engine.SceneName != SceneNames.Main)
+        if (Engine.SceneName is not (SceneNames.Main or SceneNames.Sandbox))
         {
             SaveWorldProblem = $"--save-world '{path}': no world was in play (the run ended on the title).";
             return;

@@ -37,8 +37,8 @@ public class ContinueWorld : Component
         foreach (var name in store.Names().Take(1).DefaultIfEmpty(WorldStore.Autosave))
         {
             var result = store.Load(name);
-            _world = result.World;
-            _problem = result.Problem;
+            _world = result.World?.Sandbox is null ? result.World : null;
+            _problem = result.Problem ?? (result.World is not null && _world is null ? WorldCard.NotForPlay : null);
             picture = _world is null ? null : store.PictureOf(name);
         }
 

@@ -35,6 +35,13 @@ public class LandingManager : Component
         Engine.LoadScene(SceneNames.Main);
     }
 
-    /// <summary>Opens the sandbox: the same field and rules, with the world's hand instead of a life.</summary>
+    /// <summary>Opens a new sandbox: the same field and rules, with the world's hand instead of a life.</summary>
     public void Sandbox() => Engine.LoadScene(SceneNames.Sandbox);
+
+    /// <summary>Goes on with a kept sandbox, with its crowd and its laws.</summary>
+    public void GoOnSandbox(Persistence.WorldData sandbox)
+    {
+        WorldLoad.Set(Engine, sandbox);
+        Engine.LoadScene(SceneNames.Sandbox);
+    }
 }

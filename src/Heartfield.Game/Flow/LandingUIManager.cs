@@ -13,6 +13,7 @@ public class LandingUIManager : Component
     public Entity? SpawnAsPanel;
     public Entity? SettingPanel;
     public Entity? WorldsPanel;
+    public Entity? SandboxPanel;
 
     private Action? _back;
 
@@ -44,6 +45,11 @@ public class LandingUIManager : Component
         else if (WorldsPanel is { ActiveSelf: true })
         {
             ShowWorldsPanel(false);
+        }
+        else if (SandboxPanel is { ActiveSelf: true })
+        {
+            LandingPage?.SetActive(true);
+            SandboxPanel.SetActive(false);
         }
     }
 

@@ -68,8 +68,24 @@ public static class WorldCapture
             },
         };
         WorldDates.Take(engine, world, characters, place);
+        if (engine.SceneName == SceneNames.Sandbox)
+        {
+            Sandbox(engine, world, spawner);
+        }
+
         Rank(world);
         return world;
+    }
+
+    /// <summary>
+    /// A sandbox is kept with its laws and with the hand: a life stepped into is kept as one of the crowd
+    /// (its family line with it), and the hand takes up the world again where the view was.
+    /// </summary>
+    private static void Sandbox(Engine engine, WorldData world, SpawnManager? spawner)
+    {
+        world.Sandbox = SandboxLaws.Take(WorldLaws.Of(engine), spawner?.Setting ?? new SpawnSetting());
+        world.Player = -1;
+        world.Line = [];
     }
 
     /// <summary>The waits' places as ranks from 0: only their order matters, and so a world kept twice reads the same.</summary>

@@ -6,6 +6,9 @@ namespace Heartfield.Flow;
 /// <summary>What the title's Continue says about a kept world: its line, who plays now, the generation, the time and the living.</summary>
 public static class WorldCard
 {
+    /// <summary>Said of a sandbox's world found among the worlds of play: it is never played as one.</summary>
+    public const string NotForPlay = "A sandbox's world: it is taken up in the sandbox only, never played here.";
+
     public static string Describe(WorldData world)
     {
         var names = world.Persons.ToDictionary(p => p.Id, p => p.Name);

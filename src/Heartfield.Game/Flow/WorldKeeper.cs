@@ -7,7 +7,8 @@ namespace Heartfield.Flow;
 /// <summary>
 /// Keeps the world in play: every game minute and when the game quits it is saved as the autosave. The world
 /// is taken between frames, on the game thread; packing and writing it run on a worker, so a save does not
-/// hold up play (a quit waits for its save). A game that is lost is not saved over the last good world.
+/// hold up play (a quit waits for its save). A game that is lost is not saved over the last good world. In
+/// the sandbox it keeps the last sandbox instead, in the sandboxes' own folder, never the world of play.
 /// </summary>
 public class WorldKeeper : Component
 {
@@ -33,13 +34,19 @@ public class WorldKeeper : Component
     /// <summary>Saves written by this keeper, autosaves and asked-for ones.</summary>
     public int Saves => Volatile.Read(ref _saves);
 
-    public WorldStore Store => new(Engine.Files);
+    /// <summary>Keeps the sandbox's world: in the sandboxes' folder, as the last sandbox.</summary>
+    public bool KeepsSandbox;
+
+    public WorldStore Store => KeepsSandbox ? WorldStore.Sandboxes(Engine.Files) : new(Engine.Files);
+
+    /// <summary>The name the world is kept under as it plays.</summary>
+    public string Slot => KeepsSandbox ? WorldStore.LastSandbox : WorldStore.Autosave;
 
     public override void OnEnable()
     {
         _onQuit ??= () =>
         {
-            Save(WorldStore.Autosave, wait: true);
+            Save(Slot, wait: true);
             _quitSaved = true;
         };
         Engine.Quitting += _onQuit;
@@ -52,7 +59,7 @@ public class WorldKeeper : Component
     {
         if (!_quitSaved)
         {
-            Save(WorldStore.Autosave, wait: true);
+            Save(Slot, wait: true);
         }
     }
 
@@ -79,7 +86,7 @@ public class WorldKeeper : Component
         _lastAutosave = Engine.Time.GameTime;
         if (_writing is not { IsCompleted: false })
         {
-            Save(WorldStore.Autosave, wait: false);
+            Save(Slot, wait: false);
         }
     }
 

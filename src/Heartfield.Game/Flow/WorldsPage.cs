@@ -62,9 +62,11 @@ public class WorldsPage : Component
                 continue;
             }
 
-            var card = result.World is null ? result.Problem ?? "" : WorldCard.Describe(result.World);
+            // A sandbox's world put among these by hand is listed, but never loaded into play.
+            var world = result.World?.Sandbox is null ? result.World : null;
+            var card = result.World is null ? result.Problem ?? "" : world is null ? WorldCard.NotForPlay : WorldCard.Describe(world);
             var saved = store.SavedAt(name) is { } at ? "saved " + at.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) : "";
-            _worlds.Add((name, result.World, card, saved));
+            _worlds.Add((name, world, card, saved));
         }
 
         _page = Math.Clamp(_page, 0, Math.Max(0, PageCount - 1));

@@ -93,6 +93,8 @@ public static class WorldCheck
 
         Fail(!Waits(world.Spawn), "the spawner's wait is out of range");
         Dates(world);
+        var lawless = world.Sandbox?.Problem();
+        Fail(lawless is not null, lawless ?? "");
         Fail(world.Counters!.Deaths < 0 || world.Counters.DatesStarted < 0 || world.Counters.DatesCompleted < 0 || world.Counters.Transformations < 0, "a count is negative");
     }
 

@@ -70,4 +70,7 @@ public sealed class WorldData
 
     /// <summary>Chronicle lines the world had already let go to keep its history bounded.</summary>
     public int ChronicleDropped { get; set; }
+
+    /// <summary>The laws of a sandbox world; null in a world of play (and in files that predate sandboxes being kept).</summary>
+    public SandboxLaws? Sandbox { get; set; }
 }

@@ -38,6 +38,13 @@ public sealed partial class WorldStore
     /// <summary>The kept worlds the page can list: only files whose names the store itself would write.</summary>
     public IReadOnlyList<string> ListedNames() => [.. Names().Where(n => CheckName(n) is null)];
 
+    /// <summary>Whether a world of that name is kept, or its backup.</summary>
+    public bool Holds(string name)
+    {
+        var safe = SafeName(name);
+        return _files.Exists(safe + Extension) || _files.Exists(safe + BackupExtension);
+    }
+
     /// <summary>When the world was last written, or null when it is gone.</summary>
     public DateTime? SavedAt(string name)
     {

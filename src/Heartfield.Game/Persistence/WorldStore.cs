@@ -5,7 +5,8 @@ namespace Heartfield.Persistence;
 /// <summary>
 /// The kept worlds: "worlds/NAME.world" in the data folder, each written whole through a temporary file and a
 /// rename, the one it replaces kept beside it as "NAME.world.bak". A damaged world is set aside as
-/// "NAME.world.damaged" (its backup is tried next); one from a newer game is left as it is.
+/// "NAME.world.damaged" (its backup is tried next); one from a newer game is left as it is. Sandbox worlds are
+/// kept apart, in "sandboxes/" (<see cref="Sandboxes"/>), so a sandbox never takes the place of a world of play.
 /// </summary>
 public sealed partial class WorldStore
 {
@@ -16,6 +17,12 @@ public sealed partial class WorldStore
     public const string Autosave = "autosave";
     public const int MaxNameLength = 40;
 
+    /// <summary>The folder of the sandbox worlds, beside the worlds of play.</summary>
+    public const string SandboxFolderName = "sandboxes";
+
+    /// <summary>The last sandbox, kept as it plays: the one the title's Sandbox offers to go on with.</summary>
+    public const string LastSandbox = "sandbox";
+
     private readonly PersistentData _files;
 
     public WorldStore(PersistentData data) => _files = new PersistentData(Path.Combine(data.Folder, FolderName));
@@ -23,6 +30,9 @@ public sealed partial class WorldStore
     public WorldStore(string folder) => _files = new PersistentData(folder);
 
     public string Folder => _files.Folder;
+
+    /// <summary>The store of the sandbox worlds in the data folder.</summary>
+    public static WorldStore Sandboxes(PersistentData data) => new(Path.Combine(data.Folder, SandboxFolderName));
 
     /// <summary>A world's name made safe as a file name: letters, digits, spaces, '-' and '_', at most 40; never empty.</summary>
     public static string SafeName(string name)

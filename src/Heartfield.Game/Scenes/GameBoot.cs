@@ -109,13 +109,14 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Plays on in a kept world: the play scene is built round it (at once between frames, else at the end of
-    /// the frame). The title scene must have been built first, for the settings and unlocks it keeps.
+    /// Plays on in a kept world: the play scene is built round it, or the sandbox round a sandbox's world (at
+    /// once between frames, else at the end of the frame). The title scene must have been built first, for the
+    /// settings and unlocks it keeps.
     /// </summary>
     public static void StartWorld(Engine engine, WorldData world)
     {
         WorldLoad.Set(engine, world);
-        engine.LoadScene(SceneNames.Main);
+        engine.LoadScene(world.Sandbox is null ? SceneNames.Main : SceneNames.Sandbox);
     }
 
     /// <summary>

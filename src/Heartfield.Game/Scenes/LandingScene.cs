@@ -51,7 +51,8 @@ public static class LandingScene
         keeper.WorldsButton = UiBuilder.Button(page, "Worlds", "Worlds", () => ui.ShowWorldsPanel(true), new Vector2(260, 52), Palette.Secondary, "Load, rename or delete a kept world");
         keeper.Refresh();
         ui.PlayButton = UiBuilder.Button(page, "Play", "Play", () => ui.ShowSpawnAsPanel(true), new Vector2(260, 52), Palette.Accent);
-        UiBuilder.Button(page, "Sandbox", "Sandbox", landing.Sandbox, new Vector2(260, 52), Palette.Secondary, "Be the world's hand: place, pair and take away, change the laws, step into a life");
+        var sandbox = canvas.AddComponent<SandboxChoice>(c => c.Menus = ui);
+        UiBuilder.Button(page, "Sandbox", "Sandbox", sandbox.Open, new Vector2(260, 52), Palette.Secondary, "Be the world's hand: place, pair and take away, change the laws, step into a life");
         ui.SettingButton = UiBuilder.Button(page, "Settings", "Settings", () => ui.ShowSettingPanel(true), new Vector2(260, 52), Palette.Secondary);
         UiBuilder.Button(page, "Quit", "Quit", engine.Quit, new Vector2(260, 52), Palette.Secondary, "Save and close the game");
         StoryUi.CrowdWatch(canvas, page);
@@ -98,10 +99,31 @@ public static class LandingScene
             c.GreenTeaButton = buttons[Kind.GreenTea];
         });
 
+        ui.SandboxPanel = SandboxPage(canvas, sandbox);
         ui.SettingPanel = SettingsPage.Build(canvas, ui);
         ui.WorldsPanel = WorldsPageUi.Build(canvas, ui);
         VersionCorner(canvas);
         NotificationLayer(engine);
+    }
+
+    /// <summary>The Sandbox button's own page, shown while a sandbox is kept: go on with it, or a new one.</summary>
+    private static Entity SandboxPage(Entity canvas, SandboxChoice choice)
+    {
+        var page = UiBuilder.Panel(canvas, "Sandbox Panel", PanelLayout.Vertical, UiAnchor.Center, new Vector2(520, 0), Palette.PanelBackground, 12);
+        UiBuilder.Label(page, "Heading", "Sandbox", 40, Palette.TitleText);
+        var picture = canvas.Engine.CreateEntity("Sandbox Picture", default, page);
+        picture.AddComponent<UiElement>(e => e.Size = new Vector2(192, 108));
+        choice.Picture = picture.AddComponent<UiPicture>();
+        choice.Card = UiBuilder.Label(page, "Card", "", 16, Palette.MutedText, new Vector2(460, 0));
+        choice.Card.Wrap = true;
+        var row = UiBuilder.Panel(page, "Choices", PanelLayout.Horizontal, UiAnchor.Center, default, null, 12);
+        choice.GoOnButton = UiBuilder.Button(row, "Go On", "Go on", choice.GoOn, new Vector2(200, 52), Palette.Accent, "Take up the last sandbox where you left it, with its laws");
+        UiBuilder.Button(row, "New Sandbox", "New sandbox", choice.New, new Vector2(200, 52), Palette.Secondary, "Start a fresh sandbox by the game's own laws");
+        UiBuilder.Label(page, "Hint", "A new sandbox takes the last one's place once it is kept.", 15, Palette.MutedText);
+        UiBuilder.Button(page, "Back", "Back", () => choice.Show(false), new Vector2(200, 44), Palette.Secondary);
+        choice.Page = page;
+        page.SetActive(false);
+        return page;
     }
 
     /// <summary>"Continue" and the line saying what the last kept world holds; both hidden when there is none.</summary>

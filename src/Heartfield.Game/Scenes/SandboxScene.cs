@@ -13,28 +13,39 @@ namespace Heartfield.Scenes;
 
 /// <summary>
 /// The sandbox: the play scene's field, crowd and rules with nobody played, a free camera, the hand's tool
-/// bar and the laws panel. Its spawner keeps a copy of the player's spawn setting, so the laws panel's cap
-/// and interval never reach save.dat, and it keeps no world file: the player's kept world stays as it was.
+/// bar and the laws panel. Its spawner keeps a copy of the player's spawn setting, so the laws panel's cap,
+/// interval and chances never reach save.dat. It is kept as it plays with its laws, as the last sandbox in
+/// the sandboxes' own folder: the player's kept worlds stay as they were. A kept sandbox waiting in
+/// <see cref="WorldLoad"/> is taken up with its laws instead of a new crowd.
 /// </summary>
 public static class SandboxScene
 {
     public static void Build(Engine engine)
     {
+        var kept = WorldLoad.Pending(engine);
         WorldLaws.Of(engine).Reset();
-        MainScene.Build(engine, 1);
+        MainScene.Build(engine, kept?.FloorRadius ?? 1);
 
-        // Nobody is played: the camera and the spawner centre on an empty marker in the middle of the floor.
+        // Nobody is played: the camera and the spawner centre on an empty marker, in the middle of the floor
+        // or, in a kept sandbox, where the view was.
         var cameraController = engine.FindInstance<MainCameraController>()!;
-        cameraController.Player = engine.CreateEntity("Player", new Vector3(SceneParts.FloorCentre, 0));
-        cameraController.Entity.AddComponent<FreeCamera>();
+        var look = kept is null ? SceneParts.FloorCentre : new Vector2(kept.CameraX, kept.CameraY);
+        cameraController.Player = engine.CreateEntity("Player", new Vector3(look, 0));
+        var free = cameraController.Entity.AddComponent<FreeCamera>();
+        if (kept is not null)
+        {
+            // Onto the floor tile under the view, so the floor shifts under it as the view roams on.
+            free.Move(Vector2.Zero);
+        }
         var spawner = engine.FindInstance<SpawnManager>()!;
         var own = SpawnValues.Snapshot(spawner.Setting ?? SpawnSettings.Player());
         spawner.Setting = own;
+        kept?.Sandbox?.Apply(WorldLaws.Of(engine), own);
 
-        // The hand's world is not the player's: it never autosaves over the kept world, nor saves from the menu.
+        // The hand's world is kept apart from the player's, and not from the menu's Save world.
         if (engine.FindInstance<WorldKeeper>() is { } keeper)
         {
-            keeper.Entity.RemoveComponentNow(keeper);
+            keeper.KeepsSandbox = true;
         }
 
         var hand = engine.CreateEntity("World Hand").AddComponent<WorldHand>();

@@ -194,16 +194,17 @@ public class HandTests
     }
 
     [Fact]
-    public void A_sandbox_keeps_no_world_file_and_offers_no_world_save()
+    public void A_sandbox_is_kept_as_the_last_sandbox_never_among_the_worlds_of_play_and_offers_no_world_save()
     {
         using var world = new SandboxWorld();
         world.Step(10);
-        Assert.Null(world.Engine.FindInstance<WorldKeeper>());
+        Assert.True(world.Engine.FindInstance<WorldKeeper>()!.KeepsSandbox);
         var menu = world.Engine.FindInstance<GameUIManager>()!.PauseMenu!;
         var row = menu.Transform.Children.Single(c => c.Entity.Name == "Keep And Leave").Entity;
         Assert.False(row.Transform.Children.Single(c => c.Entity.Name == "Save World").Entity.ActiveSelf);
         world.Engine.Quit();
         Assert.Empty(new WorldStore(world.Engine.Files).Names());
+        Assert.Equal([WorldStore.LastSandbox], WorldStore.Sandboxes(world.Engine.Files).Names());
     }
 
     [Fact]
