@@ -50,16 +50,17 @@ public static class MainScene
         var sounds = engine.CreateEntity("Sounds");
         sounds.AddComponent<EventSounds>();
         sounds.AddComponent<HotKeys>();
-        BuildLossPanel(engine);
+        var loss = BuildLossPanel(engine);
         LandingScene.NotificationLayer(engine);
-        engine.CreateEntity("GameManager").AddComponent<GameManager>();
+        var game = engine.CreateEntity("GameManager").AddComponent<GameManager>();
+        loss.LineLost = () => game.isLost;
         engine.CreateEntity("World Keeper").AddComponent<WorldKeeper>();
     }
 
     /// <summary>Wide enough for its heading at 34 points with a margin on either side.</summary>
     public const float LossPanelWidth = 560;
 
-    private static void BuildLossPanel(Engine engine)
+    private static LossPanel BuildLossPanel(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "Game Canvas", 10);
         var loss = canvas.AddComponent<LossPanel>();
@@ -85,5 +86,6 @@ public static class MainScene
         // The canvas draws its children in order: the controls and the pause menu with its cast page come
         // last, so no story panel, HUD or loss text ever sits over them and takes their clicks.
         GameMenus.Build(canvas);
+        return loss;
     }
 }

@@ -1,6 +1,5 @@
 using Heartfield.Characters.Base;
 using Heartfield.Core;
-using Heartfield.Flow;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 using Heartfield.World;
@@ -20,7 +19,9 @@ public class LossPanel : Component
     /// <summary>The text under the heading: how the last life ended, and that no child was left to carry on.</summary>
     public Label? Body;
 
-    private GameManager? _game;
+    /// <summary>Whether the game's line has ended: the scene tells the panel where the game keeps that.</summary>
+    public Func<bool>? LineLost;
+
     private MainCameraController? _camera;
     private Action<GameEvent>? _onEvent;
 
@@ -31,8 +32,6 @@ public class LossPanel : Component
     }
 
     public override void OnDisable() => GameEvents.Of(Engine).Raised -= _onEvent;
-
-    public override void BeforeFirstFrame() => _game = Engine.FindInstance<GameManager>();
 
     /// <summary>
     /// "Your character wandered off the edge of the world with no living child to carry on": a line whose
@@ -62,12 +61,7 @@ public class LossPanel : Component
             return;
         }
 
-        if (!_game.Exists())
-        {
-            _game = Engine.FindInstance<GameManager>();
-        }
-
-        var show = _game is { isLost: true } && !SomeoneIsPlayed();
+        var show = LineLost?.Invoke() == true && !SomeoneIsPlayed();
         if (Panel.ActiveSelf != show)
         {
             Panel.SetActive(show);

@@ -6,8 +6,9 @@ namespace Heartfield.Game.Tests.Architecture;
 /// The game's folders stand in an order, and a file may reach only down or sideways within its level:
 /// Core (kinds, layers, tags, palette, tuning, scene names) at the bottom; then the rules (Characters,
 /// Dating, World, Persistence), which call each other as a date calls a transformation and a death
-/// calls the spawner; then Flow (menus, HUD, kept worlds) beside Story (the feed, the family line, the cards
-/// and the story panels) and Diagnostics (the soak run's checks); then Sandbox (the world's hand, over play's
+/// calls the spawner; then Story (the feed, the family line, the cards and the story panels, which only
+/// listen and show) beside Diagnostics (the soak run's checks); then Flow (menus, HUD, kept worlds), which
+/// opens the story's panels and keeps its line in a kept world; then Sandbox (the world's hand, over play's
 /// menus); and Scenes on top, building everything.
 /// </summary>
 public sealed partial class FolderOrderTests
@@ -19,11 +20,11 @@ public sealed partial class FolderOrderTests
         ["Dating"] = 1,
         ["World"] = 1,
         ["Persistence"] = 1,
-        ["Flow"] = 2,
         ["Story"] = 2,
         ["Diagnostics"] = 2,
-        ["Sandbox"] = 3,
-        ["Scenes"] = 4,
+        ["Flow"] = 3,
+        ["Sandbox"] = 4,
+        ["Scenes"] = 5,
     };
 
     /// <summary>The few calls up that the game's rules make, each with why; anything else running up fails.</summary>
