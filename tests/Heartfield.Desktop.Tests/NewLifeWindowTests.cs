@@ -49,6 +49,45 @@ public sealed class NewLifeWindowTests
         });
     }
 
+    [SkippableFact]
+    public void New_life_while_a_child_lives_leaves_the_child_to_the_crowd_and_a_tap_walks_only_the_new_life() =>
+        WindowProcess.RunOnDisplay(typeof(NewLifeWindowTests), nameof(New_life_beside_a_child));
+
+    internal static void New_life_beside_a_child()
+    {
+        using var data = new TempFolder();
+        var options = new LaunchOptions { Width = 1280, Height = 720, Seed = 12, Play = PrefabHolder.CharacterType.SingleFemale };
+        using var game = new HeartfieldGame(options, data.Path, stepping: false) { ReadsInput = true, Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
+            at.WaitUntil(g => ui.RespawnButton!.Entity.ActiveInHierarchy && g.Session.Engine.Time.GameTime > 1, "play is up and running");
+            var child = at.Read(g =>
+            {
+                var engine = g.Session.Engine;
+                var mother = engine.FindInstance<PlayerController>()!.Entity;
+                var born = engine.FindInstance<SpawnManager>()!.SpawnChild(mother)!;
+                mother.GetComponent<CharacterBehaviour>()!.Children.Add(born);
+                return born;
+            });
+
+            at.Click(ui.RespawnButton!.Entity);
+            at.WaitUntil(g => g.Session.Engine.FindInstance<MainCameraController>()!.Player is { } p && p != child && p.GetComponent<PlayerController>() is not null && !g.Ads.IsShowing, "a new life is played", 60);
+
+            var (walkers, childsRules) = at.Read(g => (
+                g.Session.Engine.FindInstances<PlayerController>().Count(),
+                child.GetComponent<CharacterBehaviour>()!.Control));
+            Assert.Equal(1, walkers);
+            Assert.True(childsRules is not null and not PlayerController, $"the child's rules steer {childsRules?.GetType().Name ?? "nothing"}");
+
+            // A tap on the field, off the menus: the new life heads there, the child of the old one does not.
+            var aim = at.Read(g => g.Session.Engine.FindInstance<PlayerController>()!.MoveToLocation);
+            at.Hand.Click(new Microsoft.Xna.Framework.Point(900, 420));
+            at.WaitUntil(g => g.Session.Engine.FindInstance<PlayerController>()!.MoveToLocation != aim, "the tap sends the new life walking");
+            Assert.Null(at.Read(_ => child.GetComponent<PlayerController>()));
+        });
+    }
+
     private static Entity Named(Entity root, string name) => Below(root).Single(e => e.Name == name);
 
     private static IEnumerable<Entity> Below(Entity root)

@@ -27,7 +27,11 @@ public class AdRewardController : Component
         }
     }
 
-    /// <summary>The old character leaves as if it died (its destroy handling runs), then a new one of the chosen kind starts.</summary>
+    /// <summary>
+    /// The old character leaves as if it died (its destroy handling runs), then a new one of the chosen kind
+    /// starts. A child the leaving handed the line to goes back to the crowd: the new life is the one played,
+    /// and a tap must not walk two characters.
+    /// </summary>
     private void Respawn()
     {
         var camera = Engine.FindInstance<MainCameraController>();
@@ -36,6 +40,13 @@ public class AdRewardController : Component
         {
             old.GetComponent<CharacterBehaviour>()?.OnCharacterDestroy();
             Engine.Destroy(old);
+        }
+
+        var heir = camera?.Player;
+        if (heir != old && heir.Exists() && heir.GetComponent<PlayerController>() is { } walk
+            && Engine.FindInstance<PrefabHolder>() is { } prefabs)
+        {
+            walk.GiveBackToCrowd(prefabs);
         }
 
         Engine.FindInstance<TestPlayerManager>()?.SpawnPlayer();

@@ -116,6 +116,41 @@ public class PlayerController : CharacterController
         }
     }
 
+    /// <summary>
+    /// The character goes back to the crowd: its kind's own movement (from <paramref name="prefabs"/>) takes
+    /// this one's place at once, its rules steer that, and it is drawn and fades as the crowd does.
+    /// </summary>
+    public void GiveBackToCrowd(PrefabHolder prefabs)
+    {
+        var entity = Entity;
+        var behaviour = GetComponent<CharacterBehaviour>();
+        entity.RemoveComponentNow(this);
+        var movement = behaviour is null ? null : prefabs.Of(behaviour.Kind)?.AddPartTo<CharacterController>(entity);
+        if (behaviour is not null && movement is not null)
+        {
+            behaviour.ResetController(movement);
+            behaviour._played = false;
+            behaviour.FadeWithLife();
+        }
+
+        DrawWithCrowd(entity.Transform);
+    }
+
+    /// <summary>Undoes <see cref="DrawAboveCrowd"/>.</summary>
+    private static void DrawWithCrowd(Transform part)
+    {
+        var sprite = part.Entity.GetComponent<SpriteRenderer>();
+        if (sprite is not null && sprite.SortingOrder >= AboveCrowd)
+        {
+            sprite.SortingOrder -= AboveCrowd;
+        }
+
+        foreach (var child in part.Children)
+        {
+            DrawWithCrowd(child);
+        }
+    }
+
     /// <summary>Lifts the character's sprites, its own parts (a loser's tears) included, above the crowd's.</summary>
     private static void DrawAboveCrowd(Transform part)
     {
