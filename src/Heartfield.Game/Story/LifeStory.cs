@@ -15,7 +15,9 @@ public sealed class LifeStory
     public const int MostSamples = 32;
 
     private readonly List<LifeMoment> _moments = new(4);
-    private readonly List<LifeSample> _samples = new(8);
+    // Full room from the start: a life is sampled every few seconds and most reach the cap within minutes,
+    // so growing the list would make three arrays where one does.
+    private readonly List<LifeSample> _samples = new(MostSamples);
     private int _sampleEvery = 1;
     private int _skipped;
 

@@ -97,7 +97,7 @@ internal sealed class EntityFactory
             var batch = Math.Min(LargestBatch, reserve.Made / 4);
             for (var i = 0; i < batch; i++)
             {
-                reserve.Shells.Push(MakeShell(template.Root));
+                reserve.Shells.Push(MakeShell(reserve));
             }
         }
 
@@ -105,37 +105,53 @@ internal sealed class EntityFactory
     }
 
     /// <summary>The objects of one entity tree of the template, in the order <see cref="Build"/> takes them.</summary>
-    private Shell MakeShell(TemplateBuilder root)
+    private Shell MakeShell(TemplateReserve reserve)
     {
-        var entities = new List<Entity>();
-        var components = new List<Component>();
-        void Make(TemplateBuilder builder)
+        // Arrays of the tree's exact size, counted once a template: a batch of shells makes nothing else.
+        if (reserve.Entities == 0)
         {
-            var entity = _registry.Unlisted(builder.Name);
-            var listeners = 0;
-            foreach (var part in builder.Parts)
-            {
-                if (ComponentTypeInfo.Get(part.Type).Listens != Listening.None)
-                {
-                    listeners++;
-                }
-            }
+            Count(reserve.Template.Root, ref reserve.Entities, ref reserve.Components);
+        }
 
-            entity.MakeRoom(builder.Parts.Count, listeners, builder.ChildBuilders.Count);
-            entities.Add(entity);
-            foreach (var part in builder.Parts)
-            {
-                components.Add(part.Create());
-            }
+        var shell = new Shell(new Entity[reserve.Entities], new Component[reserve.Components]);
+        int entityAt = 0, componentAt = 0;
+        Make(reserve.Template.Root, shell, ref entityAt, ref componentAt);
+        return shell;
+    }
 
-            foreach (var child in builder.ChildBuilders)
+    private static void Count(TemplateBuilder builder, ref int entities, ref int components)
+    {
+        entities++;
+        components += builder.Parts.Count;
+        foreach (var child in builder.ChildBuilders)
+        {
+            Count(child, ref entities, ref components);
+        }
+    }
+
+    private void Make(TemplateBuilder builder, Shell shell, ref int entityAt, ref int componentAt)
+    {
+        var entity = _registry.Unlisted(builder.Name);
+        var listeners = 0;
+        foreach (var part in builder.Parts)
+        {
+            if (ComponentTypeInfo.Get(part.Type).Listens != Listening.None)
             {
-                Make(child);
+                listeners++;
             }
         }
 
-        Make(root);
-        return new Shell(entities.ToArray(), components.ToArray());
+        entity.MakeRoom(builder.Parts.Count, listeners, builder.ChildBuilders.Count);
+        shell.Entities[entityAt++] = entity;
+        foreach (var part in builder.Parts)
+        {
+            shell.Components[componentAt++] = part.Create();
+        }
+
+        foreach (var child in builder.ChildBuilders)
+        {
+            Make(child, shell, ref entityAt, ref componentAt);
+        }
     }
 
     public Component AttachNew(Entity entity, Component component, Action<Component>? configure)
@@ -205,6 +221,10 @@ internal sealed class EntityFactory
         public int Made { get; set; }
 
         public Stack<Shell> Shells { get; } = new();
+
+        // The size of one tree of the template, counted the first time a shell is made.
+        public int Entities;
+        public int Components;
     }
 
     private sealed record Shell(Entity[] Entities, Component[] Components);
