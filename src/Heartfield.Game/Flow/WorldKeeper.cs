@@ -20,6 +20,8 @@ public class WorldKeeper : Component
     /// <summary>Game seconds between two pictures of play asked of the host, the first a moment after play starts.</summary>
     public float PictureSeconds = 20f;
 
+    // Saves take turns (each waits for the last), so one packer serves them all and keeps its buffers.
+    private readonly WorldPacker _packer = new();
     private Action? _onQuit;
     private Task? _writing;
     private double _lastAutosave;
@@ -141,7 +143,7 @@ public class WorldKeeper : Component
     {
         try
         {
-            store.Save(name, WorldFile.Write(world));
+            store.Save(name, _packer.Pack(world).Span);
             store.SavePicture(name, picture);
             _problem = null;
             Interlocked.Increment(ref _saves);

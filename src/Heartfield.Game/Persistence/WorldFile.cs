@@ -17,28 +17,20 @@ public static class WorldFile
     public const int MaxFileBytes = 64 << 20;
     public const int MaxJsonBytes = 128 << 20;
 
-    private const int HeaderBytes = 12;
+    internal const int HeaderBytes = 12;
     private const byte Brotli = 1;
     private static ReadOnlySpan<byte> Magic => "HFWD"u8;
 
-    public static byte[] Write(WorldData world)
-    {
-        var json = JsonSerializer.SerializeToUtf8Bytes(world, WorldJson.Default.WorldData);
-        var output = new MemoryStream((json.Length / 6) + HeaderBytes);
-        Span<byte> header = stackalloc byte[HeaderBytes];
-        Magic.CopyTo(header);
-        BinaryPrimitives.WriteUInt16LittleEndian(header[4..], (ushort)CurrentVersion);
-        header[6] = Brotli;
-        header[7] = 0;
-        BinaryPrimitives.WriteInt32LittleEndian(header[8..], json.Length);
-        output.Write(header);
-        // Quality 5 packs a crowd well in milliseconds; the highest qualities take many times longer for little.
-        using (var brotli = new BrotliStream(output, new BrotliCompressionOptions { Quality = 5 }, leaveOpen: true))
-        {
-            brotli.Write(json);
-        }
+    public static byte[] Write(WorldData world) => new WorldPacker().Pack(world).ToArray();
 
-        return output.ToArray();
+    /// <summary>Puts the header before a file's packed content of <paramref name="jsonBytes"/> bytes.</summary>
+    internal static void WriteHeader(Span<byte> file, int jsonBytes)
+    {
+        Magic.CopyTo(file);
+        BinaryPrimitives.WriteUInt16LittleEndian(file[4..], (ushort)CurrentVersion);
+        file[6] = Brotli;
+        file[7] = 0;
+        BinaryPrimitives.WriteInt32LittleEndian(file[8..], jsonBytes);
     }
 
     /// <summary>The format version a file says it is, or null when it is not a world file at all.</summary>
