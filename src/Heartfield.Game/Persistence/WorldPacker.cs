@@ -12,19 +12,29 @@ namespace Heartfield.Persistence;
 /// </summary>
 public sealed class WorldPacker : IBufferWriter<byte>
 {
-    private const int ChunkBytes = 1 << 16;
+    // Brotli tunes itself to the size of the first piece it is given: from a megabyte on it packs as it would
+    // the whole content in one piece, so the file is the same as packing the whole JSON at once.
+    private const int ChunkBytes = 2 << 20;
 
     // Quality 5 packs a crowd well in milliseconds; the highest qualities take many times longer for little.
     private const int Quality = 5;
     private const int Window = 22;
 
-    private byte[] _chunk = new byte[ChunkBytes];
+    private byte[] _chunk;
     private int _inChunk;
     private long _jsonBytes;
-    private byte[] _file = new byte[ChunkBytes];
+    private byte[] _file = new byte[1 << 16];
     private int _fileBytes;
     private BrotliEncoder _encoder;
     private Utf8JsonWriter? _writer;
+
+    public WorldPacker()
+        : this(ChunkBytes)
+    {
+    }
+
+    /// <summary>A packer that compresses every <paramref name="chunkBytes"/> of JSON (tests make it split a small world).</summary>
+    internal WorldPacker(int chunkBytes) => _chunk = new byte[chunkBytes];
 
     /// <summary>The whole world file of <paramref name="world"/>, good until the next call.</summary>
     public ReadOnlyMemory<byte> Pack(WorldData world)

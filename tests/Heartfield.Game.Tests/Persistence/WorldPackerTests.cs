@@ -38,11 +38,11 @@ public sealed class WorldPackerTests
     [Fact]
     public void One_packer_packs_a_big_world_a_small_one_and_the_big_again_each_as_packing_in_one_go_would()
     {
-        // The big world's content runs to many chunks and outgrows the first file buffer; the small one then
-        // must not carry any of the big one's bytes.
+        // The big world's content (about 1.3 MB) comes in two pieces and outgrows the first file buffer; the
+        // small one then must not carry any of the big one's bytes.
         var big = Crowd(1500, 30);
         var small = Crowd(0, 30);
-        var packer = new WorldPacker();
+        var packer = new WorldPacker(chunkBytes: 1_100_000);
         foreach (var world in new[] { big, small, big })
         {
             var file = packer.Pack(world).ToArray();
