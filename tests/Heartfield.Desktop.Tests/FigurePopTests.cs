@@ -15,7 +15,7 @@ namespace Heartfield.Desktop.Tests;
 public sealed class FigurePopTests
 {
     [Fact]
-    public void A_newcomer_pops_in_but_a_successor_stands_at_full_size_at_once()
+    public void A_newcomer_pops_in_even_with_time_held_but_a_successor_stands_at_full_size_at_once()
     {
         using var data = new TempFolder();
         var engine = new Engine(GameBoot.CreateOptions(3, data.Path, 1280, 720, new ScriptedAdvertisingService(), new ScriptedServicesKit()));
@@ -32,18 +32,25 @@ public sealed class FigurePopTests
         engine.FindInstance<TransformationManager>()!.SinglesToCouple(her, him);
         var wife = her.GetComponent<CharacterBehaviour>()!.Person!.Body!;
         var newcomer = Make(Kind.GreenTea, 510);
-        var now = engine.Time.GameTime;
+        var (now, real) = (engine.Time.GameTime, engine.Time.RealTime);
+        var popping = FigureFor(newcomer, now, real);
+        // Her life is drawn as her first frame begins.
+        engine.Frame(1f / 60f);
+        (now, real) = (engine.Time.GameTime, engine.Time.RealTime);
 
-        Assert.Equal(1f, FigureDrawer.Grow(FigureFor(wife, now), now));
-        Assert.True(FigureDrawer.Grow(FigureFor(newcomer, now), now) < 0.5f);
+        Assert.Equal(1f, FigureDrawer.Grow(FigureFor(wife, now, real), now, real));
+        Assert.True(FigureDrawer.Grow(popping, now, real) < 0.5f);
+        // With time held the game's clock stands still, but the pop is over once as long has passed in real time.
+        Assert.Equal(1f, FigureDrawer.Grow(popping, now, real + FigureDrawer.PopSeconds), 3);
+        Assert.Equal(1f, FigureDrawer.Grow(popping, now + FigureDrawer.PopSeconds, real), 3);
         engine.Quit();
     }
 
-    private static Figure FigureFor(Entity character, double now)
+    private static Figure FigureFor(Entity character, double now, double real)
     {
         var behaviour = character.GetComponent<CharacterBehaviour>()!;
         var figure = new Figure();
-        figure.Reset(character.GetComponent<SpriteRenderer>()!, (int)behaviour.Kind, behaviour, now, 1);
+        figure.Reset(character.GetComponent<SpriteRenderer>()!, (int)behaviour.Kind, behaviour, now, real, 1);
         return figure;
     }
 }

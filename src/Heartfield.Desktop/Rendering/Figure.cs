@@ -26,10 +26,13 @@ internal sealed class Figure
 
     /// <summary>Game seconds at which its person first appeared (not its body: a successor does not pop in again).</summary>
     public double Born;
+
+    /// <summary>Real seconds at which the figure was first seen: one placed while time stands still pops in all the same.</summary>
+    public double SeenAt;
     public int Seed;
     public int Stamp;
 
-    public void Reset(SpriteRenderer sprite, int kind, CharacterBehaviour? behaviour, double now, int seed)
+    public void Reset(SpriteRenderer sprite, int kind, CharacterBehaviour? behaviour, double now, double realNow, int seed)
     {
         Kind = kind;
         Behaviour = behaviour;
@@ -41,6 +44,7 @@ internal sealed class Figure
         Gaze = new SysVector2(up.X, -up.Y) * 0.5f;
         // A successor is the same person in a new body: it pops in only if that person has just appeared.
         Born = behaviour?.Person is { } person ? Math.Min(now, person.FirstSeenAt) : now;
+        SeenAt = realNow;
         Seed = seed;
     }
 }

@@ -18,7 +18,7 @@ namespace Heartfield.Desktop.Rendering;
 /// </summary>
 internal static class FigureDrawer
 {
-    /// <summary>Game seconds of the pop when a figure appears, and of the shrink before a death of age.</summary>
+    /// <summary>Seconds of the pop when a figure appears, and game seconds of the shrink before a death of age.</summary>
     public const float PopSeconds = 0.3f;
     public const float ShrinkSeconds = 1f;
 
@@ -122,10 +122,14 @@ internal static class FigureDrawer
         _ => Mood.Content,
     };
 
-    /// <summary>Pops in when it appears (a little past full size, then back) and shrinks in its last second of life.</summary>
-    internal static float Grow(Figure figure, double now)
+    /// <summary>
+    /// Pops in when it appears (a little past full size, then back) and shrinks in its last second of life. The
+    /// pop runs on game time, or on real time when that is further on, so a figure placed while time is held
+    /// still shows.
+    /// </summary>
+    internal static float Grow(Figure figure, double now, double realNow)
     {
-        var age = (float)(now - figure.Born);
+        var age = (float)Math.Max(now - figure.Born, realNow - figure.SeenAt);
         var scale = 1f;
         if (age < PopSeconds)
         {

@@ -36,6 +36,7 @@ public sealed class WorldRenderer
     private int _visible;
     private int _stamp;
     private double _lastTime = double.NaN;
+    private double _realNow;
     private Engine? _engine;
 
     public WorldRenderer(SpriteAtlas atlas)
@@ -80,6 +81,7 @@ public sealed class WorldRenderer
         }
 
         var now = engine.Time.GameTime;
+        _realNow = engine.Time.RealTime;
         var at = camera.Transform.Position;
         _pass.Camera = camera;
         _pass.Engine = engine;
@@ -338,7 +340,7 @@ public sealed class WorldRenderer
             if (figure.Kind >= 0)
             {
                 characters++;
-                shot.Grow = FigureDrawer.Grow(figure, now);
+                shot.Grow = FigureDrawer.Grow(figure, now, _realNow);
                 shot.Mood = FigureDrawer.MoodOf(figure.Behaviour);
             }
             else
@@ -360,7 +362,7 @@ public sealed class WorldRenderer
             figure = _spareFigures.Count > 0 ? _spareFigures.Pop() : new Figure();
             var behaviour = sprite.GetComponent<CharacterBehaviour>();
             var kind = behaviour is null ? (sprite.Entity.Name == LoserBehaviour.TearsName ? Figure.Tears : Figure.NotACharacter) : (int)behaviour.Kind;
-            figure.Reset(sprite, kind, behaviour, _pass.GameTime, sprite.GetHashCode());
+            figure.Reset(sprite, kind, behaviour, _pass.GameTime, _realNow, sprite.GetHashCode());
             _figures[sprite] = figure;
         }
 
