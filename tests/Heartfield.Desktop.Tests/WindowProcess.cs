@@ -40,6 +40,26 @@ public static class WindowProcess
         Run(type, method, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = "x11" });
     }
 
+    /// <summary>
+    /// Runs several bodies one after another on one display, each in a process of its own as a new start of
+    /// the game would be, with <paramref name="environment"/> added (a data folder they share).
+    /// </summary>
+    public static void RunOnDisplay(Type type, IReadOnlyDictionary<string, string> environment, params string[] methods)
+    {
+        if (!XDisplay.ToolsInstalled)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", XDisplay.MissingTools);
+            Skip.If(true, XDisplay.MissingTools);
+        }
+
+        using var display = XDisplay.Start();
+        foreach (var method in methods)
+        {
+            var all = new Dictionary<string, string>(environment) { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = "x11" };
+            Run(type, method, all);
+        }
+    }
+
     private static void Run(Type type, string method, Dictionary<string, string> environment)
     {
         var start = new ProcessStartInfo(DotnetHost())

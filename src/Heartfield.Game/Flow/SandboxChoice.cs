@@ -51,7 +51,7 @@ public class SandboxChoice : Component
 
         if (Card is not null)
         {
-            Card.Text = _kept is null ? problem! : $"{WorldCard.Describe(_kept)}\n{Laws(_kept.Sandbox!)}";
+            Card.Text = _kept is null ? problem! : $"The last sandbox: {WorldCard.Describe(_kept)}\n{Laws(_kept.Sandbox!)}";
         }
 
         if (Picture is not null)
