@@ -105,6 +105,11 @@ public static class Program
             options = options with { SharedFolder = true };
         }
 
+        if (!options.Headless && options.Screenshot is null)
+        {
+            StartupJit.Use(folder);
+        }
+
         if (options.Headless && options.Soak)
         {
             return SoakRun.Run(options, folder, output, errors, quit);

@@ -156,6 +156,10 @@ public sealed partial class HeartfieldGame : Game
 
     protected override void Initialize()
     {
+        // The real window builds the game on a thread of its own while it makes its drawing context, its sound,
+        // its fonts and its pictures; the game is the window's once it is built, before its first frame.
+        var building = _stepping ? null : Task.Factory.StartNew(NewSession, TaskCreationOptions.LongRunning);
+
         // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
         _graphics.ApplyChanges();
         WindowIcon.TrySet(Window.Handle);
@@ -163,9 +167,16 @@ public sealed partial class HeartfieldGame : Game
         // The menus shrink with small windows; text sampled to the nearest texel then drops thin strokes
         // ("Life left" drawn as "Life  eft"), so glyphs are filtered like every other scaled picture.
         MyraEnvironment.SmoothText = true;
-        Session = new GameSession(_options, _dataFolder, _ads, _ads, _setup, errors: Errors);
-        StartupTrace.Mark("game");
         _windowedSize = new Point(_options.Width, _options.Height);
+        if (!_stepping)
+        {
+            _sound = SoundPlayer.TryCreate(Errors);
+        }
+
+        // Loads the content (LoadContent), which needs nothing of the game.
+        base.Initialize();
+        Session = building?.GetAwaiter().GetResult() ?? NewSession();
+        StartupTrace.Mark("game");
         Exiting += (_, _) =>
         {
             _loop.Join();
@@ -177,7 +188,6 @@ public sealed partial class HeartfieldGame : Game
         {
             // The title's Quit button ends the game as closing the window does, once the frame that asked is done.
             Session.Engine.Quitting += () => _exitAsked = true;
-            _sound = SoundPlayer.TryCreate(Errors);
             if (_sound is not null)
             {
                 // Cued while the game runs its frame; played by the window's thread once the frame is done.
@@ -186,8 +196,9 @@ public sealed partial class HeartfieldGame : Game
         }
 
         _loop = _stepping ? new SteppedLoop(this) : new ThreadedLoop(this, new SimulationThread(Session, CaptureWorld));
-        base.Initialize();
     }
+
+    private GameSession NewSession() => new(_options, _dataFolder, _ads, _ads, _setup, errors: Errors);
 
     protected override void LoadContent()
     {

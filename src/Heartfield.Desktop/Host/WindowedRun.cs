@@ -60,16 +60,21 @@ public static class WindowedRun
         {
             StartupTrace.Mark("firstFrame");
             _startCpuMs = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+            _startJit = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
             game.Exit();
         };
     }
 
     private static double _startCpuMs = double.NaN;
+    private static (long Methods, double Ms) _startJit = (0, double.NaN);
 
-    /// <summary>One JSON line: when each stage of the start was reached, and the CPU time spent until the first frame.</summary>
+    /// <summary>One JSON line: when each stage of the start was reached, and the CPU time and the methods compiled until the first frame.</summary>
     private static void PrintStart(TextWriter output)
     {
-        var fields = StartupTrace.Reached().Append(new("cpuMsToFirstFrame", Math.Round(_startCpuMs, 1)))
+        var fields = StartupTrace.Reached()
+            .Append(new("cpuMsToFirstFrame", Math.Round(_startCpuMs, 1)))
+            .Append(new("methodsCompiled", _startJit.Methods))
+            .Append(new("compileMs", Math.Round(_startJit.Ms, 1)))
             .Select(f => $"\"{f.Key}\":{(double.IsNaN(f.Value) ? "null" : f.Value.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
         output.WriteLine("{" + string.Join(",", fields) + "}");
     }
