@@ -81,4 +81,30 @@ public sealed class AtlasCacheTests
         AtlasCache.Write(blocked, Guid.NewGuid(), pixels, tables, cursor);
         Assert.False(AtlasCache.TryRead(blocked, Guid.NewGuid(), pixels, tables, cursor));
     }
+
+    [Fact]
+    public void A_start_that_reads_the_kept_atlas_has_the_letters_the_first_start_baked() =>
+        WindowProcess.Run(typeof(AtlasCacheTests), nameof(Read_back_letters));
+
+    internal static void Read_back_letters()
+    {
+        using var data = new TempFolder();
+        using var game = new Host.HeartfieldGame(new Cli.LaunchOptions { Width = 320, Height = 240 }, data.Path, stepping: true);
+        game.RunOneFrame();
+        using var kept = new TempFolder();
+        var glyph = Core.Kinds.Of(Core.PrefabHolder.CharacterType.SingleMale).Glyph;
+        using var painted = new SpriteAtlas(game.GraphicsDevice, game.Theme.Fonts, kept.Path);
+        using var read = new SpriteAtlas(game.GraphicsDevice, game.Theme.Fonts, kept.Path);
+
+        Assert.False(painted.FromCache);
+        Assert.True(read.FromCache);
+        Assert.True(painted.TryGetGlyph(glyph, out var baked));
+        Assert.True(read.TryGetGlyph(glyph, out var fromFolder));
+        Assert.Equal(baked, fromFolder);
+        var pixels = new Color[painted.Texture.Width * painted.Texture.Height];
+        var again = new Color[pixels.Length];
+        painted.Texture.GetData(pixels);
+        read.Texture.GetData(again);
+        Assert.Equal(pixels, again);
+    }
 }

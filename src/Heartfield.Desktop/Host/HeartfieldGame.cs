@@ -30,6 +30,9 @@ public sealed partial class HeartfieldGame : Game
     private SpriteBatch _batch = null!;
     private QuadBatch _worldBatch = null!;
     private SpriteAtlas _atlas = null!;
+
+    // The atlas's pictures, read or painted on a thread of their own while the window opens.
+    private Task<SpriteAtlas>? _atlasPixels;
     private UiTheme _theme = null!;
     private WorldRenderer _world = null!;
     private LinkLines _links = null!;
@@ -159,6 +162,7 @@ public sealed partial class HeartfieldGame : Game
         // The real window builds the game on a thread of its own while it makes its drawing context, its sound,
         // its fonts and its pictures; the game is the window's once it is built, before its first frame.
         var building = _stepping ? null : Task.Factory.StartNew(NewSession, TaskCreationOptions.LongRunning);
+        _atlasPixels = _stepping ? null : Task.Factory.StartNew(() => new SpriteAtlas(_dataFolder), TaskCreationOptions.LongRunning);
 
         // Without this the first window keeps SDL's default size (offscreen too) under a bigger back buffer.
         _graphics.ApplyChanges();
@@ -206,7 +210,9 @@ public sealed partial class HeartfieldGame : Game
         _gl = GlDriver.TryCreate();
         _presentLate = _gl?.IsSoftware == true;
         _theme = new UiTheme(GraphicsDevice);
-        _atlas = new SpriteAtlas(GraphicsDevice, _theme.Fonts, _dataFolder);
+        _atlas = _atlasPixels?.GetAwaiter().GetResult() ?? new SpriteAtlas(_dataFolder);
+        _atlasPixels = null;
+        _atlas.Finish(GraphicsDevice, _theme.Fonts);
         _world = new WorldRenderer(_atlas);
         _worldBatch = new QuadBatch(GraphicsDevice, _atlas.Texture);
         _snapshots = new SnapshotPair(_atlas.Texture.Width, _atlas.Texture.Height);

@@ -24,47 +24,72 @@ public sealed class SpriteAtlas : IDisposable
     private readonly AtlasRegion[] _faces = new AtlasRegion[Enum.GetValues<Mood>().Length * 4];
     private readonly AtlasRegion[] _markTinted = new AtlasRegion[Enum.GetValues<Kind>().Length];
     private readonly AtlasRegion[] _markPainted = new AtlasRegion[Enum.GetValues<Kind>().Length];
+    private readonly AtlasRegion[] _glyphCells = new AtlasRegion[Enum.GetValues<Kind>().Length];
     private readonly Dictionary<string, AtlasRegion> _glyphs = new(StringComparer.Ordinal);
     private readonly byte[] _pixels = new byte[Width * Height * 4];
+    private readonly string? _cacheFolder;
+    private List<byte[]> _levels;
     private int _x;
     private int _y;
     private int _rowHeight;
 
     /// <param name="cacheFolder">Where the painted pictures are kept between starts (the data folder), or null to paint every time.</param>
     public SpriteAtlas(GraphicsDevice device, FontSystem? fonts = null, string? cacheFolder = null)
+        : this(cacheFolder) => Finish(device, fonts);
+
+    /// <summary>
+    /// The pictures' pixels, read from the data folder or painted, and their smaller levels, with no call to the
+    /// driver: any thread may make them while the window opens. <see cref="Finish"/> puts them on the device.
+    /// </summary>
+    public SpriteAtlas(string? cacheFolder)
     {
-        var tables = new[] { _pieces, _faces, _markTinted, _markPainted };
+        _cacheFolder = cacheFolder;
         var cursor = new int[3];
-        var key = AtlasCache.BuildKey;
-        if (AtlasCache.TryRead(cacheFolder, key, _pixels, tables, cursor))
+        if (AtlasCache.TryRead(cacheFolder, AtlasCache.BuildKey, _pixels, Tables, cursor))
         {
             (_x, _y, _rowHeight) = (cursor[0], cursor[1], cursor[2]);
             FromCache = true;
+            TakeGlyphs();
         }
         else
         {
             Paint();
-            AtlasCache.Write(cacheFolder, key, _pixels, tables, [_x, _y, _rowHeight]);
         }
 
-        if (fonts is not null)
+        _levels = SmallerLevels(_pixels);
+    }
+
+    /// <summary>
+    /// Bakes the kinds' letters from <paramref name="fonts"/> when they are not in the pictures yet (and keeps the
+    /// whole atlas in the data folder for later starts), then sends the texture with its levels to the device.
+    /// </summary>
+    public void Finish(GraphicsDevice device, FontSystem? fonts)
+    {
+        if (fonts is not null && _glyphs.Count == 0)
         {
             BakeGlyphs(device, fonts);
+            _levels = SmallerLevels(_pixels);
+            AtlasCache.Write(_cacheFolder, AtlasCache.BuildKey, _pixels, Tables, [_x, _y, _rowHeight]);
+        }
+        else if (!FromCache)
+        {
+            AtlasCache.Write(_cacheFolder, AtlasCache.BuildKey, _pixels, Tables, [_x, _y, _rowHeight]);
         }
 
         var square = this[Piece.Square].Source;
         Pixel = new AtlasRegion(new Rectangle(square.Center.X - 4, square.Center.Y - 4, 8, 8));
         Texture = Upload(device);
+        _levels = [];
     }
 
     /// <summary>The pictures came from the data folder rather than being painted.</summary>
     public bool FromCache { get; }
 
-    /// <summary>The one texture all regions lie in.</summary>
-    public Texture2D Texture { get; }
+    /// <summary>The one texture all regions lie in (once finished).</summary>
+    public Texture2D Texture { get; private set; } = null!;
 
     /// <summary>A patch of solid white, for lines and flat fills.</summary>
-    public AtlasRegion Pixel { get; }
+    public AtlasRegion Pixel { get; private set; }
 
     public AtlasRegion this[Piece piece] => _pieces[(int)piece];
 
@@ -90,6 +115,22 @@ public sealed class SpriteAtlas : IDisposable
     public bool TryGetGlyph(string glyph, out AtlasRegion region) => _glyphs.TryGetValue(glyph, out region);
 
     public void Dispose() => Texture.Dispose();
+
+    /// <summary>Every table of regions, in the order the data folder keeps them.</summary>
+    private AtlasRegion[][] Tables => [_pieces, _faces, _markTinted, _markPainted, _glyphCells];
+
+    /// <summary>The letters kept with the pictures, by their kinds (a letter two kinds share is the first's).</summary>
+    private void TakeGlyphs()
+    {
+        var kinds = Enum.GetValues<Kind>();
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            if (!_glyphCells[i].IsEmpty)
+            {
+                _glyphs.TryAdd(Kinds.Of(kinds[i]).Glyph, _glyphCells[i]);
+            }
+        }
+    }
 
     private static int FaceIndex(Mood mood, bool young, bool blink) => ((int)mood * 4) + (young ? 2 : 0) + (blink ? 1 : 0);
 
@@ -165,7 +206,8 @@ public sealed class SpriteAtlas : IDisposable
                 }
             }
 
-            _glyphs.TryAdd(Kinds.Of(kinds[i]).Glyph, Place(cell));
+            _glyphCells[i] = Place(cell);
+            _glyphs.TryAdd(Kinds.Of(kinds[i]).Glyph, _glyphCells[i]);
         }
     }
 
@@ -204,21 +246,28 @@ public sealed class SpriteAtlas : IDisposable
         return new AtlasRegion(new Rectangle(left, top, size, size));
     }
 
-    /// <summary>The texture with its full chain of smaller levels (box-filtered), so a far-off crowd stays smooth.</summary>
+    /// <summary>The texture with its full chain of smaller levels, so a far-off crowd stays smooth.</summary>
     private Texture2D Upload(GraphicsDevice device)
     {
         var texture = new Texture2D(device, Width, Height, mipmap: true, SurfaceFormat.Color);
-        var level = _pixels;
+        texture.SetData(0, null, _pixels, 0, _pixels.Length);
+        for (var i = 1; i < texture.LevelCount && i <= _levels.Count; i++)
+        {
+            texture.SetData(i, null, _levels[i - 1], 0, _levels[i - 1].Length);
+        }
+
+        return texture;
+    }
+
+    /// <summary>Each level below the full picture, box-filtered from the one above, down to one pixel.</summary>
+    private static List<byte[]> SmallerLevels(byte[] pixels)
+    {
+        var levels = new List<byte[]>();
+        var level = pixels;
         var w = Width;
         var h = Height;
-        for (var i = 0; i < texture.LevelCount; i++)
+        while (w > 1 || h > 1)
         {
-            texture.SetData(i, null, level, 0, w * h * 4);
-            if (w == 1 && h == 1)
-            {
-                break;
-            }
-
             var nw = Math.Max(1, w / 2);
             var nh = Math.Max(1, h / 2);
             var next = new byte[nw * nh * 4];
@@ -242,11 +291,12 @@ public sealed class SpriteAtlas : IDisposable
                 }
             });
 
+            levels.Add(next);
             level = next;
             w = nw;
             h = nh;
         }
 
-        return texture;
+        return levels;
     }
 }
