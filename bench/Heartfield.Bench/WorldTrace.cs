@@ -62,6 +62,8 @@ public static class WorldTrace
             }
 
             Console.WriteLine(WorldReport.FirstDifferenceOf(straight, resumed));
+            Console.WriteLine(world.Physics is null ? "the physics was kept mid-change: its standing pairs were found afresh"
+                : resumed.PhysicsLayoutMisfit is null ? "the physics layout was taken up" : "the physics layout did not fit: " + resumed.PhysicsLayoutMisfit);
             return 1;
         }
 

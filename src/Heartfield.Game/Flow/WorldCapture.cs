@@ -26,6 +26,7 @@ public static class WorldCapture
         }
 
         var camera = engine.FindInstance<MainCameraController>();
+        var tiles = engine.FindInstance<FloorManager>()?.Tiles ?? [];
         var spawner = engine.FindInstance<SpawnManager>();
         var counted = spawner is null ? [] : new HashSet<Entity>(spawner.Spawned);
         var line = engine.FindInstance<FamilyLine>();
@@ -48,8 +49,10 @@ public static class WorldCapture
             CameraX = view?.Transform.Position.X ?? 0,
             CameraY = view?.Transform.Position.Y ?? 0,
             CameraSize = view?.OrthographicSize ?? Tuning.CameraSize,
+            CameraSpeed = camera?.CameraSpeed,
+            Watched = At(place, camera?.Watched),
             Player = camera?.Player is { } p && place.TryGetValue(p, out var at) ? at : -1,
-            Characters = [.. characters.Select(c => Character(c, place, counted))],
+            Characters = [.. characters.Select(c => OnTile(Character(c, place, counted), c, tiles))],
             Persons = [.. Everyone(characters, line, book.Chronicle).Select(Person)],
             Chronicle = [.. book.Chronicle.Select(Line)],
             ChronicleDropped = book.Dropped,
@@ -59,6 +62,7 @@ public static class WorldCapture
             Counters = new WorldCounters
             {
                 Deaths = counters.Deaths,
+                LeftAtEdge = counters.LeftAtEdge,
                 DatesStarted = counters.DatesStarted,
                 DatesCompleted = counters.DatesCompleted,
                 Transformations = counters.Transformations,
@@ -73,6 +77,8 @@ public static class WorldCapture
             Sandbox(engine, world, spawner);
         }
 
+        var (colliders, bodies) = WorldBodies.Of(engine, characters);
+        world.Physics = engine.TakePhysicsLayout(colliders, bodies);
         Rank(world);
         return world;
     }
@@ -163,6 +169,33 @@ public static class WorldCapture
         var all = new List<(bool RunningAway, Platform.Runtime.RoutineWait Wait)>();
         c.ThoughtsWaiting(all);
         return [.. all.Where(t => t.RunningAway == runningAway).Select(t => Kept(t.Wait))];
+    }
+
+    private static WorldCharacter OnTile(WorldCharacter saved, CharacterBehaviour c, IReadOnlyList<Entity?> tiles)
+    {
+        var t = c.Transform;
+        if (t.Parent is { } parent && IndexOf(tiles, parent.Entity) is var tile and >= 0)
+        {
+            saved.Tile = tile;
+            saved.LocalX = t.LocalPosition.X;
+            saved.LocalY = t.LocalPosition.Y;
+            saved.TileOrder = IndexOf(parent.Children, t);
+        }
+
+        return saved;
+    }
+
+    private static int IndexOf<T>(IReadOnlyList<T> list, T item) where T : class?
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == item)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static int At(Dictionary<Entity, int> place, Entity? e) => e is not null && place.TryGetValue(e, out var at) ? at : -1;

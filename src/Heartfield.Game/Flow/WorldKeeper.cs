@@ -9,6 +9,8 @@ namespace Heartfield.Flow;
 /// is taken between frames, on the game thread; packing and writing it run on a worker, so a save does not
 /// hold up play (a quit waits for its save). A game that is lost is not saved over the last good world. In
 /// the sandbox it keeps the last sandbox instead, in the sandboxes' own folder, never the world of play.
+/// An autosave waits a few frames for one in which no body is on its way into or out of the physics, so
+/// the world taken plays on exactly as it would have.
 /// </summary>
 public class WorldKeeper : Component
 {
@@ -22,7 +24,13 @@ public class WorldKeeper : Component
 
     // Saves take turns (each waits for the last), so one packer serves them all and keeps its buffers.
     private readonly WorldPacker _packer = new();
+
+    /// <summary>Frames an autosave waits at most for the physics to settle.</summary>
+    public const int SettleFrames = 30;
+
     private Action? _onQuit;
+    private Action? _onFrameEnded;
+    private int _waitedToSettle;
     private Task? _writing;
     private double _lastAutosave;
     private double _nextPicture;
@@ -52,9 +60,15 @@ public class WorldKeeper : Component
             _quitSaved = true;
         };
         Engine.Quitting += _onQuit;
+        _onFrameEnded ??= Autosave;
+        Engine.FrameEnded += _onFrameEnded;
     }
 
-    public override void OnDisable() => Engine.Quitting -= _onQuit;
+    public override void OnDisable()
+    {
+        Engine.Quitting -= _onQuit;
+        Engine.FrameEnded -= _onFrameEnded;
+    }
 
     /// <summary>Saves the autosave now and waits for it (leaving play for the title).</summary>
     public void SaveNow()
@@ -79,17 +93,24 @@ public class WorldKeeper : Component
             _nextPicture = Engine.Time.GameTime + PictureSeconds;
             WorldPicture.Of(Engine).Request();
         }
+    }
 
-        if (Engine.Time.GameTime < _lastAutosave + AutosaveSeconds)
+    /// <summary>Once a game minute, between two frames (after the frame's removals), the autosave.</summary>
+    private void Autosave()
+    {
+        if (Engine.Time.GameTime < _lastAutosave + AutosaveSeconds || _writing is { IsCompleted: false })
         {
             return;
         }
 
-        _lastAutosave = Engine.Time.GameTime;
-        if (_writing is not { IsCompleted: false })
+        if (!Engine.Physics.Settled && _waitedToSettle++ < SettleFrames)
         {
-            Save(Slot, wait: false);
+            return;
         }
+
+        _waitedToSettle = 0;
+        _lastAutosave = Engine.Time.GameTime;
+        Save(Slot, wait: false);
     }
 
     /// <summary>Saves the world under <paramref name="name"/> and says so (the pause menu's "Save world").</summary>

@@ -38,6 +38,7 @@ public static class WorldRestore
         }
 
         WorldDates.MakeBefore(engine, world, world.Characters.Length, bars);
+        OnTiles(engine, world, built);
         Link(world, built);
         WorldDates.Apply(engine, world, built, bars);
         Counted(engine, world, built);
@@ -63,8 +64,14 @@ public static class WorldRestore
             camera.OrthographicSize = world.CameraSize;
         }
 
+        if (world.CameraSpeed is { } speed && engine.FindInstance<MainCameraController>() is { } follow)
+        {
+            follow.Resume(new Vector2(world.CameraX, world.CameraY), speed, world.Watched >= 0 ? built[world.Watched]?.Entity : null);
+        }
+
         var counters = GameCounters.Of(engine);
         counters.Deaths = world.Counters.Deaths;
+        counters.LeftAtEdge = world.Counters.LeftAtEdge;
         counters.DatesStarted = world.Counters.DatesStarted;
         counters.DatesCompleted = world.Counters.DatesCompleted;
         counters.Transformations = world.Counters.Transformations;
@@ -74,7 +81,8 @@ public static class WorldRestore
 
         // Last: building the crowd drew names, masses and resistances that the kept values have replaced.
         engine.Time.Resume(world.GameTime, world.RealTime);
-        engine.ResumePhysics(world.PhysicsCarry);
+        var (colliders, bodies) = WorldBodies.Of(engine, built);
+        engine.ResumePhysics(world.PhysicsCarry, world.Physics, colliders, bodies);
         engine.Random.Restore((world.Random[0], world.Random[1], world.Random[2], world.Random[3]));
         People.Of(engine).Resume((world.NameRandom[0], world.NameRandom[1], world.NameRandom[2], world.NameRandom[3]), world.LastPersonId);
     }
@@ -141,6 +149,24 @@ public static class WorldRestore
         }
 
         c.FadeWithLife();
+    }
+
+    /// <summary>Everyone back on the tile they stood on, where on it, in the order the tile took them.</summary>
+    private static void OnTiles(Engine engine, WorldData world, CharacterBehaviour?[] built)
+    {
+        var tiles = engine.FindInstance<FloorManager>()?.Tiles ?? [];
+        var standing = Enumerable.Range(0, built.Length).Where(i => built[i] is not null && world.Characters[i].Tile >= 0 && world.Characters[i].Tile < tiles.Count)
+            .OrderBy(i => world.Characters[i].TileOrder);
+        foreach (var i in standing)
+        {
+            var saved = world.Characters[i];
+            if (tiles[saved.Tile] is { } tile)
+            {
+                var t = built[i]!.Transform;
+                t.SetParent(tile.Transform, keepWorldPosition: false);
+                t.LocalPosition = new Vector3(saved.LocalX, saved.LocalY, t.LocalPosition.Z);
+            }
+        }
     }
 
     /// <summary>Marriages and children, made as the spawner makes a couple and a birth.</summary>

@@ -109,6 +109,18 @@ public sealed class WorldCharacter
 
     public WorldWait[] Flights { get; set; } = [];
 
+    /// <summary>
+    /// The floor tile it stands on (by place, row by row from the bottom left; -1 for none), where on it, and
+    /// its place among the tile's children: its place in the world is worked out from these, as in play.
+    /// </summary>
+    public int Tile { get; set; } = -1;
+
+    public float LocalX { get; set; }
+
+    public float LocalY { get; set; }
+
+    public int TileOrder { get; set; }
+
     /// <summary>What only its kind keeps; absent for the other kinds and in older files.</summary>
     public WorldKindState? Ways { get; set; }
 

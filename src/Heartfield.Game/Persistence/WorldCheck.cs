@@ -44,6 +44,7 @@ public static class WorldCheck
         Fail(!(world.Speed is >= 0 and <= 100), "the speed is out of range");
         Fail(world.FloorRadius is < 1 or > 30, $"the floor radius is {world.FloorRadius}");
         Fail(!Coordinate(world.CameraX) || !Coordinate(world.CameraY) || !(world.CameraSize is > 0 and < MaxCoordinate), "the camera is out of the world");
+        Fail(world.CameraSpeed is { } cs && !(cs is >= -1000 and <= 1000) || !Place(world, world.Watched), "the camera's follow is out of range");
         Fail(world.Player < -1 || world.Player >= world.Characters.Length, "the player's character is not there");
 
         var ids = new HashSet<int>(world.Persons.Length);
@@ -87,6 +88,7 @@ public static class WorldCheck
             Fail(c.NotOfInterest is not { Length: <= MaxFamily } || c.NotOfInterest.Any(n => n < 0 || !Place(world, n)), "a character's list of others is not there");
             Fail(c.GrowthSpeed is { } g && !(g is >= 0 and <= 100), "a character's growth is out of range");
             Fail(!Place(world, c.Dating) || c.Bar < -1 || c.Bar >= (world.Bars?.Length ?? 0) || c.Type is < 0 or > MaxType, "a character's date is not there");
+            Fail(c.Tile is < -1 or > 3_721 || !Coordinate(c.LocalX) || !Coordinate(c.LocalY) || c.TileOrder < 0, "a character's tile is not there");
             Fail(c.Ways is { } k && !Ways(world, k), "what a character's kind keeps is out of range");
             Fail(c.Thoughts is not { Length: <= MaxRoutines } || c.Flights is not { Length: <= MaxRoutines } || !c.Thoughts.All(Waits) || !c.Flights.All(Waits), "a character's thoughts are out of range");
         }
@@ -95,7 +97,8 @@ public static class WorldCheck
         Dates(world);
         var lawless = world.Sandbox?.Problem();
         Fail(lawless is not null, lawless ?? "");
-        Fail(world.Counters!.Deaths < 0 || world.Counters.DatesStarted < 0 || world.Counters.DatesCompleted < 0 || world.Counters.Transformations < 0, "a count is negative");
+        Fail(world.Counters!.Deaths < 0 || world.Counters.LeftAtEdge < 0 || world.Counters.DatesStarted < 0 || world.Counters.DatesCompleted < 0 || world.Counters.Transformations < 0, "a count is negative");
+        Fail(world.Physics is { } layout && !Bounded(layout), "its physics is out of range");
     }
 
     private static bool Ways(WorldData world, WorldKindState k) =>
@@ -105,6 +108,15 @@ public static class WorldCheck
         && k.Bouts.All(b => b is not null && Place(world, b.Slave) && b.Wait is not null && Waits(b.Wait)) && Waits(k.Sadness)
         && k.Color.All(float.IsFinite) && float.IsFinite(k.SpeedBefore) && float.IsFinite(k.MassBefore) && float.IsFinite(k.WillPower)
         && k.Slaves is >= 0 and <= MaxFamily && k.SlavesMax is >= 0 and <= MaxFamily && k.Failed >= 0;
+
+    // Whether it fits what was built is the physics' own check; here only that nothing is absent or past reach.
+    private static bool Bounded(Platform.Physics.PhysicsLayout p)
+    {
+        const int most = 8 * MaxCharacters;
+        int[]?[] lists = [p.Colliders, p.ColliderSlotOf, p.Bodies, p.BodySlotOf, p.FreeColliderSlots, p.FreeBodySlots];
+        return lists.All(l => l is { Length: <= most }) && p.ColliderSerials is { Length: <= most } && p.BodySerials is { Length: <= most }
+            && p.Overlaps is { Length: <= 4 * most } && p.Contacts is { Length: <= 4 * most } && p.ColliderSlots is >= 0 and <= most && p.BodySlots is >= 0 and <= most;
+    }
 
     private static void Dates(WorldData world)
     {

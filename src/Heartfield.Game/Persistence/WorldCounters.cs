@@ -5,6 +5,9 @@ public sealed class WorldCounters
 {
     public long Deaths { get; set; }
 
+    /// <summary>Those who walked off the floor's edge (absent in older files: 0).</summary>
+    public long LeftAtEdge { get; set; }
+
     public long DatesStarted { get; set; }
 
     public long DatesCompleted { get; set; }

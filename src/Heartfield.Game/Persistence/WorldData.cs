@@ -40,6 +40,11 @@ public sealed class WorldData
     /// <summary>Half the camera's visible height.</summary>
     public float CameraSize { get; set; }
 
+    /// <summary>How fast the camera follows, and whom it watches (by place; -1 for the player); absent in older files.</summary>
+    public float? CameraSpeed { get; set; }
+
+    public int Watched { get; set; } = -1;
+
     /// <summary>The player's character, by place in <see cref="Characters"/>.</summary>
     public int Player { get; set; } = -1;
 
@@ -62,6 +67,9 @@ public sealed class WorldData
     public int[] ActiveBars { get; set; } = [];
 
     public int[] PooledBars { get; set; } = [];
+
+    /// <summary>How the physics held everyone's colliders and bodies; absent in older files and when it was taken mid-change (the standing pairs are then found afresh).</summary>
+    public Platform.Physics.PhysicsLayout? Physics { get; set; }
 
     public WorldCounters Counters { get; set; } = new();
 

@@ -62,6 +62,9 @@ public partial class FloorManager : Component
     /// <summary>Tiles across (and up): 2 <see cref="Radius"/> + 1.</summary>
     public int Side => (2 * Radius) + 1;
 
+    /// <summary>The tiles row by row from the bottom left; a kept world names a character's tile by its place here.</summary>
+    public IReadOnlyList<Entity?> Tiles => _grid;
+
     /// <summary>
     /// Whether <paramref name="point"/> lies on the floor, at least <paramref name="margin"/> inside its outer edge.
     /// The grid never moves, so the floor always covers [0, 2 n b_x] x [0, 2 n b_y] for n tiles a side.

@@ -59,7 +59,11 @@ public class MainCameraController : Component
             Player = Engine.CreateEntity("Player");
         }
 
-        ResetPoistionToPlayer();
+        if (!_resumed)
+        {
+            ResetPoistionToPlayer();
+        }
+
         if (CameraSpeed == 0)
         {
             _playerCtrl = Player.GetComponent<CharacterController>();
@@ -95,6 +99,17 @@ public class MainCameraController : Component
     }
 
     public void ResetSpeed(float speed) => CameraSpeed = speed - SpeedOffset;
+
+    private bool _resumed;
+
+    /// <summary>Goes on as a kept world left it: where it stood, how fast it follows, and whom it watches.</summary>
+    public void Resume(Vector2 at, float speed, Entity? watched)
+    {
+        _resumed = true;
+        Transform.Position = new Vector3(at, Transform.Position.Z);
+        CameraSpeed = speed;
+        Watched = watched;
+    }
 
     /// <summary>Jumps the camera onto the followed entity.</summary>
     public void ResetPoistionToPlayer()

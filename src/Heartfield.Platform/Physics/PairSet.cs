@@ -257,6 +257,8 @@ internal sealed class PairSet : IPartWork
 
     public int Owner(int pair) => _ownerOf[pair];
 
+    public int Partner(int pair) => _partnerOf[pair];
+
     public uint PartnerSerial(int pair) => _partnerSerialOf[pair];
 
     public int PointCount(int pair) => Math.Max(_pointCount[pair], 0);

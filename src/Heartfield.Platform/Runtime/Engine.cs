@@ -163,11 +163,28 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Puts a kept world's physics back where it stood between two frames: the time not yet stepped, and the
-    /// overlaps and contacts standing now, taken as already known so that none of them begins again.
+    /// How the physics holds the colliders and bodies now, each named by its place in the lists given (see
+    /// <see cref="PhysicsLayout"/>); null while one is on its way in or out, or when a live one is in neither list.
     /// </summary>
-    public void ResumePhysics(double carry)
+    public PhysicsLayout? TakePhysicsLayout(IReadOnlyList<Collider> colliders, IReadOnlyList<Body2D> bodies) =>
+        Physics.TakeLayout(colliders, bodies);
+
+    /// <summary>Why the last world built again did not take up a kept physics layout (and found its standing pairs afresh), or null when it did.</summary>
+    public string? PhysicsLayoutMisfit { get; private set; }
+
+    /// <summary>
+    /// Puts a kept world's physics back where it stood between two frames: the time not yet stepped, and
+    /// the colliders and bodies as <paramref name="layout"/> held them (named by place in the lists given,
+    /// made as when the world was kept). Without a layout, or when it does not fit what was built, the
+    /// overlaps and contacts standing now are taken as already known, so that none of them begins again.
+    /// </summary>
+    public void ResumePhysics(double carry, PhysicsLayout? layout = null, IReadOnlyList<Collider>? colliders = null, IReadOnlyList<Body2D>? bodies = null)
     {
+        if (layout is not null)
+        {
+            Physics.ArrangeBeforeNextStep(layout, colliders ?? [], bodies ?? []);
+        }
+
         if (!double.IsFinite(carry) || carry < 0 || carry >= Time.FixedDeltaTime)
         {
             throw new ArgumentOutOfRangeException(nameof(carry), "Less than one physics step is carried.");
@@ -220,6 +237,14 @@ public sealed class Engine
 
     private void RunPhysics()
     {
+        // A kept layout is taken up as the first frame begins, before anything of it can add or remove a
+        // collider, whether or not it steps; without one, the standing pairs are found just before the first step.
+        if (_primePending && Physics.HasPendingLayout)
+        {
+            PhysicsLayoutMisfit = Physics.TryArrange();
+            _primePending = PhysicsLayoutMisfit is not null;
+        }
+
         var step = Time.FixedDeltaTime;
         _physicsAccumulator += Time.DeltaTime;
         // A small tolerance keeps float frame times from dropping a step now and then.

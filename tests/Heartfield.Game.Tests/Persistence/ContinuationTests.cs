@@ -9,40 +9,38 @@ namespace Heartfield.Game.Tests.Persistence;
 /// <summary>A game played straight on, and the same game kept at a frame and taken up again, side by side.</summary>
 public sealed class ContinuationTests
 {
-    /// <summary>Frames after taking a world up in which the head counts still agree, for every case below.</summary>
-    private const int CountsAgreeFor = 12;
+    /// <summary>Frames played on after taking a world up, and how often the two crowds are compared on the way.</summary>
+    private const int PlayedOn = 1200;
+    private const int ComparedEvery = 20;
 
     [Theory]
     [InlineData(3UL, Kind.Boy, 300)]
     [InlineData(11UL, Kind.GreenTea, 600)]
     [InlineData(29UL, Kind.SeaKing, 1200)]
+    [InlineData(5UL, Kind.Girl, 60)]
+    [InlineData(7UL, Kind.SingleFemale, 900)]
     [InlineData(13UL, Kind.SingleMale, 2400)]
-    public void A_taken_up_world_goes_on_with_its_spawner_seek_points_and_physics_steps_where_they_stood(ulong seed, Kind kind, int k)
+    public void A_world_kept_at_a_frame_and_taken_up_again_plays_on_exactly_as_the_game_played_straight_on(ulong seed, Kind kind, int k)
     {
-        var folder = KeptWorld.TempFolder();
-        var straight = KeptWorld.Played(seed, folder, kind, k);
+        var straight = KeptWorld.Played(seed, KeptWorld.TempFolder(), kind, k);
         var file = KeptWorld.Save(straight);
-        var kept = WorldFile.Read(file);
+        Assert.NotNull(WorldFile.Read(file).Physics);
         var resumed = KeptWorld.Resumed(file, KeptWorld.TempFolder());
-        var wanderers = kept.Characters.Select((c, i) => (c, i)).Where(x => x.c.State == "wandering" && x.c.Seek is { Seconds: >= 0 } s && s.Seconds - s.Elapsed > 0.1).Select(x => x.i).ToList();
-        Assert.NotEmpty(wanderers);
 
-        for (var frame = 1; frame <= CountsAgreeFor; frame++)
+        for (var frame = 1; frame <= PlayedOn; frame++)
         {
-            var steps = (straight.Time.PhysicsStepCount, resumed.Time.PhysicsStepCount);
             straight.Frame(GameFixture.FrameTime);
             resumed.Frame(GameFixture.FrameTime);
-
-            Assert.Equal(straight.Time.PhysicsStepCount - steps.Item1, resumed.Time.PhysicsStepCount - steps.Item2);
-            Assert.Equal(GameStats.Population(straight), GameStats.Population(resumed));
-            if (frame == 1)
+            if (frame % ComparedEvery == 0)
             {
-                // Nobody whose wait had time to run picks a new seek point on the first frame.
-                var a = straight.FindInstances<CharacterBehaviour>();
-                var b = resumed.FindInstances<CharacterBehaviour>();
-                Assert.All(wanderers, i => Assert.Equal(a[i].Control!.Direction, b[i].Control!.Direction));
+                Assert.True(KeptWorld.Crowd(straight) == KeptWorld.Crowd(resumed), $"the crowds part by frame {frame} after {k}");
             }
         }
+
+        Assert.Null(resumed.PhysicsLayoutMisfit);
+        Assert.Equal(straight.Random.State, resumed.Random.State);
+        Assert.Equal(KeptWorld.Counts(straight), KeptWorld.Counts(resumed));
+        Assert.Equal(KeptWorld.WholeJson(straight), KeptWorld.WholeJson(resumed));
     }
 
     [Fact]

@@ -58,5 +58,19 @@ public static class KeptWorld
         return JsonSerializer.Serialize(world, WorldJsonForTests.Options);
     }
 
+    /// <summary>The whole world as a file would keep it, as JSON.</summary>
+    public static string WholeJson(Engine engine) => JsonSerializer.Serialize(WorldCapture.Take(engine), WorldJsonForTests.Options);
+
+    /// <summary>Every character's kind, person, place, mass and what it is doing, in order.</summary>
+    public static string Crowd(Engine engine) => string.Join(';', WorldCapture.Take(engine).Characters.Select(c =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{c.Kind}:{c.Person}:{c.X:R},{c.Y:R}:{c.Mass:R}:{c.State}")));
+
+    /// <summary>The game's running totals.</summary>
+    public static (long, long, long, long, long, double, double, double) Counts(Engine engine)
+    {
+        var c = GameCounters.Of(engine);
+        return (c.Deaths, c.LeftAtEdge, c.DatesStarted, c.DatesCompleted, c.Transformations, c.FirstDateAt, c.FirstCoupleAt, c.LostAt);
+    }
+
     public static string TempFolder() => Path.Combine(Path.GetTempPath(), "heartfield-tests", Guid.NewGuid().ToString("N"));
 }
