@@ -56,6 +56,7 @@ public static class WorldCapture
             Persons = [.. Everyone(characters, line, book.Chronicle).Select(Person)],
             Chronicle = [.. book.Chronicle.Select(Line)],
             ChronicleDropped = book.Dropped,
+            ChronicleCounts = Counts(book),
             Line = line is null ? [] : [.. line.Line.Select(p => p.Id)],
             LineStartedAt = line?.StartedAt ?? 0,
             Spawn = spawner is null ? null : Kept(spawner.SpawnWait),
@@ -169,6 +170,12 @@ public static class WorldCapture
         var all = new List<(bool RunningAway, Platform.Runtime.RoutineWait Wait)>();
         c.ThoughtsWaiting(all);
         return [.. all.Where(t => t.RunningAway == runningAway).Select(t => Kept(t.Wait))];
+    }
+
+    private static WorldChronicleCounts Counts(StoryBook book)
+    {
+        var (most, living, sample, count) = book.Counts;
+        return new WorldChronicleCounts { MostOfKind = most, LivingByKind = living, NextSample = sample, NextCount = count };
     }
 
     private static WorldCharacter OnTile(WorldCharacter saved, CharacterBehaviour c, IReadOnlyList<Entity?> tiles)

@@ -115,6 +115,10 @@ public static class WorldRestore
         var lines = world.Chronicle.Where(l => Enum.IsDefined((ChronicleTopic)l.Topic))
             .Select(l => new ChronicleEntry(l.At, (ChronicleTopic)l.Topic, l.Text, Named(l.Subject), Named(l.Other)) { Yours = l.Yours });
         StoryBook.Of(engine).Resume(lines, world.ChronicleDropped);
+        if (world.ChronicleCounts is { } counts)
+        {
+            StoryBook.Of(engine).ResumeCounts(counts.MostOfKind, counts.LivingByKind, counts.NextSample, counts.NextCount);
+        }
     }
 
     private static void Fill(CharacterBehaviour? c, WorldCharacter saved, Person person)

@@ -81,4 +81,7 @@ public sealed class WorldData
 
     /// <summary>The laws of a sandbox world; null in a world of play (and in files that predate sandboxes being kept).</summary>
     public SandboxLaws? Sandbox { get; set; }
+
+    /// <summary>The chronicle's counts: the most of each kind seen since last told of, the living by kind, and when it next samples and counts; absent in older files.</summary>
+    public WorldChronicleCounts? ChronicleCounts { get; set; }
 }

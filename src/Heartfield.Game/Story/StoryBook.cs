@@ -81,6 +81,22 @@ public sealed partial class StoryBook
         }
     }
 
+    /// <summary>The most of each kind seen since it was last told of, and the game times of the next sample and count.</summary>
+    public (int[] MostOfKind, int[] LivingByKind, double NextSample, double NextCount) Counts =>
+        ([.. _mostOfKind], [.. _kindCounts], _nextSample, _nextCount);
+
+    /// <summary>Goes on counting as a kept world left off (arrays of another length, from another game, are left as they are).</summary>
+    public void ResumeCounts(int[] mostOfKind, int[] livingByKind, double nextSample, double nextCount)
+    {
+        if (mostOfKind.Length == _mostOfKind.Length && livingByKind.Length == _kindCounts.Length)
+        {
+            mostOfKind.CopyTo(_mostOfKind, 0);
+            livingByKind.CopyTo(_kindCounts, 0);
+        }
+
+        (_nextSample, _nextCount) = (nextSample, nextCount);
+    }
+
     /// <summary>The person's story, begun empty the first time it is asked for.</summary>
     public LifeStory StoryOf(Person person) => _stories.GetValue(person, static _ => new LifeStory());
 
