@@ -100,7 +100,6 @@ public static class WorldCheck
         Fail(world.ChronicleCounts is { } cc && (cc.MostOfKind is not { Length: <= 64 } || cc.LivingByKind is not { Length: <= 64 } || !Time(cc.NextSample) || !Time(cc.NextCount)), "the chronicle's counts are out of range");
         Fail(world.Physics is { } layout && !Bounded(layout), "its physics is out of range");
         Fail(world.Counters!.Deaths < 0 || world.Counters.LeftAtEdge < 0 || world.Counters.DatesStarted < 0 || world.Counters.DatesCompleted < 0 || world.Counters.Transformations < 0, "a count is negative");
-        Fail(world.Physics is { } layout && !Bounded(layout), "its physics is out of range");
     }
 
     private static bool Ways(WorldData world, WorldKindState k) =>
