@@ -134,12 +134,20 @@ internal sealed class AtTheWindow
     });
 
     /// <summary>Waits, frame by frame, until the game shows what the player expects.</summary>
-    public void WaitUntil(Func<HeartfieldGame, bool> shown, string what, double seconds = 30)
+    public void WaitUntil(Func<HeartfieldGame, bool> shown, string what, double seconds = 30) =>
+        WaitUntil(shown, _ => what, seconds);
+
+    /// <summary>As above, with the failure told from the game as it stands then (what the screen showed instead).</summary>
+    public void WaitUntil(Func<HeartfieldGame, bool> shown, Func<HeartfieldGame, string> what, double seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!Read(shown))
         {
-            Assert.True(DateTime.UtcNow < until, $"after {seconds} s: {what} did not happen");
+            if (DateTime.UtcNow >= until)
+            {
+                Assert.Fail($"after {seconds} s: {Read(what)} did not happen");
+            }
+
             Thread.Sleep(30);
         }
     }

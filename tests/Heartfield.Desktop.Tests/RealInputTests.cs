@@ -149,6 +149,46 @@ public sealed class RealInputTests
         });
     }
 
+    [SkippableFact]
+    public void A_key_let_go_and_pressed_again_within_a_frame_is_two_presses() =>
+        WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Key_pressed_again_between_two_frames));
+
+    internal static void Key_pressed_again_between_two_frames()
+    {
+        using var data = new TempFolder();
+        using var game = new HeartfieldGame(new LaunchOptions { Width = 1280, Height = 720, Seed = 7, Play = Core.PrefabHolder.CharacterType.SingleMale }, data.Path, stepping: false)
+        { ReadsInput = true, Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var notable = at.Read(g => g.Session.Engine.FindInstance<Story.NotablePanel>()!);
+            at.Hand.MoveTo(new Microsoft.Xna.Framework.Point(640, 80));
+            at.Hand.Press("n");
+            at.WaitUntil(_ => notable.IsOpen, "N opens the notable characters");
+            at.Click(notable.Search!.Entity);
+            foreach (var letter in new[] { "a", "b", "c" })
+            {
+                at.Hand.Press(letter);
+            }
+
+            at.WaitUntil(_ => notable.Search!.Text == "abc", "the box holds what was typed");
+
+            // A held key repeats after a while: here it never does, so each letter taken is a press of its own.
+            at.Do(g => g.Desktop.RepeatKeyDownStartInMs = 600_000);
+
+            // Backspace goes down and is seen down; then it is let go and pressed again while the window's thread
+            // is held, so the next frame reads it down as before: that is a second press all the same.
+            at.Do(_ => at.Hand.KeyDown("BackSpace"));
+            at.WaitUntil(_ => notable.Search!.Text == "ab", "the first Backspace takes a letter");
+            at.Do(_ =>
+            {
+                at.Hand.KeyUp("BackSpace");
+                at.Hand.KeyDown("BackSpace");
+            });
+            at.WaitUntil(_ => notable.Search!.Text == "a", _ => $"the second Backspace takes another (the box holds '{notable.Search!.Text}')", seconds: 5);
+            at.Hand.KeyUp("BackSpace");
+        });
+    }
+
     internal static void Play_in_the_window_loop() => PlayThrough(stepping: false);
 
     internal static void Play_in_stepped_frames() => PlayThrough(stepping: true);

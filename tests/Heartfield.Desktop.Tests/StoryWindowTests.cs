@@ -77,9 +77,16 @@ public sealed class StoryWindowTests
             at.Hand.Press("n");
             at.WaitUntil(_ => notable.IsOpen, "N opens the notable characters");
 
-            // Someone the player does not play, alive and on the field.
-            var target = at.Read(g => g.Session.Engine.FindInstances<CharacterBehaviour>()
-                .First(c => c.Person is { DiedAt: < 0 } && c.Entity != camera.Player).Person!);
+            // Someone the player does not play, alive and on the field, whose name nobody else the game knows holds
+            // (names repeat in a crowd: a second Bram born earlier would rightly be listed first).
+            var target = at.Read(g =>
+            {
+                var known = PersonSearch.Known(g.Session.Engine);
+                return g.Session.Engine.FindInstances<CharacterBehaviour>()
+                    .Select(c => c.Person)
+                    .First(p => p is { DiedAt: < 0 } && p.Body != camera.Player
+                        && known.Count(k => k.Name.Contains(p.Name, StringComparison.OrdinalIgnoreCase)) == 1)!;
+            });
             at.Click(notable.Search!.Entity);
             // The story panels' keys are letters in the box: nothing opens or closes.
             var heard = new List<string>();
@@ -103,7 +110,8 @@ public sealed class StoryWindowTests
                 at.Hand.Press(letter.ToString());
             }
 
-            at.WaitUntil(_ => notable.FoundAt(0) == target, $"typing {target.Name} finds them first");
+            at.WaitUntil(_ => notable.FoundAt(0) == target,
+                _ => $"typing {target.Name} finds them first (the box holds '{notable.Search!.Text}', first found {notable.FoundAt(0)?.Name ?? "nobody"})");
             at.Click(notable.Found[0].Entity);
             at.WaitUntil(_ => card.Pinned == target && camera.Watched == target.Body, $"clicking {target.Name} pins and follows them");
         });

@@ -83,6 +83,12 @@ internal sealed class XHand
         Thread.Sleep(60);
     }
 
+    /// <summary>Puts a key down (an X key name) and leaves it down.</summary>
+    public void KeyDown(string key) => Xdotool("keydown", key);
+
+    /// <summary>Lets a key go.</summary>
+    public void KeyUp(string key) => Xdotool("keyup", key);
+
     /// <summary>Taps a key with no hold at all: down and up in one go, quicker than any frame.</summary>
     public void QuickPress(string key) => Xdotool("key", "--delay", "0", key);
 

@@ -11,9 +11,8 @@ public sealed partial class HeartfieldGame
 
     private void ReadInput()
     {
-        // A tap already up again still counts as down for this frame's presses; the next frame sees it up.
-        var state = Keyboard.GetState();
-        var keys = _keyLatch?.Read(state) ?? state;
+        // Taps quicker than the frame, and keys pressed again since it, are shown as presses all the same.
+        var keys = _keyLatch?.Read(Keyboard.GetState()) ?? Keyboard.GetState();
         if (IsActive && keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11))
         {
             ToggleFullscreen();
@@ -34,7 +33,7 @@ public sealed partial class HeartfieldGame
 
         GameKeys.Hold(IsActive ? keys : default, Session.Engine.Input);
 
-        _keys = state;
+        _keys = keys;
         var mouse = HeldPointer.Read(Window);
         var point = new Point(mouse.X, mouse.Y);
         var inside = _pointer.Inside(IsActive && MouseFocus.Over(Window), point, GraphicsDevice.Viewport.Bounds);

@@ -241,6 +241,7 @@ public sealed partial class HeartfieldGame : Game
             // A drag must follow the pointer while the button is held (a slider's thumb, for one).
             PressLatch.Install();
             _keyLatch = new KeyLatch(Window);
+            MyraEnvironment.DownKeysGetter = _keyLatch.Fill;
             MyraEnvironment.MouseInfoGetter = () =>
             {
                 var s = HeldPointer.Read(Window);
