@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 
 namespace Heartfield.World;
@@ -61,6 +62,7 @@ public partial class FloorManager
     /// <summary>
     /// Drops a line (the n tiles from <paramref name="first"/>, <paramref name="stride"/> apart). Its characters
     /// go with it, without their destroy handling: they simply vanish, and the spawner keeps counting them.
+    /// They are left behind at the world's edge, and the story says so.
     /// </summary>
     private void KillLine(int first, int stride)
     {
@@ -69,6 +71,11 @@ public partial class FloorManager
             var at = first + (k * stride);
             if (_grid[at] is { } tile)
             {
+                foreach (var child in tile.Transform.Children)
+                {
+                    child.Entity.GetComponent<CharacterBehaviour>()?.LeftBehindWithTheFloor();
+                }
+
                 Engine.Destroy(tile);
             }
 

@@ -125,6 +125,9 @@ public class FloorTests
         // Nothing a tile can feel: it keeps its world place.
         var loose = game.Engine.CreateEntity("Marker", new Vector3(2 * B, 2 * B, 0));
         spawner.Spawned.Add(dropped);
+        var told = new List<GameEvent>();
+        GameEvents.Of(game.Engine).Raised += told.Add;
+        var droppedPerson = dropped.GetComponent<CharacterBehaviour>()!.Person!;
         game.Step(3);
         var leftTile = floor.LeftFloors[1];
         Assert.Same(leftTile, dropped.Parent);
@@ -138,6 +141,11 @@ public class FloorTests
         // The dropped character no longer holds its place: the crowd can fill up again.
         Assert.DoesNotContain(dropped, spawner.Spawned);
         Assert.True(spawner.CanSpawn);
+        // Left behind at the world's edge: the story ends that life, rather than calling it living for ever.
+        Assert.Equal(LifeEnding.Edge, droppedPerson.Ending);
+        Assert.True(droppedPerson.DiedAt >= 0);
+        Assert.Contains(told, e => e.Kind == GameEventKind.WanderedOff && e.Subject == droppedPerson);
+        Assert.DoesNotContain(told, e => e.Kind == GameEventKind.WanderedOff && e.Subject == carried.GetComponent<CharacterBehaviour>()!.Person);
         Assert.Equal(new Vector3(B + 2, (3 * B) + 4, 0), carried.Transform.Position);
         Assert.Equal(new Vector3(2 * B, 2 * B, 0), loose.Transform.Position);
         Assert.Equal(new Vector3(3 * B, 3 * B, 0), player.Transform.Position);

@@ -124,6 +124,23 @@ public partial class CharacterBehaviour
     }
 
     /// <summary>
+    /// The floor's far line dropped away with the character on it. It vanishes without its destroy handling
+    /// (its partners find it gone), but its life has ended at the world's edge, and it is counted and told as
+    /// one that wandered off: otherwise its story, and its family's, would call it living for ever.
+    /// </summary>
+    public void LeftBehindWithTheFloor()
+    {
+        if (_destroyHandled || _person is null || _person.Body != Entity || _person.DiedAt >= 0)
+        {
+            return;
+        }
+
+        GameCounters.Of(Engine).LeftAtEdge++;
+        _person.End(LifeEnding.Edge, Engine.Time.GameTime);
+        GameEvents.Of(Engine).Raise(GameEventKind.WanderedOff, Entity);
+    }
+
+    /// <summary>
     /// The character walked off the floor's edge: it is counted and told as gone, then leaves as every
     /// character does. One already on its way out (replaced this frame) has been told of already.
     /// </summary>
