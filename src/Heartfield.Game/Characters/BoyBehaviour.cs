@@ -27,8 +27,14 @@ public class BoyBehaviour : MaleBehaviour, IGrowing
     internal float _parentMass;
     internal Body2D? _rgdb2D;
 
+    private readonly Childhood _childhood;
+
     /// <summary>A boy is young unless his template says otherwise.</summary>
-    public BoyBehaviour() => CharacterType = MaleType.Young;
+    public BoyBehaviour()
+    {
+        CharacterType = MaleType.Young;
+        _childhood = new Childhood(this, () => YoungGrowth.GrowUp(this, isBoy: true, Parent));
+    }
 
     public override void OnCreate()
     {
@@ -41,12 +47,7 @@ public class BoyBehaviour : MaleBehaviour, IGrowing
     public override void BeforeFirstFrame()
     {
         YoungGrowth.DrawLifetimeIfNone(this);
-        if (!_growResumed)
-        {
-            _growing = StartRoutine(GrowingUp());
-        }
-
-        _growResumed = false;
+        _childhood.Begin(GrowUpTimeMin, GrowUpTimeMax);
         if (Parent.Exists())
         {
             _control?.FollowTarget(Parent);
@@ -74,27 +75,9 @@ public class BoyBehaviour : MaleBehaviour, IGrowing
         set => _growSpeed = value;
     }
 
-    public RoutineWait? GrowWait => _growing.Waiting;
+    public RoutineWait? GrowWait => _childhood.Waiting;
 
-    public void ResumeGrowing(float seconds, double elapsed)
-    {
-        _growResumed = true;
-        _growing.Stop();
-        if (seconds >= 0)
-        {
-            _growing = ResumeRoutine(GrowingUp(seconds), elapsed);
-        }
-    }
-
-    private RoutineHandle _growing;
-    private bool _growResumed;
-
-    /// <summary>The childhood, drawn now or (from a kept world) the <paramref name="kept"/> seconds it had.</summary>
-    private IEnumerator<Wait?> GrowingUp(float kept = -1)
-    {
-        yield return Wait.RealOrGameSeconds(kept >= 0 ? kept : Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
-        YoungGrowth.GrowUp(this, isBoy: true, Parent);
-    }
+    public void ResumeGrowing(float seconds, double elapsed) => _childhood.Resume(seconds, elapsed);
 
     /// <summary>Gone, the child lets go of its parent and of everybody it knew (see the base).</summary>
     public override void OnDestroyed()

@@ -37,10 +37,9 @@ public class ChildBehaviour : CharacterBehaviour, IGrowing
 
     public float GrowSpeed => _growSpeed;
 
-    // The childhood is made with the child (characters are built ahead of need): its first frame allocates nothing.
-    private readonly IEnumerator<Wait?> _growingUp;
+    private readonly Childhood _childhood;
 
-    public ChildBehaviour() => _growingUp = GrowingUp();
+    public ChildBehaviour() => _childhood = new Childhood(this, () => YoungGrowth.GrowUp(this, isBoy, Parent));
 
     public override void OnCreate()
     {
@@ -52,12 +51,7 @@ public class ChildBehaviour : CharacterBehaviour, IGrowing
     public override void BeforeFirstFrame()
     {
         YoungGrowth.DrawLifetimeIfNone(this);
-        if (!_growResumed)
-        {
-            _growing = StartRoutine(_growingUp);
-        }
-
-        _growResumed = false;
+        _childhood.Begin(GrowUpTimeMin, GrowUpTimeMax);
         if (Parent.Exists())
         {
             _control?.FollowTarget(Parent);
@@ -100,27 +94,9 @@ public class ChildBehaviour : CharacterBehaviour, IGrowing
         set => _growSpeed = value;
     }
 
-    public RoutineWait? GrowWait => _growing.Waiting;
+    public RoutineWait? GrowWait => _childhood.Waiting;
 
-    public void ResumeGrowing(float seconds, double elapsed)
-    {
-        _growResumed = true;
-        _growing.Stop();
-        if (seconds >= 0)
-        {
-            _growing = ResumeRoutine(GrowingUp(seconds), elapsed);
-        }
-    }
-
-    private RoutineHandle _growing;
-    private bool _growResumed;
-
-    /// <summary>The childhood, drawn now or (from a kept world) the <paramref name="kept"/> seconds it had.</summary>
-    private IEnumerator<Wait?> GrowingUp(float kept = -1)
-    {
-        yield return Wait.RealOrGameSeconds(kept >= 0 ? kept : Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
-        YoungGrowth.GrowUp(this, isBoy, Parent);
-    }
+    public void ResumeGrowing(float seconds, double elapsed) => _childhood.Resume(seconds, elapsed);
 
     /// <summary>Gone, the child lets go of its parent and of everybody it knew (see the base).</summary>
     public override void OnDestroyed()

@@ -1,4 +1,3 @@
-using Heartfield.Core;
 using Heartfield.Characters.Base;
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Physics;
@@ -22,8 +21,14 @@ public class GirlBehaviour : FemaleBehaviour, IGrowing
 
     internal float _growSpeed;
 
+    private readonly Childhood _childhood;
+
     /// <summary>A girl is young unless her template says otherwise.</summary>
-    public GirlBehaviour() => CharacterType = FemaleType.Young;
+    public GirlBehaviour()
+    {
+        CharacterType = FemaleType.Young;
+        _childhood = new Childhood(this, () => YoungGrowth.GrowUp(this, isBoy: false, Parent));
+    }
 
     public override void OnCreate()
     {
@@ -35,12 +40,7 @@ public class GirlBehaviour : FemaleBehaviour, IGrowing
     public override void BeforeFirstFrame()
     {
         base.BeforeFirstFrame();
-        if (!_growResumed)
-        {
-            _growing = StartRoutine(GrowingUp());
-        }
-
-        _growResumed = false;
+        _childhood.Begin(GrowUpTimeMin, GrowUpTimeMax);
         if (Parent.Exists())
         {
             _control?.FollowTarget(Parent);
@@ -63,27 +63,9 @@ public class GirlBehaviour : FemaleBehaviour, IGrowing
         set => _growSpeed = value;
     }
 
-    public RoutineWait? GrowWait => _growing.Waiting;
+    public RoutineWait? GrowWait => _childhood.Waiting;
 
-    public void ResumeGrowing(float seconds, double elapsed)
-    {
-        _growResumed = true;
-        _growing.Stop();
-        if (seconds >= 0)
-        {
-            _growing = ResumeRoutine(GrowingUp(seconds), elapsed);
-        }
-    }
-
-    private RoutineHandle _growing;
-    private bool _growResumed;
-
-    /// <summary>The childhood, drawn now or (from a kept world) the <paramref name="kept"/> seconds it had.</summary>
-    private IEnumerator<Wait?> GrowingUp(float kept = -1)
-    {
-        yield return Wait.RealOrGameSeconds(kept >= 0 ? kept : Engine.Random.Range(GrowUpTimeMin, GrowUpTimeMax) / WorldLaws.GrowingUpIn(Engine));
-        YoungGrowth.GrowUp(this, isBoy: false, Parent);
-    }
+    public void ResumeGrowing(float seconds, double elapsed) => _childhood.Resume(seconds, elapsed);
 
     /// <summary>Gone, the child lets go of its parent and of everybody it knew (see the base).</summary>
     public override void OnDestroyed()
