@@ -16,7 +16,7 @@ namespace Heartfield.Story;
 /// lives (quitting, going back to the title, a new life over a living heir) is not a finished line and is
 /// not recorded.
 /// </summary>
-public class FamilyLine : Component
+public class FamilyLine : KeyListener
 {
     /// <summary>The lineage panel, hidden until asked for (key L, the pause menu) or a loss.</summary>
     public Entity? Panel;
@@ -31,7 +31,6 @@ public class FamilyLine : Component
 
     private readonly List<Person> _line = new();
     private Action<GameEvent>? _onEvent;
-    private Action<Key>? _onKey;
     private double _startedAt;
     private bool _ended;
     private bool _recorded;
@@ -45,22 +44,23 @@ public class FamilyLine : Component
 
     public override void OnEnable()
     {
+        base.OnEnable();
         _onEvent ??= Heard;
-        _onKey ??= k =>
-        {
-            if (k == Key.L)
-            {
-                Toggle();
-            }
-        };
         GameEvents.Of(Engine).Raised += _onEvent;
-        Engine.Input.KeyPressed += _onKey;
     }
 
     public override void OnDisable()
     {
+        base.OnDisable();
         GameEvents.Of(Engine).Raised -= _onEvent;
-        Engine.Input.KeyPressed -= _onKey;
+    }
+
+    public override void Pressed(Key key)
+    {
+        if (key == Key.L)
+        {
+            Toggle();
+        }
     }
 
     public override void BeforeFirstFrame()

@@ -14,7 +14,7 @@ namespace Heartfield.Story;
 /// pinned one (right click, or Shift and a click), and <c>F</c> makes the camera follow the pinned one
 /// until Esc or a click in the world. A pinned character stays pinned through its transformations.
 /// </summary>
-public partial class HoverCard : Component
+public partial class HoverCard : KeyListener
 {
     public const float CardWidth = 320;
     /// <summary>About how tall the card grows with its longest text: used to keep it on screen.</summary>
@@ -43,7 +43,6 @@ public partial class HoverCard : Component
     private readonly List<CharacterBehaviour> _characters = new();
     private Action<Finger>? _onPin;
     private Action<Finger>? _onFinger;
-    private Action<Key>? _onKey;
     private MainCameraController? _camera;
     private Person? _pinned;
     private CharacterBehaviour? _shown;
@@ -58,6 +57,7 @@ public partial class HoverCard : Component
 
     public override void OnEnable()
     {
+        base.OnEnable();
         // Characters move: a pin press forgives a miss by half a unit.
         _onPin ??= f => Pin(f.StartedOverUi ? null : CharacterAt(f.StartScreenPoint, PinReach));
         _onFinger ??= f =>
@@ -67,17 +67,15 @@ public partial class HoverCard : Component
                 StopFollowing();
             }
         };
-        _onKey ??= OnKey;
         Engine.Input.PinPressed += _onPin;
         Engine.Input.FingerDown += _onFinger;
-        Engine.Input.KeyPressed += _onKey;
     }
 
     public override void OnDisable()
     {
+        base.OnDisable();
         Engine.Input.PinPressed -= _onPin;
         Engine.Input.FingerDown -= _onFinger;
-        Engine.Input.KeyPressed -= _onKey;
     }
 
     public override void LateUpdate()
@@ -189,7 +187,7 @@ public partial class HoverCard : Component
         return best;
     }
 
-    private void OnKey(Key key)
+    public override void Pressed(Key key)
     {
         if (key == Key.F)
         {

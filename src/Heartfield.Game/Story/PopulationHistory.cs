@@ -19,7 +19,7 @@ namespace Heartfield.Story;
 /// It counts when the frame has ended: until then a character that left in the frame (a wedding's two
 /// singles, one who changed kind or died) is still there beside its successor and would count twice.
 /// </remarks>
-public partial class PopulationHistory : Component
+public partial class PopulationHistory : KeyListener
 {
     public const int KindCount = 15;
 
@@ -40,7 +40,6 @@ public partial class PopulationHistory : Component
     private readonly List<CharacterBehaviour> _living = new();
     private readonly Queue<(double At, GameEventKind Kind)> _lastMinute = new();
     private Action<GameEvent>? _onEvent;
-    private Action<Key>? _onKey;
     private Action? _onFrameEnded;
     private double _nextSample;
 
@@ -60,25 +59,26 @@ public partial class PopulationHistory : Component
 
     public override void OnEnable()
     {
+        base.OnEnable();
         _onEvent ??= Heard;
-        _onKey ??= k =>
-        {
-            if (k == Key.P)
-            {
-                Toggle();
-            }
-        };
         _onFrameEnded ??= FrameEnded;
         GameEvents.Of(Engine).Raised += _onEvent;
-        Engine.Input.KeyPressed += _onKey;
         Engine.FrameEnded += _onFrameEnded;
     }
 
     public override void OnDisable()
     {
+        base.OnDisable();
         GameEvents.Of(Engine).Raised -= _onEvent;
-        Engine.Input.KeyPressed -= _onKey;
         Engine.FrameEnded -= _onFrameEnded;
+    }
+
+    public override void Pressed(Key key)
+    {
+        if (key == Key.P)
+        {
+            Toggle();
+        }
     }
 
     private void FrameEnded()
