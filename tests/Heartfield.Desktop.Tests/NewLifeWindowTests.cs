@@ -4,10 +4,10 @@ using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
 using Heartfield.Persistence;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 using Heartfield.Story;
 using Heartfield.World;
+using static Heartfield.Desktop.Tests.PlaySteps;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -36,11 +36,7 @@ public sealed class NewLifeWindowTests
 
             at.Click(Named(loss.Panel!, "New Life"));
             at.WaitUntil(g => g.Session.Engine.FindInstance<PlayerController>() is not null && !loss.Panel!.ActiveInHierarchy, "a new life is played", 60);
-            var name = at.Read(g => g.Session.Engine.FindInstance<WorldKeeper>()!.NameForSave());
-
-            at.Click(ui.PauseButton!.Entity);
-            at.WaitUntil(_ => ui.PauseMenu!.ActiveSelf, "Pause opens the menu");
-            at.Click(Named(ui.PauseMenu!, "Save World"));
+            var name = SaveWorld(at);
             at.WaitUntil(
                 g => g.Session.Engine.FindInstance<NotificationPopup>() is { IsOpen: true } p && p.Description.StartsWith("World saved", StringComparison.Ordinal),
                 "the game says it saved the new life's world");
@@ -86,19 +82,5 @@ public sealed class NewLifeWindowTests
             at.WaitUntil(g => g.Session.Engine.FindInstance<PlayerController>()!.MoveToLocation != aim, "the tap sends the new life walking");
             Assert.Null(at.Read(_ => child.GetComponent<PlayerController>()));
         });
-    }
-
-    private static Entity Named(Entity root, string name) => Below(root).Single(e => e.Name == name);
-
-    private static IEnumerable<Entity> Below(Entity root)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            yield return child.Entity;
-            foreach (var below in Below(child.Entity))
-            {
-                yield return below;
-            }
-        }
     }
 }

@@ -14,6 +14,7 @@ using Myra.Graphics2D.UI;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using MyraButton = Myra.Graphics2D.UI.Button;
 using MyraLabel = Myra.Graphics2D.UI.Label;
+using static Heartfield.Desktop.Tests.PlaySteps;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -195,17 +196,5 @@ public sealed class PlayWindowTests
     {
         var at = widget.ToGlobal(Point.Zero);
         return new Rectangle(at.X, at.Y, widget.ActualBounds.Width, widget.ActualBounds.Height);
-    }
-
-    private static IEnumerable<Entity> Below(Entity root)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            yield return child.Entity;
-            foreach (var deeper in Below(child.Entity))
-            {
-                yield return deeper;
-            }
-        }
     }
 }

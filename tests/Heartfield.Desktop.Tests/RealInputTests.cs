@@ -4,10 +4,10 @@ using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
 using Heartfield.Persistence;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 using Heartfield.Story;
 using Heartfield.World;
+using static Heartfield.Desktop.Tests.PlaySteps;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -368,19 +368,5 @@ public sealed class RealInputTests
             return g.Session.Engine.FindInstance<LossPanel>()!;
         });
         at.WaitUntil(_ => loss.Panel!.ActiveSelf, "the loss panel shows when the line ends");
-    }
-
-    private static Entity Named(Entity root, string name) => Below(root).Single(e => e.Name == name);
-
-    private static IEnumerable<Entity> Below(Entity root)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            yield return child.Entity;
-            foreach (var below in Below(child.Entity))
-            {
-                yield return below;
-            }
-        }
     }
 }

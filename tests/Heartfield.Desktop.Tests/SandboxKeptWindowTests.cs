@@ -12,6 +12,7 @@ using Heartfield.Platform.Ui;
 using Heartfield.Sandbox;
 using Heartfield.World;
 using Point = Microsoft.Xna.Framework.Point;
+using static Heartfield.Desktop.Tests.PlaySteps;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -196,19 +197,5 @@ public sealed class SandboxKeptWindowTests
         start.ArgumentList.Add($"xwd -root -silent | /usr/bin/convert xwd:- -crop 1280x720+160+140 png:'{Path.Combine(folder, file)}'");
         using var shot = Process.Start(start)!;
         shot.WaitForExit(20_000);
-    }
-
-    private static Entity Named(Entity root, string name) => Below(root).Single(e => e.Name == name);
-
-    private static IEnumerable<Entity> Below(Entity root)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            yield return child.Entity;
-            foreach (var below in Below(child.Entity))
-            {
-                yield return below;
-            }
-        }
     }
 }

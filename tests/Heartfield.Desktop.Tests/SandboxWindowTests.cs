@@ -8,6 +8,7 @@ using Heartfield.Platform.Entities;
 using Heartfield.Sandbox;
 using Heartfield.World;
 using Point = Microsoft.Xna.Framework.Point;
+using static Heartfield.Desktop.Tests.PlaySteps;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -183,18 +184,4 @@ public sealed class SandboxWindowTests
     }
 
     private static Point ToPoint(Vector2 v) => new((int)MathF.Round(v.X), (int)MathF.Round(v.Y));
-
-    private static Entity Named(Entity root, string name) => Below(root).Single(e => e.Name == name);
-
-    private static IEnumerable<Entity> Below(Entity root)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            yield return child.Entity;
-            foreach (var below in Below(child.Entity))
-            {
-                yield return below;
-            }
-        }
-    }
 }

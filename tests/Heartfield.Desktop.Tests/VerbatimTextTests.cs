@@ -9,6 +9,7 @@ using Heartfield.Platform.Input;
 using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 using MyraLabel = Myra.Graphics2D.UI.Label;
+using static Heartfield.Desktop.Tests.PlaySteps;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -64,18 +65,6 @@ public sealed class VerbatimTextTests
         for (var i = 0; i < frames; i++)
         {
             game.Tick();
-        }
-    }
-
-    private static IEnumerable<Entity> Below(Entity root)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            yield return child.Entity;
-            foreach (var deeper in Below(child.Entity))
-            {
-                yield return deeper;
-            }
         }
     }
 }

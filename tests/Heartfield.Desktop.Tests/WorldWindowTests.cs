@@ -4,9 +4,9 @@ using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
 using Heartfield.Persistence;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
 using Heartfield.World;
+using static Heartfield.Desktop.Tests.PlaySteps;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -30,19 +30,15 @@ public sealed class WorldWindowTests
         {
             var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
             at.WaitUntil(g => ui.PauseButton!.Entity.ActiveInHierarchy && g.Session.Engine.Time.GameTime > 3, "play is up and running");
-            at.Click(ui.PauseButton!.Entity);
-            at.WaitUntil(_ => ui.PauseMenu!.ActiveSelf, "Pause opens the menu");
-            var (name, founder) = at.Read(g => (g.Session.Engine.FindInstance<WorldKeeper>()!.NameForSave(), GameEvents.Of(g.Session.Engine).PlayerPerson!.Name));
-
-            at.Click(Named(ui.PauseMenu!, "Save World"));
+            var founder = at.Read(g => GameEvents.Of(g.Session.Engine).PlayerPerson!.Name);
+            var name = SaveWorld(at);
             var file = Path.Combine(data.Path, WorldStore.FolderName, name + WorldStore.Extension);
             at.WaitUntil(g => g.Session.Engine.FindInstance<NotificationPopup>() is { IsOpen: true } p && p.Description == $"World saved as \"{name}\"", "the game says it saved");
             Assert.True(File.Exists(file), $"no {file}");
             var saved = WorldFile.Read(File.ReadAllBytes(file));
             Shot("pause-save-world.png");
 
-            at.Click(Named(ui.PauseMenu!, "Back To Title"));
-            at.WaitUntil(g => g.Session.Engine.SceneName == SceneNames.Landing, "Back to title goes to the title");
+            BackToTitle(at);
             var page = at.Read(g => g.Session.Engine.FindInstance<LandingUIManager>()!.LandingPage!);
             var button = Named(page, "Continue");
             at.WaitUntil(_ => button.ActiveInHierarchy, "the title offers Continue");
@@ -72,19 +68,5 @@ public sealed class WorldWindowTests
         start.ArgumentList.Add($"xwd -root -silent | /usr/bin/convert xwd:- -crop 1280x720+160+140 png:'{Path.Combine(folder, file)}'");
         using var shot = Process.Start(start)!;
         shot.WaitForExit(20_000);
-    }
-
-    private static Entity Named(Entity root, string name) => Below(root).Single(e => e.Name == name);
-
-    private static IEnumerable<Entity> Below(Entity root)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            yield return child.Entity;
-            foreach (var below in Below(child.Entity))
-            {
-                yield return below;
-            }
-        }
     }
 }

@@ -4,8 +4,8 @@ using Heartfield.Desktop.Cli;
 using Heartfield.Desktop.Host;
 using Heartfield.Flow;
 using Heartfield.Persistence;
-using Heartfield.Platform.Entities;
 using Heartfield.World;
+using static Heartfield.Desktop.Tests.PlaySteps;
 
 namespace Heartfield.Desktop.Tests;
 
@@ -25,16 +25,11 @@ public sealed class WorldsWindowTests
         var worlds = Path.Combine(data.Path, WorldStore.FolderName);
         AtTheWindow.Play(game, at =>
         {
-            var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
             at.WaitUntil(g => WorldPicture.Of(g.Session.Engine).Latest is not null && g.Session.Engine.Time.GameTime > 3, "play is up and a picture of it taken");
             var founder = at.Read(g => GameEvents.Of(g.Session.Engine).PlayerPerson!.Name);
-            at.Click(ui.PauseButton!.Entity);
-            at.WaitUntil(_ => ui.PauseMenu!.ActiveSelf, "Pause opens the menu");
-            var named = at.Read(g => g.Session.Engine.FindInstance<WorldKeeper>()!.NameForSave());
-            at.Click(Named(ui.PauseMenu!, "Save World"));
+            var named = SaveWorld(at);
             at.WaitUntil(_ => File.Exists(Path.Combine(worlds, named + WorldStore.PictureExtension)), "the named save keeps its picture");
-            at.Click(Named(ui.PauseMenu!, "Back To Title"));
-            at.WaitUntil(g => g.Session.Engine.SceneName == SceneNames.Landing, "Back to title goes to the title");
+            BackToTitle(at);
 
             var title = at.Read(g => g.Session.Engine.FindInstance<LandingUIManager>()!);
             var keeper = at.Read(g => g.Session.Engine.FindInstance<ContinueWorld>()!);
@@ -122,19 +117,5 @@ public sealed class WorldsWindowTests
         start.ArgumentList.Add($"xwd -root -silent | /usr/bin/convert xwd:- -crop {width}x{height}+{(1600 - width) / 2}+{(1000 - height) / 2} png:'{Path.Combine(folder, file)}'");
         using var shot = Process.Start(start)!;
         shot.WaitForExit(20_000);
-    }
-
-    private static Entity Named(Entity root, string name) => Below(root).First(e => e.Name == name);
-
-    private static IEnumerable<Entity> Below(Entity root)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            yield return child.Entity;
-            foreach (var below in Below(child.Entity))
-            {
-                yield return below;
-            }
-        }
     }
 }
