@@ -13,7 +13,7 @@ namespace Heartfield.Flow;
 /// Takes the world as it stands between two frames into a <see cref="WorldData"/>: plain values only, so the
 /// packing and writing can run on another thread while the game plays on.
 /// </summary>
-public static class WorldCapture
+public static partial class WorldCapture
 {
     public static WorldData Take(Engine engine)
     {
@@ -52,7 +52,7 @@ public static class WorldCapture
             CameraSpeed = camera?.CameraSpeed,
             Watched = At(place, camera?.Watched),
             Player = camera?.Player is { } p && place.TryGetValue(p, out var at) ? at : -1,
-            Characters = [.. characters.Select(c => OnTile(Character(c, place, counted), c, tiles))],
+            Characters = Characters(characters, place, counted, tiles),
             Persons = [.. Everyone(characters, line, book.Chronicle).Select(Person)],
             Chronicle = [.. book.Chronicle.Select(Line)],
             ChronicleDropped = book.Dropped,
@@ -98,15 +98,39 @@ public static class WorldCapture
     /// <summary>The waits' places as ranks from 0: only their order matters, and so a world kept twice reads the same.</summary>
     private static void Rank(WorldData world)
     {
-        var waits = world.Characters.SelectMany(c => new[] { c.Seek, c.Grow, c.Cycle }.Concat(c.Thoughts).Concat(c.Flights).Concat(WorldKinds.Waits(c.Ways))).Append(world.Spawn)
-            .OfType<WorldWait>().Where(w => w.Seconds >= 0).OrderBy(w => w.Order).ToList();
-        for (var i = 0; i < waits.Count; i++)
+        // Gathered in loops: a big crowd has tens of thousands of waits, and a chain of queries would make
+        // several objects for each character.
+        var waits = new List<WorldWait>(world.Characters.Length * 2);
+        foreach (var c in world.Characters)
         {
-            waits[i].Order = i;
+            Gather(waits, c.Seek);
+            Gather(waits, c.Grow);
+            Gather(waits, c.Cycle);
+            foreach (var w in c.Thoughts)
+            {
+                Gather(waits, w);
+            }
+
+            foreach (var w in c.Flights)
+            {
+                Gather(waits, w);
+            }
+
+            foreach (var w in WorldKinds.Waits(c.Ways))
+            {
+                Gather(waits, w);
+            }
+        }
+
+        Gather(waits, world.Spawn);
+        var ranked = waits.OrderBy(w => w.Order).ToList();
+        for (var i = 0; i < ranked.Count; i++)
+        {
+            ranked[i].Order = i;
         }
     }
 
-    private static WorldCharacter Character(CharacterBehaviour c, Dictionary<Entity, int> place, HashSet<Entity> counted)
+    private static WorldCharacter Character(CharacterBehaviour c, Dictionary<Entity, int> place, HashSet<Entity> counted, List<(bool RunningAway, Platform.Runtime.RoutineWait Wait)> thoughts)
     {
         var t = c.Transform;
         var control = c.Control;
@@ -149,7 +173,7 @@ public static class WorldCapture
             ShouldSeek = c.ShouldSeek,
             Stopping = control?.IsStopping ?? false,
             RunningAway = control?.IsRunningAway ?? false,
-            NotOfInterest = [.. c._nonInterestCharacter.Select(e => At(place, e)).Where(at => at >= 0)],
+            NotOfInterest = Places(place, c._nonInterestCharacter),
             Borne = c.GetComponent<Fertility>()?.ChildrenCount ?? 0,
             Pregnant = c.GetComponent<Fertility>()?.IsCarrying ?? false,
             Cycle = c.GetComponent<Fertility>() is { } cycle ? Kept(cycle.CycleWait) : null,
@@ -159,17 +183,10 @@ public static class WorldCapture
             Type = c switch { MaleBehaviour m => (int)m.CharacterType, FemaleBehaviour f => (int)f.CharacterType, _ => null },
             Dating = At(place, c.DatingCharacter),
             InLove = c is FemaleBehaviour { isInLove: true },
-            Thoughts = Thoughts(c, false),
-            Flights = Thoughts(c, true),
+            Thoughts = Thoughts(c, false, thoughts),
+            Flights = Thoughts(c, true, thoughts),
             Ways = WorldKinds.Take(c, place, Kept),
         };
-    }
-
-    private static WorldWait[] Thoughts(CharacterBehaviour c, bool runningAway)
-    {
-        var all = new List<(bool RunningAway, Platform.Runtime.RoutineWait Wait)>();
-        c.ThoughtsWaiting(all);
-        return [.. all.Where(t => t.RunningAway == runningAway).Select(t => Kept(t.Wait))];
     }
 
     private static WorldChronicleCounts Counts(StoryBook book)
@@ -253,8 +270,15 @@ public static class WorldCapture
             var p = open.Pop();
             Reach(p.Parent);
             Reach(p.OtherParent);
-            p.Children.ForEach(Reach);
-            p.Spouses.ForEach(Reach);
+            foreach (var child in p.Children)
+            {
+                Reach(child);
+            }
+
+            foreach (var spouse in p.Spouses)
+            {
+                Reach(spouse);
+            }
         }
 
         return order;
@@ -268,9 +292,9 @@ public static class WorldCapture
         Generation = p.Generation,
         Parent = p.Parent?.Id ?? 0,
         OtherParent = p.OtherParent?.Id ?? 0,
-        Children = [.. p.Children.Select(c => c.Id)],
-        Spouses = [.. p.Spouses.Select(s => s.Id)],
-        Kinds = [.. p.Kinds.Select(k => (int)k)],
+        Children = Ids(p.Children),
+        Spouses = Ids(p.Spouses),
+        Kinds = Kinds(p.Kinds),
         FirstSeenAt = p.FirstSeenAt,
         DiedAt = p.DiedAt,
         Ending = (int)p.Ending,
