@@ -41,7 +41,7 @@ public static partial class WorldCapture
             GameTime = engine.Time.GameTime,
             RealTime = engine.Time.RealTime,
             PhysicsCarry = engine.PhysicsCarry,
-            Speed = engine.FindInstance<GameSpeedManager>()?.GameSpeed ?? engine.Time.TimeScale,
+            Speed = ChosenSpeed(engine),
             Random = [random.S0, random.S1, random.S2, random.S3],
             NameRandom = [people.Names.Item1, people.Names.Item2, people.Names.Item3, people.Names.Item4],
             LastPersonId = people.LastId,
@@ -94,6 +94,15 @@ public static partial class WorldCapture
         world.Player = -1;
         world.Line = [];
     }
+
+    /// <summary>
+    /// The speed the player chose. The speed control sits under the in-game controls, which the pause menu hides
+    /// (and the time scale is 0 then), so it is asked for through the menus that hold it, not only found.
+    /// </summary>
+    private static float ChosenSpeed(Engine engine) =>
+        engine.FindInstance<GameUIManager>()?.GameSpeedSlider?.GetComponent<GameSpeedManager>()?.GameSpeed
+        ?? engine.FindInstance<GameSpeedManager>()?.GameSpeed
+        ?? engine.Time.TimeScale;
 
     /// <summary>The waits' places as ranks from 0: only their order matters, and so a world kept twice reads the same.</summary>
     private static void Rank(WorldData world)

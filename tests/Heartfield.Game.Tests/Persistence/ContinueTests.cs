@@ -36,6 +36,25 @@ public sealed class ContinueTests
     }
 
     [Fact]
+    public void A_world_left_from_the_pause_menu_goes_on_at_the_speed_it_was_played_at()
+    {
+        var folder = TitleScene.NewDataFolder();
+        var played = KeptWorld.Played(21, folder, Kind.SingleMale, 60);
+        var ui = played.FindInstance<GameUIManager>()!;
+        ui.GameSpeedSlider!.Value = 3f;
+        KeptWorld.Run(played, 2);
+        ui.ShowPauseMenu(true);
+        ui.BackToTile();
+        KeptWorld.Run(played, 1);
+
+        using var title = new TitleScene(folder);
+        TitleScene.Below<Button>(title.Ui.LandingPage!, "Continue").Click();
+        title.Step(2);
+        Assert.Equal(3f, title.Engine.FindInstance<GameSpeedManager>()!.GameSpeed);
+        Assert.Equal(3f, title.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void With_no_world_kept_there_is_no_continue()
     {
         using var title = new TitleScene(TitleScene.NewDataFolder());
