@@ -16,7 +16,7 @@ namespace Heartfield.Desktop.Tests;
 public sealed class NewLifeWindowTests
 {
     [SkippableFact]
-    public void A_new_life_after_the_line_ended_is_a_game_the_pause_menu_can_save() =>
+    public void After_the_line_ends_no_companion_is_offered_and_a_new_life_is_a_game_the_pause_menu_can_save() =>
         WindowProcess.RunOnDisplay(typeof(NewLifeWindowTests), nameof(Lose_take_a_new_life_and_save));
 
     internal static void Lose_take_a_new_life_and_save()
@@ -34,8 +34,16 @@ public sealed class NewLifeWindowTests
             at.Do(g => g.Session.Engine.FindInstance<PlayerController>()!.GetComponent<CharacterBehaviour>()!.LifeTime = 0.001f);
             at.WaitUntil(_ => loss.Panel!.ActiveInHierarchy, "the loss panel shows");
 
+            // With nobody played, "+1 Single" would bring a companion to nobody: it is greyed out, and a click
+            // on it shows no break.
+            at.WaitUntil(g => g.Mirror.TryGetView(ui.SpawnButton!.Entity, out var view) && !view.Widget.Enabled, "+1 Single is greyed out");
+            at.Hand.Click(at.BoundsOf(ui.SpawnButton!.Entity).Center);
+            Thread.Sleep(500);
+            Assert.False(at.Read(g => g.Ads.IsShowing), "a click on +1 Single after the loss showed a break");
+
             at.Click(Named(loss.Panel!, "New Life"));
             at.WaitUntil(g => g.Session.Engine.FindInstance<PlayerController>() is not null && !loss.Panel!.ActiveInHierarchy, "a new life is played", 60);
+            at.WaitUntil(g => g.Mirror.TryGetView(ui.SpawnButton!.Entity, out var view) && view.Widget.Enabled, "+1 Single is offered again");
             var name = SaveWorld(at);
             at.WaitUntil(
                 g => g.Session.Engine.FindInstance<NotificationPopup>() is { IsOpen: true } p && p.Description.StartsWith("World saved", StringComparison.Ordinal),

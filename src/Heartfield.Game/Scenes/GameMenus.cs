@@ -28,6 +28,7 @@ public static class GameMenus
         var top = UiBuilder.Panel(buttons, "Top Buttons", PanelLayout.Horizontal, UiAnchor.TopRight, default, null, 8, new Vector2(-TopBarMargin, TopBarMargin));
         ui.SpawnButton = Rewarded(top, "Spawn", "+1 Single", AdRewardController.SpawnSingleReward,
             "Watch a short break: a single of the opposite sex joins the crowd near you");
+        ui.SpawnButton.Entity.AddComponent<CompanionButton>();
         ui.RespawnButton = Rewarded(top, "Respawn", "New life", AdRewardController.RespawnReward, NewLifeHint);
         ui.PauseButton = UiBuilder.Button(top, "Pause", "Pause", () => ui.ShowPauseMenu(true), new Vector2(120, TopBarHeight), Palette.Secondary, "Pause the game (Esc)");
         ui.Buttons = buttons;
