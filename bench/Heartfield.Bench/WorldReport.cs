@@ -24,6 +24,11 @@ public static class WorldReport
             return WorldTrace.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "fuzz")
+        {
+            return WorldFuzz.Run(args[1..]);
+        }
+
         var sizes = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1_000, 10_000];
         Console.WriteLine("placed  living  take ms  pack ms  bytes      bytes/char  read ms  build ms");
         foreach (var n in sizes)
@@ -32,14 +37,12 @@ public static class WorldReport
         }
 
         Console.WriteLine();
-        Console.WriteLine("seed  kind        save at  frames after  positions apart at  seen apart at  head counts apart at  living at end (straight / resumed)");
-        foreach (var (seed, kind, k) in new[]
+        Console.WriteLine("seed  kind          save at  frames after  positions apart at  seen apart at  head counts apart at  living at end (straight / resumed)");
+        var kinds = Enum.GetValues<PrefabHolder.CharacterType>();
+        const int after = 5000;
+        for (var row = 0; row < 15; row++)
         {
-            (3UL, PrefabHolder.CharacterType.Boy, 300), (11UL, PrefabHolder.CharacterType.GreenTea, 600), (29UL, PrefabHolder.CharacterType.SeaKing, 1200),
-            (5UL, PrefabHolder.CharacterType.Girl, 60), (7UL, PrefabHolder.CharacterType.SingleFemale, 900), (13UL, PrefabHolder.CharacterType.SingleMale, 2400),
-        })
-        {
-            Continuation(seed, kind, k, 600);
+            Continuation((ulong)(3 + (row * 7)), kinds[row % kinds.Length], 60 + (row * 173), after);
         }
 
         return 0;
@@ -98,7 +101,9 @@ public static class WorldReport
     {
         var straight = Started(seed, kind, 0);
         var saved = Started(seed, kind, 0);
-        for (var i = 0; i < k; i++)
+        // Kept as the autosave keeps it: at the first frame from k on with no body on its way in or out.
+        var at = 0;
+        for (; at < k || !saved.Physics.Settled; at++)
         {
             straight.Frame(CrowdRun.FrameSeconds);
             saved.Frame(CrowdRun.FrameSeconds);
@@ -138,7 +143,7 @@ public static class WorldReport
         var b = GameStats.Population(resumed).Values.Sum();
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{seed,4}  {kind,-10}  {k,7}  {after,12}  {Frame(apart),17}  {Frame(seen),16}  {Frame(countsApart),18}  {a,5} / {b,-5}  {first}"));
+            $"{seed,4}  {kind,-12}  {at,7}  {after,12}  {Frame(apart),17}  {Frame(seen),16}  {Frame(countsApart),18}  {a,5} / {b,-5}  {first}{(apart < 0 ? "" : world.Physics is null ? "; kept mid-change" : resumed.PhysicsLayoutMisfit is { } why ? "; layout not taken up: " + why : "")}"));
     }
 
     /// <summary>A hundredth of a unit, about a pixel at the usual zoom: less is not seen.</summary>

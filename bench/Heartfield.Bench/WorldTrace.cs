@@ -9,8 +9,9 @@ using Heartfield.Scenes;
 namespace Heartfield.Bench;
 
 /// <summary>
-/// "world trace SEED KIND K [FRAMES]": a game played straight on and the same game kept at frame K and taken
-/// up again, frame by frame, until they part; then where each drew its chance in that frame, side by side.
+/// "world trace SEED KIND K [FRAMES]": a game played straight on and the same game kept at frame K (or the
+/// first frame after it with no body on its way in or out, as the autosave waits for) and taken up again,
+/// frame by frame, until they part; then where each drew its chance in that frame, side by side.
 /// </summary>
 public static class WorldTrace
 {
@@ -21,7 +22,7 @@ public static class WorldTrace
         var k = int.Parse(args[2], CultureInfo.InvariantCulture);
         var frames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3000;
         var straight = Started(seed, kind);
-        for (var i = 0; i < k; i++)
+        for (var i = 0; i < k || !straight.Physics.Settled; i++)
         {
             straight.Frame(CrowdRun.FrameSeconds);
         }
@@ -55,13 +56,15 @@ public static class WorldTrace
             }
 
             Console.WriteLine($"the first {n} draws agree");
-            for (var i = n; i < Math.Min(n + 6, Math.Max(a.Count, b.Count)); i++)
+            for (var i = Math.Max(0, n - 2); i < Math.Min(n + 4, Math.Max(a.Count, b.Count)); i++)
             {
                 Console.WriteLine($"  straight: {(i < a.Count ? a[i] : "-")}");
                 Console.WriteLine($"  resumed:  {(i < b.Count ? b[i] : "-")}");
             }
 
             Console.WriteLine(WorldReport.FirstDifferenceOf(straight, resumed));
+            Console.WriteLine(world.Physics is null ? "the physics was kept mid-change: its standing pairs were found afresh"
+                : resumed.PhysicsLayoutMisfit is null ? "the physics layout was taken up" : "the physics layout did not fit: " + resumed.PhysicsLayoutMisfit);
             Console.WriteLine(world.Physics is null ? "the physics was kept mid-change: its standing pairs were found afresh"
                 : resumed.PhysicsLayoutMisfit is null ? "the physics layout was taken up" : "the physics layout did not fit: " + resumed.PhysicsLayoutMisfit);
             return 1;

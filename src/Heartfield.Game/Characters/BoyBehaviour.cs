@@ -48,7 +48,7 @@ public class BoyBehaviour : MaleBehaviour, IGrowing
     {
         YoungGrowth.DrawLifetimeIfNone(this);
         _childhood.Begin(GrowUpTimeMin, GrowUpTimeMax);
-        if (Parent.Exists())
+        if (Parent.Exists() && !_resumedFromWorld)
         {
             _control?.FollowTarget(Parent);
             _parentMass = Parent.GetComponent<Body2D>()?.Mass ?? 0f;

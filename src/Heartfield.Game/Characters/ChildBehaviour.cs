@@ -52,7 +52,7 @@ public class ChildBehaviour : CharacterBehaviour, IGrowing
     {
         YoungGrowth.DrawLifetimeIfNone(this);
         _childhood.Begin(GrowUpTimeMin, GrowUpTimeMax);
-        if (Parent.Exists())
+        if (Parent.Exists() && !_resumedFromWorld)
         {
             _control?.FollowTarget(Parent);
         }

@@ -36,6 +36,11 @@ public class FallenBehaviour : FemaleBehaviour
     public override void BeforeFirstFrame()
     {
         base.BeforeFirstFrame();
+        if (_resumedFromWorld)
+        {
+            return;
+        }
+
         _control?.FollowTarget(Master);
         if (Master.Exists() && Master.GetComponent<Body2D>() is { } body)
         {

@@ -41,6 +41,11 @@ public class GirlBehaviour : FemaleBehaviour, IGrowing
     {
         base.BeforeFirstFrame();
         _childhood.Begin(GrowUpTimeMin, GrowUpTimeMax);
+        if (_resumedFromWorld)
+        {
+            return;
+        }
+
         if (Parent.Exists())
         {
             _control?.FollowTarget(Parent);

@@ -48,6 +48,11 @@ public class WifeBehaviour : FemaleBehaviour
     public override void BeforeFirstFrame()
     {
         base.BeforeFirstFrame();
+        if (_resumedFromWorld)
+        {
+            return;
+        }
+
         _control?.FollowTarget(Husband);
         _husbandScript = Husband?.GetComponent<HusbandBehaviour>();
     }

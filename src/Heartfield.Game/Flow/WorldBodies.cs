@@ -7,8 +7,8 @@ namespace Heartfield.Flow;
 
 /// <summary>
 /// The colliders and bodies of a world in an order made the same way when it is kept and when it is built
-/// again: each character's, by its place among the kept characters, then the floor's and the edges', by
-/// layer and where they stand. The physics names them by place in these lists.
+/// again: each character's, by its place among the kept characters, then the floor's tiles, by their place in
+/// the floor, then the rest in the order they were made. The physics names them by place in these lists.
 /// </summary>
 public static class WorldBodies
 {
@@ -32,11 +32,19 @@ public static class WorldBodies
             }
         }
 
-        var others = engine.FindInstances<Collider>().Where(c => !theirs.Contains(c.Entity))
-            .OrderBy(c => c.Entity.Layer, StringComparer.Ordinal)
-            .ThenBy(c => c.Transform.Position.X).ThenBy(c => c.Transform.Position.Y).ToList();
-        colliders.AddRange(others);
-        bodies.AddRange(engine.FindInstances<Body2D>().Where(b => !theirs.Contains(b.Entity)).OrderBy(b => b.Transform.Position.X).ThenBy(b => b.Transform.Position.Y));
+        // The floor's tiles by their place in the floor (the game names a character's tile so too), then the
+        // rest (the edges) in the order they were made.
+        var tiles = engine.FindInstance<World.FloorManager>()?.Tiles ?? [];
+        foreach (var tile in tiles)
+        {
+            if (tile is not null && theirs.Add(tile))
+            {
+                colliders.AddRange(tile.GetComponents<Collider>());
+            }
+        }
+
+        colliders.AddRange(engine.FindInstances<Collider>().Where(c => !theirs.Contains(c.Entity)).OrderBy(c => c.CreationIndex));
+        bodies.AddRange(engine.FindInstances<Body2D>().Where(b => !theirs.Contains(b.Entity)).OrderBy(b => b.CreationIndex));
         return (colliders, bodies);
     }
 }

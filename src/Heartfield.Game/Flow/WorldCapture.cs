@@ -46,6 +46,7 @@ public static partial class WorldCapture
             NameRandom = [people.Names.Item1, people.Names.Item2, people.Names.Item3, people.Names.Item4],
             LastPersonId = people.LastId,
             FloorRadius = engine.FindInstance<FloorManager>()?.Radius ?? 1,
+            Tiles = [.. tiles.SelectMany(t => t is null ? [float.NaN, float.NaN] : new[] { t.Transform.Position.X, t.Transform.Position.Y })],
             CameraX = view?.Transform.Position.X ?? 0,
             CameraY = view?.Transform.Position.Y ?? 0,
             CameraSize = view?.OrthographicSize ?? Tuning.CameraSize,

@@ -23,6 +23,8 @@ public static class WorldKinds
                 return new WorldKindState { Sad = l.IsSad, Sadness = kept(l.GriefWait) };
             case WifeBehaviour w:
                 return new WorldKindState { TouchingSeducer = w._isTouchingNTR, Courters = All(w._courtingCourters) };
+            case BoyBehaviour b:
+                return new WorldKindState { ParentMass = b._parentMass };
             case NTRBehaviour n:
                 var bouts = new List<(Entity Slave, int Bout, RoutineWait Wait)>();
                 n.BoutsWaiting(bouts);
@@ -62,8 +64,12 @@ public static class WorldKinds
                 var grief = saved.Sadness ?? WorldWait.None;
                 waits.Add((grief.Order, grief, () => l.ResumeGrief(saved.Sad, grief.Seconds, grief.Elapsed)));
                 break;
+            case BoyBehaviour b:
+                b._parentMass = saved.ParentMass;
+                break;
             case WifeBehaviour w:
                 w._isTouchingNTR = saved.TouchingSeducer;
+                w._husbandScript = w.Husband?.GetComponent<HusbandBehaviour>();
                 w._courtingCourters.AddRange(All(saved.Courters));
                 break;
             case NTRBehaviour n:
@@ -82,6 +88,12 @@ public static class WorldKinds
                 break;
             case FallenBehaviour f:
                 f.IsAbandoned = saved.Abandoned;
+                if (saved.Abandoned && f._priorities is not null)
+                {
+                    // Let go by her seducer, she pursues single men above all (as when it happened).
+                    f._priorities[MaleBehaviour.MaleType.Single] = 999;
+                }
+
                 f.Master = Who(saved.Master);
                 if (f.sprite is not null && saved.Color is [var r, var g, var bl])
                 {

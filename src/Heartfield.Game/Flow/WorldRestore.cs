@@ -130,6 +130,7 @@ public static class WorldRestore
 
         person.Body = c.Entity;
         c._person = person;
+        c._resumedFromWorld = true;
         c.LifeTime = saved.Life;
         c.LifeExpectancy = saved.LifeTotal;
         c._turnTimer = saved.TurnTime;
@@ -159,6 +160,17 @@ public static class WorldRestore
     private static void OnTiles(Engine engine, WorldData world, CharacterBehaviour?[] built)
     {
         var tiles = engine.FindInstance<FloorManager>()?.Tiles ?? [];
+        if (world.Tiles.Length == 2 * tiles.Count)
+        {
+            for (var t = 0; t < tiles.Count; t++)
+            {
+                if (tiles[t] is { } tile && float.IsFinite(world.Tiles[2 * t]) && float.IsFinite(world.Tiles[(2 * t) + 1]))
+                {
+                    tile.Transform.Position = new Vector3(world.Tiles[2 * t], world.Tiles[(2 * t) + 1], tile.Transform.Position.Z);
+                }
+            }
+        }
+
         var standing = Enumerable.Range(0, built.Length).Where(i => built[i] is not null && world.Characters[i].Tile >= 0 && world.Characters[i].Tile < tiles.Count)
             .OrderBy(i => world.Characters[i].TileOrder);
         foreach (var i in standing)

@@ -45,6 +45,7 @@ public static class WorldCheck
         Fail(world.FloorRadius is < 1 or > 30, $"the floor radius is {world.FloorRadius}");
         Fail(!Coordinate(world.CameraX) || !Coordinate(world.CameraY) || !(world.CameraSize is > 0 and < MaxCoordinate), "the camera is out of the world");
         Fail(world.CameraSpeed is { } cs && !(cs is >= -1000 and <= 1000) || !Place(world, world.Watched), "the camera's follow is out of range");
+        Fail(world.Tiles is not { Length: <= 2 * 61 * 61 } || world.Tiles.Any(v => !float.IsNaN(v) && !Coordinate(v)), "the floor's tiles are out of the world");
         Fail(world.Player < -1 || world.Player >= world.Characters.Length, "the player's character is not there");
 
         var ids = new HashSet<int>(world.Persons.Length);
@@ -107,7 +108,7 @@ public static class WorldCheck
         && k.Bouts is { Length: <= MaxRoutines } && k.Color is { Length: 0 or 3 }
         && k.Courters.Concat(k.SlaveList).Concat(k.Chasers).Append(k.CourtedHusband).Append(k.Master).All(p => Place(world, p))
         && k.Bouts.All(b => b is not null && Place(world, b.Slave) && b.Wait is not null && Waits(b.Wait)) && Waits(k.Sadness)
-        && k.Color.All(float.IsFinite) && float.IsFinite(k.SpeedBefore) && float.IsFinite(k.MassBefore) && float.IsFinite(k.WillPower)
+        && k.Color.All(float.IsFinite) && float.IsFinite(k.ParentMass) && float.IsFinite(k.SpeedBefore) && float.IsFinite(k.MassBefore) && float.IsFinite(k.WillPower)
         && k.Slaves is >= 0 and <= MaxFamily && k.SlavesMax is >= 0 and <= MaxFamily && k.Failed >= 0;
 
     // Whether it fits what was built is the physics' own check; here only that nothing is absent or past reach.

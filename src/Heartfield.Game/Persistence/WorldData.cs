@@ -33,6 +33,9 @@ public sealed class WorldData
     /// <summary>Tiles from the floor's centre tile to its edge.</summary>
     public int FloorRadius { get; set; } = 1;
 
+    /// <summary>Where each floor tile stands, x then y, row by row from the bottom left (tiles slide as the floor follows the player); absent in older files.</summary>
+    public float[] Tiles { get; set; } = [];
+
     public float CameraX { get; set; }
 
     public float CameraY { get; set; }

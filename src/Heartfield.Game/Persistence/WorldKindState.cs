@@ -20,6 +20,9 @@ public sealed class WorldKindState
 
     public WorldWait? Sadness { get; set; }
 
+    /// <summary>A boy's mother's mass when he first followed her (he grows by a share of it).</summary>
+    public float ParentMass { get; set; }
+
     /// <summary>A wife touched by seducers.</summary>
     public bool TouchingSeducer { get; set; }
 

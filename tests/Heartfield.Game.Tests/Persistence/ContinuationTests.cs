@@ -20,9 +20,16 @@ public sealed class ContinuationTests
     [InlineData(5UL, Kind.Girl, 60)]
     [InlineData(7UL, Kind.SingleFemale, 900)]
     [InlineData(13UL, Kind.SingleMale, 2400)]
+    [InlineData(80UL, Kind.SingleFemale, 1963)]
     public void A_world_kept_at_a_frame_and_taken_up_again_plays_on_exactly_as_the_game_played_straight_on(ulong seed, Kind kind, int k)
     {
+        // Kept as the autosave keeps it: at the first frame from k on in which no body is on its way in or out.
         var straight = KeptWorld.Played(seed, KeptWorld.TempFolder(), kind, k);
+        while (!straight.Physics.Settled)
+        {
+            straight.Frame(GameFixture.FrameTime);
+        }
+
         var file = KeptWorld.Save(straight);
         Assert.NotNull(WorldFile.Read(file).Physics);
         var resumed = KeptWorld.Resumed(file, KeptWorld.TempFolder());

@@ -343,6 +343,12 @@ public partial class CharacterBehaviour : Component
 
     internal void MarkTransforming() => _isTransforming = true;
 
+    /// <summary>
+    /// Built again from a kept world: what a first frame would set up (whom to follow, whom to tell) was put
+    /// back with the world, and is not set up afresh.
+    /// </summary>
+    internal bool _resumedFromWorld;
+
     /// <summary>Whether the player steers this character (it carries a <c>PlayerController</c>).</summary>
     internal bool _played;
 
