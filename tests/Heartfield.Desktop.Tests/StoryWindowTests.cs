@@ -77,6 +77,11 @@ public sealed class StoryWindowTests
             at.Hand.Press("n");
             at.WaitUntil(_ => notable.IsOpen, "N opens the notable characters");
 
+            // Time is held while the name is typed, so the one looked for cannot walk off the edge or die meanwhile.
+            var speed = at.Read(g => g.Session.Engine.FindInstance<GameSpeedManager>()!);
+            at.Hand.Press("space");
+            at.WaitUntil(_ => speed.IsHeld, "Space holds time");
+
             // Someone the player does not play, alive and on the field, whose name nobody else the game knows holds
             // (names repeat in a crowd: a second Bram born earlier would rightly be listed first).
             var target = at.Read(g =>
@@ -111,7 +116,7 @@ public sealed class StoryWindowTests
             }
 
             at.WaitUntil(_ => notable.FoundAt(0) == target,
-                _ => $"typing {target.Name} finds them first (the box holds '{notable.Search!.Text}', first found {notable.FoundAt(0)?.Name ?? "nobody"})");
+                _ => $"typing {target.Name} finds them first (the box holds '{notable.Search!.Text}', first found {notable.FoundAt(0)?.Name ?? "nobody"}, {target.Name} {(target.DiedAt < 0 ? "alive" : "gone")})");
             at.Click(notable.Found[0].Entity);
             at.WaitUntil(_ => card.Pinned == target && camera.Watched == target.Body, $"clicking {target.Name} pins and follows them");
         });
