@@ -48,7 +48,7 @@ public sealed partial class HeartfieldGame
 
     /// <summary>A frame averaged down to <paramref name="width"/> x <paramref name="height"/>, as a PNG.</summary>
     internal static byte[] Thumbnail(Color[] pixels, int w, int h, int width, int height) =>
-        PngWriter.Write(ScaleDown(pixels, w, h, width, height), width, height);
+        PngFile.EncodeOpaque(ScaleDown(pixels, w, h, width, height), width, height);
 
     /// <summary>Each small pixel is the mean of the block of frame pixels it covers, as RGB bytes.</summary>
     internal static byte[] ScaleDown(Color[] pixels, int w, int h, int width, int height)

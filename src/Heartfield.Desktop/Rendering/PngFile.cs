@@ -4,65 +4,76 @@ using System.Text;
 
 namespace Heartfield.Desktop.Rendering;
 
-/// <summary>Writes RGBA pixels as a PNG without a graphics device (for the icon a desktop entry points at).</summary>
+/// <summary>
+/// Packs pixels as a PNG without a graphics device, so it runs off the window's thread: the icon a desktop
+/// entry points at (RGBA) and a kept world's picture (opaque RGB).
+/// </summary>
 public static class PngFile
 {
+    private const byte Truecolour = 2;
+    private const byte TruecolourWithAlpha = 6;
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    public static byte[] Encode(byte[] rgba, int width, int height)
+    /// <summary><paramref name="rgba"/> holds four bytes a pixel, row after row from the top.</summary>
+    public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height) => Pack(rgba, width, height, 4, TruecolourWithAlpha);
+
+    /// <summary><paramref name="rgb"/> holds three bytes a pixel, row after row from the top.</summary>
+    public static byte[] EncodeOpaque(ReadOnlySpan<byte> rgb, int width, int height) => Pack(rgb, width, height, 3, Truecolour);
+
+    private static byte[] Pack(ReadOnlySpan<byte> pixels, int width, int height, int channels, byte colourType)
     {
-        if (rgba.Length != width * height * 4)
+        if (width <= 0 || height <= 0 || pixels.Length != width * height * channels)
         {
-            throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+            throw new ArgumentException($"{width}x{height} at {channels} bytes a pixel needs {(long)width * height * channels} bytes, got {pixels.Length}.", nameof(pixels));
         }
 
-        var header = new byte[13];
+        using var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // red, green, blue, alpha
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8; // bits a channel
+        header[9] = colourType;
+        Chunk(png, "IHDR", header);
 
         // Each row starts with its filter byte; 0 keeps the row as it is.
-        var rows = new MemoryStream();
-        using (var zlib = new ZLibStream(rows, CompressionLevel.Optimal, leaveOpen: true))
+        using var packed = new MemoryStream();
+        using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
         {
+            var row = width * channels;
             for (var y = 0; y < height; y++)
             {
                 zlib.WriteByte(0);
-                zlib.Write(rgba, y * width * 4, width * 4);
+                zlib.Write(pixels.Slice(y * row, row));
             }
         }
 
-        var png = new MemoryStream();
-        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        WriteChunk(png, "IHDR", header);
-        WriteChunk(png, "IDAT", rows.ToArray());
-        WriteChunk(png, "IEND", []);
+        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IEND", []);
         return png.ToArray();
     }
 
-    private static void WriteChunk(Stream png, string type, byte[] data)
+    private static void Chunk(Stream png, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> four = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
         png.Write(four);
-        var typeAndData = new byte[4 + data.Length];
-        Encoding.ASCII.GetBytes(type, typeAndData);
-        data.CopyTo(typeAndData, 4);
-        png.Write(typeAndData);
-        BinaryPrimitives.WriteUInt32BigEndian(four, Crc(typeAndData));
+        var name = Encoding.ASCII.GetBytes(type);
+        png.Write(name);
+        png.Write(data);
+        var crc = Crc(0xFFFFFFFFu, name);
+        BinaryPrimitives.WriteUInt32BigEndian(four, Crc(crc, data) ^ 0xFFFFFFFFu);
         png.Write(four);
     }
 
-    private static uint Crc(byte[] bytes)
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
     {
-        var c = 0xFFFFFFFFu;
         foreach (var b in bytes)
         {
-            c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
 
-        return c ^ 0xFFFFFFFFu;
+        return crc;
     }
 
     private static uint[] MakeCrcTable()
