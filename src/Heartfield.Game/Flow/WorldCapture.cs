@@ -54,7 +54,7 @@ public static partial class WorldCapture
             Watched = At(place, camera?.Watched),
             Player = camera?.Player is { } p && place.TryGetValue(p, out var at) ? at : -1,
             Characters = Characters(characters, place, counted, tiles),
-            Persons = [.. Everyone(characters, line, book.Chronicle).Select(Person)],
+            Persons = [.. PersonSearch.Reached(characters, line, book.Chronicle).Select(Person)],
             Chronicle = [.. book.Chronicle.Select(Line)],
             ChronicleDropped = book.Dropped,
             ChronicleCounts = Counts(book),
@@ -243,56 +243,6 @@ public static partial class WorldCapture
         : c.Target.Exists() ? "chasing"
         : c.Control?.IsStopping == true ? "still"
         : "wandering";
-
-    /// <summary>Every person the living, the family line, the chronicle's names and all their families reach, each once.</summary>
-    private static List<Person> Everyone(List<CharacterBehaviour> characters, FamilyLine? line, IReadOnlyList<ChronicleEntry> chronicle)
-    {
-        var seen = new HashSet<Person>();
-        var order = new List<Person>();
-        var open = new Stack<Person>();
-        void Reach(Person? p)
-        {
-            if (p is not null && seen.Add(p))
-            {
-                order.Add(p);
-                open.Push(p);
-            }
-        }
-
-        foreach (var c in characters)
-        {
-            Reach(c.Person);
-        }
-
-        foreach (var p in line?.Line ?? [])
-        {
-            Reach(p);
-        }
-
-        foreach (var entry in chronicle)
-        {
-            Reach(entry.Subject);
-            Reach(entry.Other);
-        }
-
-        while (open.Count > 0)
-        {
-            var p = open.Pop();
-            Reach(p.Parent);
-            Reach(p.OtherParent);
-            foreach (var child in p.Children)
-            {
-                Reach(child);
-            }
-
-            foreach (var spouse in p.Spouses)
-            {
-                Reach(spouse);
-            }
-        }
-
-        return order;
-    }
 
     private static WorldPerson Person(Person p) => new()
     {

@@ -31,7 +31,15 @@ public static class PersonSearch
     }
 
     /// <summary>Everyone the game still knows: the living, the line, the chronicle's names, and all their families, each once.</summary>
-    public static List<Person> Known(Engine engine)
+    public static List<Person> Known(Engine engine) =>
+        Reached(engine.FindInstances<CharacterBehaviour>(), engine.FindInstance<FamilyLine>(), StoryBook.Of(engine).Chronicle);
+
+    /// <summary>
+    /// Every person <paramref name="characters"/>, the family <paramref name="line"/>, the <paramref name="chronicle"/>'s
+    /// names and all their families reach, each once: the characters' first, in their order, then the line's, the
+    /// chronicle's, and the families as they are reached. A kept world lists its persons in this order.
+    /// </summary>
+    public static List<Person> Reached(List<CharacterBehaviour> characters, FamilyLine? line, IReadOnlyList<ChronicleEntry> chronicle)
     {
         var seen = new HashSet<Person>();
         var order = new List<Person>();
@@ -45,17 +53,17 @@ public static class PersonSearch
             }
         }
 
-        foreach (var c in engine.FindInstances<CharacterBehaviour>())
+        foreach (var c in characters)
         {
             Reach(c.Person);
         }
 
-        foreach (var p in engine.FindInstance<FamilyLine>()?.Line ?? [])
+        foreach (var p in line?.Line ?? [])
         {
             Reach(p);
         }
 
-        foreach (var entry in StoryBook.Of(engine).Chronicle)
+        foreach (var entry in chronicle)
         {
             Reach(entry.Subject);
             Reach(entry.Other);
@@ -66,8 +74,15 @@ public static class PersonSearch
             var p = open.Pop();
             Reach(p.Parent);
             Reach(p.OtherParent);
-            p.Children.ForEach(Reach);
-            p.Spouses.ForEach(Reach);
+            foreach (var child in p.Children)
+            {
+                Reach(child);
+            }
+
+            foreach (var spouse in p.Spouses)
+            {
+                Reach(spouse);
+            }
         }
 
         return order;
