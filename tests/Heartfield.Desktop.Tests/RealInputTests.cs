@@ -189,6 +189,27 @@ public sealed class RealInputTests
         });
     }
 
+    [SkippableFact]
+    public void A_right_drag_made_between_two_frames_moves_the_sandbox_view_as_far_as_the_pointer_went() =>
+        WindowProcess.RunOnDisplay(typeof(RealInputTests), nameof(Drag_between_two_frames));
+
+    internal static void Drag_between_two_frames()
+    {
+        using var data = new TempFolder();
+        using var game = new HeartfieldGame(new LaunchOptions { Width = 1280, Height = 720, Seed = 7, Sandbox = true }, data.Path, stepping: false) { Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            at.WaitUntil(g => g.Session.Engine.FindInstance<Sandbox.FreeCamera>() is not null, "the sandbox opens");
+            float X(HeartfieldGame g) => g.Session.Engine.MainCamera!.Transform.Position.X;
+            var (x, ppu) = at.Read(g => (X(g), g.Session.Engine.MainCamera!.PixelsPerUnit));
+
+            // The window's thread is held while the button goes down, the pointer moves 200 pixels left and the button comes up.
+            at.Do(_ => at.Hand.Drag(new Microsoft.Xna.Framework.Point(700, 300), new Microsoft.Xna.Framework.Point(500, 300), steps: 4, button: 3));
+            at.WaitUntil(g => X(g) > x + (0.95f * 200 / ppu), "a right drag between two frames moves the view its whole way");
+            Assert.True(at.Read(X) < x + (1.05f * 200 / ppu), "and no further");
+        });
+    }
+
     internal static void Play_in_the_window_loop() => PlayThrough(stepping: false);
 
     internal static void Play_in_stepped_frames() => PlayThrough(stepping: true);

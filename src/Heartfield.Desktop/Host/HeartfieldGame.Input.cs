@@ -81,11 +81,7 @@ public sealed partial class HeartfieldGame
         }
 
         // A drag with the right button moves the sandbox's free camera; the end of a left press ends a pairing drag.
-        if (IsActive && mouse.RightButton == ButtonState.Pressed && _mouse.RightButton == ButtonState.Pressed
-            && (mouse.X != _mouse.X || mouse.Y != _mouse.Y))
-        {
-            Session.Engine.Input.Drag(new System.Numerics.Vector2(mouse.X - _mouse.X, mouse.Y - _mouse.Y));
-        }
+        DragRight(mouse, latched.Right ? latched.RightAt : null, PressLatch.TakeRightRelease());
 
         if (mouse.LeftButton == ButtonState.Released && _mouse.LeftButton == ButtonState.Pressed)
         {
@@ -93,6 +89,33 @@ public sealed partial class HeartfieldGame
         }
 
         _mouse = mouse;
+    }
+
+    /// <summary>
+    /// The right button's drag since the last frame: from where it went down (when that was after the last frame) or
+    /// from where the last frame saw the pointer, to where it is now or to where the button came up. So a drag made
+    /// between two slow frames moves the view as far as the pointer went.
+    /// </summary>
+    private void DragRight(MouseState mouse, Point? downAt, Point? upAt)
+    {
+        var wasDown = _mouse.RightButton == ButtonState.Pressed;
+        var isDown = mouse.RightButton == ButtonState.Pressed;
+        if (!IsActive || (!wasDown && downAt is null))
+        {
+            return;
+        }
+
+        var from = wasDown && downAt is null ? new Point(_mouse.X, _mouse.Y) : downAt ?? new Point(_mouse.X, _mouse.Y);
+        var to = isDown ? new Point(mouse.X, mouse.Y) : upAt ?? new Point(mouse.X, mouse.Y);
+        if (!isDown && upAt is null)
+        {
+            return;
+        }
+
+        if (to != from)
+        {
+            Session.Engine.Input.Drag(new System.Numerics.Vector2(to.X - from.X, to.Y - from.Y));
+        }
     }
 
     /// <summary>A press becomes a finger; over a widget (or during the break) it is marked as started over the UI.</summary>

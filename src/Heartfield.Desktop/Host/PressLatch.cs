@@ -12,6 +12,7 @@ namespace Heartfield.Desktop.Host;
 internal static class PressLatch
 {
     private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
     private const byte RightButton = 3;
 
@@ -22,6 +23,8 @@ internal static class PressLatch
     private static bool _right;
     private static Point _leftAt;
     private static Point _rightAt;
+    private static bool _rightUp;
+    private static Point _rightUpAt;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventWatch(IntPtr userData, IntPtr sdlEvent);
@@ -50,6 +53,17 @@ internal static class PressLatch
         return taken;
     }
 
+    /// <summary>
+    /// Where the right button last came up since the last call, if it did: a drag's last stretch before the
+    /// release is measured to this point even when no frame saw the pointer there.
+    /// </summary>
+    public static Point? TakeRightRelease()
+    {
+        var taken = _rightUp ? _rightUpAt : (Point?)null;
+        _rightUp = false;
+        return taken;
+    }
+
     private static string SdlLibrary =>
         OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
 
@@ -68,6 +82,10 @@ internal static class PressLatch
                     (_right, _rightAt) = (true, at);
                     break;
             }
+        }
+        else if ((uint)Marshal.ReadInt32(sdlEvent) == MouseButtonUp && Marshal.ReadByte(sdlEvent, 16) == RightButton)
+        {
+            (_rightUp, _rightUpAt) = (true, new Point(Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24)));
         }
 
         return 1;
