@@ -14,7 +14,7 @@ public sealed class DrawOrderTests
     {
         var places = new int[orders.Length];
 
-        Assert.True(WorldRenderer.PlaceByOrder(orders, places, new int[3 * 16]));
+        Assert.True(DrawOrder.PlaceByOrder(orders, places, new int[3 * 16]));
 
         var drawn = new int[orders.Length];
         for (var i = 0; i < orders.Length; i++)
@@ -31,6 +31,6 @@ public sealed class DrawOrderTests
     {
         var orders = Enumerable.Range(0, 17).Reverse().ToArray();
 
-        Assert.False(WorldRenderer.PlaceByOrder(orders, new int[orders.Length], new int[3 * 16]));
+        Assert.False(DrawOrder.PlaceByOrder(orders, new int[orders.Length], new int[3 * 16]));
     }
 }
