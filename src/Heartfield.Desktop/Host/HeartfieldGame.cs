@@ -200,6 +200,9 @@ public sealed partial class HeartfieldGame : Game
         }
 
         _loop = _stepping ? new SteppedLoop(this) : new ThreadedLoop(this, new SimulationThread(Session, CaptureWorld));
+
+        // The methods compiled ahead at the next start are those of this start, up to its first frame.
+        WorldShown += StartupJit.Stop;
     }
 
     private GameSession NewSession() => new(_options, _dataFolder, _ads, _ads, _setup, errors: Errors);
