@@ -14,7 +14,8 @@ public static class GameReport
 
     public static int Run(string[] args)
     {
-        // "--quick" runs each size once, for a look while working; "--seed S" plays another seed.
+        // "--quick" runs each size once, for a look while working; "--seed S" plays another seed;
+        // "--frames F" measures F frames instead of the usual number.
         var quick = args.Contains("--quick");
         args = Array.FindAll(args, a => a != "--quick");
         var seed = DefaultSeed;
@@ -25,10 +26,18 @@ public static class GameReport
             args = [.. args[..seedAt], .. args[(seedAt + 2)..]];
         }
 
+        var frames = CrowdRun.MeasuredFrames;
+        var framesAt = Array.IndexOf(args, "--frames");
+        if (framesAt >= 0)
+        {
+            frames = int.Parse(args[framesAt + 1], CultureInfo.InvariantCulture);
+            args = [.. args[..framesAt], .. args[(framesAt + 2)..]];
+        }
+
         var runs = quick ? 1 : Runs;
         var sizes = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : Sizes;
         Console.WriteLine(
-            $"game: seed {seed}, play as SingleMale, N placed on a floor sized for them; {CrowdRun.WarmupFrames} warm-up frames, median of {CrowdRun.MeasuredFrames}, " +
+            $"game: seed {seed}, play as SingleMale, N placed on a floor sized for them; {CrowdRun.WarmupFrames} warm-up frames, median of {frames}, " +
             $"frames of 1/60 s; peer: the limit peer, as many bodies as were alive, flat arrays, one thread, {LimitPeer.CellSize}-unit cells by counting sort, " +
             $"pairs within {Crowd.SensorRadius} found, solid r {Crowd.SolidRadius} pushed apart, {Crowd.AreaPerCharacter} sq units each, {LimitPeer.Speed} u/s, 0.02 s steps");
         Console.WriteLine(
@@ -37,7 +46,7 @@ public static class GameReport
 
         // A first game, not counted, so every size is measured with the code already compiled at its
         // final tier: otherwise the first size pays for the JIT and looks dearer than it is.
-        GameRun.Measure(1_000, seed, withPeer: false);
+        GameRun.Measure(1_000, seed, withPeer: false, frames: Math.Min(frames, CrowdRun.MeasuredFrames));
 
         // The sizes take turns, run by run, so a ratio between two of them compares runs made a minute or two
         // apart rather than one size's runs made before the other's: this machine's speed drifts.
@@ -46,7 +55,7 @@ public static class GameReport
         {
             foreach (var n in sizes)
             {
-                var r = GameRun.Measure(n, seed);
+                var r = GameRun.Measure(n, seed, frames: frames);
                 results[n].Add(r);
                 Print(run.ToString(CultureInfo.InvariantCulture), r);
             }

@@ -7,8 +7,10 @@ namespace Heartfield.World;
 /// One floor tile. Whatever walks onto it becomes its child, so a shift of the floor carries the tile's
 /// characters along and dropping the tile drops them too. A body belongs to the tile under its centre:
 /// the tiles' sensors cover the whole floor without gaps, so a body on a seam touches two tiles, and it
-/// changes tile the moment its centre crosses, whichever way it walks.
+/// changes tile the moment its centre crosses, whichever way it walks. A body the tile carries already is
+/// nothing to it, so the physics world never tells the tile of its own children staying.
 /// </summary>
+[StayQuietForChildren]
 public class FloorController : Component
 {
     private BoxCollider? _area;

@@ -24,10 +24,12 @@ internal sealed class ComponentTypeInfo
         HasOverlapCallbacks = HasOverlapStay
             || Overrides(type, nameof(Component.OnOverlapBegin))
             || Overrides(type, nameof(Component.OnOverlapEnd));
+        var quietForChildren = type.IsDefined(typeof(StayQuietForChildrenAttribute), inherit: true);
         Listens = (HasContactCallbacks ? Listening.Contact : 0)
             | (HasContactStay ? Listening.ContactStay : 0)
             | (HasOverlapCallbacks ? Listening.Overlap : 0)
-            | (HasOverlapStay ? Listening.OverlapStay : 0);
+            | (HasOverlapStay ? Listening.OverlapStay : 0)
+            | (HasOverlapStay && !quietForChildren ? Listening.OverlapStayOfChildren : 0);
     }
 
     public Type Type { get; }
@@ -65,4 +67,7 @@ internal enum Listening : byte
     ContactStay = 2,
     Overlap = 4,
     OverlapStay = 8,
+
+    /// <summary>Overlap stays of colliders on the listener's own children too (see <see cref="StayQuietForChildrenAttribute"/>).</summary>
+    OverlapStayOfChildren = 16,
 }

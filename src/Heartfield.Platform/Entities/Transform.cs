@@ -214,6 +214,7 @@ public sealed class Transform
         Parent = parent;
         parent?.AddChild(this);
         Entity.ForgetActiveInHierarchy();
+        Entity.Engine.Physics.OnParentChanged(Entity);
         if (keepWorldPosition)
         {
             Position = worldPos;
@@ -254,6 +255,7 @@ public sealed class Transform
         Parent?.RemoveChild(this);
         Parent = null;
         Entity.ForgetActiveInHierarchy();
+        Entity.Engine.Physics.OnParentChanged(Entity);
     }
 
     private void AddChild(Transform child)

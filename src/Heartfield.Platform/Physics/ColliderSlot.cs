@@ -18,6 +18,12 @@ internal sealed class ColliderSlot
     /// <summary>Which entity the collider is on (its creation index): an entity's colliders never pair.</summary>
     public long EntityKey;
 
+    /// <summary>
+    /// The entity of the transform's parent (its creation index), or -1 for none, read afresh each step: a
+    /// listener quiet for its children is told nothing of their stays.
+    /// </summary>
+    public long ParentKey = -1;
+
     /// <summary>What the collider's entity listens to, kept up to date as components come and go.</summary>
     public Entities.Listening Listens;
 

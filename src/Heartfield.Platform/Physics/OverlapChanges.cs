@@ -5,7 +5,8 @@ namespace Heartfield.Platform.Physics;
 /// <summary>
 /// What the overlaps did between two steps, worked out away from the game thread: per slot, in slot
 /// order, the pairs that ended, and the ones that began or stayed with a side listening. A stay nobody
-/// listens to is left out, so telling walks only what someone hears. Reads only the two pair sets and
+/// listens to is left out, so telling walks only what someone hears; a stay its listener stands quiet for
+/// is kept with a mark of its own, to be told only if its partner changed parent meanwhile. Reads only the two pair sets and
 /// the slot tables; the arrays only grow.
 /// </summary>
 internal sealed class OverlapChanges
@@ -13,6 +14,18 @@ internal sealed class OverlapChanges
     public const byte Begin = 0;
     public const byte StayHeardByA = 1;
     public const byte StayHeardByB = 2;
+
+    /// <summary>
+    /// A stay the first side would hear but for standing quiet for its children (its partner stood on a
+    /// child of its transform as the pairs were found): told only if the partner changed parent since.
+    /// </summary>
+    public const byte StayQuietForA = 4;
+
+    /// <summary>The same for the second side.</summary>
+    public const byte StayQuietForB = 8;
+
+    /// <summary>Either side hears the stay whatever happens.</summary>
+    public const byte Heard = StayHeardByA | StayHeardByB;
 
     public int[] EndSlot = new int[256];
 
@@ -58,7 +71,7 @@ internal sealed class OverlapChanges
                 continue;
             }
 
-            var listensA = (slotsNow.Listens[s] & Listening.OverlapStay) != 0;
+            var listensA = slotsNow.Listens[s];
             int k0 = b0, k1 = n0;
             while (k0 < b1 || k1 < n1)
             {
@@ -72,10 +85,12 @@ internal sealed class OverlapChanges
                 }
                 else
                 {
-                    var listensB = (slotsNow.Listens[now.PartnerAt(k1)] & Listening.OverlapStay) != 0;
-                    if (listensA || listensB)
+                    var family = now.FamilyAt(k1);
+                    var kind = (byte)(Hears(listensA, (family & PairSet.PartnerIsChild) != 0, StayHeardByA, StayQuietForA)
+                        | Hears(slotsNow.Listens[now.PartnerAt(k1)], (family & PairSet.OwnerIsChild) != 0, StayHeardByB, StayQuietForB));
+                    if (kind != 0)
                     {
-                        AddNew(s, k1, (byte)((listensA ? StayHeardByA : 0) | (listensB ? StayHeardByB : 0)));
+                        AddNew(s, k1, kind);
                     }
 
                     k0++;
@@ -83,6 +98,17 @@ internal sealed class OverlapChanges
                 }
             }
         }
+    }
+
+    /// <summary>How one side hears the stay, <paramref name="otherIsChild"/> when the other side stood on its child.</summary>
+    private static byte Hears(Listening listens, bool otherIsChild, byte heard, byte quiet)
+    {
+        if ((listens & Listening.OverlapStay) == 0)
+        {
+            return 0;
+        }
+
+        return otherIsChild && (listens & Listening.OverlapStayOfChildren) == 0 ? quiet : heard;
     }
 
     private void AddEnd(int slot, int position)

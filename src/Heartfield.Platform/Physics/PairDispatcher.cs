@@ -87,7 +87,16 @@ internal sealed class PairDispatcher(ListenerTable listeners)
             }
             else
             {
-                TellStay(now, s, position, slotsNow, (kind & OverlapChanges.StayHeardByA) != 0, (kind & OverlapChanges.StayHeardByB) != 0);
+                // A side quiet for its children hears its partner only if the partner changed parent since
+                // the pairs were found (a tile taking it over earlier in this telling).
+                var a = (kind & OverlapChanges.StayHeardByA) != 0
+                    || ((kind & OverlapChanges.StayQuietForA) != 0 && world.ChangedParentThisStep(now.PartnerAt(position)));
+                var b = (kind & OverlapChanges.StayHeardByB) != 0
+                    || ((kind & OverlapChanges.StayQuietForB) != 0 && world.ChangedParentThisStep(s));
+                if (a || b)
+                {
+                    TellStay(now, s, position, slotsNow, a, b);
+                }
             }
 
             if (world.ListenerVersion != gatheredVersion)
@@ -104,16 +113,19 @@ internal sealed class PairDispatcher(ListenerTable listeners)
     /// </summary>
     private static void Ahead(PairSet now, OverlapChanges changes, int e, SlotTable slotsNow)
     {
-        if (e + 8 < changes.NewCount)
+        // A stay told to nobody (a floor tile and a body it carries) is passed over without a look at its partner.
+        if (e + 8 < changes.NewCount && Told(changes.NewKind[e + 8]))
         {
             Prefetch.Object(slotsNow.Colliders[now.PartnerAt(changes.NewPosition[e + 8])].Collider);
         }
 
-        if (e + 4 < changes.NewCount)
+        if (e + 4 < changes.NewCount && Told(changes.NewKind[e + 4]))
         {
             Prefetch.Object(slotsNow.Colliders[now.PartnerAt(changes.NewPosition[e + 4])].Collider?.Transform);
         }
     }
+
+    private static bool Told(byte kind) => kind == OverlapChanges.Begin || (kind & OverlapChanges.Heard) != 0;
 
     /// <summary>
     /// Tells slot <paramref name="s"/>'s ends (<paramref name="ends"/>) or its begins and stays in one set of

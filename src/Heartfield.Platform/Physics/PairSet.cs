@@ -19,6 +19,9 @@ internal sealed class PairSet : IPartWork
     private int[] _partnerOf = new int[256];
     private uint[] _partnerSerialOf = new uint[256];
 
+    // Whether one side stood on a child of the other's entity as the pair was found (Family bits), found order.
+    private byte[] _familyOf = new byte[256];
+
     // Contact points of solid pairs; -1 marks an overlap.
     private int[] _pointCount = new int[256];
     private Vector2[] _p0 = new Vector2[256];
@@ -29,12 +32,23 @@ internal sealed class PairSet : IPartWork
     private int[] _start = new int[257];
     private long[] _groupedItem = new long[256];
     private uint[] _groupedSerial = new uint[256];
+    private byte[] _groupedFamily = new byte[256];
+
+    /// <summary>The partner stood on a child of the owner's entity as the pair was found.</summary>
+    public const byte PartnerIsChild = 1;
+
+    /// <summary>The owner stood on a child of the partner's entity as the pair was found.</summary>
+    public const byte OwnerIsChild = 2;
 
     // Groups longer than this are sorted by Array.Sort, shorter ones in place by insertion.
     private const int InsertionSortLimit = 24;
 
     // This many pairs are grouped in parts side by side, each part a range of owner slots.
     private const int PairsPerPart = 8_192;
+
+    // Grouping runs beside the solver, and each of its parts reads every pair: past four parts it takes more
+    // from the solver's processor than it saves.
+    private const int MaxGroupParts = 4;
 
     // Where the next pair of each slot goes while grouping.
     private int[] _cursor = new int[256];
@@ -57,8 +71,15 @@ internal sealed class PairSet : IPartWork
         Grow(ref _start, slots + 1);
     }
 
-    public void AddOverlap(int slotA, uint serialA, int slotB, uint serialB) =>
+    /// <param name="family">
+    /// Whether one side stands on a child of the other's entity: <see cref="PartnerIsChild"/> for B on a child
+    /// of A, <see cref="OwnerIsChild"/> for A on a child of B (named from A's side; swapped here if B owns).
+    /// </param>
+    public void AddOverlap(int slotA, uint serialA, int slotB, uint serialB, byte family = 0)
+    {
         Add(slotA, serialA, slotB, serialB, -1, default, default);
+        _familyOf[Count - 1] = serialA < serialB ? family : (byte)(((family & PartnerIsChild) << 1) | ((family & OwnerIsChild) >> 1));
+    }
 
     public void AddContact(int slotA, uint serialA, int slotB, uint serialB, int points, Vector2 p0, Vector2 p1)
     {
@@ -88,6 +109,7 @@ internal sealed class PairSet : IPartWork
         }
 
         _pointCount[i] = points;
+        _familyOf[i] = 0;
         if (points >= 0)
         {
             _p0[i] = p0;
@@ -108,6 +130,7 @@ internal sealed class PairSet : IPartWork
         Array.Copy(other._partnerOf, 0, _partnerOf, Count, n);
         Array.Copy(other._partnerSerialOf, 0, _partnerSerialOf, Count, n);
         Array.Copy(other._pointCount, 0, _pointCount, Count, n);
+        Array.Copy(other._familyOf, 0, _familyOf, Count, n);
         if (other.ContactCount > 0)
         {
             Array.Copy(other._p0, 0, _p0, Count, n);
@@ -143,7 +166,7 @@ internal sealed class PairSet : IPartWork
 
         Grow(ref _cursor, slots);
         Array.Copy(start, _cursor, slots);
-        var parts = threads is null ? 1 : Math.Clamp(n / PairsPerPart, 1, PartThreads.MaxParts);
+        var parts = threads is null ? 1 : Math.Clamp(n / PairsPerPart, 1, Math.Min(PartThreads.Parts, MaxGroupParts));
         if (parts == 1)
         {
             GroupSlots(0, slots);
@@ -197,6 +220,7 @@ internal sealed class PairSet : IPartWork
             var at = cursor[owner]++;
             _groupedItem[at] = Item(_pointCount[i] >= 0 ? i | ContactBit : i, _partnerOf[i]);
             _groupedSerial[at] = _partnerSerialOf[i];
+            _groupedFamily[at] = _familyOf[i];
         }
 
         for (var s = from; s < to; s++)
@@ -210,7 +234,7 @@ internal sealed class PairSet : IPartWork
         if (to - from > InsertionSortLimit)
         {
             // A floor tile owns the pairs of everybody standing on it: hundreds, in no order.
-            Array.Sort(_groupedSerial, _groupedItem, from, to - from);
+            SortLongGroup(from, to);
             return;
         }
 
@@ -224,18 +248,47 @@ internal sealed class PairSet : IPartWork
             }
 
             var item = _groupedItem[i];
+            var family = _groupedFamily[i];
             var j = i - 1;
             while (j >= from && serials[j] > serial)
             {
                 serials[j + 1] = serials[j];
                 _groupedItem[j + 1] = _groupedItem[j];
+                _groupedFamily[j + 1] = _groupedFamily[j];
                 j--;
             }
 
             serials[j + 1] = serial;
             _groupedItem[j + 1] = item;
+            _groupedFamily[j + 1] = family;
         }
     }
+
+    /// <summary>
+    /// Sorts a long group by partner serial with its family bits alongside: the bits ride in the item's spare
+    /// high bits while Array.Sort moves the items (a found index never reaches them).
+    /// </summary>
+    private void SortLongGroup(int from, int to)
+    {
+        for (var k = from; k < to; k++)
+        {
+            _groupedItem[k] |= (long)_groupedFamily[k] << FamilyShift;
+        }
+
+        Array.Sort(_groupedSerial, _groupedItem, from, to - from);
+        for (var k = from; k < to; k++)
+        {
+            var item = _groupedItem[k];
+            _groupedFamily[k] = (byte)((item >> FamilyShift) & 3);
+            _groupedItem[k] = item & ~(3L << FamilyShift);
+        }
+    }
+
+    // Where the family bits ride in a grouped item while a long group is sorted: above any found index.
+    private const int FamilyShift = 61;
+
+    /// <summary>The family bits of the pair at a grouped position (<see cref="PartnerIsChild"/>, <see cref="OwnerIsChild"/>).</summary>
+    public byte FamilyAt(int position) => _groupedFamily[position];
 
     /// <summary>First grouped position of slot <paramref name="slot"/>'s pairs (after <see cref="Group"/>).</summary>
     public int GroupStart(int slot) => slot < Slots ? _start[slot] : Count;
@@ -274,10 +327,12 @@ internal sealed class PairSet : IPartWork
         Array.Resize(ref _partnerOf, size);
         Array.Resize(ref _partnerSerialOf, size);
         Array.Resize(ref _pointCount, size);
+        Array.Resize(ref _familyOf, size);
         Array.Resize(ref _p0, size);
         Array.Resize(ref _p1, size);
         _groupedItem = new long[size];
         _groupedSerial = new uint[size];
+        _groupedFamily = new byte[size];
     }
 
     // A grouped pair: its index in found order (with the contact bit) above, the partner's slot below.

@@ -15,9 +15,16 @@ internal interface IPartWork
 /// </summary>
 internal sealed class PartThreads
 {
-    public const int MaxParts = 4;
+    /// <summary>The most parts a piece of work is ever cut into.</summary>
+    public const int MaxParts = 8;
 
-    private readonly Part[] _parts = [new(), new(), new(), new()];
+    /// <summary>
+    /// How many parts a piece of work is cut into here: one a processor the process may use, up to
+    /// <see cref="MaxParts"/>. How the work is cut never changes its result, only how soon it is done.
+    /// </summary>
+    public static readonly int Parts = Math.Clamp(Environment.ProcessorCount, 1, MaxParts);
+
+    private readonly Part[] _parts = NewParts();
     private int _started;
 
     /// <summary>Hands parts 1 up to <paramref name="parts"/> - 1 of <paramref name="work"/> out; the caller runs part 0.</summary>
@@ -60,6 +67,17 @@ internal sealed class PartThreads
         {
             throw new InvalidOperationException("A part of the physics step failed.", error);
         }
+    }
+
+    private static Part[] NewParts()
+    {
+        var parts = new Part[MaxParts];
+        for (var p = 0; p < parts.Length; p++)
+        {
+            parts[p] = new Part();
+        }
+
+        return parts;
     }
 
     private sealed class Part

@@ -94,6 +94,37 @@ public sealed partial class PhysicsWorld : IPartWork
 
     internal int ListenerVersion { get; private set; }
 
+    /// <summary>
+    /// A transform took another parent (or none): its colliders' slots note the step it happened in, so a
+    /// stay its new or old parent's listener stands quiet for is told after all (see
+    /// <see cref="Entities.StayQuietForChildrenAttribute"/>).
+    /// </summary>
+    internal void OnParentChanged(Entities.Entity entity)
+    {
+        var colliders = entity.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i] is { PhysicsId: >= 0 } collider)
+            {
+                var slot = collider.PhysicsId;
+                if (slot >= _parentChangedIn.Length)
+                {
+                    Array.Resize(ref _parentChangedIn, Math.Max(slot + 1, _parentChangedIn.Length * 2));
+                }
+
+                _parentChangedIn[slot] = _stepNumber;
+            }
+        }
+    }
+
+    /// <summary>Whether the collider in slot <paramref name="slot"/> changed parent since this step's pairs were found.</summary>
+    internal bool ChangedParentThisStep(int slot) => slot < _parentChangedIn.Length && _parentChangedIn[slot] == _stepNumber;
+
+    // Per collider slot, the number of the step in which its transform last changed parent; steps count from 1,
+    // and a change between steps is numbered with the step before, whose pairs are told by then.
+    private long[] _parentChangedIn = new long[256];
+    private long _stepNumber;
+
     internal void AddBody(Body2D body) => QueueBody(body);
 
     internal void RemoveBody(Body2D body) => QueueBody(body);
@@ -163,6 +194,7 @@ public sealed partial class PhysicsWorld : IPartWork
             _currentContacts.Clear(_colliderSlots.Count);
             _solidPairs.Clear();
             var listenerVersion = ListenerVersion;
+            _stepNumber++;
             RecordSlots();
             var recorded = Stopwatch.GetTimestamp();
 
@@ -243,7 +275,7 @@ public sealed partial class PhysicsWorld : IPartWork
         }
         else
         {
-            _partThreads.Start(this, PartThreads.MaxParts);
+            _partThreads.Start(this, PartThreads.Parts);
             Exception? failed = null;
             try
             {
@@ -266,7 +298,7 @@ public sealed partial class PhysicsWorld : IPartWork
     void IPartWork.RunPart(int part)
     {
         var count = _liveColliders.Count;
-        RecordPart(count * part / PartThreads.MaxParts, count * (part + 1) / PartThreads.MaxParts);
+        RecordPart(count * part / PartThreads.Parts, count * (part + 1) / PartThreads.Parts);
     }
 
     private void RecordPart(int from, int to)
@@ -275,6 +307,7 @@ public sealed partial class PhysicsWorld : IPartWork
         {
             var slot = _liveColliders[i];
             _currentSlots.Set(slot.Index, slot.Collider, slot.Serial, slot.Listens);
+            slot.ParentKey = slot.Transform.Parent is { } parent ? parent.Entity.CreationIndex : -1;
             RefreshShape(slot);
             _grid.Put(i, slot);
             if (slot.Owner is { } body)

@@ -28,9 +28,9 @@ internal sealed class SensorGrid : IPartWork
     // Each band after the first: its rows, its pairs and its scratch.
     private readonly int[] _bandFrom = new int[PartThreads.MaxParts];
     private readonly int[] _bandTo = new int[PartThreads.MaxParts];
-    private readonly PairSet[] _bandFound = [new(), new(), new(), new()];
-    private readonly SolidPairs[] _bandSolids = [new(), new(), new(), new()];
-    private readonly int[][] _bandHits = [new int[64], new int[64], new int[64], new int[64]];
+    private readonly PairSet[] _bandFound = Each(() => new PairSet());
+    private readonly SolidPairs[] _bandSolids = Each(() => new SolidPairs());
+    private readonly int[][] _bandHits = Each(() => new int[64]);
     private uint[] _matrix = [];
 
     // The colliders as they were added.
@@ -43,6 +43,7 @@ internal sealed class SensorGrid : IPartWork
     private uint[] _circleSerial = new uint[256];
     private bool[] _circleSensor = new bool[256];
     private int[] _circleBody = new int[256];
+    private long[] _circleParent = new long[256];
 
     private int _count;
     private int[] _hits = new int[64];
@@ -95,6 +96,7 @@ internal sealed class SensorGrid : IPartWork
         _added.Serial[i] = slot.Serial;
         _added.Slot[i] = slot.Index;
         _added.EntityKey[i] = slot.EntityKey;
+        _added.ParentKey[i] = slot.ParentKey;
         _added.Body[i] = slot.Owner?.LiveIndex ?? -1;
     }
 
@@ -132,7 +134,7 @@ internal sealed class SensorGrid : IPartWork
         }
 
         var matrix = settings.Matrix;
-        var bands = threads is null ? 1 : Math.Clamp(_circleCount / CirclesPerBand, 1, PartThreads.MaxParts);
+        var bands = threads is null ? 1 : Math.Clamp(_circleCount / CirclesPerBand, 1, PartThreads.Parts);
         if (bands == 1)
         {
             Fill(Layout());
@@ -318,6 +320,7 @@ internal sealed class SensorGrid : IPartWork
             _circleSerial = new uint[size];
             _circleSensor = new bool[size];
             _circleBody = new int[size];
+            _circleParent = new long[size];
         }
 
         var shapes = _added.Shape;
@@ -365,6 +368,7 @@ internal sealed class SensorGrid : IPartWork
             _circleSerial[at] = _added.Serial[i];
             _circleSensor[at] = sensor[i];
             _circleBody[at] = _added.Body[i];
+            _circleParent[at] = _added.ParentKey[i];
         }
     }
 
@@ -443,7 +447,7 @@ internal sealed class SensorGrid : IPartWork
             var j = hits[k];
             if (sensor || sensors[j])
             {
-                into.AddOverlap(slot, serial, _circleSlot[j], _circleSerial[j]);
+                into.AddOverlap(slot, serial, _circleSlot[j], _circleSerial[j], Family(_circleParent[i], entity, _circleParent[j], circles[j].EntityKey));
             }
             else
             {
@@ -473,7 +477,7 @@ internal sealed class SensorGrid : IPartWork
                 {
                     if (sensor || _added.Sensor[b])
                     {
-                        into.AddOverlap(_added.Slot[a], _added.Serial[a], _added.Slot[b], _added.Serial[b]);
+                        into.AddOverlap(_added.Slot[a], _added.Serial[a], _added.Slot[b], _added.Serial[b], Family(_added.ParentKey[a], _added.EntityKey[a], _added.ParentKey[b], _added.EntityKey[b]));
                     }
                     else
                     {
@@ -503,7 +507,7 @@ internal sealed class SensorGrid : IPartWork
                         {
                             if (sensor || _circleSensor[j])
                             {
-                                into.AddOverlap(_added.Slot[a], _added.Serial[a], _circleSlot[j], _circleSerial[j]);
+                                into.AddOverlap(_added.Slot[a], _added.Serial[a], _circleSlot[j], _circleSerial[j], Family(_added.ParentKey[a], _added.EntityKey[a], _circleParent[j], c.EntityKey));
                             }
                             else
                             {
@@ -515,6 +519,10 @@ internal sealed class SensorGrid : IPartWork
             }
         }
     }
+
+    /// <summary>Whether either side of a pair stands on a child of the other's entity (<see cref="PairSet.AddOverlap"/>).</summary>
+    private static byte Family(long parentA, long entityA, long parentB, long entityB) =>
+        (byte)((parentB == entityA ? PairSet.PartnerIsChild : 0) | (parentA == entityB ? PairSet.OwnerIsChild : 0));
 
     private static bool Meets(Column ca, int a, Column cb, int b, uint[] matrix)
     {
@@ -550,6 +558,17 @@ internal sealed class SensorGrid : IPartWork
         Shape = _added.Shape[i],
     };
 
+    private static T[] Each<T>(Func<T> make)
+    {
+        var each = new T[PartThreads.MaxParts];
+        for (var b = 0; b < each.Length; b++)
+        {
+            each[b] = make();
+        }
+
+        return each;
+    }
+
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _originX) * _inverseCell), 0, _width - 1);
 
     private int CellY(float y) => Math.Clamp((int)MathF.Floor((y - _originY) * _inverseCell), 0, _height - 1);
@@ -578,6 +597,9 @@ internal sealed class SensorGrid : IPartWork
         /// <summary>Which entity the collider is on: an entity's colliders never pair with each other.</summary>
         public long[] EntityKey = new long[256];
 
+        /// <summary>The entity of the transform's parent, or -1.</summary>
+        public long[] ParentKey = new long[256];
+
         /// <summary>The live index of the body carrying a solid, or -1.</summary>
         public int[] Body = new int[256];
 
@@ -595,6 +617,7 @@ internal sealed class SensorGrid : IPartWork
             Array.Resize(ref Serial, grown);
             Array.Resize(ref Slot, grown);
             Array.Resize(ref EntityKey, grown);
+            Array.Resize(ref ParentKey, grown);
             Array.Resize(ref Body, grown);
         }
 
