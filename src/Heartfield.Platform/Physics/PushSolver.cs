@@ -34,7 +34,7 @@ internal sealed class PushSolver
     private float[] _dx = new float[256];
     private float[] _dy = new float[256];
     private float[] _inverseMass = new float[256];
-    private Vector2[] _apart = new Vector2[256];
+    private List<BodySlot> _bodies = null!;
 
     /// <summary>Makes room for this step's bodies, none of them pushed yet; <see cref="SetBody"/> gives each one with a solid.</summary>
     public void Reserve(int bodies)
@@ -63,22 +63,12 @@ internal sealed class PushSolver
     /// <summary>Pushes every pair apart, writes moved bodies back into their transforms and adds each touching pair as a contact.</summary>
     public void Solve(List<BodySlot> bodies, SolidPairs pairs, PairSet contacts)
     {
-        Ensure(ref _apart, pairs.Count);
-        for (var k = 0; k < pairs.Count; k++)
-        {
-            // Two bodies on one centre part along a direction of the moving one's serial: every run the same way.
-            ref readonly var pair = ref pairs[k];
-            var mover = pair.B.Body >= 0 ? pair.B.Body : pair.A.Body;
-            var serial = mover >= 0 ? bodies[mover].Serial : 0;
-            var (s, c) = MathF.SinCos(serial * 2.39996323f);
-            _apart[k] = pair.B.Body < 0 && pair.A.Body >= 0 ? new Vector2(-c, -s) : new Vector2(c, s);
-        }
-
+        _bodies = bodies;
         for (var round = 0; round < Iterations; round++)
         {
             for (var k = 0; k < pairs.Count; k++)
             {
-                PushApart(pairs[k], k);
+                PushApart(pairs[k]);
             }
         }
 
@@ -87,20 +77,20 @@ internal sealed class PushSolver
             ref readonly var pair = ref pairs[k];
             if (pair.Touching)
             {
-                contacts.AddContact(pair.A.Slot, pair.A.Serial, pair.B.Slot, pair.B.Serial, 1, Point(pair, k), default);
+                contacts.AddContact(pair.A.Slot, pair.A.Serial, pair.B.Slot, pair.B.Serial, 1, Point(pair), default);
             }
         }
 
         WriteBack(bodies);
     }
 
-    private void PushApart(in SolidPair pair, int k)
+    private void PushApart(in SolidPair pair)
     {
         int a = pair.A.Body, b = pair.B.Body;
         var wa = a >= 0 ? _inverseMass[a] : 0;
         var wb = b >= 0 ? _inverseMass[b] : 0;
         var total = wa + wb;
-        if (total <= 0 || !Separation(pair, k, out var normal, out var depth))
+        if (total <= 0 || !Separation(pair, out var normal, out var depth))
         {
             return;
         }
@@ -125,11 +115,23 @@ internal sealed class PushSolver
         }
     }
 
+    /// <summary>
+    /// The way two bodies on one centre part: a direction drawn from the moving one's serial, every run the
+    /// same way (worked out only for such a pair: they are rare).
+    /// </summary>
+    private Vector2 Apart(in SolidPair pair)
+    {
+        var mover = pair.B.Body >= 0 ? pair.B.Body : pair.A.Body;
+        var serial = mover >= 0 ? _bodies[mover].Serial : 0;
+        var (s, c) = MathF.SinCos(serial * 2.39996323f);
+        return pair.B.Body < 0 && pair.A.Body >= 0 ? new Vector2(-c, -s) : new Vector2(c, s);
+    }
+
     private Vector2 Centre(in GridShape shape, int owner) =>
         owner >= 0 ? new Vector2(shape.CenterX + _dx[owner], shape.CenterY + _dy[owner]) : new Vector2(shape.CenterX, shape.CenterY);
 
     /// <summary>How deep the pair overlaps now, and the direction from its first side to its second.</summary>
-    private bool Separation(in SolidPair pair, int k, out Vector2 normal, out float depth)
+    private bool Separation(in SolidPair pair, out Vector2 normal, out float depth)
     {
         ref readonly var sa = ref pair.A.Shape;
         ref readonly var sb = ref pair.B.Shape;
@@ -148,7 +150,7 @@ internal sealed class PushSolver
             }
 
             var length = MathF.Sqrt(d2);
-            normal = length > SameCentre ? d / length : _apart[k];
+            normal = length > SameCentre ? d / length : Apart(pair);
             depth = reach - length;
             return true;
         }
@@ -219,7 +221,7 @@ internal sealed class PushSolver
     }
 
     /// <summary>Where the pair touches once pushed: between the two surfaces, or on the box.</summary>
-    private Vector2 Point(in SolidPair pair, int k)
+    private Vector2 Point(in SolidPair pair)
     {
         ref readonly var sa = ref pair.A.Shape;
         ref readonly var sb = ref pair.B.Shape;
@@ -229,7 +231,7 @@ internal sealed class PushSolver
         {
             var d = cb - ca;
             var length = d.Length();
-            var n = length > SameCentre ? d / length : _apart[k];
+            var n = length > SameCentre ? d / length : Apart(pair);
             return ((ca + (n * sa.Radius)) + (cb - (n * sb.Radius))) / 2;
         }
 

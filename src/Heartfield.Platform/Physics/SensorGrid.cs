@@ -30,6 +30,12 @@ internal sealed class SensorGrid : IPartWork
     private readonly int[] _bandTo = new int[PartThreads.MaxParts];
     private readonly PairSet[] _bandFound = Each(() => new PairSet());
     private readonly SolidPairs[] _bandSolids = Each(() => new SolidPairs());
+
+    // Each band's share of the boxes and large circles (their pairs come after every band's circle pairs).
+    private readonly int[] _largeFrom = new int[PartThreads.MaxParts];
+    private readonly int[] _largeTo = new int[PartThreads.MaxParts];
+    private readonly PairSet[] _largeFound = Each(() => new PairSet());
+    private readonly SolidPairs[] _largeSolids = Each(() => new SolidPairs());
     private readonly int[][] _bandHits = Each(() => new int[64]);
     private uint[] _matrix = [];
 
@@ -143,16 +149,18 @@ internal sealed class SensorGrid : IPartWork
         else
         {
             FindInBands(threads!, bands, matrix, into, solids);
+            return;
         }
 
-        FindLargePairs(matrix, into, solids);
+        FindLargePairs(matrix, 0, _largeCount, into, solids);
     }
 
     /// <summary>
     /// Splits the rows into bands of about as many circles each. A pair is found from the cell of its
     /// lower side, so every pair falls in exactly one band; the first band is searched here, the others
     /// by threads of their own, and their pairs are appended in band order: the same pairs in the same order as
-    /// one search of every row.
+    /// one search of every row. Each band also takes a share of the boxes and large circles, whose pairs follow
+    /// in share order, as one search of them all after the rows would have found them.
     /// </summary>
     private void FindInBands(PartThreads threads, int bands, uint[] matrix, PairSet into, SolidPairs solids)
     {
@@ -164,6 +172,13 @@ internal sealed class SensorGrid : IPartWork
         {
             _bandFound[b].Clear(0);
             _bandSolids[b].Clear();
+        }
+
+        for (var b = 0; b < bands; b++)
+        {
+            _largeFound[b].Clear(0);
+            _largeSolids[b].Clear();
+            _largeFrom[b] = _largeTo[b] = 0;
         }
 
         threads.Start(this, bands);
@@ -193,6 +208,9 @@ internal sealed class SensorGrid : IPartWork
                     _bandFrom[b] = from;
                     _bandTo[b] = row;
                 }
+
+                _largeFrom[b] = _largeCount * b / bands;
+                _largeTo[b] = _largeCount * (b + 1) / bands;
             }
         }
         catch (Exception e)
@@ -201,6 +219,11 @@ internal sealed class SensorGrid : IPartWork
             for (var b = 1; b < bands; b++)
             {
                 _bandFrom[b] = _bandTo[b] = 0;
+            }
+
+            for (var b = 0; b < bands; b++)
+            {
+                _largeFrom[b] = _largeTo[b] = 0;
             }
         }
         finally
@@ -213,6 +236,7 @@ internal sealed class SensorGrid : IPartWork
             if (error is null)
             {
                 FindCirclePairs(matrix, 0, firstEnd, into, solids, ref _hits);
+                FindLargePairs(matrix, _largeFrom[0], _largeTo[0], _largeFound[0], _largeSolids[0]);
             }
         }
         catch (Exception e)
@@ -227,6 +251,13 @@ internal sealed class SensorGrid : IPartWork
             into.AppendFound(_bandFound[b]);
             solids.Append(_bandSolids[b]);
         }
+
+        // The large shapes' pairs follow, in the order one search of them all would have found them.
+        for (var b = 0; b < bands; b++)
+        {
+            into.AppendFound(_largeFound[b]);
+            solids.Append(_largeSolids[b]);
+        }
     }
 
     /// <summary>Searches band <paramref name="part"/> once the grid is filled.</summary>
@@ -234,6 +265,7 @@ internal sealed class SensorGrid : IPartWork
     {
         _filled.Wait();
         FindCirclePairs(_matrix, _bandFrom[part], _bandTo[part], _bandFound[part], _bandSolids[part], ref _bandHits[part]);
+        FindLargePairs(_matrix, _largeFrom[part], _largeTo[part], _largeFound[part], _largeSolids[part]);
     }
 
     /// <summary>Splits circles from the large shapes, sizes the cells and fits the grid around the circles.</summary>
@@ -460,10 +492,11 @@ internal sealed class SensorGrid : IPartWork
         }
     }
 
-    private void FindLargePairs(uint[] matrix, PairSet into, SolidPairs solids)
+    /// <summary>The pairs of the large shapes <paramref name="first"/> up to <paramref name="last"/> (in their order) with every later large shape and with the circles.</summary>
+    private void FindLargePairs(uint[] matrix, int first, int last, PairSet into, SolidPairs solids)
     {
         var cellSize = 1f / _inverseCell;
-        for (var k = 0; k < _largeCount; k++)
+        for (var k = first; k < last; k++)
         {
             var a = _large[k];
             ref readonly var sa = ref _added.Shape[a];

@@ -105,4 +105,75 @@ public class SensorGridTests
         Assert.True(expected.Count > 100, $"only {expected.Count} pairs: the scene shows little");
         Assert.Equal(expected, keys);
     }
+
+    /// <summary>
+    /// A crowd big enough to be searched in bands, with boxes among it: the bands and their shares of the boxes
+    /// find the very pairs one search finds, the solids (which the solver pushes in turn) in the same order.
+    /// </summary>
+    [Fact]
+    public void Searched_in_bands_the_grid_finds_what_one_search_finds_in_the_same_order()
+    {
+        var scene = new PhysicsScene();
+        var settings = new PhysicsSettings();
+        var random = new GameRandom(5);
+        var slots = new List<ColliderSlot>();
+        for (var i = 0; i < 20_000; i++)
+        {
+            var entity = i % 2 == 0 || slots.Count == 0 ? scene.Engine.CreateEntity($"E{i}", Vector3.Zero) : slots[^1].Collider.Entity;
+            var collider = entity.AddComponent<CircleCollider>();
+            var at = i % 2 == 0 ? random.InsideUnitCircle() * 300f : new Vector2(slots[^1].Shape.CenterX, slots[^1].Shape.CenterY);
+            var box = i % 500 == 1;
+            var radius = i % 2 == 0 ? 0.5f : 3f;
+            slots.Add(new ColliderSlot(i)
+            {
+                Collider = collider,
+                EntityKey = collider.Entity.CreationIndex,
+                Serial = (uint)i + 1,
+                IsSensor = i % 2 == 1,
+                Shape = box
+                    ? new GridShape { CenterX = at.X, CenterY = at.Y, Radius = -1, HalfX = 15, HalfY = 15 }
+                    : new GridShape { CenterX = at.X, CenterY = at.Y, Radius = radius, HalfX = radius, HalfY = radius },
+            });
+        }
+
+        (List<(int, uint)> Overlaps, List<(uint, uint, bool)> Solids) Search(PartThreads? threads)
+        {
+            var grid = new SensorGrid();
+            var found = new PairSet();
+            found.Clear(slots.Count);
+            var solids = new SolidPairs();
+            grid.Reserve(slots.Count);
+            for (var i = 0; i < slots.Count; i++)
+            {
+                grid.Put(i, slots[i]);
+            }
+
+            grid.CountAll();
+            grid.FindPairs(settings, found, solids, threads);
+            found.Group();
+            var overlaps = new List<(int, uint)>();
+            for (var s = 0; s < slots.Count; s++)
+            {
+                for (var k = found.GroupStart(s); k < found.GroupEnd(s); k++)
+                {
+                    overlaps.Add((s, found.PartnerSerialAt(k)));
+                }
+            }
+
+            var pushed = new List<(uint, uint, bool)>();
+            for (var k = 0; k < solids.Count; k++)
+            {
+                pushed.Add((solids[k].A.Serial, solids[k].B.Serial, solids[k].Touching));
+            }
+
+            return (overlaps, pushed);
+        }
+
+        var whole = Search(null);
+        var banded = Search(new PartThreads());
+
+        Assert.True(whole.Solids.Count > 500 && whole.Overlaps.Count > 10_000, $"{whole.Solids.Count} solids, {whole.Overlaps.Count} overlaps");
+        Assert.Equal(whole.Solids, banded.Solids);
+        Assert.Equal(whole.Overlaps, banded.Overlaps);
+    }
 }
