@@ -94,6 +94,26 @@ public class KeptSandboxTests
         Assert.Null(title.Engine.FindInstance<ContinueWorld>()!.World);
     }
 
+    [Fact]
+    public void A_damaged_last_sandbox_is_set_aside_and_the_page_offers_a_new_one_only()
+    {
+        var folder = TitleScene.NewDataFolder();
+        var sandboxes = Path.Combine(folder, WorldStore.SandboxFolderName);
+        Directory.CreateDirectory(sandboxes);
+        File.WriteAllText(Path.Combine(sandboxes, WorldStore.LastSandbox + WorldStore.Extension), "cut off before its header");
+
+        using var title = new TitleScene(folder);
+        var choice = title.Engine.FindInstance<SandboxChoice>()!;
+        choice.Open();
+        Assert.True(choice.Page!.ActiveSelf);
+        Assert.False(choice.GoOnButton!.Entity.ActiveSelf);
+        Assert.Contains("could not be read and was set aside", choice.Card!.Text);
+        Assert.True(File.Exists(Path.Combine(sandboxes, WorldStore.LastSandbox + WorldStore.DamagedExtension)));
+        TitleScene.Below<Button>(choice.Page, "New Sandbox").Click();
+        title.Step();
+        Assert.Equal(SceneNames.Sandbox, title.Engine.SceneName);
+    }
+
     [Theory]
     [InlineData(1f, 0.4f, 5, 1f, null)]
     [InlineData(4.5f, 0.4f, 5, 1f, "factor")]
