@@ -1,6 +1,5 @@
 using System.Globalization;
 using Heartfield.Core;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
 
@@ -12,11 +11,9 @@ namespace Heartfield.Story;
 /// (the first of them still living), or opens the family tree of one who has died. Opens on C and from the
 /// pause menu.
 /// </summary>
-public class ChroniclePanel : KeyListener
+public class ChroniclePanel : LeftPanel
 {
     public const int PageSize = 10;
-
-    public Entity? Panel;
 
     /// <summary><see cref="PageSize"/> line buttons, the newest at the top.</summary>
     public List<Button> Lines = new();
@@ -25,19 +22,14 @@ public class ChroniclePanel : KeyListener
     public List<Button> Filters = new();
     public Label? Position;
 
-    public float RefreshSeconds = 1f;
-
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private readonly List<ChronicleEntry> _shown = new();
     private readonly ChronicleEntry?[] _lines = new ChronicleEntry?[PageSize];
-    private double _nextRefresh;
 
     /// <summary>Lines skipped from the newest (0 shows the newest page).</summary>
     public int Skip { get; private set; }
 
     public ChronicleTopic? Filter { get; private set; }
-
-    public bool IsOpen => Panel is { ActiveSelf: true };
 
     public override void OnCreate()
     {
@@ -54,29 +46,7 @@ public class ChroniclePanel : KeyListener
         }
     }
 
-    public override void Pressed(Key key)
-    {
-        if (key == Key.C)
-        {
-            Toggle();
-        }
-    }
-
-    public void Toggle() => Show(!IsOpen);
-
-    public void Show(bool show)
-    {
-        if (show)
-        {
-            StoryPanels.MakeRoomOnLeft(Engine, Panel);
-        }
-
-        Panel?.SetActive(show);
-        if (show)
-        {
-            Refresh();
-        }
-    }
+    protected override Key OpensWith => Key.C;
 
     public void ShowOnly(ChronicleTopic? topic)
     {
@@ -95,17 +65,8 @@ public class ChroniclePanel : KeyListener
     /// <summary>The line shown in a slot, the newest at 0.</summary>
     public ChronicleEntry? LineAt(int slot) => slot < PageSize ? _lines[slot] : null;
 
-    public override void Update()
+    protected override void Fill()
     {
-        if (IsOpen && Engine.Time.RealTime >= _nextRefresh)
-        {
-            Refresh();
-        }
-    }
-
-    public void Refresh()
-    {
-        _nextRefresh = Engine.Time.RealTime + RefreshSeconds;
         var book = StoryBook.Of(Engine);
         _shown.Clear();
         var all = book.Chronicle;

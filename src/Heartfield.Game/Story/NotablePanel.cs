@@ -1,5 +1,4 @@
 using Heartfield.Core;
-using Heartfield.Platform.Entities;
 using Heartfield.Platform.Input;
 using Heartfield.Platform.Ui;
 
@@ -10,22 +9,15 @@ namespace Heartfield.Story;
 /// open. A name goes to that character: its card is pinned and the camera follows it. Opens on N and from
 /// the pause menu.
 /// </summary>
-public partial class NotablePanel : KeyListener
+public partial class NotablePanel : LeftPanel
 {
-    public Entity? Panel;
-
     /// <summary>One title per list, in the order of <see cref="Notables.Of"/>.</summary>
     public List<Label> Titles = new();
 
     /// <summary><see cref="Notables.Shown"/> name buttons per list, list after list.</summary>
     public List<Button> Names = new();
 
-    public float RefreshSeconds = 1f;
-
     private readonly List<Person?> _people = new();
-    private double _nextRefresh;
-
-    public bool IsOpen => Panel is { ActiveSelf: true };
 
     public override void OnCreate()
     {
@@ -39,48 +31,15 @@ public partial class NotablePanel : KeyListener
         WireSearch();
     }
 
-    public override void Pressed(Key key)
-    {
-        if (key == Key.N)
-        {
-            Toggle();
-        }
-    }
-
-    public void Toggle() => Show(!IsOpen);
-
-    public void Show(bool show)
-    {
-        if (show)
-        {
-            StoryPanels.MakeRoomOnLeft(Engine, Panel);
-        }
-
-        Panel?.SetActive(show);
-        if (show)
-        {
-            Refresh();
-        }
-    }
+    protected override Key OpensWith => Key.N;
 
     /// <summary>The person behind a name button, if it shows one.</summary>
     public Person? PersonAt(int slot) => slot < _people.Count ? _people[slot] : null;
 
-    public override void Update()
-    {
-        if (IsOpen && Engine.Time.RealTime >= _nextRefresh)
-        {
-            Refresh();
-        }
-        else if (IsOpen)
-        {
-            Searched(always: false);
-        }
-    }
+    protected override void BetweenRefreshes() => Searched(always: false);
 
-    public void Refresh()
+    protected override void Fill()
     {
-        _nextRefresh = Engine.Time.RealTime + RefreshSeconds;
         Searched(always: true);
         var lists = Notables.Of(Engine);
         for (var i = 0; i < Titles.Count && i < lists.Count; i++)
