@@ -27,9 +27,11 @@ internal sealed class XDisplay : IDisposable
 
     public static XDisplay Start(int width = 1600, int height = 1000)
     {
-        // -displayfd writes the number it found free to our pipe once the server accepts clients.
+        // -displayfd writes the number it found free to our pipe once the server accepts clients. A held key
+        // never repeats here: on a loaded machine a key let go 150 ms after it went down can reach the server
+        // late enough for the server's own repeat to type a letter twice into a text box.
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset", "-ardelay", "3600000" })
         {
             start.ArgumentList.Add(arg);
         }
