@@ -41,8 +41,11 @@ public static class PersonSearch
     /// </summary>
     public static List<Person> Reached(List<CharacterBehaviour> characters, FamilyLine? line, IReadOnlyList<ChronicleEntry> chronicle)
     {
-        var seen = new HashSet<Person>();
-        var order = new List<Person>();
+        // Room for the living, the names the chronicle keeps and as many dead again: a big crowd reaches tens
+        // of thousands, and growing the set and the list step by step would make each several times over.
+        var room = (2 * characters.Count) + (2 * chronicle.Count);
+        var seen = new HashSet<Person>(room);
+        var order = new List<Person>(room);
         var open = new Stack<Person>();
         void Reach(Person? p)
         {
