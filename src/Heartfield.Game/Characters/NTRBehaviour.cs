@@ -216,7 +216,7 @@ public class NTRBehaviour : MaleBehaviour
     /// <summary>Adds his bouts under way to <paramref name="into"/>: with whom, which bout, and where its wait stands.</summary>
     public void BoutsWaiting(List<(Entity Slave, int Bout, RoutineWait Wait)> into)
     {
-        var waiting = new List<(IEnumerator<Wait?> Body, RoutineWait Wait)>();
+        var waiting = WaitingList();
         RoutinesWaiting(waiting);
         foreach (var (body, wait) in waiting)
         {

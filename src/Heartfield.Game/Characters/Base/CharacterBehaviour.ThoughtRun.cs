@@ -10,13 +10,22 @@ public partial class CharacterBehaviour
 
     private RunPool<ThoughtRun>? _thoughtPool;
 
-    private List<(IEnumerator<Wait?> Body, RoutineWait Wait)>? _waiting;
+    // One list an engine lends for reading where a character's routines wait: taking a kept world reads every
+    // character's in turn, and a list of each character's own would be made for everyone new since the last save.
+    private static readonly EngineLocal<List<(IEnumerator<Wait?> Body, RoutineWait Wait)>> WaitingLists = new();
+
+    /// <summary>The engine's list for reading routines' waits, empty; its contents are good until the next call.</summary>
+    private protected List<(IEnumerator<Wait?> Body, RoutineWait Wait)> WaitingList()
+    {
+        var list = WaitingLists.GetOrLookUp(Engine, static _ => [])!;
+        list.Clear();
+        return list;
+    }
 
     /// <summary>Adds its running second thoughts and runs away to <paramref name="into"/>, in the order they started, with where each wait stands.</summary>
     public void ThoughtsWaiting(List<(bool RunningAway, RoutineWait Wait)> into)
     {
-        var waiting = _waiting ??= [];
-        waiting.Clear();
+        var waiting = WaitingList();
         RoutinesWaiting(waiting);
         foreach (var (body, wait) in waiting)
         {
