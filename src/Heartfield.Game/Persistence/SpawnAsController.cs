@@ -1,5 +1,6 @@
 using Heartfield.Platform.Entities;
 using Heartfield.Platform.Ui;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Persistence;
 
@@ -7,6 +8,9 @@ namespace Heartfield.Persistence;
 public class SpawnAsController : Component
 {
     private const int Kinds = 7;
+
+    // The kinds in the order of the panel's buttons.
+    private static readonly Kind[] Order = [Kind.Boy, Kind.SingleMale, Kind.SeaKing, Kind.NTR, Kind.Girl, Kind.SingleFemale, Kind.GreenTea];
 
     private static readonly EngineLocal<UnlockManager> Unlocks = new();
 
@@ -94,14 +98,5 @@ public class SpawnAsController : Component
         _ => GreenTeaButton,
     };
 
-    private static bool IsUnlocked(UnlockManager unlocks, int kind) => kind switch
-    {
-        0 => unlocks.BoyUnlocked,
-        1 => unlocks.SingleMaleUnlocked,
-        2 => unlocks.SeaKingUnlock,
-        3 => unlocks.NTRUnlock,
-        4 => unlocks.GirlUnlock,
-        5 => unlocks.SingleFemaleUnlock,
-        _ => unlocks.GreenTeaUnlock,
-    };
+    private static bool IsUnlocked(UnlockManager unlocks, int kind) => unlocks.IsUnlocked(Order[kind]);
 }

@@ -1,4 +1,5 @@
 using Heartfield.Platform.Entities;
+using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
 namespace Heartfield.Persistence;
 
@@ -29,6 +30,19 @@ public class UnlockManager : Component
 
         Engine.KeepAcrossLoads(Entity);
     }
+
+    /// <summary>Whether <paramref name="kind"/> may be played; a kind with no unlock of its own never is.</summary>
+    public bool IsUnlocked(Kind kind) => kind switch
+    {
+        Kind.Boy => BoyUnlocked,
+        Kind.SingleMale => SingleMaleUnlocked,
+        Kind.SeaKing => SeaKingUnlock,
+        Kind.NTR => NTRUnlock,
+        Kind.Girl => GirlUnlock,
+        Kind.SingleFemale => SingleFemaleUnlock,
+        Kind.GreenTea => GreenTeaUnlock,
+        _ => false,
+    };
 
     /// <summary>Takes all seven flags from a loaded save, including any that were set in play since.</summary>
     public void LoadData(SaveData save) => UnlockFlags.Load(save, this);

@@ -59,18 +59,7 @@ public partial class WorldHand : Component
     /// <summary>The kinds the hand may place: those the player has unlocked in play.</summary>
     public bool MayPlace(Kind kind)
     {
-        var unlocks = Engine.FindInstance<UnlockManager>();
-        return kind switch
-        {
-            Kind.SingleMale => true,
-            Kind.Boy => unlocks is { BoyUnlocked: true },
-            Kind.Girl => unlocks is { GirlUnlock: true },
-            Kind.SeaKing => unlocks is { SeaKingUnlock: true },
-            Kind.GreenTea => unlocks is { GreenTeaUnlock: true },
-            Kind.SingleFemale => unlocks is { SingleFemaleUnlock: true },
-            Kind.NTR => unlocks is { NTRUnlock: true },
-            _ => false,
-        };
+        return kind == Kind.SingleMale || Engine.FindInstance<UnlockManager>()?.IsUnlocked(kind) == true;
     }
 
     /// <summary>The character whose body (grown by <see cref="Reach"/>) covers the world point, the nearest centre winning.</summary>

@@ -153,6 +153,31 @@ public class UnlockTests
         Assert.False(single.GetComponent<Tooltip>() is { Enabled: true });
     }
 
+    /// <summary>Each kind that can be unlocked, with the flag that unlocks it.</summary>
+    public static TheoryData<Kind, string> Flags => new()
+    {
+        { Kind.Boy, nameof(UnlockManager.BoyUnlocked) },
+        { Kind.SingleMale, nameof(UnlockManager.SingleMaleUnlocked) },
+        { Kind.SeaKing, nameof(UnlockManager.SeaKingUnlock) },
+        { Kind.NTR, nameof(UnlockManager.NTRUnlock) },
+        { Kind.Girl, nameof(UnlockManager.GirlUnlock) },
+        { Kind.SingleFemale, nameof(UnlockManager.SingleFemaleUnlock) },
+        { Kind.GreenTea, nameof(UnlockManager.GreenTeaUnlock) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flags))]
+    public void A_flag_unlocks_its_own_kind_only(Kind kind, string flag)
+    {
+        var unlocks = new UnlockManager();
+        foreach (var field in typeof(UnlockManager).GetFields().Where(f => f.FieldType == typeof(bool)))
+        {
+            field.SetValue(unlocks, field.Name == flag);
+        }
+
+        Assert.All(Enum.GetValues<Kind>(), k => Assert.Equal(k == kind, unlocks.IsUnlocked(k)));
+    }
+
     [Fact]
     public void The_title_crowd_earns_no_unlocks_and_an_unlock_while_the_panel_is_open_opens_its_button_at_once()
     {
