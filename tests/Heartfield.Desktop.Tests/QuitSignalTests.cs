@@ -21,7 +21,11 @@ public sealed class QuitSignalTests
     [InlineData(SigInt, true, 0)]
     [InlineData(SigHup, true, 0)]
     [InlineData(SigTerm, false, 1500)]
-    public async Task A_quit_signal_ends_the_run_cleanly_and_saves_first(int signal, bool headless, int waitMs)
+    [InlineData(SigTerm, true, 3000, "Boy")]
+    [InlineData(SigInt, true, 3000, "Boy")]
+    [InlineData(SigHup, true, 3000, "Boy")]
+    [InlineData(SigTerm, false, 3000, "Boy")]
+    public async Task A_quit_signal_ends_the_run_cleanly_and_saves_first(int signal, bool headless, int waitMs, string? play = null)
     {
         // A signal this test host ignores is ignored by its children too (a run started in the background).
         if (OperatingSystem.IsWindows() || IgnoredHere(signal))
@@ -45,6 +49,12 @@ public sealed class QuitSignalTests
             start.ArgumentList.Add("--headless");
             start.ArgumentList.Add("--frames");
             start.ArgumentList.Add(int.MaxValue.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (play is not null)
+        {
+            start.ArgumentList.Add("--play");
+            start.ArgumentList.Add(play);
         }
 
         start.ArgumentList.Add("--data-dir");
@@ -89,6 +99,13 @@ public sealed class QuitSignalTests
         Assert.True(quitInTime, $"The game did not quit on the signal (exit code {game.ExitCode}).\n{said}");
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}.\n{said}");
         Assert.NotNull(SaveDataReader.TryRead(File.ReadAllBytes(Path.Combine(data, SaveManager.FileName))));
+        if (play is not null)
+        {
+            // The world in play is kept as the autosave, taken as the signal was answered.
+            var world = WorldFile.Read(File.ReadAllBytes(Path.Combine(data, WorldStore.FolderName, WorldStore.Autosave + WorldStore.Extension)));
+            Assert.True(world.GameTime > 0 && world.Player >= 0, $"a world of {world.GameTime} s with player {world.Player}");
+        }
+
         if (headless)
         {
             var report = JsonDocument.Parse(Assert.Single((await output).Split('\n', StringSplitOptions.RemoveEmptyEntries))).RootElement;
