@@ -21,10 +21,10 @@ public sealed class QuitSignalTests
     [InlineData(SigInt, true, 0)]
     [InlineData(SigHup, true, 0)]
     [InlineData(SigTerm, false, 1500)]
-    [InlineData(SigTerm, true, 3000, "Boy")]
-    [InlineData(SigInt, true, 3000, "Boy")]
-    [InlineData(SigHup, true, 3000, "Boy")]
-    [InlineData(SigTerm, false, 3000, "Boy")]
+    [InlineData(SigTerm, true, 0, "Boy")]
+    [InlineData(SigInt, true, 0, "Boy")]
+    [InlineData(SigHup, true, 0, "Boy")]
+    [InlineData(SigTerm, false, 0, "Boy")]
     public async Task A_quit_signal_ends_the_run_cleanly_and_saves_first(int signal, bool headless, int waitMs, string? play = null)
     {
         // A signal this test host ignores is ignored by its children too (a run started in the background).
@@ -53,8 +53,11 @@ public sealed class QuitSignalTests
 
         if (play is not null)
         {
+            // Fast enough that a game minute, and so the first autosave, comes within seconds.
             start.ArgumentList.Add("--play");
             start.ArgumentList.Add(play);
+            start.ArgumentList.Add("--speed");
+            start.ArgumentList.Add("20");
         }
 
         start.ArgumentList.Add("--data-dir");
@@ -65,6 +68,7 @@ public sealed class QuitSignalTests
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         var quitInTime = false;
+        var firstSaved = 0.0;
         try
         {
             // The game listens for signals before it makes its data folder.
@@ -74,6 +78,14 @@ public sealed class QuitSignalTests
                 await Task.Delay(20);
             }
 
+            // In play, the signal comes once the first autosave shows the world is kept at all.
+            var autosave = Path.Combine(data, WorldStore.FolderName, WorldStore.Autosave + WorldStore.Extension);
+            while (play is not null && !File.Exists(autosave) && !game.HasExited && waited.Elapsed < Patience)
+            {
+                await Task.Delay(20);
+            }
+
+            firstSaved = play is not null && File.Exists(autosave) ? WorldFile.Read(File.ReadAllBytes(autosave)).GameTime : 0;
             if (!game.HasExited)
             {
                 await Task.Delay(waitMs);
@@ -101,9 +113,9 @@ public sealed class QuitSignalTests
         Assert.NotNull(SaveDataReader.TryRead(File.ReadAllBytes(Path.Combine(data, SaveManager.FileName))));
         if (play is not null)
         {
-            // The world in play is kept as the autosave, taken as the signal was answered.
+            // The world in play is kept as the autosave again, taken as the signal was answered.
             var world = WorldFile.Read(File.ReadAllBytes(Path.Combine(data, WorldStore.FolderName, WorldStore.Autosave + WorldStore.Extension)));
-            Assert.True(world.GameTime > 0 && world.Player >= 0, $"a world of {world.GameTime} s with player {world.Player}");
+            Assert.True(world.GameTime > firstSaved && firstSaved > 0 && world.Player >= 0, $"a world of {world.GameTime} s (first kept at {firstSaved} s) with player {world.Player}");
         }
 
         if (headless)

@@ -17,7 +17,7 @@ public sealed class WindowCloseTests
         using var tmp = new TempFolder();
         var data = Path.Combine(tmp.Path, "data");
         var start = new ProcessStartInfo(WindowProcess.DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { "exec", typeof(Program).Assembly.Location, "--play", "Boy", "--size", "1280x720", "--data-dir", data })
+        foreach (var arg in new[] { "exec", typeof(Program).Assembly.Location, "--play", "Boy", "--speed", "20", "--size", "1280x720", "--data-dir", data })
         {
             start.ArgumentList.Add(arg);
         }
@@ -25,13 +25,22 @@ public sealed class WindowCloseTests
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["SDL_VIDEODRIVER"] = "x11";
         using var game = Process.Start(start)!;
+        var firstSaved = 0.0;
         var errors = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
             var window = await WindowOf(display.Name);
-            // A few seconds of play, so there is a world to keep.
-            await Task.Delay(4000);
+
+            // Closed once the first autosave (a game minute, seconds at this speed) shows play is under way.
+            var autosave = Path.Combine(data, WorldStore.FolderName, WorldStore.Autosave + WorldStore.Extension);
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(autosave) && !game.HasExited && waited.Elapsed < Patience)
+            {
+                await Task.Delay(50);
+            }
+
+            firstSaved = WorldFile.Read(File.ReadAllBytes(autosave)).GameTime;
             XClose.Ask(display.Name, window);
             using var patience = new CancellationTokenSource(Patience);
             await game.WaitForExitAsync(patience.Token);
@@ -47,7 +56,7 @@ public sealed class WindowCloseTests
 
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{await errors}");
         var world = WorldFile.Read(File.ReadAllBytes(Path.Combine(data, WorldStore.FolderName, WorldStore.Autosave + WorldStore.Extension)));
-        Assert.True(world.GameTime > 0 && world.Player >= 0, $"a world of {world.GameTime} s with player {world.Player}");
+        Assert.True(world.GameTime > firstSaved && world.Player >= 0, $"a world of {world.GameTime} s (first kept at {firstSaved} s) with player {world.Player}");
     }
 
     private static async Task<ulong> WindowOf(string display)

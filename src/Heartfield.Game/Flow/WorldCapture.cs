@@ -196,6 +196,7 @@ public static partial class WorldCapture
             Thoughts = Thoughts(c, false, thoughts),
             Flights = Thoughts(c, true, thoughts),
             Ways = WorldKinds.Take(c, place, Kept),
+            Unstarted = !c.Started && !c._resumedFromWorld,
         };
     }
 

@@ -130,7 +130,7 @@ public static class WorldRestore
 
         person.Body = c.Entity;
         c._person = person;
-        c._resumedFromWorld = true;
+        c._resumedFromWorld = !saved.Unstarted;
         c.LifeTime = saved.Life;
         c.LifeExpectancy = saved.LifeTotal;
         c._turnTimer = saved.TurnTime;
@@ -268,6 +268,18 @@ public static class WorldRestore
         var waits = new List<(int Order, WorldWait Wait, Action Go)>();
         for (var i = 0; i < built.Length; i++)
         {
+            // One made in the frame the world was kept has begun nothing yet: it begins as it would have.
+            var fresh = world.Characters[i].Unstarted;
+            if (fresh)
+            {
+                if (built[i] is { } newborn)
+                {
+                    WorldKinds.Apply(newborn, world.Characters[i].Ways, built, []);
+                }
+
+                continue;
+            }
+
             if (world.Characters[i].Seek is { } seek && built[i]?.GetComponent<CharacterController>() is { } seeker)
             {
                 waits.Add((seek.Order, seek, () => seeker.ResumeSeeking(seek.Seconds, seek.Elapsed)));

@@ -121,6 +121,9 @@ public sealed class WorldCharacter
 
     public int TileOrder { get; set; }
 
+    /// <summary>Made in the frame the world was kept and not yet begun: it begins afresh, as it would have.</summary>
+    public bool Unstarted { get; set; }
+
     /// <summary>What only its kind keeps; absent for the other kinds and in older files.</summary>
     public WorldKindState? Ways { get; set; }
 

@@ -79,7 +79,7 @@ public static class WorldCheck
             Fail(!Coordinate(c.X) || !Coordinate(c.Y) || !Coordinate(c.AimX) || !Coordinate(c.AimY), "a character is out of the world");
             Fail(!float.IsFinite(c.Facing) || !Unit(c.DirectionX) || !Unit(c.DirectionY), "a character's heading is not a heading");
             Fail(!(c.Speed is >= 0 and <= 1000) || !(c.Mass is > 0 and <= 1e4f), "a character's speed or mass is out of range");
-            Fail(!(c.LifeTotal is >= 0 and <= 1e7f) || !(c.Life <= c.LifeTotal) || !float.IsFinite(c.Life), "a character's life is out of range");
+            Fail(!(c.LifeTotal is >= 0 and <= 1e7f) || !(c.Life <= c.LifeTotal || (c.LifeTotal == 0 && c.Unstarted)) || !(c.Life <= 1e7f) || !float.IsFinite(c.Life), "a character's life is out of range");
             Fail(!(c.Scale is > 0 and <= 100) || !float.IsFinite(c.TurnTime) || !float.IsFinite(c.TurnLeft), "a character's size or resistance is out of range");
             Fail(c.Spouse < -1 || c.Spouse >= world.Characters.Length || c.Parent < -1 || c.Parent >= world.Characters.Length, "a character's partner or parent is not there");
             Fail(c.Spouse == i || c.Parent == i, "a character is its own partner or parent");
@@ -126,7 +126,8 @@ public static class WorldCheck
         foreach (var b in world.Bars)
         {
             Fail(b is null || b.After < 0 || b.After > world.Characters.Length || !Place(world, b.Male) || !Place(world, b.Female), "a date names someone not there");
-            Fail(!float.IsFinite(b.Percent) || !float.IsFinite(b.Speed) || !(b.CoolRate is >= 0 and <= 1e7f), "a date's bar is out of range");
+            // Any finite fall: a slow frame at a high speed can carry a cooling rate far out, even below zero, and the game goes on from it.
+            Fail(!float.IsFinite(b.Percent) || !float.IsFinite(b.Speed) || !float.IsFinite(b.CoolRate), "a date's bar is out of range");
         }
 
         var listed = new HashSet<int>();

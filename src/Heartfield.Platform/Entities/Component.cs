@@ -43,7 +43,7 @@ public abstract class Component : EngineObject
     /// <summary>Order of creation across the engine; frame callbacks run in this order.</summary>
     public long CreationIndex { get; internal set; }
 
-    internal bool Started { get; set; }
+    public bool Started { get; internal set; }
 
     /// <summary>True while OnEnable has run without a matching OnDisable.</summary>
     internal bool Live { get; set; }

@@ -1,6 +1,8 @@
 using Heartfield.Characters;
+using Heartfield.Characters.Base;
 using Heartfield.Core;
 using Heartfield.Diagnostics;
+using Heartfield.Flow;
 using Heartfield.Persistence;
 using Heartfield.Story;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
@@ -25,6 +27,42 @@ public sealed class KeptWorldTests
         Assert.Contains(world.Characters, c => c.Spouse >= 0);
         Assert.Equal(played.FindInstance<FamilyLine>()!.Line.Select(p => p.Name), resumed.FindInstance<FamilyLine>()!.Line.Select(p => p.Name));
         Assert.Equal(GameEvents.Of(played).PlayerPerson!.Name, GameEvents.Of(resumed).PlayerPerson!.Name);
+    }
+
+    [Fact]
+    public void A_world_kept_in_the_frame_a_child_is_born_loads_and_the_child_begins_its_life()
+    {
+        // A newborn has its life given but not yet drawn in all until its first frame: once, such a world was refused as damaged.
+        var engine = KeptWorld.Played(2, KeptWorld.TempFolder(), Kind.Boy, 0);
+        CharacterBehaviour? newborn = null;
+        for (var frame = 0; frame < 8000 && newborn is null; frame++)
+        {
+            engine.Frame(GameFixture.FrameTime);
+            newborn = engine.FindInstances<CharacterBehaviour>().FirstOrDefault(c => !c.Started && c is ChildBehaviour or BoyBehaviour or GirlBehaviour);
+        }
+
+        Assert.NotNull(newborn);
+        var world = WorldFile.Read(KeptWorld.Save(engine));
+        var kept = Assert.Single(world.Characters, c => c.Person == newborn.Person!.Id);
+        Assert.True(kept.Unstarted);
+
+        var resumed = KeptWorld.Resumed(WorldFile.Write(world), KeptWorld.TempFolder());
+        KeptWorld.Run(resumed, 2);
+        var child = resumed.FindInstances<CharacterBehaviour>().Single(c => c.Person!.Id == kept.Person);
+        Assert.True(child.LifeExpectancy > 0 && child.LifeTime <= child.LifeExpectancy);
+        Assert.True(child.Control?.FollowTransform is not null || child.Control?.SeekWait is not null, "the child neither follows a parent nor seeks");
+    }
+
+    [Fact]
+    public void A_date_kept_with_its_cooling_carried_far_out_by_a_slow_frame_at_high_speed_loads()
+    {
+        // At speed 20 a slow frame is several game seconds: the cooling rate relaxes past its floor, below zero.
+        var world = WorldCapture.Take(KeptWorld.Played(3, KeptWorld.TempFolder(), Kind.Boy, 300));
+        var bar = world.Bars[Assert.Single(world.ActiveBars.Take(1))];
+        (bar.CoolRate, bar.Cooling) = (-4.5f, true);
+
+        var resumed = KeptWorld.Resumed(WorldFile.Write(world), KeptWorld.TempFolder());
+        KeptWorld.Run(resumed, 2);
     }
 
     [Fact]
