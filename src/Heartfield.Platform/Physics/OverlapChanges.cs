@@ -9,7 +9,7 @@ namespace Heartfield.Platform.Physics;
 /// is kept with a mark of its own, to be told only if its partner changed parent meanwhile. Reads only the two pair sets and
 /// the slot tables; the arrays only grow.
 /// </summary>
-internal sealed class OverlapChanges
+internal sealed class OverlapChanges : IPartWork
 {
     public const byte Begin = 0;
     public const byte StayHeardByA = 1;
@@ -42,12 +42,98 @@ internal sealed class OverlapChanges
     public byte[] NewKind = new byte[256];
     public int NewCount;
 
-    public void Find(PairSet before, PairSet now, SlotTable slotsBefore, SlotTable slotsNow)
+    // This many pairs are compared in parts side by side, each part a range of slots.
+    private const int PairsPerPart = 16_384;
+
+    // The parts after the first, each with lists of its own, appended in slot order afterwards; made when first needed.
+    private OverlapChanges[]? _parts;
+    private readonly int[] _partFrom = new int[PartThreads.MaxParts];
+    private readonly int[] _partTo = new int[PartThreads.MaxParts];
+    private PairSet _before = null!;
+    private PairSet _now = null!;
+    private SlotTable _slotsBefore = null!;
+    private SlotTable _slotsNow = null!;
+
+    /// <summary>
+    /// Finds what changed, slot by slot. Many pairs are compared in parts on <paramref name="threads"/>, each
+    /// a range of slots with lists of its own, joined in slot order afterwards: the same lists as one walk.
+    /// </summary>
+    public void Find(PairSet before, PairSet now, SlotTable slotsBefore, SlotTable slotsNow, PartThreads? threads = null)
+    {
+        var slots = Math.Max(before.Slots, now.Slots);
+        var parts = threads is null ? 1 : Math.Clamp((before.Count + now.Count) / PairsPerPart, 1, PartThreads.Parts);
+        if (parts == 1)
+        {
+            FindRange(before, now, slotsBefore, slotsNow, 0, slots);
+            return;
+        }
+
+        _parts ??= NewParts();
+        (_before, _now, _slotsBefore, _slotsNow) = (before, now, slotsBefore, slotsNow);
+        var slot = 0;
+        var total = (long)before.Count + now.Count;
+        for (var p = 0; p < parts; p++)
+        {
+            _partFrom[p] = slot;
+            var wanted = total * (p + 1) / parts;
+            while (slot < slots && (p == parts - 1 || before.GroupEnd(slot) + now.GroupEnd(slot) <= wanted))
+            {
+                slot++;
+            }
+
+            _partTo[p] = slot;
+        }
+
+        threads!.Start(this, parts);
+        Exception? error = null;
+        try
+        {
+            FindRange(before, now, slotsBefore, slotsNow, _partFrom[0], _partTo[0]);
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+
+        threads.Finish(error);
+        for (var p = 1; p < parts; p++)
+        {
+            Append(_parts[p]);
+        }
+    }
+
+    void IPartWork.RunPart(int part) =>
+        _parts![part].FindRange(_before, _now, _slotsBefore, _slotsNow, _partFrom[part], _partTo[part]);
+
+    private static OverlapChanges[] NewParts()
+    {
+        var parts = new OverlapChanges[PartThreads.MaxParts];
+        for (var p = 1; p < parts.Length; p++)
+        {
+            parts[p] = new OverlapChanges();
+        }
+
+        return parts;
+    }
+
+    private void Append(OverlapChanges part)
+    {
+        for (var k = 0; k < part.EndCount; k++)
+        {
+            AddEnd(part.EndSlot[k], part.EndPosition[k]);
+        }
+
+        for (var k = 0; k < part.NewCount; k++)
+        {
+            AddNew(part.NewSlot[k], part.NewPosition[k], part.NewKind[k]);
+        }
+    }
+
+    private void FindRange(PairSet before, PairSet now, SlotTable slotsBefore, SlotTable slotsNow, int from, int to)
     {
         EndCount = 0;
         NewCount = 0;
-        var slots = Math.Max(before.Slots, now.Slots);
-        for (var s = 0; s < slots; s++)
+        for (var s = from; s < to; s++)
         {
             int b0 = before.GroupStart(s), b1 = before.GroupEnd(s);
             int n0 = now.GroupStart(s), n1 = now.GroupEnd(s);

@@ -254,7 +254,7 @@ public sealed partial class PhysicsWorld : IPartWork
         // Only the pass beside the solver splits its work further: on the game thread it runs whole.
         var threads = _liveColliders.Count >= SideJob.MinColliders ? _partThreads : null;
         _current.Group(threads);
-        _overlapChanges.Find(_previous, _current, _previousSlots, _currentSlots);
+        _overlapChanges.Find(_previous, _current, _previousSlots, _currentSlots, threads);
         LastPhaseTicks[6] = Stopwatch.GetTimestamp() - started;
     }
 
