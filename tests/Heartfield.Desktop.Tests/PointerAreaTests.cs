@@ -18,6 +18,7 @@ public sealed class PointerAreaTests
     {
         using var data = new TempFolder();
         PointerArea? area = null;
+        Button? button = null;
         Entity? view = null;
         void Build(Heartfield.Platform.Runtime.Engine engine)
         {
@@ -28,6 +29,10 @@ public sealed class PointerAreaTests
             view.AddComponent<UiElement>(e => { e.Anchor = UiAnchor.Center; e.Size = new Vector2(400, 200); });
             view.AddComponent<UiPanel>(p => { p.Layout = PanelLayout.Free; p.ClipsChildren = true; p.Background = RgbaColor.White; });
             area = view.AddComponent<PointerArea>();
+            // A button half out of the view, below its bottom edge.
+            var below = engine.CreateEntity("Below", parent: view);
+            below.AddComponent<UiElement>(e => { e.Anchor = UiAnchor.TopLeft; e.Offset = new Vector2(150, 180); e.Size = new Vector2(100, 40); });
+            button = below.AddComponent<Button>(b => b.Text = "Below");
         }
 
         // 800x450 draws the menus at 0.625 of their size.
@@ -45,6 +50,13 @@ public sealed class PointerAreaTests
         Assert.False(area.Contains(new Vector2(100, 225)));
         Assert.True(game.Mirror.TryGetView(view!, out var shown));
         Assert.True(shown.Widget.ClipToBounds);
+        Assert.True(game.Mirror.TryGetView(button!.Entity, out var half));
+        // In window pixels: the view's top left plus a point of the button, at 0.625 a unit.
+        var inside = new Microsoft.Xna.Framework.Point((int)(275 + (200 * 0.625f)), (int)(162.5f + (190 * 0.625f)));
+        var cut = new Microsoft.Xna.Framework.Point((int)(275 + (200 * 0.625f)), (int)(162.5f + (215 * 0.625f)));
+        // The part of the button past the view's edge is neither drawn nor touched.
+        Assert.True(game.Desktop.IsPointOverGUI(inside));
+        Assert.False(game.Desktop.IsPointOverGUI(cut));
 
         // Hidden, it is nowhere.
         view!.SetActive(false);

@@ -34,16 +34,30 @@ internal static class StoryPictures
             Thread.Sleep(TimeSpan.FromSeconds(25));
             var daughter = at.Read(Children);
             at.WaitUntil(_ => StoryNavigator.BodyOf(daughter) is { } b && b is not ChildBehaviour, "the first child grows up");
-            at.Do(g => Grandchildren(g, daughter));
-            Thread.Sleep(TimeSpan.FromSeconds(20));
-            at.Do(g => g.Session.Engine.FindInstance<FamilyTreePanel>()!.Open(daughter));
+            var grandchild = at.Read(g => Grandchildren(g, daughter));
+            at.WaitUntil(_ => StoryNavigator.BodyOf(grandchild) is { } b && b is not ChildBehaviour, "the first grandchild grows up");
+            at.Do(g => Grandchildren(g, grandchild));
+            Thread.Sleep(TimeSpan.FromSeconds(12));
+            var tree = at.Read(g => g.Session.Engine.FindInstance<FamilyTreePanel>()!);
+            at.Do(_ => tree.Open(daughter));
             Picture(folder, "story-tree" + suffix);
+
+            // As a player looks closer: the wheel over the view, then a drag along it.
+            var view = at.Read(_ => (tree.View!.ScreenTopLeft, tree.View.ScreenSize));
+            var middle = new Microsoft.Xna.Framework.Point((int)(view.ScreenTopLeft.X + (view.ScreenSize.X / 2)), (int)(view.ScreenTopLeft.Y + (view.ScreenSize.Y / 2)));
+            at.Hand.Click(middle, button: 4);
+            at.Hand.Click(middle, button: 4);
+            at.Hand.Drag(middle, new Microsoft.Xna.Framework.Point(middle.X + (size[0] / 6), middle.Y - (size[1] / 10)));
+            Picture(folder, "story-tree-zoomed" + suffix);
             at.Do(g =>
             {
-                g.Session.Engine.FindInstance<FamilyTreePanel>()!.Close();
-                g.Session.Engine.FindInstance<NotablePanel>()!.Show(true);
+                tree.Close();
+                var notable = g.Session.Engine.FindInstance<NotablePanel>()!;
+                notable.Show(true);
+                notable.Search!.SetText(daughter.Name[..2]);
             });
             Picture(folder, "story-notable" + suffix);
+            at.Do(g => g.Session.Engine.FindInstance<NotablePanel>()!.Search!.SetText(""));
             at.Do(g =>
             {
                 g.Session.Engine.FindInstance<HoverCard>()!.Pin(StoryNavigator.BodyOf(daughter));
@@ -70,13 +84,16 @@ internal static class StoryPictures
         return first.GetComponent<CharacterBehaviour>()!.Person!;
     }
 
-    /// <summary>Two children for the grown-up child.</summary>
-    private static void Grandchildren(HeartfieldGame g, Person parent)
+    /// <summary>Three children for a grown-up child; the first grows up within a second.</summary>
+    private static Person Grandchildren(HeartfieldGame g, Person parent)
     {
         var spawner = g.Session.Engine.FindInstance<SpawnManager>()!;
         var grown = StoryNavigator.BodyOf(parent)!.Entity;
+        var first = spawner.SpawnChild(grown)!;
+        first.GetComponent<ChildBehaviour>()!.GrowUpTimeMin = first.GetComponent<ChildBehaviour>()!.GrowUpTimeMax = 1;
         spawner.SpawnChild(grown);
         spawner.SpawnChild(grown);
+        return first.GetComponent<CharacterBehaviour>()!.Person!;
     }
 
     private static void Picture(string folder, string name)

@@ -121,4 +121,63 @@ public sealed class StoryWindowTests
             at.WaitUntil(_ => card.Pinned == target && camera.Watched == target.Body, $"clicking {target.Name} pins and follows them");
         });
     }
+
+    [SkippableFact]
+    public void The_tree_moves_under_a_drag_and_zooms_with_the_wheel_and_plus_and_a_relative_is_still_a_click_away() =>
+        WindowProcess.RunOnDisplay(typeof(StoryWindowTests), nameof(Tree_view));
+
+    internal static void Tree_view()
+    {
+        using var data = new TempFolder();
+        var options = new LaunchOptions { Width = 1280, Height = 720, Seed = 7, Play = Kind.SingleMale };
+        using var game = new HeartfieldGame(options, data.Path, stepping: false) { ReadsInput = true, Errors = TextWriter.Null };
+        AtTheWindow.Play(game, at =>
+        {
+            var ui = at.Read(g => g.Session.Engine.FindInstance<GameUIManager>()!);
+            at.WaitUntil(_ => ui.PauseButton!.Entity.ActiveInHierarchy, "play is up");
+            var (tree, card, speed, view) = at.Read(g =>
+            {
+                var engine = g.Session.Engine;
+                var player = engine.FindInstance<PlayerController>()!.Entity;
+                for (var i = 0; i < 3; i++)
+                {
+                    engine.FindInstance<SpawnManager>()!.SpawnChild(player);
+                }
+
+                return (engine.FindInstance<FamilyTreePanel>()!, engine.FindInstance<HoverCard>()!, engine.FindInstance<GameSpeedManager>()!, engine.MainCamera!);
+            });
+            at.Hand.MoveTo(new Microsoft.Xna.Framework.Point(640, 80));
+            at.Hand.Press("t");
+            at.WaitUntil(_ => tree.IsOpen && tree.View!.IsPlaced, "T opens the tree");
+            var (topLeft, size, perUnit) = at.Read(_ => (tree.View!.ScreenTopLeft, tree.View.ScreenSize, tree.View.PixelsPerUnit));
+            var middle = new Microsoft.Xna.Framework.Point((int)(topLeft.X + (size.X / 2)), (int)(topLeft.Y + (size.Y / 3)));
+            var (zoom, pan, seen, pace) = at.Read(_ => (tree.Zoom, tree.Pan, view.OrthographicSize, speed.GameSpeed));
+
+            // The wheel over the tree zooms the tree, not the world behind it.
+            at.Hand.Click(middle, button: 4);
+            at.WaitUntil(_ => tree.Zoom > zoom, "the wheel zooms the tree in");
+            Assert.Equal(seen, at.Read(_ => view.OrthographicSize));
+
+            // A drag moves it with the pointer.
+            pan = at.Read(_ => tree.Pan);
+            at.Hand.Drag(middle, new Microsoft.Xna.Framework.Point(middle.X + 150, middle.Y - 80));
+            var moved = at.Read(_ => tree.Pan - pan) * perUnit;
+            Assert.InRange(moved.X, 135, 165);
+            Assert.InRange(moved.Y, -95, -65);
+
+            // + on the number pad zooms the tree while it is open; the game's speed stays.
+            zoom = at.Read(_ => tree.Zoom);
+            at.Hand.Press("KP_Add");
+            at.WaitUntil(_ => tree.Zoom > zoom, "+ zooms the tree");
+            Assert.Equal(pace, at.Read(_ => speed.GameSpeed));
+
+            // After all that, a child in sight is one click away (the tree becomes theirs, and their card is pinned while they live).
+            var inView = new Microsoft.Xna.Framework.Rectangle((int)topLeft.X, (int)topLeft.Y, (int)size.X, (int)size.Y);
+            var slot = Enumerable.Range(0, at.Read(_ => tree.Nodes.Count)).First(i => at.Read(_ => tree.PersonAt(i) is { } p && p.Parent is not null && tree.Nodes[i].Root.ActiveSelf)
+                && inView.Contains(at.BoundsOf(at.Read(_ => tree.Nodes[i].Name.Entity))));
+            var child = at.Read(_ => tree.PersonAt(slot)!);
+            at.Click(at.Read(_ => tree.Nodes[slot].Name.Entity));
+            at.WaitUntil(_ => tree.Person == child && (card.Pinned == child || child.DiedAt >= 0), $"clicking {child.Name} in the moved tree goes to them");
+        });
+    }
 }

@@ -28,8 +28,8 @@ public class SpeedKeys : KeyListener
             return;
         }
 
-        // The speed controls are hidden while a menu is open; so are their keys.
-        if (Ui is { IsPaused: true } || Speed is null)
+        // The speed controls are hidden while a menu is open; so are their keys. A panel may hold + and - for itself.
+        if (Ui is { IsPaused: true } || Speed is null || KeyClaims.Of(Engine).IsClaimed(key))
         {
             return;
         }

@@ -14,14 +14,13 @@ public static class StoryPanelsUi
     public const float NotableWidth = 660;
     public const float ChronicleWidth = 640;
     public const float StoryWidth = 400;
-    private const float NodeWidth = 124;
 
     /// <summary>Builds the panels (all shut) under the story's entity and starts the scene's chronicle; gives the panels on the sides, for the hover card to keep clear of.</summary>
     public static List<Entity> Build(Entity story)
     {
         StoryBook.Of(story.Engine).NewChronicle();
         var sides = new List<Entity> { Notable(story) };
-        Tree(story);
+        FamilyTreeUi.Build(story);
         sides.Add(LifeStory(story));
         sides.Add(Chronicle(story));
         return sides;
@@ -72,14 +71,14 @@ public static class StoryPanelsUi
 
     private static T? Of<T>(Entity e) where T : Component => e.Engine.FindInstance<T>();
 
-    private static Button Small(Entity parent, string name, string text, Action onClick, float width, RgbaColor? accent = null)
+    internal static Button Small(Entity parent, string name, string text, Action onClick, float width, RgbaColor? accent = null)
     {
         var b = UiBuilder.Button(parent, name, text, onClick, new Vector2(width, 34), accent ?? Palette.Secondary);
         b.FontSize = 15;
         return b;
     }
 
-    private static Label Text(Entity parent, string name, int size, RgbaColor color, float width, TextAlign align = TextAlign.Left)
+    internal static Label Text(Entity parent, string name, int size, RgbaColor color, float width, TextAlign align = TextAlign.Left)
     {
         var label = UiBuilder.Label(parent, name, "", size, color, new Vector2(width, 0));
         label.Align = align;
@@ -149,50 +148,6 @@ public static class StoryPanelsUi
         }
 
         return (field, found, note);
-    }
-
-    private static void Tree(Entity parent)
-    {
-        var panel = UiBuilder.Panel(parent, "Family Tree Panel", PanelLayout.Vertical, UiAnchor.Center, default, Palette.PanelBackground, 4);
-        var heading = UiBuilder.Label(panel, "Heading", "", 24, Palette.TitleText);
-        var nodes = new List<TreeNode>();
-        var rowLabels = new List<Label>();
-        for (var r = 0; r < FamilyTreePanel.RowCount; r++)
-        {
-            var row = UiBuilder.Panel(panel, "Row " + r, PanelLayout.Horizontal, UiAnchor.Left, default, null, 6);
-            row.GetComponent<UiPanel>()!.Padding = 2;
-            rowLabels.Add(Text(row, "Generation", 13, Palette.MutedText, 96));
-            for (var i = 0; i < FamilyTreePanel.PerRow; i++)
-            {
-                nodes.Add(Node(row, i));
-            }
-        }
-
-        var buttons = UiBuilder.Panel(panel, "Buttons", PanelLayout.Horizontal, UiAnchor.Center, default, null, 10);
-        buttons.GetComponent<UiPanel>()!.Padding = 0;
-        var tree = parent.AddComponent<FamilyTreePanel>(t =>
-        {
-            t.Panel = panel;
-            t.Heading = heading;
-            t.Nodes = nodes;
-            t.RowLabels = rowLabels;
-        });
-        Small(buttons, "Story", "Life story (S)", () => parent.GetComponent<LifeStoryPanel>()?.Open(tree.Person), 150);
-        Small(buttons, "Close", "Close (T)", tree.Close, 140);
-        UiBuilder.Label(panel, "Hint", "Click a relative: their tree, and if they live, their card and the camera", 13, Palette.MutedText).MinPixels = 11;
-        panel.SetActive(false);
-    }
-
-    private static TreeNode Node(Entity row, int i)
-    {
-        var root = UiBuilder.Panel(row, "Node " + i, PanelLayout.Vertical, UiAnchor.Top, new Vector2(NodeWidth, 0), null, 2);
-        root.GetComponent<UiPanel>()!.Padding = 0;
-        var figure = UiBuilder.Image(root, "Figure", SpriteId.Circle, RgbaColor.White, new Vector2(34, 34));
-        var name = Small(root, "Name", "", () => { }, NodeWidth);
-        name.FontSize = 14;
-        var line = Text(root, "Line", 12, Palette.TitleText, NodeWidth, TextAlign.Center);
-        root.SetActive(false);
-        return new TreeNode { Root = root, Figure = figure, Name = name, Line = line };
     }
 
     private static Entity LifeStory(Entity parent)

@@ -3,64 +3,93 @@ using Heartfield.Core;
 namespace Heartfield.Story;
 
 /// <summary>
-/// A person's family in five rows: grandparents and parents above, the person with siblings and spouses
-/// beside, children and grandchildren below. Read from the persons themselves, so the dead are in it for
-/// as long as a relative still knows them.
+/// A person's family by generation: up to <see cref="Depth"/> generations of forebears above, the person
+/// with siblings and spouses beside, and as many generations of descendants below. Read from the persons
+/// themselves, so the dead are in it for as long as a relative still knows them.
 /// </summary>
 public sealed class FamilyTree
 {
-    private FamilyTree(Person person) => Person = person;
+    /// <summary>Generations shown each way: parents, grandparents, great-grandparents (and the same below).</summary>
+    public const int Depth = 3;
+
+    /// <summary>The most figures a tree holds; a family larger still loses its farthest generations' last members.</summary>
+    public const int MostRelatives = 400;
+
+    private FamilyTree(Person person)
+    {
+        Person = person;
+        for (var i = 0; i < Depth; i++)
+        {
+            Up.Add(new List<Relative>());
+            Down.Add(new List<Relative>());
+        }
+    }
 
     public Person Person { get; }
 
-    public List<Relative> Grandparents { get; } = new();
+    /// <summary>Forebears by generation: parents first, then grandparents, each tied to the child they are a parent of.</summary>
+    public List<List<Relative>> Up { get; } = new();
 
-    public List<Relative> Parents { get; } = new();
+    /// <summary>Descendants by generation: children first, then grandchildren, each tied to the parent they are a child of.</summary>
+    public List<List<Relative>> Down { get; } = new();
+
+    public List<Relative> Grandparents => Up[1];
+
+    public List<Relative> Parents => Up[0];
 
     public List<Relative> Siblings { get; } = new();
 
     public List<Relative> Spouses { get; } = new();
 
-    public List<Relative> Children { get; } = new();
+    public List<Relative> Children => Down[0];
 
-    public List<Relative> Grandchildren { get; } = new();
+    public List<Relative> Grandchildren => Down[1];
+
+    /// <summary>Relatives left out because the tree was full.</summary>
+    public int LeftOut { get; private set; }
 
     public static FamilyTree Of(Person person)
     {
         var tree = new FamilyTree(person);
         var seen = new HashSet<Person> { person };
-        foreach (var parent in ParentsOf(person))
+        IEnumerable<Person> inner = [person];
+        for (var d = 0; d < Depth; d++)
         {
-            tree.Add(tree.Parents, seen, parent, parent.IsMale ? "father" : "mother");
-            foreach (var grand in ParentsOf(parent))
+            foreach (var child in inner.ToList())
             {
-                tree.Add(tree.Grandparents, seen, grand, grand.IsMale ? "grandfather" : "grandmother");
+                foreach (var parent in ParentsOf(child))
+                {
+                    tree.Add(tree.Up[d], seen, parent, Forebear(parent.IsMale, d), child);
+                }
             }
+
+            inner = tree.Up[d].Select(r => r.Person);
         }
 
         foreach (var spouse in person.Spouses)
         {
-            tree.Add(tree.Spouses, seen, spouse, spouse.IsMale ? "husband" : "wife");
+            tree.Add(tree.Spouses, seen, spouse, spouse.IsMale ? "husband" : "wife", null);
         }
 
-        foreach (var child in person.Children)
+        inner = [person];
+        for (var d = 0; d < Depth; d++)
         {
-            tree.Add(tree.Children, seen, child, child.IsMale ? "son" : "daughter");
-        }
-
-        foreach (var child in person.Children)
-        {
-            foreach (var grand in child.Children)
+            foreach (var parent in inner.ToList())
             {
-                tree.Add(tree.Grandchildren, seen, grand, grand.IsMale ? "grandson" : "granddaughter");
+                foreach (var child in parent.Children)
+                {
+                    tree.Add(tree.Down[d], seen, child, Descendant(child.IsMale, d), parent);
+                }
             }
+
+            inner = tree.Down[d].Select(r => r.Person);
         }
 
         foreach (var parent in ParentsOf(person))
         {
             foreach (var sibling in parent.Children)
             {
-                tree.Add(tree.Siblings, seen, sibling, sibling.IsMale ? "brother" : "sister");
+                tree.Add(tree.Siblings, seen, sibling, sibling.IsMale ? "brother" : "sister", null);
             }
         }
 
@@ -69,10 +98,23 @@ public sealed class FamilyTree
 
     /// <summary>Everyone in the tree, the nearest first.</summary>
     public IEnumerable<Relative> Relatives() =>
-        Spouses.Concat(Parents).Concat(Children).Concat(Siblings).Concat(Grandparents).Concat(Grandchildren);
+        Spouses.Concat(Parents).Concat(Children).Concat(Siblings).Concat(Up.Skip(1).Zip(Down.Skip(1)).SelectMany(g => g.First.Concat(g.Second)));
 
     /// <summary>How many generations the tree shows, the person's own included.</summary>
-    public int Generations => 1 + (Parents.Count > 0 ? 1 : 0) + (Grandparents.Count > 0 ? 1 : 0) + (Children.Count > 0 ? 1 : 0) + (Grandchildren.Count > 0 ? 1 : 0);
+    public int Generations => 1 + Up.Count(g => g.Count > 0) + Down.Count(g => g.Count > 0);
+
+    /// <summary>"mother", "grandfather", "great-grandmother".</summary>
+    public static string Forebear(bool male, int depth) => Greats(depth) + (male ? "father" : "mother");
+
+    /// <summary>"son", "granddaughter", "great-grandson".</summary>
+    public static string Descendant(bool male, int depth) => Greats(depth) + (male ? "son" : "daughter");
+
+    private static string Greats(int depth) => depth switch
+    {
+        0 => "",
+        1 => "grand",
+        _ => string.Concat(Enumerable.Repeat("great-", depth - 1)) + "grand",
+    };
 
     private static IEnumerable<Person> ParentsOf(Person p)
     {
@@ -87,12 +129,21 @@ public sealed class FamilyTree
         }
     }
 
-    /// <summary>Each person once, in the nearest place they have (a half-sibling met twice, a spouse who is also kin).</summary>
-    private void Add(List<Relative> row, HashSet<Person> seen, Person p, string relation)
+    /// <summary>Each person once, in the nearest place they have (a half-sibling met twice, a spouse who is also kin), while there is room.</summary>
+    private void Add(List<Relative> row, HashSet<Person> seen, Person p, string relation, Person? via)
     {
-        if (seen.Add(p))
+        if (seen.Contains(p))
         {
-            row.Add(new Relative(p, relation));
+            return;
         }
+
+        if (seen.Count > MostRelatives)
+        {
+            LeftOut++;
+            return;
+        }
+
+        seen.Add(p);
+        row.Add(new Relative(p, relation, via));
     }
 }

@@ -8,53 +8,46 @@ namespace Heartfield.Story;
 
 /// <summary>
 /// The family tree of anyone: T (or a button on a pinned card, the family line, the pause menu) opens the
-/// tree of the pinned character, or else of the player's. Five rows, grandparents at the top and
-/// grandchildren at the bottom, each a figure in its kind's colour with name and kind; the dead pale,
-/// with how they ended. Clicking a relative makes the tree theirs, and one who lives is pinned and
-/// followed, so the whole family can be walked generation by generation.
+/// tree of the pinned character, or else of the player's. A row per generation, great-grandparents at the
+/// top and great-grandchildren at the bottom, each a figure in its kind's colour with name and kind, the
+/// dead pale with how they ended, and lines from each family to the relative it joins. The tree is a view
+/// the player drags about and zooms (the wheel, + and -, the buttons). Clicking a relative makes the tree
+/// theirs, and one who lives is pinned and followed, so the whole family can be walked.
 /// </summary>
-public class FamilyTreePanel : KeyListener
+public partial class FamilyTreePanel : KeyListener
 {
-    public const int RowCount = 5;
-    public const int PerRow = 7;
-
     /// <summary>How pale the dead are drawn: the share of their colour's opacity kept.</summary>
     public const float DeadAlpha = 0.35f;
 
     public Entity? Panel;
     public Label? Heading;
 
-    /// <summary><see cref="PerRow"/> nodes for each of the <see cref="RowCount"/> rows, the top row first.</summary>
+    /// <summary>The figures, made as a tree needs more of them and kept for the next.</summary>
     public List<TreeNode> Nodes = new();
-
-    /// <summary>Per row: its name and how many more did not fit.</summary>
-    public List<Label> RowLabels = new();
 
     public float RefreshSeconds = 1f;
 
-    private static readonly string[] RowNames = ["Grandparents", "Parents", "Family", "Children", "Grandchildren"];
+    private static readonly string[] UpNames = ["Parents", "Grandparents", "Great-grandparents"];
+    private static readonly string[] DownNames = ["Children", "Grandchildren", "Great-grandchildren"];
     private readonly List<Person?> _people = new();
+    private readonly List<TreeLayout.Placed> _placed = new();
+    private readonly List<(int Row, string Name)> _rowNames = new();
     private double _nextRefresh;
+    private bool _claimed;
 
     public Person? Person { get; private set; }
 
     public bool IsOpen => Panel is { ActiveSelf: true };
-
-    public override void OnCreate()
-    {
-        for (var i = 0; i < Nodes.Count; i++)
-        {
-            var slot = i;
-            _people.Add(null);
-            Nodes[i].Name.Clicked += () => Choose(_people[slot]);
-        }
-    }
 
     public override void Pressed(Key key)
     {
         if (key == Key.T)
         {
             Toggle();
+        }
+        else if (IsOpen && key is Key.Plus or Key.Minus)
+        {
+            ZoomBy(key == Key.Plus ? 1 : -1, null);
         }
     }
 
@@ -63,7 +56,7 @@ public class FamilyTreePanel : KeyListener
     {
         if (IsOpen)
         {
-            Panel!.SetActive(false);
+            Close();
             return;
         }
 
@@ -77,20 +70,31 @@ public class FamilyTreePanel : KeyListener
             return;
         }
 
+        var another = person != Person || !IsOpen;
         Person = person;
         Panel?.SetActive(true);
+        Claim(true);
         Refresh();
+        if (another)
+        {
+            // Opened on someone new: the whole family if it reads well, else the person in the middle.
+            Fit(closest: 1f, farthest: 0.75f);
+        }
     }
 
-    public void Close() => Panel?.SetActive(false);
+    public void Close()
+    {
+        Panel?.SetActive(false);
+        Claim(false);
+    }
 
     /// <summary>The person shown in a node, if any.</summary>
     public Person? PersonAt(int slot) => slot < _people.Count ? _people[slot] : null;
 
-    /// <summary>A click on a relative: the tree becomes theirs; a living one is pinned and followed, and an open life story follows along.</summary>
+    /// <summary>A click on a relative: the tree becomes theirs; a living one is pinned and followed, and an open life story follows along. The end of a drag is no click.</summary>
     public void Choose(Person? person)
     {
-        if (person is null)
+        if (person is null || WasDragged)
         {
             return;
         }
@@ -105,12 +109,25 @@ public class FamilyTreePanel : KeyListener
 
     public override void Update()
     {
-        if (IsOpen && Engine.Time.RealTime >= _nextRefresh)
+        if (!IsOpen)
+        {
+            // Shut by another panel or a scene change: + and - are the game's speed again.
+            if (_claimed)
+            {
+                Claim(false);
+            }
+
+            return;
+        }
+
+        Dragging();
+        if (Engine.Time.RealTime >= _nextRefresh)
         {
             Refresh();
         }
     }
 
+    /// <summary>Reads the tree again (births and deaths change it) and lays it out where the view stands.</summary>
     public void Refresh()
     {
         _nextRefresh = Engine.Time.RealTime + RefreshSeconds;
@@ -122,43 +139,56 @@ public class FamilyTreePanel : KeyListener
         var tree = FamilyTree.Of(Person);
         if (Heading is not null)
         {
-            Heading.Text = $"The family of {Person.Name}";
+            Heading.Text = tree.LeftOut > 0 ? $"The family of {Person.Name} (the nearest {FamilyTree.MostRelatives})" : $"The family of {Person.Name}";
         }
 
-        var middle = tree.Siblings.Take(3).Append(new Relative(Person, "")).Concat(tree.Spouses.Take(PerRow - 1 - Math.Min(3, tree.Siblings.Count))).ToList();
-        var middleAll = tree.Siblings.Count + 1 + tree.Spouses.Count;
-        Row(0, tree.Grandparents, tree.Grandparents.Count);
-        Row(1, tree.Parents, tree.Parents.Count);
-        Row(2, middle, middleAll);
-        Row(3, tree.Children, tree.Children.Count);
-        Row(4, tree.Grandchildren, tree.Grandchildren.Count);
-    }
-
-    private void Row(int row, List<Relative> relatives, int total)
-    {
-        if (row < RowLabels.Count)
+        var rows = new List<IReadOnlyList<Relative>>();
+        _rowNames.Clear();
+        for (var d = FamilyTree.Depth - 1; d >= 0; d--)
         {
-            var shown = Math.Min(PerRow, relatives.Count);
-            RowLabels[row].Text = total > shown ? $"{RowNames[row]}\n+{total - shown} more" : total == 0 ? RowNames[row] + "\nnone known" : RowNames[row];
-        }
-
-        for (var i = 0; i < PerRow; i++)
-        {
-            var slot = (row * PerRow) + i;
-            if (slot >= Nodes.Count)
+            if (tree.Up[d].Count > 0 || d == 0)
             {
-                return;
+                _rowNames.Add((rows.Count, tree.Up[d].Count > 0 ? UpNames[d] : UpNames[d] + "\nnone known"));
+                rows.Add(tree.Up[d]);
             }
+        }
 
-            var node = Nodes[slot];
-            var shows = i < relatives.Count;
-            node.Root.SetActive(shows);
-            _people[slot] = shows ? relatives[i].Person : null;
+        var middle = rows.Count;
+        _rowNames.Add((middle, "Family"));
+        rows.Add([.. tree.Siblings, new Relative(Person, ""), .. tree.Spouses]);
+        for (var d = 0; d < FamilyTree.Depth; d++)
+        {
+            if (tree.Down[d].Count > 0 || d == 0)
+            {
+                _rowNames.Add((rows.Count, tree.Down[d].Count > 0 ? DownNames[d] : DownNames[d] + "\nnone known"));
+                rows.Add(tree.Down[d]);
+            }
+        }
+
+        _placed.Clear();
+        _placed.AddRange(TreeLayout.Place(rows, middle, Person));
+        _middleRow = middle;
+        _rowCount = rows.Count;
+        while (Nodes.Count < _placed.Count && MakeNode is not null)
+        {
+            var node = MakeNode();
+            var slot = Nodes.Count;
+            Nodes.Add(node);
+            _people.Add(null);
+            node.Name.Clicked += () => Choose(_people[slot]);
+        }
+
+        for (var i = 0; i < Nodes.Count; i++)
+        {
+            var shows = i < _placed.Count;
+            _people[i] = shows ? _placed[i].Relative.Person : null;
             if (shows)
             {
-                Show(node, relatives[i]);
+                Show(Nodes[i], _placed[i].Relative);
             }
         }
+
+        Place();
     }
 
     private void Show(TreeNode node, Relative relative)
@@ -172,10 +202,17 @@ public class FamilyTreePanel : KeyListener
         node.Name.Text = p.Name;
         node.Name.Accent = isCentre ? Palette.Accent : dead ? Pale(look.Color) : look.Color;
         var what = relative.Relation.Length > 0 ? relative.Relation + ", " : "";
-        node.Line.Text = what + StoryText.KindAndEnd(p);
+        node.Line.Text = what + StoryText.KindAndEndShort(p);
         node.Line.Color = dead ? Palette.MutedText with { A = 0.6f } : Palette.TitleText;
     }
 
     /// <summary>A kind's colour faded towards grey, for the dead.</summary>
     internal static RgbaColor Pale(RgbaColor c) => new((c.R * 0.35f) + 0.2f, (c.G * 0.35f) + 0.2f, (c.B * 0.35f) + 0.2f, 1f);
+
+    private void Claim(bool open)
+    {
+        _claimed = open;
+        KeyClaims.Of(Engine).Claim(Key.Plus, open);
+        KeyClaims.Of(Engine).Claim(Key.Minus, open);
+    }
 }

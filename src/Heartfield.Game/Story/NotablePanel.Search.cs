@@ -83,8 +83,8 @@ public partial class NotablePanel
         {
             FoundNote.Text = _query.Trim().Length == 0 ? "Type a name: the living and the dead who are remembered"
                 : matches.Count == 0 ? $"Nobody called \"{_query.Trim()}\" is known"
-                : matches.Count > Found.Count ? $"{matches.Count} match; {matches.Count - Found.Count} more: type more of the name"
-                : matches.Count == 1 ? "1 match" : $"{matches.Count} match";
+                : matches.Count > Found.Count ? $"{matches.Count} matches, {matches.Count - Found.Count} not shown: type more of the name"
+                : matches.Count == 1 ? "1 match" : $"{matches.Count} matches";
         }
     }
 }

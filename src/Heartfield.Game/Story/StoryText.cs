@@ -35,4 +35,15 @@ public static class StoryText
     /// <summary>Its kind now, or for the dead its last kind and how it ended.</summary>
     public static string KindAndEnd(Person p) =>
         p.DiedAt < 0 ? KindName(p.Kind) : KindName(p.Kind) + ", " + FamilyLine.HowItEnded(p.Ending);
+
+    /// <summary>The same in few words, for a figure of the family tree ("Boy, left by the edge").</summary>
+    public static string KindAndEndShort(Person p) => p.DiedAt < 0 ? KindName(p.Kind) : KindName(p.Kind) + ", " + p.Ending switch
+    {
+        LifeEnding.OldAge => "died of age",
+        LifeEnding.Edge => "left by the edge",
+        LifeEnding.Changed => "changed kind",
+        LifeEnding.NewLife => "made way",
+        LifeEnding.TakenAway => "taken away",
+        _ => "died",
+    };
 }

@@ -32,7 +32,24 @@ public class StoryDoesNotChangeTheGameTests
                 // The heaviest: someone other than the player, most likely.
                 notable.Names[3].Click();
                 game.Engine.FindInstance<ChroniclePanel>()!.Filters[1].Click();
-                game.Engine.FindInstance<FamilyTreePanel>()!.Refresh();
+                var tree = game.Engine.FindInstance<FamilyTreePanel>()!;
+                tree.Refresh();
+                // The tree zoomed and moved about; + and - are the tree's while it is open, never the game's speed.
+                if (tree.IsOpen)
+                {
+                    input.PressKey(Key.Plus);
+                    input.PressKey(Key.Plus);
+                    input.PressKey(Key.Minus);
+                }
+
+                tree.MoveBy(new System.Numerics.Vector2(-120, 40));
+                tree.ZoomBy(-2, null);
+                tree.Fit();
+                input.MovePointer(new System.Numerics.Vector2(640, 360), overUi: true);
+                input.Scroll(2);
+                input.MovePointer(null);
+                // Someone looked for by name.
+                notable.Search!.Typed(frame % 1200 == 10 ? "a" : "");
             }
 
             game.Step();
