@@ -6,8 +6,8 @@ namespace Heartfield.Story;
 
 /// <summary>
 /// Finds people by name: the living, and the dead the game still knows (anyone the living, the player's
-/// line or the chronicle still names, and their families). A name that begins with what was typed comes
-/// before one that only holds it; the living come first, then the earlier arrivals.
+/// line or the chronicle still names, and their families). The name itself comes first, then names that
+/// begin with what was typed, then names that only hold it; the living first, then the earlier arrivals.
 /// </summary>
 public static class PersonSearch
 {
@@ -23,7 +23,7 @@ public static class PersonSearch
         return Known(engine)
             .Select(p => (Person: p, At: p.Name.IndexOf(q, StringComparison.OrdinalIgnoreCase)))
             .Where(m => m.At >= 0)
-            .OrderBy(m => m.At == 0 ? 0 : 1)
+            .OrderBy(m => m.Person.Name.Length == q.Length ? 0 : m.At == 0 ? 1 : 2)
             .ThenBy(m => m.Person.DiedAt < 0 ? 0 : 1)
             .ThenBy(m => m.Person.Id)
             .Select(m => m.Person)

@@ -113,6 +113,9 @@ public class NotablesTests
         Assert.Equal(shouldMatch, found.ToHashSet());
         var ranks = found.Select(p => (Begins: p.Name.StartsWith(letter, StringComparison.OrdinalIgnoreCase) ? 0 : 1, Dead: p.DiedAt >= 0 ? 1 : 0)).ToList();
         Assert.Equal(ranks.OrderBy(r => r.Begins).ThenBy(r => r.Dead), ranks);
+        // A whole name finds its bearer before longer names that begin with it.
+        var shortest = PersonSearch.Known(game.Engine).Where(p => p.DiedAt < 0).MinBy(p => p.Name.Length)!;
+        Assert.Same(shortest, PersonSearch.Find(game.Engine, shortest.Name)[0]);
         Type(letter);
         Assert.Equal(found.Take(panel.Found.Count), Enumerable.Range(0, panel.Found.Count).Select(panel.FoundAt).TakeWhile(p => p is not null));
     }
