@@ -92,6 +92,8 @@ public sealed class StoryWindowTests
                     .First(p => p is { DiedAt: < 0 } && p.Body != camera.Player
                         && known.Count(k => k.Name.Contains(p.Name, StringComparison.OrdinalIgnoreCase)) == 1)!;
             });
+            // Held where it stands, so it is still there (not off the edge) once its name is typed on a slow machine.
+            at.Do(_ => target.Body!.GetComponent<Heartfield.Characters.Base.CharacterController>()!.moveSpeed = 0);
             at.Click(notable.Search!.Entity);
             // The story panels' keys are letters in the box: nothing opens or closes.
             var heard = new List<string>();
@@ -110,11 +112,14 @@ public sealed class StoryWindowTests
                 at.Hand.Press("BackSpace");
             }
 
+            at.WaitUntil(_ => notable.Search!.Text.Length == 0, _ => $"the box is emptied (it holds '{notable.Search!.Text}')");
+
             foreach (var letter in target.Name.ToLowerInvariant())
             {
                 at.Hand.Press(letter.ToString());
             }
 
+            at.WaitUntil(_ => notable.Search!.Text == target.Name.ToLowerInvariant(), _ => $"the box holds {target.Name} (it holds '{notable.Search!.Text}')");
             at.WaitUntil(_ => notable.FoundAt(0) == target,
                 _ => $"typing {target.Name} finds them first (the box holds '{notable.Search!.Text}', first found {notable.FoundAt(0)?.Name ?? "nobody"}, {target.Name} {(target.DiedAt < 0 ? "alive" : "gone")})");
             at.Click(notable.Found[0].Entity);
