@@ -92,8 +92,6 @@ public sealed class StoryWindowTests
                     .First(p => p is { DiedAt: < 0 } && p.Body != camera.Player
                         && known.Count(k => k.Name.Contains(p.Name, StringComparison.OrdinalIgnoreCase)) == 1)!;
             });
-            // Held where it stands, so it is still there (not off the edge) once its name is typed on a slow machine.
-            at.Do(_ => target.Body!.GetComponent<Heartfield.Characters.Base.CharacterController>()!.moveSpeed = 0);
             at.Click(notable.Search!.Entity);
             // The story panels' keys are letters in the box: nothing opens or closes.
             var heard = new List<string>();

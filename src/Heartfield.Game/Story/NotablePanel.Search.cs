@@ -68,7 +68,7 @@ public partial class NotablePanel
             if (p is not null)
             {
                 var look = Kinds.Of(p.Kind).Color;
-                Found[i].Text = p.DiedAt < 0 ? $"{p.Name}, {StoryText.KindName(p.Kind)}" : $"{p.Name} (died)";
+                Found[i].Text = p.DiedAt < 0 ? $"{p.Name}, {StoryText.KindName(p.Kind)}" : $"{p.Name} (died {StoryText.Time(p.DiedAt)})";
                 Found[i].Accent = p.DiedAt < 0 ? look : FamilyTreePanel.Pale(look);
             }
         }

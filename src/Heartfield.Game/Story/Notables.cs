@@ -54,7 +54,7 @@ public static class Notables
         return new NotableList(title, ranked.Take(Shown).Select(r => new NotableRow(r.Person, say(r.Value))).ToList(), Math.Max(0, ranked.Count - Shown));
     }
 
-    /// <summary>The player's living family, the nearest first: spouses, parents, children, siblings, grandparents, grandchildren.</summary>
+    /// <summary>The player's living family, the nearest first: spouses, parents, children, siblings, grandparents, grandchildren (the tree shows those further off).</summary>
     private static NotableList Relatives(Person? player, List<(Person Person, CharacterBehaviour Body)> living)
     {
         if (player is null)
@@ -64,7 +64,7 @@ public static class Notables
 
         var tree = FamilyTree.Of(player);
         var alive = living.Select(l => l.Person).ToHashSet();
-        var rows = tree.Relatives().Where(r => alive.Contains(r.Person)).Select(r => new NotableRow(r.Person, r.Relation)).ToList();
+        var rows = tree.Relatives().Where(r => alive.Contains(r.Person) && !r.Relation.StartsWith("great-", StringComparison.Ordinal)).Select(r => new NotableRow(r.Person, r.Relation)).ToList();
         return new NotableList("Your relatives", rows.Take(Shown).ToList(), Math.Max(0, rows.Count - Shown));
     }
 

@@ -89,7 +89,8 @@ public class NotablesTests
         // The dead son is remembered through his mother: his name finds him, and a click shows his tree.
         Type(dead.Name);
         Assert.Same(dead, panel.FoundAt(0));
-        Assert.Equal(dead.Name + " (died)", panel.Found[0].Text);
+        // When they died tells two of the same name apart.
+        Assert.Equal($"{dead.Name} (died {StoryText.Time(dead.DiedAt)})", panel.Found[0].Text);
         panel.Found[0].Click();
         Assert.True(tree.IsOpen);
         Assert.Same(dead, tree.Person);
