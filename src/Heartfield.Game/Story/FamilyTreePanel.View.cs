@@ -74,6 +74,12 @@ public partial class FamilyTreePanel
     public override void OnDisable()
     {
         base.OnDisable();
+        // Gone with its scene while open: + and - must not stay held from the next scene's speed keys.
+        if (_claimed)
+        {
+            Claim(false);
+        }
+
         Engine.Input.FingerDown -= _onDown;
         Engine.Input.FingerUp -= _onUp;
         Engine.Input.Scrolled -= _onScroll;

@@ -264,6 +264,16 @@ public class FamilyTreeTests
         game.Step();
         input.PressKey(Heartfield.Platform.Input.Key.Plus);
         Assert.True(speed.GameSpeed > pace);
+
+        // Open when its scene goes: the next play's + and - are its speed keys.
+        input.PressKey(Heartfield.Platform.Input.Key.T);
+        Assert.True(panel.IsOpen);
+        GameBoot.Start(game.Engine, Kind.SingleMale);
+        game.Step(2);
+        var next = game.Engine.FindInstance<Heartfield.Flow.GameSpeedManager>()!;
+        pace = next.GameSpeed;
+        input.PressKey(Heartfield.Platform.Input.Key.Plus);
+        Assert.True(next.GameSpeed > pace);
     }
 
     private sealed class Near : IEqualityComparer<Vector2>
