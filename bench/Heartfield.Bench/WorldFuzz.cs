@@ -12,7 +12,7 @@ using Heartfield.Scenes;
 namespace Heartfield.Bench;
 
 /// <summary>
-/// "world fuzz [CASES] [SEED]": damaged kept worlds, made by changing real ones at random, each read and
+/// "world fuzz [CASES] [SEED] [FOLDER]" (a failing case is kept in FOLDER): damaged kept worlds, made by changing real ones at random, each read and
 /// checked; a third change only digits of the JSON, and those that pass the checks are built and played a
 /// few frames. A case may be read or refused with a clear line, nothing else: any other failure, or a case
 /// that takes longer than <see cref="HangSeconds"/>, is counted and shown.
@@ -28,6 +28,7 @@ public static class WorldFuzz
     {
         var cases = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100_000;
         var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var keep = args.Length > 2 ? args[2] : null;
         var samples = new[] { Sample(3, PrefabHolder.CharacterType.Boy, 700), Sample(29, PrefabHolder.CharacterType.SeaKing, 1300) };
         var jsons = samples.Select(Unpacked).ToArray();
         var rng = new Random(seed);
@@ -62,6 +63,11 @@ public static class WorldFuzz
                 default:
                     failed++;
                     Console.WriteLine($"case {i}: {work.Result}");
+                    if (keep is not null)
+                    {
+                        File.WriteAllBytes(Path.Combine(keep, $"case-{i}.world"), file);
+                    }
+
                     break;
             }
         }

@@ -45,7 +45,34 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        return layout.Overlaps.Concat(layout.Contacts).All(s => (uint)s < (uint)live.Length && live[s]) ? null : "a pair names a slot not in use";
+        // The pairs must be ones a step could have found: two colliders of two entities, a contact between two
+        // solids and an overlap with a sensor side, each pair once.
+        var held = new Collider?[layout.ColliderSlots];
+        for (var i = 0; i < n; i++)
+        {
+            held[layout.ColliderSlotOf[i]] = colliders[layout.Colliders[i]];
+        }
+
+        var seen = new HashSet<(int, int)>();
+        for (var k = 0; k + 1 < layout.Overlaps.Length + layout.Contacts.Length; k += 2)
+        {
+            var contact = k >= layout.Overlaps.Length;
+            var pairs = contact ? layout.Contacts : layout.Overlaps;
+            var j = contact ? k - layout.Overlaps.Length : k;
+            var (a, b) = (pairs[j], pairs[j + 1]);
+            if ((uint)a >= (uint)held.Length || (uint)b >= (uint)held.Length || held[a] is not { } ca || held[b] is not { } cb)
+            {
+                return "a pair names a slot not in use";
+            }
+
+            if (ca.Entity == cb.Entity || (contact ? ca.IsSensor || cb.IsSensor : !ca.IsSensor && !cb.IsSensor)
+                || !seen.Add((Math.Min(a, b), Math.Max(a, b))))
+            {
+                return "a pair is not one a step could have found";
+            }
+        }
+
+        return null;
     }
 
     private static bool Covers(int[] live, int[] free, bool[] seen)

@@ -51,6 +51,22 @@ public sealed class ContinuationTests
     }
 
     [Fact]
+    public void A_kept_physics_layout_naming_pairs_no_step_could_find_is_not_taken_up_and_the_world_plays_on()
+    {
+        // A damaged file once paired a collider with itself, or a sensor in a contact, and the first step failed.
+        var world = WorldCapture.Take(KeptWorld.Played(3, KeptWorld.TempFolder(), Kind.Boy, 300));
+        var layout = world.Physics!;
+        var slot = layout.ColliderSlotOf[0];
+        foreach (var (overlaps, contacts) in new[] { (layout.Overlaps, new[] { slot, slot }), ([slot, slot], layout.Contacts) })
+        {
+            (layout.Overlaps, layout.Contacts) = (overlaps, contacts);
+            var resumed = KeptWorld.Resumed(WorldFile.Write(world), KeptWorld.TempFolder());
+            KeptWorld.Run(resumed, 3);
+            Assert.Equal("a pair is not one a step could have found", resumed.PhysicsLayoutMisfit);
+        }
+    }
+
+    [Fact]
     public void A_kept_pregnancy_goes_on_and_the_child_is_born_when_the_rest_of_its_wait_is_over()
     {
         var world = WorldCapture.Take(KeptWorld.Played(3, KeptWorld.TempFolder(), Kind.Boy, 300));
