@@ -63,14 +63,16 @@ public static class Tuning
 
     /// <summary>
     /// The player's spawn setting as a new player finds it: a 25-unit disc (just beyond the view) so newcomers
-    /// walk in from the edges, up to 150 counted characters, a draw every 0.6 s so the field fills within a
-    /// few minutes, and the usual chances. The settings page resets to the same.
+    /// walk in from the edges, up to 150 counted characters, a draw every 4 s, and the usual chances. On the
+    /// wide floor most live long enough to marry and have children, and births fill the field as much as
+    /// newcomers do: a draw every 4 s keeps a crowd of about a hundred, a handful in view at a time. The
+    /// settings page resets to the same; a setting saved with another interval keeps it.
     /// </summary>
     public const int PlayerSpawnRadius = 25;
 
     public const int PlayerMaxiumSpawnAllowed = 150;
 
-    public const float PlayerSpawnInterval = 0.6f;
+    public const float PlayerSpawnInterval = 4f;
 
     /// <summary>A dating bar is a strip about two characters wide at the default zoom, thick enough to read its fill.</summary>
     public static readonly System.Numerics.Vector2 DatingBarSize = new(150, 22);
@@ -133,13 +135,15 @@ public static class Tuning
     // ---- the endless floor and its death zones ----
 
     /// <summary>
-    /// Half a tile pitch: tiles 30 units across keep the player (always on the centre tile) at least 29 units
-    /// from the floor's edge, beyond the 25-unit spawn radius, so newcomers land on the floor without a second
-    /// draw; wider radii are kept on the floor by the spawner.
+    /// Half a tile pitch: tiles 120 units across. A wanderer drifts a few hundred units over a lifetime of six
+    /// to ten minutes; on tiles a quarter of this size nearly everyone walked off the edge within a minute, so
+    /// hardly anyone grew old and a played wife lost her husband to the edge. The player (always on the centre
+    /// tile) stands at least 120 units from the edge: far beyond the widest view and beyond every spawn radius
+    /// the settings page offers, so newcomers land on the floor without a second draw.
     /// </summary>
-    public const float FloorXBase = 15f;
+    public const float FloorXBase = 60f;
 
-    public const float FloorYBase = 15f;
+    public const float FloorYBase = 60f;
 
     /// <summary>
     /// Tiles' sensors meet edge to edge: a gap is a strip where a body touches no tile, and a player walking

@@ -38,7 +38,7 @@ public static class WorldRestore
         }
 
         WorldDates.MakeBefore(engine, world, world.Characters.Length, bars);
-        OnTiles(engine, world, built);
+        var floorFits = OnTiles(engine, world, built);
         Link(world, built);
         WorldDates.Apply(engine, world, built, bars);
         Counted(engine, world, built);
@@ -51,6 +51,12 @@ public static class WorldRestore
             control._direction = new Vector2(saved.DirectionX, saved.DirectionY);
             control._moveToLocation = new Vector2(saved.AimX, saved.AimY);
             Steer(control, saved, built);
+            if (!floorFits)
+            {
+                // Its kept aim is a place on the old floor: it stands until the player touches the new one.
+                control._moveToLocation = player.Transform.Position.XY();
+                control._direction = Vector2.Zero;
+            }
         }
 
         Waits(engine, world, built);
@@ -64,9 +70,17 @@ public static class WorldRestore
             camera.OrthographicSize = world.CameraSize;
         }
 
+        // On a floor of another tile size everyone stands where they stood on their tile, so the kept view is
+        // somewhere else: the camera starts on whom it watches.
+        var look = floorFits ? new Vector2(world.CameraX, world.CameraY) : Looked(world, built);
+        if (!floorFits && engine.MainCamera is { } moved)
+        {
+            moved.Transform.Position = new Vector3(look, moved.Transform.Position.Z);
+        }
+
         if (world.CameraSpeed is { } speed && engine.FindInstance<MainCameraController>() is { } follow)
         {
-            follow.Resume(new Vector2(world.CameraX, world.CameraY), speed, world.Watched >= 0 ? built[world.Watched]?.Entity : null);
+            follow.Resume(look, speed, world.Watched >= 0 ? built[world.Watched]?.Entity : null);
         }
 
         var counters = GameCounters.Of(engine);
@@ -82,7 +96,8 @@ public static class WorldRestore
         // Last: building the crowd drew names, masses and resistances that the kept values have replaced.
         engine.Time.Resume(world.GameTime, world.RealTime);
         var (colliders, bodies) = WorldBodies.Of(engine, built);
-        engine.ResumePhysics(world.PhysicsCarry, world.Physics, colliders, bodies);
+        // The kept contacts were between bodies and tiles of the old floor's size: found afresh on another.
+        engine.ResumePhysics(world.PhysicsCarry, floorFits ? world.Physics : null, colliders, bodies);
         engine.Random.Restore((world.Random[0], world.Random[1], world.Random[2], world.Random[3]));
         People.Of(engine).Resume((world.NameRandom[0], world.NameRandom[1], world.NameRandom[2], world.NameRandom[3]), world.LastPersonId);
     }
@@ -156,11 +171,24 @@ public static class WorldRestore
         c.FadeWithLife();
     }
 
-    /// <summary>Everyone back on the tile they stood on, where on it, in the order the tile took them.</summary>
-    private static void OnTiles(Engine engine, WorldData world, CharacterBehaviour?[] built)
+    /// <summary>Where the camera starts on a floor of another tile size: on whom it watches, else the player, else the kept place.</summary>
+    private static Vector2 Looked(WorldData world, CharacterBehaviour?[] built)
     {
-        var tiles = engine.FindInstance<FloorManager>()?.Tiles ?? [];
-        if (world.Tiles.Length == 2 * tiles.Count)
+        var watched = world.Watched >= 0 ? world.Watched : world.Player;
+        return watched >= 0 && built[watched] is { } seen ? seen.Transform.Position.XY() : new Vector2(world.CameraX, world.CameraY);
+    }
+
+    /// <summary>
+    /// Everyone back on the tile they stood on, where on it, in the order the tile took them. A floor kept at
+    /// another tile size keeps the fresh floor's places (its own would overlap and leave gaps) and everyone keeps
+    /// their place on their tile; false then.
+    /// </summary>
+    private static bool OnTiles(Engine engine, WorldData world, CharacterBehaviour?[] built)
+    {
+        var floor = engine.FindInstance<FloorManager>();
+        var tiles = floor?.Tiles ?? [];
+        var fits = floor is null || KeptFloor.Fits(world, tiles, 2 * floor.FloorXBase, 2 * floor.FloorYBase);
+        if (fits && world.Tiles.Length == 2 * tiles.Count)
         {
             for (var t = 0; t < tiles.Count; t++)
             {
@@ -183,6 +211,8 @@ public static class WorldRestore
                 t.LocalPosition = new Vector3(saved.LocalX, saved.LocalY, t.LocalPosition.Z);
             }
         }
+
+        return fits;
     }
 
     /// <summary>Marriages and children, made as the spawner makes a couple and a birth.</summary>

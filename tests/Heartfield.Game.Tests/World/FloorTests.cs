@@ -261,7 +261,8 @@ public class FloorTests
 
         // Straight along the seam between two rows of tiles, four tiles far: past where the floor once ended.
         game.TouchWorld(new Vector2(11 * B, 2 * B));
-        game.StepSeconds(12);
+        // Long enough to walk two tiles: well past the centre tile's edge.
+        game.StepSeconds(4 * B / Tuning.MaleMoveSpeed);
 
         // Each shift slides the point it walks to back with the floor: it arrived short of where it was sent,
         // on the grid, and on a tile of it.

@@ -147,9 +147,11 @@ public class SpawningTests
         using var game = new GameFixture().WithPlayScene();
         SceneParts.Floor(game.Engine, game.Camera!);
         var spawner = SceneParts.Spawner(game.Engine, game.Prefabs!, game.Camera!);
-        spawner.Setting!.SpawnRadius = 60;
         // Near a corner of the centre tile: most of the disc lies beyond the floor.
         var player = new Vector2((2 * Tuning.FloorXBase) + 1, (2 * Tuning.FloorYBase) + 1);
+        // Two tiles: from there the disc reaches past all four edges of the three-by-three floor.
+        var radius = (int)(4 * Tuning.FloorXBase);
+        spawner.Setting!.SpawnRadius = radius;
         game.SpawnPlayer(PrefabHolder.CharacterType.SingleMale, player);
         for (var i = 0; i < 200; i++)
         {
@@ -164,11 +166,11 @@ public class SpawningTests
         Assert.All(newcomers, p =>
         {
             Assert.True(p.X >= margin && p.X <= edge - margin && p.Y >= margin && p.Y <= edge - margin, $"{p} is not on the floor");
-            Assert.InRange(Vector2.Distance(p, player), 0, 60);
+            Assert.InRange(Vector2.Distance(p, player), 0, radius);
         });
         // Still spread over the reachable floor, not heaped up along its edge.
-        Assert.Contains(newcomers, p => p.X > edge - 15);
-        Assert.Contains(newcomers, p => p.Y > edge - 15);
+        Assert.Contains(newcomers, p => p.X > edge - Tuning.FloorXBase);
+        Assert.Contains(newcomers, p => p.Y > edge - Tuning.FloorYBase);
         Assert.True(newcomers.Count(p => p.X < margin + 1 || p.Y < margin + 1) < 30);
     }
 

@@ -95,15 +95,17 @@ public class WideFloorTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(400, 1)]
-    [InlineData(1_000, 2)]
-    [InlineData(10_000, 6)]
-    [InlineData(50_000, 13)]
-    [InlineData(100_000, 19)]
+    [InlineData(1_000, 1)]
+    [InlineData(10_000, 2)]
+    [InlineData(50_000, 3)]
+    [InlineData(100_000, 5)]
     public void A_placed_crowd_gets_the_smallest_floor_that_holds_its_disc(int crowd, int radius)
     {
         Assert.Equal(radius, GameBoot.FloorRadiusFor(crowd));
         var halfWidth = (radius + 0.5f) * 2 * B;
         Assert.True(GameBoot.CrowdRadius(crowd) + Tuning.CrowdFloorMargin <= halfWidth);
+        // And no smaller floor would do.
+        Assert.True(radius == 1 || GameBoot.CrowdRadius(crowd) + Tuning.CrowdFloorMargin > halfWidth - (2 * B));
         Assert.True(radius == 1 || GameBoot.CrowdRadius(crowd) + Tuning.CrowdFloorMargin > halfWidth - (2 * B));
     }
 }
