@@ -1,6 +1,7 @@
 using System.Numerics;
 using Heartfield.Core;
 using Heartfield.Platform.Input;
+using Heartfield.Scenes;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
@@ -47,7 +48,7 @@ public class FreeCameraTests
     public void The_view_is_the_players_while_a_life_is_played()
     {
         using var world = new SandboxWorld();
-        var him = world.Make(Kind.SingleMale, new Vector2(45, 45));
+        var him = world.Make(Kind.SingleMale, SceneParts.FloorCentre);
         world.Step();
         world.Hand.StepIn(him);
         var at = him.Transform.Position;

@@ -6,6 +6,7 @@ using Heartfield.Persistence;
 using Heartfield.Platform.Entities;
 using Heartfield.Sandbox;
 using Heartfield.Story;
+using Heartfield.Scenes;
 using Heartfield.World;
 using Kind = Heartfield.Core.PrefabHolder.CharacterType;
 
@@ -13,7 +14,7 @@ namespace Heartfield.Game.Tests.Sandbox;
 
 public class HandTests
 {
-    private static readonly Vector2 Middle = new(45, 45);
+    private static readonly Vector2 Middle = SceneParts.FloorCentre;
 
     [Fact]
     public void The_sandbox_plays_nobody_and_its_crowd_gathers_round_the_middle_of_the_floor()

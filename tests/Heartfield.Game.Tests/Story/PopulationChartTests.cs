@@ -49,6 +49,11 @@ public class PopulationChartTests
         using var game = new GameFixture();
         GameBoot.Start(game.Engine, Kind.SingleMale);
         var history = game.Engine.FindInstance<PopulationHistory>()!;
+        game.Step();
+        // One walker heads straight off the floor's near edge; the crowd lives its own life meanwhile.
+        var walker = game.Engine.FindInstances<CharacterBehaviour>().First(c => c.Control is not Heartfield.World.PlayerController);
+        walker.Transform.Position = new System.Numerics.Vector3(1.5f, 3 * Tuning.FloorYBase, 0);
+        walker.Control!.GoTowardsDirection(new System.Numerics.Vector2(-1, 0));
         game.StepSeconds(50);
 
         var events = GameEvents.Of(game.Engine);
