@@ -40,19 +40,41 @@ internal static class Ground
         var map = MapOf(pass);
         var units = PieceUnits(pass.PixelsPerUnit);
         var grass = pass.Atlas[units > GrassUnits ? Piece.FarGrass : Piece.Grass].Source;
-        var cells = Layout(bounds, pass.View, map, grass, stackalloc GrassCell[MaxCells], units);
-        foreach (var cell in cells)
+        // A tile may fill the whole screen at the widest zoom: room for every cell it shows, on the stack
+        // while that is small, else from the shared pool.
+        var needed = Needed(bounds, pass.View, units);
+        GrassCell[]? rented = null;
+        Span<GrassCell> room = needed <= MaxCells ? stackalloc GrassCell[MaxCells] : (rented = System.Buffers.ArrayPool<GrassCell>.Shared.Rent(needed));
+        foreach (var cell in Layout(bounds, pass.View, map, grass, room, units))
         {
             pass.Batch.Draw(cell.Dest, cell.Source, colour);
         }
+
+        if (rented is not null)
+        {
+            System.Buffers.ArrayPool<GrassCell>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>How many grass cells the visible part of a tile is laid in.</summary>
+    private static int Needed(Bounds tile, Bounds view, float units)
+    {
+        var minX = MathF.Max(tile.Min.X, view.Min.X);
+        var maxX = MathF.Min(tile.Max.X, view.Max.X);
+        var minY = MathF.Max(tile.Min.Y, view.Min.Y);
+        var maxY = MathF.Min(tile.Max.Y, view.Max.Y);
+        return maxX <= minX || maxY <= minY ? 0 : CellsAcross(minX, maxX, units) * CellsAcross(minY, maxY, units);
     }
 
     /// <summary>World to screen as the pass's camera maps it, in whole pixels.</summary>
     public static ScreenMap MapOf(WorldPass pass) =>
         new(pass.CameraAt.X, pass.CameraAt.Y, pass.PixelsPerUnit, pass.ScreenWidth, pass.ScreenHeight);
 
-    /// <summary>The most grass cells one tile may draw; a tile bigger on screen than that draws its first ones.</summary>
+    /// <summary>Grass cells a tile lays on the stack; one bigger on screen borrows room from the shared pool.</summary>
     public const int MaxCells = 256;
+
+    /// <summary>The most cells across one tile is stepped through: far beyond any screen at the nearest grass.</summary>
+    private const int MaxCellsAcross = 4096;
 
     /// <summary>
     /// The grass cells covering the visible part of a tile: where each lands on screen (whole pixels) and
@@ -97,7 +119,7 @@ internal static class Ground
 
     /// <summary>
     /// The screen rectangle a tile's grass fills, in whole pixels, as <see cref="DrawTile"/> lays it; empty when the
-    /// tile is off screen, not opaque, or so big on screen that it draws only its first <see cref="MaxCells"/> cells.
+    /// tile is off screen or not opaque.
     /// </summary>
     public static Rectangle Cover(SpriteRenderer tile, Bounds bounds, Bounds view, ScreenMap map)
     {
@@ -106,7 +128,7 @@ internal static class Ground
         var minY = MathF.Max(bounds.Min.Y, view.Min.Y);
         var maxY = MathF.Min(bounds.Max.Y, view.Max.Y);
         var units = PieceUnits(map.PixelsPerUnit);
-        if (tile.Color.A < 1f || maxX <= minX || maxY <= minY || (long)CellsAcross(minX, maxX, units) * CellsAcross(minY, maxY, units) > MaxCells)
+        if (tile.Color.A < 1f || maxX <= minX || maxY <= minY)
         {
             return Rectangle.Empty;
         }
@@ -119,7 +141,7 @@ internal static class Ground
     private static int CellsAcross(float min, float max, float units)
     {
         var n = 0;
-        for (var c = MathF.Floor(min / units) * units; c < max && n <= MaxCells; c += units)
+        for (var c = MathF.Floor(min / units) * units; c < max && n < MaxCellsAcross; c += units)
         {
             n++;
         }
