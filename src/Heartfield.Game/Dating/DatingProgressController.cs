@@ -99,7 +99,11 @@ public class DatingProgressController : Component
             currentPercent += Speed * dt;
             if (CoolRate > CoolRateStarts)
             {
-                CoolRate -= CoolRate * dt;
+                // A frame of a game second or more (a slow frame at a high speed) would take the rate to nothing or
+                // below, and a bar cooling at a rate below nothing fills while the pair are apart: it relaxes all the
+                // way to its floor instead.
+                var relaxed = CoolRate - (CoolRate * dt);
+                CoolRate = relaxed > 0 ? relaxed : CoolRateStarts;
             }
         }
 

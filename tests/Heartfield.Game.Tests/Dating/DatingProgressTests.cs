@@ -83,6 +83,34 @@ public class DatingProgressTests
         Assert.True(bar.CoolRate > bar.CoolRateStarts);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.2f)]
+    [InlineData(5f)]
+    public void A_frame_of_a_game_second_or_more_while_touching_leaves_the_bar_cooling_when_the_pair_part(float gameSeconds)
+    {
+        var (game, male, female) = Pair();
+        using var _ = game;
+        var bar = game.Dating!.NewDatingProgress(Vector2.Zero, male, female, 1f)!;
+        game.Step();
+        bar.currentPercent = 50f;
+        bar.StartCooling();
+        game.Step(30);
+        Assert.True(bar.CoolRate > bar.CoolRateStarts);
+
+        // One slow frame at a high speed while they touch, then they part.
+        bar.StopCooling();
+        game.Engine.Time.TimeScale = gameSeconds / (1f / 4f);
+        game.Engine.Frame(1f / 4f);
+        Assert.Equal(bar.CoolRateStarts, bar.CoolRate);
+        game.Engine.Time.TimeScale = 1;
+        var before = bar.currentPercent;
+        bar.StartCooling();
+        game.Step();
+
+        Assert.True(bar.currentPercent < before, $"apart, the bar falls (from {before} to {bar.currentPercent})");
+    }
+
     [Fact]
     public void A_bar_whose_first_frame_is_at_time_scale_0_ends_in_that_frame()
     {
