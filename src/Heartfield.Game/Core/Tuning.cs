@@ -63,16 +63,17 @@ public static class Tuning
 
     /// <summary>
     /// The player's spawn setting as a new player finds it: a 25-unit disc (just beyond the view) so newcomers
-    /// walk in from the edges, up to 150 counted characters, a draw every 4 s, and the usual chances. On the
+    /// walk in from the edges, up to 150 counted characters, a draw every 2 s, and the usual chances. On the
     /// wide floor most live long enough to marry and have children, and births fill the field as much as
-    /// newcomers do: a draw every 4 s keeps a crowd of about a hundred, a handful in view at a time. The
-    /// settings page resets to the same; a setting saved with another interval keeps it.
+    /// newcomers do: a draw every 2 s keeps a crowd of about two hundred, six or seven in view at a time (every
+    /// 4 s, about a hundred left the view looking empty, four or five in it). The settings page resets to the
+    /// same; a setting saved with another interval keeps it.
     /// </summary>
     public const int PlayerSpawnRadius = 25;
 
     public const int PlayerMaxiumSpawnAllowed = 150;
 
-    public const float PlayerSpawnInterval = 4f;
+    public const float PlayerSpawnInterval = 2f;
 
     /// <summary>A dating bar is a strip about two characters wide at the default zoom, thick enough to read its fill.</summary>
     public static readonly System.Numerics.Vector2 DatingBarSize = new(150, 22);
